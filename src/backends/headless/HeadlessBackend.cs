@@ -1,0 +1,45 @@
+using DressUp.Platform.Backend;
+
+namespace DressUp.Backends.Headless;
+
+/// <summary>A backend without a window: virtual clock with a fixed frame step, scripted input, recorded sound and drawing.</summary>
+public sealed class HeadlessBackend : IBackend
+{
+    public HeadlessBackend(int width = 540, int height = 960, double frameStep = 1.0 / 60.0)
+    {
+        Window = new HeadlessWindow(width, height);
+        Timer = new HeadlessTimer(frameStep);
+        Input = new ScriptedInput();
+        Audio = new RecordingAudio();
+        Fonts = new FixedFontMetrics();
+        Renderer = new RecordingRenderer(Window);
+    }
+
+    public HeadlessWindow Window { get; }
+
+    public HeadlessTimer Timer { get; }
+
+    public ScriptedInput Input { get; }
+
+    public RecordingAudio Audio { get; }
+
+    public FixedFontMetrics Fonts { get; }
+
+    public RecordingRenderer Renderer { get; }
+
+    IWindowHost IBackend.Window => Window;
+
+    IRenderer IBackend.Renderer => Renderer;
+
+    IInputSource IBackend.Input => Input;
+
+    IAudioDevice IBackend.Audio => Audio;
+
+    IFontMetrics IBackend.Fonts => Fonts;
+
+    IFrameTimer IBackend.Timer => Timer;
+
+    public void Dispose()
+    {
+    }
+}

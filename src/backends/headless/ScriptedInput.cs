@@ -1,0 +1,78 @@
+using System.Numerics;
+using DressUp.Platform.Backend;
+using DressUp.Platform.Input;
+
+namespace DressUp.Backends.Headless;
+
+/// <summary>
+/// Input a test writes before stepping a frame. Touches and edges (went down, went up, keys, wheel)
+/// last one frame; the mouse position and the held button stay until changed.
+/// Positions are screen pixels, origin bottom-left, y up.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly List<Touch> _touches = new();
+    private readonly HashSet<Key> _keysDown = new();
+    private readonly HashSet<Key> _keysHeld = new();
+    private bool _down;
+    private bool _up;
+    private float _wheel;
+
+    public Vector3 MousePosition { get; set; }
+
+    public bool MouseHeld { get; private set; }
+
+    public bool MousePresent { get; set; } = true;
+
+    public void AddTouch(Vector2 position, TouchPhase phase, int fingerId = 0) => _touches.Add(new Touch(fingerId, position, phase));
+
+    public void MouseDown(Vector2 position)
+    {
+        MousePosition = new Vector3(position, MousePosition.Z);
+        _down = true;
+        MouseHeld = true;
+    }
+
+    public void MouseMove(Vector2 position) => MousePosition = new Vector3(position, MousePosition.Z);
+
+    public void MouseUp(Vector2 position)
+    {
+        MousePosition = new Vector3(position, MousePosition.Z);
+        _up = true;
+        MouseHeld = false;
+    }
+
+    public void Wheel(float delta) => _wheel += delta;
+
+    public void PressKey(Key key)
+    {
+        _keysDown.Add(key);
+        _keysHeld.Add(key);
+    }
+
+    public void ReleaseKey(Key key) => _keysHeld.Remove(key);
+
+    public void Poll(InputState state)
+    {
+        foreach (Touch t in _touches)
+        {
+            state.AddTouch(t);
+        }
+        state.MousePosition = MousePosition;
+        state.MousePresent = MousePresent;
+        state.MouseWentDown = _down;
+        state.MouseWentUp = _up;
+        // A press and release scripted for one frame still reads as held in that frame.
+        state.MouseHeld = MouseHeld || (_down && _up);
+        state.WheelDelta = _wheel;
+        foreach (Key k in Enum.GetValues<Key>())
+        {
+            state.SetKey(k, _keysDown.Contains(k), _keysHeld.Contains(k));
+        }
+        _touches.Clear();
+        _keysDown.Clear();
+        _down = false;
+        _up = false;
+        _wheel = 0;
+    }
+}

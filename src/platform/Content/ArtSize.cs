@@ -1,0 +1,101 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Xml;
+
+namespace DressUp.Platform.Content;
+
+/// <summary>Reads the pixel size of SVG and PNG art from the file itself, without drawing it.</summary>
+public static class ArtSize
+{
+    /// <summary>The size, or null with a reason when the file is missing or not a readable picture.</summary>
+    public static (float Width, float Height)? Read(string fullPath, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            if (fullPath.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+            {
+                return ReadSvg(fullPath, out problem);
+            }
+            if (fullPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                return ReadPng(fullPath, out problem);
+            }
+            problem = "only .svg and .png art is supported";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or XmlException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    private static (float, float)? ReadPng(string path, out string? problem)
+    {
+        problem = null;
+        Span<byte> head = stackalloc byte[24];
+        using FileStream fs = File.OpenRead(path);
+        if (fs.Read(head) < 24 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G')
+        {
+            problem = "not a PNG file";
+            return null;
+        }
+        return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
+    }
+
+    private static (float, float)? ReadSvg(string path, out string? problem)
+    {
+        problem = null;
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
+        using XmlReader reader = XmlReader.Create(path, settings);
+        while (reader.Read())
+        {
+            if (reader.NodeType != XmlNodeType.Element)
+            {
+                continue;
+            }
+            if (reader.LocalName != "svg")
+            {
+                problem = "the root element is not <svg>";
+                return null;
+            }
+            float? w = Length(reader.GetAttribute("width"));
+            float? h = Length(reader.GetAttribute("height"));
+            string? viewBox = reader.GetAttribute("viewBox");
+            if ((w is null || h is null) && viewBox is not null)
+            {
+                string[] parts = viewBox.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length == 4
+                    && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float vw)
+                    && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float vh))
+                {
+                    w ??= vw;
+                    h ??= vh;
+                }
+            }
+            if (w is > 0 && h is > 0)
+            {
+                return (w.Value, h.Value);
+            }
+            problem = "the <svg> element has no usable width and height or viewBox";
+            return null;
+        }
+        problem = "no <svg> element found";
+        return null;
+    }
+
+    private static float? Length(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+        string t = text.Trim();
+        if (t.EndsWith("px", StringComparison.Ordinal))
+        {
+            t = t[..^2];
+        }
+        return float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : null;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using DressUp.Platform.Audio;
+using DressUp.Platform.Core;
+using DressUp.Platform.Rendering;
+
+namespace DressUp.Platform.Content;
+
+/// <summary>
+/// Loads and caches what the content folder holds: sprites, sounds, fonts, templates and scenes.
+/// Every path is relative to the content folder and may not leave it.
+/// </summary>
+public sealed class ContentLibrary
+{
+    private readonly Engine _engine;
+    private readonly Dictionary<(string, Vector2, float), Sprite> _sprites = new();
+    private readonly Dictionary<string, SoundClip> _sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FontAsset> _fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject?> _templates = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _templatesLoading = new(StringComparer.Ordinal);
+
+    internal ContentLibrary(Engine engine, string root)
+    {
+        _engine = engine;
+        Root = Path.GetFullPath(root);
+    }
+
+    public string Root { get; }
+
+    public static readonly Vector2 CenterPivot = new(0.5f, 0.5f);
+
+    /// <summary>The full path of a content path, or null (with the reason) when it would leave the content folder.</summary>
+    public string? Resolve(string relative, out string? problem)
+    {
+        problem = null;
+        if (string.IsNullOrWhiteSpace(relative))
+        {
+            problem = "the path is empty";
+            return null;
+        }
+        if (Path.IsPathRooted(relative))
+        {
+            problem = $"'{relative}' is an absolute path; content paths are relative to the content folder";
+            return null;
+        }
+        string full = Path.GetFullPath(Path.Combine(Root, relative));
+        string rootWithSep = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(rootWithSep, StringComparison.Ordinal))
+        {
+            problem = $"'{relative}' leads outside the content folder";
+            return null;
+        }
+        return full;
+    }
+
+    /// <summary>A sprite for the art file; null with a log line naming where when it cannot be read.</summary>
+    public Sprite? LoadSprite(string path, Vector2? pivot = null, float pixelsPerUnit = 100, string? where = null)
+    {
+        Vector2 pv = pivot ?? CenterPivot;
+        var key = (path, pv, pixelsPerUnit);
+        if (_sprites.TryGetValue(key, out Sprite? cached))
+        {
+            return cached;
+        }
+        string? full = Resolve(path, out string? problem);
+        (float Width, float Height)? size = null;
+        if (full is not null)
+        {
+            if (!File.Exists(full))
+            {
+                problem = $"art file '{path}' does not exist";
+            }
+            else
+            {
+                size = ArtSize.Read(full, out problem);
+            }
+        }
+        if (size is null)
+        {
+            _engine.Log.Error($"{where ?? "Content"}: sprite not loaded: {problem}");
+            return null;
+        }
+        var sprite = new Sprite(path.Replace('\\', '/'), size.Value.Width, size.Value.Height, pv, pixelsPerUnit);
+        _sprites[key] = sprite;
+        return sprite;
+    }
+
+    public SoundClip? LoadSound(string path, string? where = null)
+    {
+        if (_sounds.TryGetValue(path, out SoundClip? cached))
+        {
+            return cached;
+        }
+        string? full = Resolve(path, out string? problem);
+        if (full is not null && !File.Exists(full))
+        {
+            problem = $"sound file '{path}' does not exist";
+            full = null;
+        }
+        if (full is null)
+        {
+            _engine.Log.Error($"{where ?? "Content"}: sound not loaded: {problem}");
+            return null;
+        }
+        var clip = new SoundClip(path, _engine.Audio.LoadClip(full));
+        _sounds[path] = clip;
+        return clip;
+    }
+
+    public FontAsset? LoadFont(string path, string? where = null)
+    {
+        if (_fonts.TryGetValue(path, out FontAsset? cached))
+        {
+            return cached;
+        }
+        string? full = Resolve(path, out string? problem);
+        if (full is not null && !File.Exists(full))
+        {
+            problem = $"font file '{path}' does not exist";
+            full = null;
+        }
+        if (full is null)
+        {
+            _engine.Log.Error($"{where ?? "Content"}: font not loaded: {problem}");
+            return null;
+        }
+        var font = new FontAsset(path);
+        _fonts[path] = font;
+        return font;
+    }
+
+    /// <summary>
+    /// The template stored in templates/&lt;path&gt;.json, loaded once. Templates never come alive
+    /// themselves; copy them with <see cref="Engine.Copy(SceneObject, SceneObject?)"/>.
+    /// </summary>
+    public SceneObject? LoadTemplate(string path, string? where = null)
+    {
+        string key = path.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? path[..^5] : path;
+        if (_templates.TryGetValue(key, out SceneObject? cached))
+        {
+            return cached;
+        }
+        if (_templatesLoading.Contains(key))
+        {
+            _engine.Log.Error($"{where ?? "Content"}: template '{key}' refers to itself (directly or through other templates); reference left unset");
+            return null;
+        }
+        string relative = "templates/" + key + ".json";
+        string? full = Resolve(relative, out string? problem);
+        if (full is not null && !File.Exists(full))
+        {
+            problem = $"template file '{relative}' does not exist";
+            full = null;
+        }
+        if (full is null)
+        {
+            _engine.Log.Error($"{where ?? "Content"}: template not loaded: {problem}");
+            _templates[key] = null;
+            return null;
+        }
+        _templatesLoading.Add(key);
+        try
+        {
+            List<SceneObject> roots = SceneFileLoader.Load(_engine, full, relative, asTemplate: true);
+            SceneObject? root = roots.Count > 0 ? roots[0] : null;
+            if (roots.Count > 1)
+            {
+                _engine.Log.Error($"{relative}: a template file holds one object; only the first of {roots.Count} is used");
+            }
+            _templates[key] = root;
+            return root;
+        }
+        finally
+        {
+            _templatesLoading.Remove(key);
+        }
+    }
+
+    public string ScenePath(string sceneName) => Path.Combine(Root, "scenes", sceneName + ".json");
+}

@@ -1,0 +1,224 @@
+namespace DressUp.Platform.Core;
+
+public sealed partial class Engine
+{
+    /// <summary>Creates a new live object in the active scene (or under parent).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name);
+        if (parent is not null)
+        {
+            o.SetParent(parent, keepWorld: false);
+        }
+        else
+        {
+            ActiveScene.AddRoot(o);
+        }
+        return o;
+    }
+
+    /// <summary>
+    /// Copies an object (typically a template) with its children and components. References inside
+    /// the copied hierarchy point at the copy; others stay. Without a parent the copy is a free-standing
+    /// root of the active scene with the original's local placement as its world placement; with a
+    /// parent it keeps the original's local placement under that parent. Its callbacks run before this returns.
+    /// </summary>
+    public SceneObject Copy(SceneObject original, SceneObject? parent = null)
+    {
+        SceneObject copy = ObjectCopier.Copy(original, Log);
+        if (parent is not null && !parent.IsDestroyed)
+        {
+            copy.SetParent(parent, keepWorld: false);
+        }
+        else
+        {
+            ActiveScene.AddRoot(copy);
+        }
+        return copy;
+    }
+
+    /// <summary>Copies the object that holds component and returns the copy's matching component.</summary>
+    public T? Copy<T>(T component, SceneObject? parent = null) where T : Component
+    {
+        int index = IndexAmongSameType(component);
+        SceneObject copy = Copy(component.Object, parent);
+        Component[] same = copy.GetComponents(component.GetType());
+        return index < same.Length ? (T)same[index] : null;
+    }
+
+    private static int IndexAmongSameType(Component c)
+    {
+        int i = 0;
+        foreach (Component other in c.Object.Components)
+        {
+            if (ReferenceEquals(other, c))
+            {
+                return i;
+            }
+            if (other.GetType() == c.GetType())
+            {
+                i++;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Destroys the object with its children at the end of the frame.</summary>
+    public void Destroy(SceneObject? o)
+    {
+        if (o is null || o.IsDestroyed)
+        {
+            return;
+        }
+        if (o.IsTemplate)
+        {
+            Log.Error($"Destroy: '{o.Name}' is a template; templates are not destroyed");
+            return;
+        }
+        Lifecycle.QueueDestroy(o);
+    }
+
+    /// <summary>Removes the component at the end of the frame.</summary>
+    public void Destroy(Component? c)
+    {
+        if (c is null || c.IsDestroyed)
+        {
+            return;
+        }
+        Lifecycle.QueueDestroy(c);
+    }
+
+    /// <summary>Keeps a root object (with its children) alive across scene changes.</summary>
+    public void KeepAcrossScenes(SceneObject o)
+    {
+        SceneObject root = o;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+        if (root.Scene is null || ReferenceEquals(root.Scene, KeptScene))
+        {
+            return;
+        }
+        root.Scene.RemoveRoot(root);
+        KeptScene.AddRootInternal(root);
+        root.SetSceneRecursive(KeptScene);
+    }
+
+    /// <summary>The first live object with that name in the loaded scenes, searching depth-first.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (Scene s in _scenes)
+        {
+            foreach (SceneObject root in s.Roots)
+            {
+                SceneObject? found = FindLive(root, name);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindLive(SceneObject o, string name)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return null;
+        }
+        if (o.Name == name)
+        {
+            return o;
+        }
+        foreach (SceneObject child in o.Children)
+        {
+            SceneObject? found = FindLive(child, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first live component of class T in the loaded scenes.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (Scene s in _scenes)
+        {
+            foreach (SceneObject root in s.Roots)
+            {
+                T? found = FindComponentIn<T>(root);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static T? FindComponentIn<T>(SceneObject o) where T : class
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return null;
+        }
+        foreach (Component c in o.Components)
+        {
+            if (c is T t && c.Enabled && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+        foreach (SceneObject child in o.Children)
+        {
+            T? found = FindComponentIn<T>(child);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of class T in the loaded scenes, in hierarchy order.</summary>
+    public void FindComponents<T>(List<T> result, bool includeInactive = false) where T : class
+    {
+        foreach (Scene s in _scenes)
+        {
+            foreach (SceneObject root in s.Roots)
+            {
+                CollectComponents(root, result, includeInactive);
+            }
+        }
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        FindComponents(result, includeInactive);
+        return result;
+    }
+
+    private static void CollectComponents<T>(SceneObject o, List<T> result, bool includeInactive) where T : class
+    {
+        if ((!o.ActiveSelf && !includeInactive) || o.IsDestroyed)
+        {
+            return;
+        }
+        foreach (Component c in o.Components)
+        {
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled))
+            {
+                result.Add(t);
+            }
+        }
+        foreach (SceneObject child in o.Children)
+        {
+            CollectComponents(child, result, includeInactive);
+        }
+    }
+}

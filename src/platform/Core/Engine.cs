@@ -1,0 +1,147 @@
+using DressUp.Platform.Audio;
+using DressUp.Platform.Backend;
+using DressUp.Platform.Content;
+using DressUp.Platform.Device;
+using DressUp.Platform.Input;
+using DressUp.Platform.Logging;
+using DressUp.Platform.Physics;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Storage;
+using DressUp.Platform.Tasks;
+using DressUp.Platform.Timing;
+
+namespace DressUp.Platform.Core;
+
+/// <summary>
+/// The running game: scenes, clocks, input, services, and the frame loop that drives them.
+/// One engine is current at a time; game code that has no object at hand reaches it through <see cref="Current"/>.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    private static Engine? _current;
+
+    private readonly List<Scene> _scenes = new();
+    private readonly List<IFrameHook> _frameHooks = new();
+    private readonly List<IOverlay> _overlays = new();
+    private readonly IAddressOpener _opener;
+    private string? _pendingScene;
+
+    public Engine(IBackend backend, EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Backend = backend;
+        string dataFolder = options.DataFolder ?? DeviceProfile.DefaultDataFolder(options.ProductName);
+        Directory.CreateDirectory(dataFolder);
+        Log = new GameLog(options.Console, options.WriteLogFile ? Path.Combine(dataFolder, "game.log") : null);
+        Device = new DeviceProfile(options.Platform, options.ProductName, dataFolder);
+        Clock = new Clock(options.LocalNow);
+        Input = new InputState();
+        Random = new SharedRandom(options.RandomSeed);
+        Preferences = new Preferences(Path.Combine(dataFolder, "prefs.json"), Log);
+        Screen = new Screen(backend.Window);
+        Tasks = new TaskRunner(this);
+        Physics = new PhysicsWorld(this);
+        Lifecycle = new Lifecycle(this);
+        Content = new ContentLibrary(this, options.ContentRoot);
+        _opener = options.Opener ?? new DesktopOpener(Log);
+        ActiveScene = new Scene(this, "Untitled");
+        KeptScene = new Scene(this, "KeptAcrossScenes");
+        _scenes.Add(ActiveScene);
+        _scenes.Add(KeptScene);
+        _current = this;
+    }
+
+    /// <summary>The engine most recently created (and not yet disposed).</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running");
+
+    public static bool HasCurrent => _current is not null;
+
+    public IBackend Backend { get; }
+
+    public GameLog Log { get; }
+
+    public DeviceProfile Device { get; }
+
+    public Clock Clock { get; }
+
+    public InputState Input { get; }
+
+    public SharedRandom Random { get; }
+
+    public Preferences Preferences { get; }
+
+    public Screen Screen { get; }
+
+    public TaskRunner Tasks { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public ContentLibrary Content { get; }
+
+    public IAudioDevice Audio => Backend.Audio;
+
+    public IFontMetrics Fonts => Backend.Fonts;
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The scene loaded last.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Holds objects kept across scene changes.</summary>
+    public Scene KeptScene { get; }
+
+    public IReadOnlyList<Scene> LoadedScenes => _scenes;
+
+    public bool QuitRequested { get; private set; }
+
+    public bool IsRendering { get; set; } = true;
+
+    /// <summary>Asks the frame loop to stop after this frame.</summary>
+    public void Quit()
+    {
+        if (!QuitRequested)
+        {
+            Log.Info("Quit requested");
+        }
+        QuitRequested = true;
+    }
+
+    /// <summary>Opens a link with the operating system without waiting.</summary>
+    public void OpenAddress(string address) => _opener.Open(address);
+
+    public void AddFrameHook(IFrameHook hook)
+    {
+        if (!_frameHooks.Contains(hook))
+        {
+            _frameHooks.Add(hook);
+        }
+    }
+
+    public void RemoveFrameHook(IFrameHook hook) => _frameHooks.Remove(hook);
+
+    public void AddOverlay(IOverlay overlay)
+    {
+        if (!_overlays.Contains(overlay))
+        {
+            _overlays.Add(overlay);
+        }
+    }
+
+    public void RemoveOverlay(IOverlay overlay) => _overlays.Remove(overlay);
+
+    public void Dispose()
+    {
+        foreach (Scene s in _scenes.ToArray())
+        {
+            foreach (SceneObject root in s.Roots.ToArray())
+            {
+                Lifecycle.DestroyObjectNow(root);
+            }
+        }
+        Log.Dispose();
+        if (ReferenceEquals(_current, this))
+        {
+            _current = null;
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using DressUp.Platform.Device;
+
+namespace DressUp.Platform.Core;
+
+/// <summary>How an engine is set up: where content and data live, which device it pretends to be.</summary>
+public sealed class EngineOptions
+{
+    public string ContentRoot { get; set; } = ContentLocator.FindDefault();
+
+    public string ProductName { get; set; } = "DressUp";
+
+    /// <summary>Null picks the user's data folder for the product.</summary>
+    public string? DataFolder { get; set; }
+
+    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Other;
+
+    /// <summary>Null: the desktop opener.</summary>
+    public IAddressOpener? Opener { get; set; }
+
+    public int? RandomSeed { get; set; }
+
+    /// <summary>Local date and time source; null uses the machine's.</summary>
+    public Func<DateTime>? LocalNow { get; set; }
+
+    /// <summary>Where log lines go besides memory and the log file; null for none.</summary>
+    public TextWriter? Console { get; set; } = System.Console.Out;
+
+    public bool WriteLogFile { get; set; } = true;
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+using System.Reflection;
+using DressUp.Platform.Logging;
+
+namespace DressUp.Platform.Core;
+
+/// <summary>
+/// Copies an object tree: new objects and freshly constructed components whose stored fields take
+/// the original's values. References to objects and components inside the copied tree are remapped
+/// to their copies; references outside it, and assets, stay as they are.
+/// </summary>
+internal static class ObjectCopier
+{
+    public static SceneObject Copy(SceneObject original, GameLog log)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        SceneObject root = CloneTree(original, map);
+        object? Remap(object? value) => RemapValue(value, map);
+        foreach (KeyValuePair<object, object> pair in map)
+        {
+            if (pair.Key is Component from && pair.Value is Component to)
+            {
+                foreach (FieldInfo f in StoredFields.Of(from.GetType()))
+                {
+                    try
+                    {
+                        f.SetValue(to, Remap(f.GetValue(from)));
+                    }
+                    catch (Exception e) when (e is ArgumentException or FieldAccessException)
+                    {
+                        log.Error($"Copy of '{original.Name}': field {f.Name} of {from.GetType().Name} could not be copied: {e.Message}");
+                    }
+                }
+            }
+        }
+        return root;
+    }
+
+    private static SceneObject CloneTree(SceneObject o, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(o.Name);
+        copy.CopyPlacementFrom(o);
+        copy.SetActiveDormant(o.ActiveSelf);
+        map[o] = copy;
+        foreach (Component c in o.Components)
+        {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            cc.Enabled = c.Enabled;
+            copy.AttachComponent(cc);
+            map[c] = cc;
+        }
+        foreach (SceneObject child in o.Children)
+        {
+            if (!child.IsDestroyed)
+            {
+                copy.AddChildDormant(CloneTree(child, map));
+            }
+        }
+        return copy;
+    }
+
+    private static object? RemapValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case SceneObject or Component:
+                return map.TryGetValue(value, out object? mapped) ? mapped : value;
+            case string:
+                return value;
+            case Array array:
+            {
+                Type element = array.GetType().GetElementType()!;
+                var result = Array.CreateInstance(element, array.Length);
+                for (int i = 0; i < array.Length; i++)
+                {
+                    result.SetValue(RemapValue(array.GetValue(i), map), i);
+                }
+                return result;
+            }
+            case IRemappable remappable:
+                return remappable.CopyRemapped(v => RemapValue(v, map));
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var result = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (object? item in list)
+                {
+                    result.Add(RemapValue(item, map));
+                }
+                return result;
+            }
+            default:
+                return value;
+        }
+    }
+}

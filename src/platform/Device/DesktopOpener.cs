@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using DressUp.Platform.Logging;
+
+namespace DressUp.Platform.Device;
+
+/// <summary>
+/// Opens links with the desktop's opener. The link is passed as one argument, never through a
+/// shell, and only web and mail schemes are handed over; anything else is logged.
+/// </summary>
+public sealed class DesktopOpener : IAddressOpener
+{
+    private readonly GameLog _log;
+
+    public DesktopOpener(GameLog log)
+    {
+        _log = log;
+    }
+
+    public static bool IsDesktopOpenable(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out Uri? uri)
+        && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeMailto);
+
+    public void Open(string address)
+    {
+        if (!IsDesktopOpenable(address))
+        {
+            _log.Warning($"Open address: this desktop cannot open '{address}'; not opened");
+            return;
+        }
+        string program = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = false };
+            info.ArgumentList.Add(address);
+            using Process? p = Process.Start(info);
+            _log.Info($"Open address: handed '{address}' to {program}");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            _log.Warning($"Open address: {program} could not be started for '{address}': {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace DressUp.Platform.Input;
+
+/// <summary>The keys the game asks about.</summary>
+public enum Key
+{
+    Escape,
+    P,
+    Space,
+    Enter,
+    Left,
+    Right,
+    Up,
+    Down,
+    Tab,
+}

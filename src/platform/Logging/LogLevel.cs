@@ -1,0 +1,8 @@
+namespace DressUp.Platform.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
