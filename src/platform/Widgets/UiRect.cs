@@ -18,6 +18,9 @@ public sealed class UiRect : Component
     [Stored] private Vector2 _pivot = Half;
     [Stored] private Vector2 _sizeDelta = new(100, 100);
 
+    // Authors place widgets by their offset from the anchors; applied once at creation.
+    [Stored] private Vector2? _anchoredPosition;
+
     // The parent size the local position was last placed against; a parent that changes size
     // moves its children so that their anchored positions stay.
     private Vector2 _placedParentSize = new(float.NaN, float.NaN);
@@ -151,9 +154,15 @@ public sealed class UiRect : Component
 
     protected internal override void OnCreated()
     {
-        if (!IsCanvasRoot)
+        if (IsCanvasRoot)
         {
-            _placedParentSize = ParentSize;
+            return;
         }
+        if (_anchoredPosition is Vector2 anchored)
+        {
+            AnchoredPosition = anchored;
+            _anchoredPosition = null;
+        }
+        _placedParentSize = ParentSize;
     }
 }

@@ -1,0 +1,220 @@
+using System.Numerics;
+using DressUp.Platform.Core;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Widgets;
+
+namespace DressUp.Dressup;
+
+// The two strips: group tabs and item buttons, laid out from the two buttons the author placed.
+public sealed partial class GameDressUp
+{
+    private const float SCROLL_PUSH = 500f;
+
+    private void PopulateItemGroupsButtons()
+    {
+        int n = itemGroups.Length;
+        btnItemGroups = new SceneObject?[n];
+        Vector3 p1 = btnItemGroup1!.LocalPosition;
+        Vector3 p0 = btnItemGroup0!.LocalPosition;
+        if (n < 2)
+        {
+            btnItemGroup1.SetActive(false);
+        }
+        else
+        {
+            btnItemGroups[1] = btnItemGroup1;
+        }
+        if (n == 0)
+        {
+            btnItemGroup0.SetActive(false);
+        }
+        else
+        {
+            btnItemGroups[0] = btnItemGroup0;
+        }
+        for (int i = 2; i < n; i++)
+        {
+            SceneObject copy = Engine.Copy(btnItemGroup0, panelItemGroups);
+            copy.Name = "BtnItemGroup" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            copy.LocalPosition = p0 + (p1 - p0) * i;
+            btnItemGroups[i] = copy;
+        }
+        AdjustItemGroupsPanelSize();
+        PopulateItemsGroupsIcons();
+    }
+
+    private void AdjustItemGroupsPanelSize() => SizePanel(panelItemGroups, btnItemGroup0!, btnItemGroup1!, itemGroups.Length);
+
+    private static void SizePanel(SceneObject? panel, SceneObject b0, SceneObject b1, int n)
+    {
+        UiRect? rect = panel?.GetComponent<UiRect>();
+        if (rect is null)
+        {
+            return;
+        }
+        Vector3 step = b1.LocalPosition - b0.LocalPosition;
+        rect.SizeDelta = new Vector2(MathF.Abs(step.X * n), MathF.Abs(step.Y * n));
+    }
+
+    private void PopulateItemsGroupsIcons()
+    {
+        for (int i = 0; i < itemGroups.Length; i++)
+        {
+            UiImage? image = FirstChildImage(btnItemGroups[i]);
+            if (image is not null)
+            {
+                image.Sprite = itemGroups[i]?.icon;
+            }
+        }
+    }
+
+    private void RefreshSelectedStateOfItemGroupsPanel()
+    {
+        for (int i = 0; i < btnItemGroups.Length; i++)
+        {
+            UiImage? image = btnItemGroups[i]?.GetComponent<UiImage>();
+            if (image is not null)
+            {
+                image.Sprite = i == selectedItemGroupIndex ? btn_item_group_selected : btn_item_group;
+            }
+        }
+    }
+
+    private void PopulateItemsButtons()
+    {
+        int m = itemsInSelectedGroup.Length;
+        if (btnItems.Count < m)
+        {
+            CreateNewItemsButtons();
+        }
+        for (int i = 0; i < btnItems.Count; i++)
+        {
+            if (i < m)
+            {
+                btnItems[i].SetActive(true);
+                UpdateItemBtnImage(i);
+            }
+            else
+            {
+                btnItems[i].SetActive(false);
+            }
+        }
+        RefreshEquipStateOfItemsPanel();
+        AdjustItemsPanelSize();
+        ResetItemsScrollRect();
+    }
+
+    private void CreateNewItemsButtons()
+    {
+        for (int i = btnItems.Count; i < itemsInSelectedGroup.Length; i++)
+        {
+            CreateNewItemButton(i);
+        }
+    }
+
+    private void CreateNewItemButton(int itemIndex)
+    {
+        Vector3 p1 = btnItem1!.LocalPosition;
+        Vector3 p0 = btnItem0!.LocalPosition;
+        SceneObject copy = Engine.Copy(btnItem0, panelItems);
+        copy.Name = "BtnItem" + itemIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        copy.LocalPosition = p0 + (p1 - p0) * itemIndex;
+        btnItems.Add(copy);
+    }
+
+    private void UpdateItemBtnImage(int itemIndex)
+    {
+        Sprite? sprite = null;
+        ColorF color = ColorF.White;
+        itemsInSelectedGroup[itemIndex]?.GetIcon(ref sprite, ref color);
+        UiImage? image = FirstChildImage(btnItems[itemIndex]);
+        if (image is not null)
+        {
+            image.Sprite = sprite;
+            image.Color = color;
+        }
+    }
+
+    private void RefreshEquipStateOfItemsPanel()
+    {
+        int m = Math.Min(itemsInSelectedGroup.Length, btnItems.Count);
+        for (int i = 0; i < m; i++)
+        {
+            UiImage? image = btnItems[i].GetComponent<UiImage>();
+            if (image is null)
+            {
+                continue;
+            }
+            EquippableItem item = itemsInSelectedGroup[i];
+            bool worn = doll is not null && item is not null && doll.HasItemEquipped(item);
+            image.Sprite = worn ? btn_item_equipped : btn_item;
+        }
+    }
+
+    private void AdjustItemsPanelSize() => SizePanel(panelItems, btnItem0!, btnItem1!, itemsInSelectedGroup.Length);
+
+    private void ResetItemsScrollRect()
+    {
+        if (scrollRectItems is null)
+        {
+            return;
+        }
+        scrollRectItems.HorizontalNormalizedPosition = 0;
+        scrollRectItems.VerticalNormalizedPosition = 1;
+    }
+
+    private static UiImage? FirstChildImage(SceneObject? button) =>
+        button is not null && button.Children.Count > 0 ? button.Children[0].GetComponent<UiImage>() : null;
+
+    public void ScrollUpItemGroupsList() => Push(scrollRectItemGroups, new Vector2(0, -SCROLL_PUSH));
+
+    public void ScrollDownItemGroupsList() => Push(scrollRectItemGroups, new Vector2(0, SCROLL_PUSH));
+
+    public void ScrollLeftItemGroupsList() => Push(scrollRectItemGroups, new Vector2(SCROLL_PUSH, 0));
+
+    public void ScrollRightItemGroupsList() => Push(scrollRectItemGroups, new Vector2(-SCROLL_PUSH, 0));
+
+    public void ScrollUpItemsList() => Push(scrollRectItems, new Vector2(0, -SCROLL_PUSH));
+
+    public void ScrollDownItemsList() => Push(scrollRectItems, new Vector2(0, SCROLL_PUSH));
+
+    public void ScrollLeftItemsList() => Push(scrollRectItems, new Vector2(SCROLL_PUSH, 0));
+
+    public void ScrollRightItemsList() => Push(scrollRectItems, new Vector2(-SCROLL_PUSH, 0));
+
+    private void Push(UiScrollView? view, Vector2 push)
+    {
+        if (view is null)
+        {
+            return;
+        }
+        CorrectScrollPosToWorkAroundBugFor(view);
+        view.Velocity += push;
+    }
+
+    // Pushing a view that rests exactly on an end did not move it: nudge it just inside first.
+    private void CorrectScrollPosToWorkAroundBugFor(UiScrollView scrollView)
+    {
+        if (scrollRectItems is null)
+        {
+            return;
+        }
+        RectF rect = scrollRectItems.Rect;
+        if (rect.Width > rect.Height)
+        {
+            float h = scrollView.HorizontalNormalizedPosition;
+            if (h < 0.0001f || h > 0.9999f)
+            {
+                scrollView.HorizontalNormalizedPosition = Math.Clamp(h, 0.0001f, 0.9999f);
+            }
+        }
+        else
+        {
+            float v = scrollView.VerticalNormalizedPosition;
+            if (v < 0.0001f || v > 0.9999f)
+            {
+                scrollView.VerticalNormalizedPosition = Math.Clamp(v, 0.0001f, 0.9999f);
+            }
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using DressUp.Platform.Physics;
+using DressUp.Platform.Rendering;
+
+namespace DressUp.Dressup;
+
+// Touching a worn item on the doll asks whether to take it off.
+public sealed partial class GameDressUp
+{
+    private void HandleOnTouchDownEvent(Vector3 tapPos)
+    {
+        SpriteDrawer? sprite = GetFrontmostSpriteAtTapPos(tapPos);
+        EquippableItem? owner = EquippableItem.GetEquippableItemToWhichSpriteBelongs(sprite);
+        displayedItemToUnequip = owner;
+        if (owner is null || doll is null || !doll.HasDisplayedItemEquipped(owner) || !CanUnequipItemWithoutReplacement(owner))
+        {
+            return;
+        }
+        popupUnequipQ?.SetActive(true);
+        Sprite? icon = null;
+        ColorF color = ColorF.White;
+        owner.GetIcon(ref icon, ref color);
+        if (imgItemToUnequip is not null)
+        {
+            imgItemToUnequip.Sprite = icon;
+            imgItemToUnequip.Color = color;
+        }
+    }
+
+    private SpriteDrawer? GetFrontmostSpriteAtTapPos(Vector3 tapPos)
+    {
+        OrthoCamera? camera = GetComponent<OrthoCamera>();
+        if (camera is null)
+        {
+            return null;
+        }
+        Vector3 world = camera.ScreenToWorld(tapPos);
+        return GetFrontmostSpriteFromColliders(Engine.Physics.OverlapPointAll(new Vector2(world.X, world.Y)));
+    }
+
+    private static SpriteDrawer? GetFrontmostSpriteFromColliders(CollisionShape[] shapes)
+    {
+        SpriteDrawer? best = null;
+        foreach (CollisionShape shape in shapes)
+        {
+            SpriteDrawer? sprite = shape.Object.GetComponent<SpriteDrawer>();
+            if (sprite is null)
+            {
+                continue;
+            }
+            if (best is null || sprite.SortingOrder > best.SortingOrder)
+            {
+                best = sprite;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Answer of the take-off popup: true takes the candidate off.</summary>
+    public void OnUnequipItemA(bool wantsToUnequip)
+    {
+        popupUnequipQ?.SetActive(false);
+        if (wantsToUnequip && doll is not null)
+        {
+            doll.UnequipDisplayedItem(displayedItemToUnequip);
+            RefreshEquipStateOfItemsPanel();
+        }
+        displayedItemToUnequip = null;
+    }
+}

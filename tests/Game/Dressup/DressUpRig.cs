@@ -1,0 +1,96 @@
+using System.Numerics;
+using DressUp.Ads;
+using DressUp.Dressup;
+using DressUp.Platform.Ads;
+using DressUp.Platform.Core;
+using DressUp.Platform.Device;
+using DressUp.Platform.Input;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Widgets;
+using DressUp.Services;
+using DressUp.Tests.Fixtures;
+
+namespace DressUp.Tests.Game.Dressup;
+
+/// <summary>
+/// The real dress-up scene on the headless backend, with the stand-in ads network on a manual
+/// scheduler. Class-level game state is reset first; the data folder can be shared between rigs
+/// to play a later start of the app on the same device.
+/// </summary>
+public sealed class DressUpRig : IDisposable
+{
+    public DressUpRig(string scene = "GameDressUp", RuntimePlatform platform = RuntimePlatform.Other, string? dataFolder = null, bool withAds = false)
+    {
+        CarefulAdmobIniter.ResetForTests();
+        InterstitialAds.ResetForTests();
+        AdsNetwork.ResetInstance();
+        MyAudioSettings.ResetForTests();
+        World = new TestWorld(platform: platform, dataFolder: dataFolder);
+        Scheduler = new ManualAdsScheduler(() => World.Engine.Clock.TimeAsDouble);
+        Network = AdsNetwork.Install(World.Engine, new AdsNetworkSettings { InitDelaySeconds = 0.1, LoadLatencySeconds = 0.2 }, Scheduler);
+        if (withAds)
+        {
+            // What the start scene does: the initialiser and the interstitial controller, kept across scenes.
+            World.Engine.LoadSceneText("""{ "objects": [ { "name": "Ads", "components": [ { "type": "CarefulAdmobIniter" }, { "type": "InterstitialAds" } ] } ] }""");
+            Step(2);
+        }
+        Assert.True(World.Engine.LoadSceneNow(scene));
+        Game = World.Engine.FindComponent<GameDressUp>() ?? throw new InvalidOperationException("no GameDressUp in " + scene);
+    }
+
+    public TestWorld World { get; }
+
+    public Engine Engine => World.Engine;
+
+    public ManualAdsScheduler Scheduler { get; }
+
+    public AdsNetwork Network { get; }
+
+    public GameDressUp Game { get; }
+
+    public Doll? Doll => Game.doll;
+
+    public OrthoCamera Camera => Game.GetComponent<OrthoCamera>()!;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            World.Step();
+            Scheduler.RunDue();
+        }
+    }
+
+    public SceneObject DollTemplate(string name) => Engine.Content.LoadTemplate("dolls/" + name) ?? throw new InvalidOperationException(name);
+
+    public EquippableItem Item(string path) =>
+        Engine.Content.LoadTemplate("items/" + path)?.GetComponent<EquippableItem>() ?? throw new InvalidOperationException(path);
+
+    public int GroupIndex(string name) => Array.FindIndex(Game.itemGroups, g => g.Object.Name == "Group" + name);
+
+    public void SelectGroup(string name) => Game.OnItemGroupBtnPressed(Game.btnItemGroups[GroupIndex(name)]!);
+
+    /// <summary>Presses the item button of the item in the selected group.</summary>
+    public void PressItem(EquippableItem item)
+    {
+        int i = Array.IndexOf(Game.itemsInSelectedGroup, item);
+        Assert.True(i >= 0, item.Object.Name + " is not in the selected group");
+        Game.OnItemBtnPressed(Game.btnItems[i]);
+    }
+
+    public Sprite? Background(int buttonIndex) => Game.btnItems[buttonIndex].GetComponent<UiImage>()!.Sprite;
+
+    public Vector2 ScreenOf(Vector2 world) => Camera.WorldToScreen(new Vector3(world, 0));
+
+    /// <summary>A touch that begins (and ends a frame later) at the screen point of a world position.</summary>
+    public void TouchWorld(Vector2 world)
+    {
+        Vector2 p = ScreenOf(world);
+        World.Input.AddTouch(p, TouchPhase.Began);
+        Step();
+        World.Input.AddTouch(p, TouchPhase.Ended);
+        Step();
+    }
+
+    public void Dispose() => World.Dispose();
+}

@@ -1,0 +1,358 @@
+using System.Numerics;
+using DressUp.Ads;
+using DressUp.Dressup;
+using DressUp.Platform.Core;
+using DressUp.Platform.Device;
+using DressUp.Platform.Input;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Widgets;
+
+namespace DressUp.Tests.Game.Dressup;
+
+public class GameDressUpTests
+{
+    [Fact]
+    public void RealScene_LoadsWithoutErrorsAndShowsTheDollSelection()
+    {
+        using var rig = new DressUpRig();
+        rig.Step(3);
+        Assert.Empty(rig.World.Errors);
+        Assert.Null(rig.Doll);
+        Assert.True(rig.Game.panelDollSelection!.ActiveSelf);
+        Assert.False(rig.Game.popupUnequipQ!.ActiveSelf);
+        Assert.False(rig.Game.popupScreenshot!.ActiveSelf);
+        Assert.True(rig.Game.itemGroups.Length >= 10);
+        Assert.Equal(rig.Game.itemGroups.Length, rig.Game.btnItemGroups.Length);
+        Assert.Equal(new[] { "BtnItem0", "BtnItem1" }, rig.Game.btnItems.Select(b => b.Name));
+    }
+
+    [Fact]
+    public void PickingADoll_HidesThePanel_SelectsGroupZero_AndPutsOnTheDefaults()
+    {
+        using var rig = new DressUpRig();
+        rig.Game.StartGameWithDoll(rig.DollTemplate("doll_zoe"));
+        rig.Step();
+
+        Assert.NotNull(rig.Doll);
+        Assert.False(rig.Game.panelDollSelection!.ActiveSelf);
+        Assert.Equal(0, rig.Game.selectedItemGroupIndex);
+        foreach (EquippableItem item in rig.Game.itemsEquippedByDefault)
+        {
+            Assert.True(rig.Doll!.HasItemEquipped(item), item.Object.Name);
+        }
+        foreach (EquippableItem item in rig.Doll!.defaultDollSpecificItems)
+        {
+            Assert.True(rig.Doll.HasItemEquipped(item), item.Object.Name);
+        }
+        // Group 0 is the hair: the doll's own hair button shows the worn background.
+        int hair = Array.IndexOf(rig.Game.itemsInSelectedGroup, rig.Doll.defaultDollSpecificItems[0]);
+        Assert.Same(rig.Game.btn_item_equipped, rig.Background(hair));
+        Assert.Empty(rig.World.Errors);
+    }
+
+    [Fact]
+    public void FixedDoll_NeverShowsTheSelectionPanel_AtCreationOrOnReset()
+    {
+        using var rig = new DressUpRig("GameDressUpFixedDoll");
+        rig.Step();
+        Assert.NotNull(rig.Doll);
+        Assert.False(rig.Game.panelDollSelection!.ActiveSelf);
+        SceneObject first = rig.Doll!.Object;
+
+        rig.Game.OnBtnResetPressed();
+        rig.Step();
+        Assert.False(rig.Game.panelDollSelection.ActiveSelf);
+        Assert.True(first.IsDestroyed);
+        Assert.NotNull(rig.Doll);
+        Assert.False(rig.Doll!.IsDestroyed);
+        Assert.Equal(0, rig.Game.selectedItemGroupIndex);
+    }
+
+    [Fact]
+    public void FirstLaunch_AsksForNoAd_LaterStartsShowTheLoadedInterstitial()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "dressup-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new DressUpRig(platform: RuntimePlatform.Android, dataFolder: data, withAds: true))
+            {
+                Assert.Equal(1, first.Engine.Preferences.GetInt("FirstLaunch"));
+                first.Step(60);
+                Assert.True(InterstitialAds.adMobInterstitial?.IsLoaded() ?? false);
+                Assert.Null(first.Network.ShownAd);
+            }
+            using var second = new DressUpRig(platform: RuntimePlatform.Android, dataFolder: data, withAds: true);
+            // The ad loads while the start scene runs; the screen shows it as it opens.
+            Assert.Equal(1, second.Engine.Preferences.GetInt("FirstLaunch"));
+            second.Step(60);
+            second.Engine.LoadSceneNow("GameDressUp");
+            Assert.NotNull(second.Network.ShownAd);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ItemButton_TogglesAnUnprotectedItem_AndItsBackground()
+    {
+        using var rig = StartedRig();
+        rig.SelectGroup("Hats");
+        EquippableItem hat = rig.Game.itemsInSelectedGroup[0];
+        Assert.Same(rig.Game.btn_item, rig.Background(0));
+
+        rig.PressItem(hat);
+        Assert.True(rig.Doll!.HasItemEquipped(hat));
+        Assert.Same(rig.Game.btn_item_equipped, rig.Background(0));
+
+        rig.PressItem(hat);
+        Assert.False(rig.Doll.HasItemEquipped(hat));
+        Assert.Same(rig.Game.btn_item, rig.Background(0));
+    }
+
+    [Fact]
+    public void ProtectedSlot_ItemStaysOn_AnotherItemForThatSlotReplacesIt()
+    {
+        using var rig = StartedRig();
+        rig.SelectGroup("Backgrounds");
+        EquippableItem room = rig.Item("bg_room");
+        int roomIndex = Array.IndexOf(rig.Game.itemsInSelectedGroup, room);
+        rig.PressItem(room);
+        Assert.True(rig.Doll!.HasItemEquipped(room));
+        Assert.Same(rig.Game.btn_item_equipped, rig.Background(roomIndex));
+
+        EquippableItem other = rig.Game.itemsInSelectedGroup.First(i => i != room);
+        rig.PressItem(other);
+        Assert.True(rig.Doll.HasItemEquipped(other));
+        Assert.False(rig.Doll.HasItemEquipped(room));
+        Assert.Same(rig.Game.btn_item, rig.Background(roomIndex));
+    }
+
+    [Fact]
+    public void ItemHoldingOneProtectedAndOneUnprotectedSlot_CannotBeTakenOffByItsButton()
+    {
+        using var rig = StartedRig();
+        // A hood with attached hair: Hat is free, Hair is never-empty.
+        SceneObject hood = DressUp.Platform.Content.SceneFileLoader.LoadText(rig.Engine, """
+            { "name": "Hood", "components": [ { "type": "EquippableItem", "neededSlots": ["Hat", "Hair"] } ] }
+            """, "hood.json", asTemplate: true)[0];
+        EquippableItem item = hood.GetComponent<EquippableItem>()!;
+        rig.Game.ToggleItemEquippedState(item);
+        Assert.True(rig.Doll!.HasItemEquipped(item));
+        rig.Game.ToggleItemEquippedState(item);
+        Assert.True(rig.Doll.HasItemEquipped(item));
+    }
+
+    [Fact]
+    public void ProtectedSlotThatNoDefaultFills_StartsEmpty_AndStaysEmptyUntilSomethingIsPutOn()
+    {
+        using var rig = StartedRig();
+        rig.Game.slotsThatCantBeEmpty = rig.Game.slotsThatCantBeEmpty.Append(Slot.Hat).ToArray();
+        Assert.Null(rig.Doll!.SlotContent(Slot.Hat));
+        rig.SelectGroup("Hats");
+        EquippableItem hat = rig.Game.itemsInSelectedGroup[1];
+        rig.PressItem(hat);
+        rig.PressItem(hat);
+        Assert.True(rig.Doll.HasItemEquipped(hat));
+    }
+
+    [Fact]
+    public void PuttingOnADress_TakesOffTopAndBottom_AndTheirButtonsChange()
+    {
+        using var rig = StartedRig();
+        EquippableItem top = rig.Item("top_basic");
+        Assert.True(rig.Doll!.HasItemEquipped(top));
+        rig.SelectGroup("Tops");
+        int topIndex = Array.IndexOf(rig.Game.itemsInSelectedGroup, top);
+        Assert.Same(rig.Game.btn_item_equipped, rig.Background(topIndex));
+
+        rig.SelectGroup("Dresses");
+        EquippableItem dress = rig.Game.itemsInSelectedGroup[0];
+        rig.PressItem(dress);
+        Assert.False(rig.Doll.HasItemEquipped(top));
+        Assert.False(rig.Doll.HasItemEquipped(rig.Item("bottom_basic")));
+
+        rig.SelectGroup("Tops");
+        Assert.Same(rig.Game.btn_item, rig.Background(topIndex));
+    }
+
+    [Fact]
+    public void GroupSwitches_ReuseButtons_SevenThenThreeThenSeven()
+    {
+        using var rig = StartedRig();
+        int dresses = rig.GroupIndex("Dresses");
+        Assert.Equal(7, rig.Game.itemGroups[dresses].items.Length);
+        int small = rig.GroupIndex("Glasses");
+        rig.Game.itemGroups[small].items = rig.Game.itemGroups[small].items[..3];
+        // Start from a group that fits the two authored buttons.
+        rig.Game.itemGroups[0].items = rig.Game.itemGroups[0].items[..2];
+        rig.Game.OnBtnResetPressed();
+        rig.Game.StartGameWithDoll(rig.DollTemplate("doll_mia"));
+        int before = rig.Game.btnItems.Count;
+
+        rig.SelectGroup("Dresses");
+        Assert.Equal(Math.Max(before, 7), rig.Game.btnItems.Count);
+        List<SceneObject> made = rig.Game.btnItems.ToList();
+        Assert.All(made.Take(7), b => Assert.True(b.ActiveSelf));
+        Vector3 p0 = made[0].LocalPosition, step = made[1].LocalPosition - p0;
+        for (int i = 2; i < 7; i++)
+        {
+            Assert.Equal("BtnItem" + i, made[i].Name);
+            Assert.Equal(p0 + step * i, made[i].LocalPosition);
+            Assert.Same(made[0].Parent, made[i].Parent);
+        }
+
+        rig.SelectGroup("Glasses");
+        Assert.Equal(made, rig.Game.btnItems);
+        Assert.All(made.Take(3), b => Assert.True(b.ActiveSelf));
+        Assert.All(made.Skip(3), b => Assert.False(b.ActiveSelf));
+        Assert.Equal(MathF.Abs(step.X * 3), rig.Game.panelItems!.GetComponent<UiRect>()!.SizeDelta.X);
+
+        rig.SelectGroup("Dresses");
+        Assert.Equal(made, rig.Game.btnItems);
+        Assert.All(made.Take(7), b => Assert.True(b.ActiveSelf));
+        Assert.Equal(0f, rig.Game.scrollRectItems!.HorizontalNormalizedPosition);
+    }
+
+    [Fact]
+    public void GroupTabs_AreLaidOutFromTheTwoAuthoredTabs()
+    {
+        using var rig = new DressUpRig();
+        SceneObject?[] tabs = rig.Game.btnItemGroups;
+        Vector3 p0 = tabs[0]!.LocalPosition, step = tabs[1]!.LocalPosition - p0;
+        for (int i = 2; i < tabs.Length; i++)
+        {
+            Assert.Equal("BtnItemGroup" + i, tabs[i]!.Name);
+            Assert.Equal(p0 + step * i, tabs[i]!.LocalPosition);
+            Assert.Same(rig.Game.itemGroups[i].icon, tabs[i]!.Children[0].GetComponent<UiImage>()!.Sprite);
+        }
+        Assert.Equal(MathF.Abs(step.X * tabs.Length), rig.Game.panelItemGroups!.GetComponent<UiRect>()!.SizeDelta.X);
+    }
+
+    [Fact]
+    public void SelectedTab_ShowsTheSelectedBackground()
+    {
+        using var rig = StartedRig();
+        rig.SelectGroup("Shoes");
+        int shoes = rig.GroupIndex("Shoes");
+        for (int i = 0; i < rig.Game.btnItemGroups.Length; i++)
+        {
+            Sprite? expected = i == shoes ? rig.Game.btn_item_group_selected : rig.Game.btn_item_group;
+            Assert.Same(expected, rig.Game.btnItemGroups[i]!.GetComponent<UiImage>()!.Sprite);
+        }
+    }
+
+    [Fact]
+    public void Reset_DestroysTheDollWithItsItems_ShowsTheSelection_AndAsksForAPacedAd()
+    {
+        using var rig = StartedRig();
+        SceneObject dollObject = rig.Doll!.Object;
+        SceneObject[] copies = dollObject.Children.ToArray();
+        InterstitialAds.timestampLastInterstitialShown = -100;
+
+        rig.Game.OnBtnResetPressed();
+        Assert.Null(rig.Doll);
+        Assert.True(rig.Game.panelDollSelection!.ActiveSelf);
+        // The paced show passed its pause test (there is no ad on the desktop, so nothing is shown).
+        Assert.Equal(rig.Engine.Clock.Time, InterstitialAds.timestampLastInterstitialShown);
+        rig.Step();
+        Assert.True(dollObject.IsDestroyed);
+        Assert.All(copies, c => Assert.True(c.IsDestroyed));
+    }
+
+    [Fact]
+    public void PressesWithoutADoll_AreLoggedAndChangeNothing()
+    {
+        using var rig = new DressUpRig();
+        rig.Game.OnItemBtnPressed(rig.Game.btnItems[0]);
+        rig.Game.OnItemGroupBtnPressed(rig.Game.btnItemGroups[1]!);
+        rig.Game.StartGameWithDoll(rig.Item("hat_beret_red").Object);
+        rig.Game.StartGameWithDoll(null);
+        Assert.Null(rig.Doll);
+        Assert.Contains(rig.World.Warnings, w => w.Contains("pressed while no doll is dressed"));
+        Assert.Equal(2, rig.World.Errors.Count(e => e.Contains("StartGameWithDoll was given")));
+    }
+
+    [Fact]
+    public void MissingNamedWidget_IsReported_AndPressesAreIgnored()
+    {
+        using var rig = new DressUpRig();
+        string json = File.ReadAllText(Path.Combine(rig.Engine.Content.Root, "scenes", "GameDressUp.json")).Replace("\"PanelItems\"", "\"PanelItemz\"");
+        rig.Engine.LoadSceneNow("Empty");
+        rig.World.Log.Clear();
+        rig.Engine.LoadSceneText(json);
+        GameDressUp game = rig.Engine.FindComponent<GameDressUp>()!;
+        Assert.Contains(rig.World.Errors, e => e.Contains("has no active object named \"PanelItems\""));
+        game.OnBtnResetPressed();
+        Assert.Contains(rig.World.Warnings, w => w.Contains("OnBtnResetPressed ignored"));
+    }
+
+    [Theory]
+    [InlineData(800, 200, true)]
+    [InlineData(200, 800, false)]
+    public void ArrowPush_ClampsOnlyTheAxisOfTheItemsView_AndAddsUp(float width, float height, bool horizontalClamped)
+    {
+        using var rig = StartedRig();
+        UiRect itemsRect = rig.Game.scrollRectItems!.GetComponent<UiRect>()!;
+        itemsRect.AnchorMin = itemsRect.AnchorMax = new Vector2(0.5f, 0.5f);
+        itemsRect.SizeDelta = new Vector2(width, height);
+        UiScrollView tabs = rig.Game.scrollRectItemGroups!;
+        tabs.Velocity = Vector2.Zero;
+        tabs.HorizontalNormalizedPosition = 0;
+
+        rig.Game.ScrollDownItemGroupsList();
+        rig.Game.ScrollDownItemGroupsList();
+        Assert.Equal(new Vector2(0, 1000), tabs.Velocity);
+        if (horizontalClamped)
+        {
+            Assert.Equal(0.0001f, tabs.HorizontalNormalizedPosition, 6);
+        }
+        else
+        {
+            Assert.Equal(0f, tabs.HorizontalNormalizedPosition);
+        }
+    }
+
+    [Fact]
+    public void ArrowButtons_PushWithTheFixedSpeeds()
+    {
+        using var rig = StartedRig();
+        UiScrollView items = rig.Game.scrollRectItems!;
+        (Action Push, Vector2 Expected)[] cases =
+        {
+            (rig.Game.ScrollUpItemsList, new Vector2(0, -500)),
+            (rig.Game.ScrollDownItemsList, new Vector2(0, 500)),
+            (rig.Game.ScrollLeftItemsList, new Vector2(500, 0)),
+            (rig.Game.ScrollRightItemsList, new Vector2(-500, 0)),
+        };
+        foreach ((Action push, Vector2 expected) in cases)
+        {
+            items.Velocity = Vector2.Zero;
+            push();
+            Assert.Equal(expected, items.Velocity);
+        }
+    }
+
+    [Fact]
+    public void StoreButtons_OpenTheWebPagesOnTheDesktop_AndEscapeQuits()
+    {
+        using var rig = new DressUpRig();
+        rig.Game.OnBtnGiveRatingPressed();
+        rig.Game.OnBtnMoreGamesPressed();
+        Assert.Equal(2, rig.World.Opener.Opened.Count);
+        Assert.All(rig.World.Opener.Opened, l => Assert.StartsWith("https://play.google.com/store/apps/", l));
+
+        rig.World.Input.PressKey(Key.Escape);
+        rig.Step();
+        Assert.True(rig.Engine.QuitRequested);
+    }
+
+    private static DressUpRig StartedRig()
+    {
+        var rig = new DressUpRig();
+        rig.Game.StartGameWithDoll(rig.DollTemplate("doll_mia"));
+        rig.Step();
+        return rig;
+    }
+}

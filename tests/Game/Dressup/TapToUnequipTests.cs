@@ -1,0 +1,168 @@
+using System.Numerics;
+using DressUp.Dressup;
+using DressUp.Platform.Core;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Widgets;
+
+namespace DressUp.Tests.Game.Dressup;
+
+public class TapToUnequipTests
+{
+    // Chest height of the shared body frame (world units): a top and a coat overlap here.
+    private static readonly Vector2 Chest = new(0f, 1.95f);
+
+    [Fact]
+    public void TouchOnAWornItem_OpensThePopupWithItsIcon_YesTakesItOff()
+    {
+        using var rig = Started(out _);
+        EquippableItem top = rig.Item("top_basic");
+        EquippableItem shown = rig.Doll!.DisplayedCopyOf(top)!;
+        rig.SelectGroup("Tops");
+        int index = Array.IndexOf(rig.Game.itemsInSelectedGroup, top);
+
+        rig.TouchWorld(Chest);
+        Assert.True(rig.Game.popupUnequipQ!.ActiveSelf);
+        Assert.Same(shown, rig.Game.displayedItemToUnequip);
+        Sprite? icon = null;
+        ColorF tint = ColorF.White;
+        top.GetIcon(ref icon, ref tint);
+        Assert.Same(icon, rig.Game.imgItemToUnequip!.Sprite);
+        Assert.Equal(tint, rig.Game.imgItemToUnequip.Color);
+
+        rig.Game.OnUnequipItemA(true);
+        Assert.False(rig.Game.popupUnequipQ.ActiveSelf);
+        Assert.False(rig.Doll.HasItemEquipped(top));
+        Assert.Null(rig.Doll.SlotContent(Slot.TShirt));
+        Assert.Null(rig.Game.displayedItemToUnequip);
+        Assert.Same(rig.Game.btn_item, rig.Background(index));
+        rig.Step();
+        Assert.True(shown.Object.IsDestroyed);
+    }
+
+    [Fact]
+    public void No_ClosesThePopup_AndChangesNothing()
+    {
+        using var rig = Started(out _);
+        rig.TouchWorld(Chest);
+        Assert.True(rig.Game.popupUnequipQ!.ActiveSelf);
+        rig.Game.OnUnequipItemA(false);
+        Assert.False(rig.Game.popupUnequipQ.ActiveSelf);
+        Assert.True(rig.Doll!.HasItemEquipped(rig.Item("top_basic")));
+        Assert.Null(rig.Game.displayedItemToUnequip);
+    }
+
+    [Fact]
+    public void OverlappingItems_TheHigherSortingOrderIsAsked()
+    {
+        using var rig = Started(out _);
+        rig.SelectGroup("Coats");
+        EquippableItem coat = rig.Game.itemsInSelectedGroup.First(i => !i.neededSlots.Contains(Slot.Shirt));
+        rig.PressItem(coat);
+        EquippableItem coatCopy = rig.Doll!.DisplayedCopyOf(coat)!;
+        Assert.True(coatCopy.GetComponent<SpriteDrawer>()!.SortingOrder > rig.Doll.DisplayedCopyOf(rig.Item("top_basic"))!.GetComponent<SpriteDrawer>()!.SortingOrder);
+
+        rig.TouchWorld(Chest);
+        Assert.Same(coatCopy, rig.Game.displayedItemToUnequip);
+    }
+
+    [Fact]
+    public void EqualSortingOrders_TheShapeFirstInTheQueryWins()
+    {
+        using var rig = Started(out _);
+        rig.SelectGroup("Coats");
+        EquippableItem coat = rig.Game.itemsInSelectedGroup.First(i => !i.neededSlots.Contains(Slot.Shirt));
+        rig.PressItem(coat);
+        EquippableItem top = rig.Doll!.DisplayedCopyOf(rig.Item("top_basic"))!;
+        rig.Doll.DisplayedCopyOf(coat)!.GetComponent<SpriteDrawer>()!.SortingOrder = top.GetComponent<SpriteDrawer>()!.SortingOrder;
+
+        // The query visits the doll's children in the order they were put on: the top came first.
+        rig.TouchWorld(Chest);
+        Assert.Same(top, rig.Game.displayedItemToUnequip);
+    }
+
+    [Fact]
+    public void BodySpriteInFront_HidesTheItemBeneath()
+    {
+        using var rig = Started(out _);
+        SpriteDrawer body = rig.Doll!.Object.FindChild("Body")!.GetComponent<SpriteDrawer>()!;
+        body.SortingOrder = 100;
+        rig.TouchWorld(Chest);
+        Assert.False(rig.Game.popupUnequipQ!.ActiveSelf);
+        Assert.Null(rig.Game.displayedItemToUnequip);
+    }
+
+    [Fact]
+    public void ProtectedItem_OpensNoPopup_ButIsStillTheCandidate()
+    {
+        using var rig = Started(out _);
+        EquippableItem hair = rig.Doll!.defaultDollSpecificItems.First(i => i.neededSlots.Contains(Slot.Hair));
+        // The top of the head is covered by the hair.
+        rig.TouchWorld(new Vector2(0f, 4.1f));
+        Assert.False(rig.Game.popupUnequipQ!.ActiveSelf);
+        Assert.Same(rig.Doll.DisplayedCopyOf(hair), rig.Game.displayedItemToUnequip);
+    }
+
+    [Fact]
+    public void ChildPartOfAnItem_FindsTheItem()
+    {
+        using var rig = Started(out _);
+        EquippableItem hair = rig.Doll!.defaultDollSpecificItems.First(i => i.neededSlots.Contains(Slot.Hair));
+        EquippableItem copy = rig.Doll.DisplayedCopyOf(hair)!;
+        SpriteDrawer back = copy.Object.FindChild("Back")!.GetComponent<SpriteDrawer>()!;
+        Assert.Same(copy, EquippableItem.GetEquippableItemToWhichSpriteBelongs(back));
+        rig.Game.slotsThatCantBeEmpty = Array.Empty<Slot>();
+        // Touch the back part where no front part or body covers it: beside the shoulder.
+        Vector2 point = FindPointOnlyIn(rig, back);
+        rig.TouchWorld(point);
+        Assert.True(rig.Game.popupUnequipQ!.ActiveSelf);
+        Assert.Same(copy, rig.Game.displayedItemToUnequip);
+    }
+
+    [Fact]
+    public void TouchOnTheStrips_OrWhileDisabled_OpensNoPopup()
+    {
+        using var rig = Started(out _);
+        // Over the item strip at the bottom of the screen.
+        rig.World.Input.AddTouch(new Vector2(270, 80), DressUp.Platform.Input.TouchPhase.Began);
+        rig.Step();
+        Assert.False(rig.Game.popupUnequipQ!.ActiveSelf);
+
+        rig.Game.Enabled = false;
+        rig.TouchWorld(Chest);
+        Assert.False(rig.Game.popupUnequipQ.ActiveSelf);
+        rig.Game.Enabled = true;
+        rig.TouchWorld(Chest);
+        Assert.True(rig.Game.popupUnequipQ.ActiveSelf);
+    }
+
+    private static DressUpRig Started(out SceneObject dollObject)
+    {
+        var rig = new DressUpRig();
+        rig.Game.StartGameWithDoll(rig.DollTemplate("doll_mia"));
+        rig.Step();
+        dollObject = rig.Doll!.Object;
+        return rig;
+    }
+
+    private static Vector2 FindPointOnlyIn(DressUpRig rig, SpriteDrawer target)
+    {
+        RectF b = target.WorldBounds;
+        for (float y = b.Y; y < b.YMax; y += 0.05f)
+        {
+            for (float x = b.X; x < b.XMax; x += 0.05f)
+            {
+                var p = new Vector2(x, y);
+                var hits = rig.Engine.Physics.OverlapPointAll(p);
+                if (hits.Length > 0 && hits.All(h => ReferenceEquals(h.Object, target.Object)))
+                {
+                    Vector2 screen = rig.ScreenOf(p);
+                    if (screen.Y > 340 && screen.X > 100 && screen.X < 440)
+                    {
+                        return p;
+                    }
+                }
+            }
+        }
+        throw new InvalidOperationException("no point covered only by " + target.Object.Name);
+    }
+}

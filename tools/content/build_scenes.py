@@ -1,0 +1,231 @@
+#!/usr/bin/env python3
+"""Writes the dress-up scenes from the lists in content/generated/.
+
+Run: python3 tools/content/build_scenes.py
+
+The scene files it writes (content/scenes/GameDressUp.json, GameDressUpFixedDoll.json, Start.json)
+are plain JSON that can be edited by hand; re-running the script rewrites them from the lists,
+so lasting changes to groups or dolls go into content/generated/groups.json and dolls.json.
+"""
+import json
+import os
+
+ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+CONTENT = os.path.join(ROOT, "content")
+
+UI = "art/ui/"
+WHITE = [1, 1, 1, 1]
+
+
+def rect(anchor_min, anchor_max, pivot, size, pos=None):
+    r = {"type": "UiRect", "anchorMin": list(anchor_min), "anchorMax": list(anchor_max),
+         "pivot": list(pivot), "sizeDelta": list(size)}
+    if pos is not None:
+        r["anchoredPosition"] = list(pos)
+    return r
+
+
+def image(sprite=None, color=WHITE, hit=True, **extra):
+    c = {"type": "UiImage", "color": color, "hitTarget": hit}
+    if sprite:
+        c["sprite"] = sprite
+    c.update(extra)
+    return c
+
+
+def text(value, size, color="#5a3d6b", align="MiddleCenter", hit=False):
+    return {"type": "UiText", "text": value, "fontSize": size, "color": color, "alignment": align,
+            "hitTarget": hit, "font": "fonts/DejaVuSans-Bold.ttf"}
+
+
+def binding(method, argument=None, bool_argument=None):
+    b = {"target": {"ref": "camera"}, "component": "GameDressUp", "method": method}
+    if argument is not None:
+        b["argument"] = argument
+    if bool_argument is not None:
+        b["hasBoolArgument"] = True
+        b["boolArgument"] = bool_argument
+    return b
+
+
+def button(*bindings):
+    return {"type": "UiButton", "onClick": list(bindings)}
+
+
+def obj(name, components, children=None, oid=None, active=True, position=None):
+    o = {"name": name}
+    if oid:
+        o["id"] = oid
+    if not active:
+        o["active"] = False
+    if position is not None:
+        o["position"] = position
+    o["components"] = components
+    if children:
+        o["children"] = children
+    return o
+
+
+def icon_button(name, sprite, anchor, pivot, pos, size, *bindings, oid=None):
+    return obj(name, [rect(anchor, anchor, pivot, size, pos), image(UI + sprite), button(*bindings)], oid=oid)
+
+
+def strip(prefix, view_name, panel_name, btn0, btn1, y, height, btn_size, step, bg, tab_method, left, right):
+    """A horizontal scroll strip whose content panel holds the two authored buttons."""
+    def strip_button(index, name):
+        # The screen lays out further buttons from the local positions of these two.
+        return obj(name, [
+            rect((0, 0.5), (0, 0.5), (0.5, 0.5), (btn_size, btn_size)),
+            image(UI + bg),
+            button(binding(tab_method, {"ref": name.lower()})),
+        ], children=[
+            obj("Icon", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (btn_size * 0.78, btn_size * 0.78)),
+                         image(None, hit=False, preserveAspect=True)]),
+        ], oid=name.lower(), position=[step / 2 + index * step, 0, 0])
+
+    content = obj(panel_name, [rect((0, 0.5), (0, 0.5), (0, 0.5), (2 * step, btn_size), (0, 0))],
+                  children=[strip_button(0, btn0), strip_button(1, btn1)], oid=panel_name.lower())
+    view = obj(view_name, [
+        rect((0, 0), (1, 0), (0.5, 0), (-128, height), (0, y)),
+        image(None, color=[1, 1, 1, 0.0]),
+        {"type": "UiScrollView", "content": {"ref": panel_name.lower()}, "horizontal": True, "vertical": False},
+    ], children=[content])
+    arrows = [
+        icon_button(prefix + "Left", "arrow_left.svg", (0, 0), (0, 0.5), (6, y + height / 2), (56, 56), binding(left)),
+        icon_button(prefix + "Right", "arrow_right.svg", (1, 0), (1, 0.5), (-6, y + height / 2), (56, 56), binding(right)),
+    ]
+    return view, arrows
+
+
+def popup(name, title, body_children, active=False, oid=None):
+    return obj(name, [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(None, color=[0.2, 0.1, 0.25, 0.45])], children=[
+        obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (420, 320)), image(UI + "popup_panel.svg")], children=[
+            obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (380, 60), (0, -18)), text(title, 30)]),
+        ] + body_children),
+    ], active=active, oid=oid)
+
+
+def build(groups, dolls, fixed_doll=None):
+    group_objects = []
+    group_refs = []
+    for i, g in enumerate(groups):
+        gid = "group_" + g["name"].lower()
+        group_refs.append({"ref": gid})
+        group_objects.append(obj("Group" + g["name"], [{
+            "type": "EquippableItemGroup", "icon": g["icon"],
+            "items": [{"template": t} for t in g["items"]],
+        }], oid=gid))
+
+    game = {
+        "type": "GameDressUp",
+        "screenshotsAlbumName": "Dress Up",
+        "panelDollSelection": {"ref": "dollselection"},
+        "dollInsteadOfSelector": {"template": fixed_doll} if fixed_doll else None,
+        "itemGroups": group_refs,
+        "btn_item": UI + "btn_item.svg",
+        "btn_item_equipped": UI + "btn_item_equipped.svg",
+        "btn_item_group": UI + "btn_item_group.svg",
+        "btn_item_group_selected": UI + "btn_item_group_selected.svg",
+        "itemsEquippedByDefault": [{"template": "items/bg_room"}, {"template": "items/top_basic"},
+                                   {"template": "items/bottom_basic"}],
+        "slotsThatCantBeEmpty": ["BackgroundPicture", "Hair"],
+        "popupScreenshot": {"ref": "popupscreenshot"},
+        "canvas": {"ref": "canvas"},
+        "audioMakeScreenshot": "sounds/camera.wav",
+        "popupUnequipQ": {"ref": "popupunequipq"},
+        "imgItemToUnequip": {"ref": "imgitemtounequip"},
+    }
+    camera = obj("Main Camera", [
+        {"type": "OrthoCamera", "orthographicSize": 4.8, "backgroundColor": "#f3e9f7"},
+        {"type": "TouchScreen", "tapTolerancePixels": 10, "rootUICanvas": {"ref": "canvas"}},
+        game,
+        {"type": "SoundSource"},
+    ], oid="camera")
+
+    tabs_view, tab_arrows = strip("BtnGroups", "ScrollRectItemGroups", "PanelItemGroups", "BtnItemGroup0", "BtnItemGroup1",
+                                  y=196, height=112, btn_size=96, step=106, bg="btn_item_group.svg",
+                                  tab_method="OnItemGroupBtnPressed",
+                                  left="ScrollLeftItemGroupsList", right="ScrollRightItemGroupsList")
+    items_view, item_arrows = strip("BtnItems", "ScrollRectItems", "PanelItems", "BtnItem0", "BtnItem1",
+                                    y=24, height=150, btn_size=128, step=138, bg="btn_item.svg",
+                                    tab_method="OnItemBtnPressed",
+                                    left="ScrollLeftItemsList", right="ScrollRightItemsList")
+
+    doll_buttons = []
+    n = len(dolls)
+    for i, d in enumerate(dolls):
+        x = (i - (n - 1) / 2) * 156
+        doll_buttons.append(obj("BtnDoll" + d["name"], [
+            rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (146, 214), (x, -40)),
+            image(UI + "btn_doll_frame.svg"),
+            button(binding("StartGameWithDoll", {"template": d["template"]})),
+        ], children=[
+            obj("Portrait", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (124, 160), (0, 14)),
+                             image(d["portrait"], hit=False, preserveAspect=True)]),
+            obj("Name", [rect((0.5, 0), (0.5, 0), (0.5, 0), (140, 40), (0, 6)), text(d["name"], 24)]),
+        ]))
+
+    canvas_children = [
+        obj("StripBackground", [rect((0, 0), (1, 0), (0.5, 0), (0, 330), (0, 0)),
+                                image(UI + "panel_strip.svg", hit=True)]),
+        tabs_view, *tab_arrows, items_view, *item_arrows,
+        icon_button("BtnReset", "btn_reset.svg", (0, 1), (0, 1), (12, -12), (76, 76), binding("OnBtnResetPressed")),
+        obj("BtnSound", [rect((1, 1), (1, 1), (1, 1), (76, 76), (-12, -12)), image(UI + "btn_sound_on.svg"),
+                         {"type": "UiButton"},
+                         {"type": "UiToggle", "isOn": True, "onSprite": UI + "btn_sound_on.svg",
+                          "offSprite": UI + "btn_sound_off.svg", "graphic": {"ref": "btnsound"}},
+                         {"type": "SoundToggle"}], oid="btnsound"),
+        icon_button("BtnRate", "btn_rate.svg", (1, 1), (1, 1), (-12, -98), (76, 76), binding("OnBtnGiveRatingPressed")),
+        icon_button("BtnMoreGames", "btn_more_games.svg", (1, 1), (1, 1), (-12, -184), (76, 76), binding("OnBtnMoreGamesPressed")),
+        obj("PanelDollSelection", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(None, color=[0.35, 0.2, 0.4, 0.35])], children=[
+            obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (500, 520), (0, 0)), image(UI + "panel_dolls.svg")]),
+            obj("Ribbon", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (420, 90), (0, 190)), image(UI + "ribbon_title.svg", hit=False)], children=[
+                obj("Title", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -20), (0, 6)), text("Choose your doll", 30, color="#ffffff")]),
+            ]),
+            *doll_buttons,
+        ], oid="dollselection"),
+        popup("PopupUnequipQ", "Take it off?", [
+            obj("ImgItemToUnequip", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (130, 130), (0, 14)),
+                                     image(None, hit=False, preserveAspect=True)], oid="imgitemtounequip"),
+            icon_button("BtnYes", "btn_yes.svg", (0.5, 0), (0.5, 0), (-92, 24), (150, 68), binding("OnUnequipItemA", bool_argument=True)),
+            icon_button("BtnNo", "btn_no.svg", (0.5, 0), (0.5, 0), (92, 24), (150, 68), binding("OnUnequipItemA", bool_argument=False)),
+        ], oid="popupunequipq"),
+        popup("PopupScreenshot", "Saved!", [
+            obj("Status", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (380, 120), (0, -10)), text("", 24)]),
+        ], oid="popupscreenshot"),
+    ]
+    canvas = obj("Canvas", [
+        {"type": "UiCanvas", "referenceResolution": [540, 960], "matchWidthOrHeight": 0.5, "sortingOrder": 0},
+        {"type": "UiHitTester"},
+        rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
+    ], children=canvas_children, oid="canvas")
+
+    return [camera, obj("EventSystem", [{"type": "UiEvents", "dragThreshold": 10}]),
+            obj("ItemGroups", [], children=group_objects), canvas]
+
+
+def write(name, objects, comment):
+    path = os.path.join(CONTENT, "scenes", name + ".json")
+    with open(path, "w", encoding="utf-8") as f:
+        f.write("// " + comment + "\n")
+        json.dump({"name": name, "objects": objects}, f, indent=2)
+        f.write("\n")
+
+
+def main():
+    with open(os.path.join(CONTENT, "generated", "groups.json"), encoding="utf-8") as f:
+        groups = json.load(f)
+    with open(os.path.join(CONTENT, "generated", "dolls.json"), encoding="utf-8") as f:
+        dolls = json.load(f)
+    write("GameDressUp", build(groups, dolls),
+          "The dress-up screen. Written by tools/content/build_scenes.py from content/generated/*.json; editable by hand.")
+    write("GameDressUpFixedDoll", build(groups, dolls, fixed_doll=dolls[0]["template"]),
+          "The dress-up screen with a fixed doll (no selection panel). Written by tools/content/build_scenes.py.")
+    write("Start", [
+        obj("Ads", [{"type": "CarefulAdmobIniter"}, {"type": "InterstitialAds"}]),
+        obj("Start", [{"type": "OpenSceneOnStart", "sceneName": "GameDressUp"}]),
+    ], "The first scene: starts the ads and opens the dress-up screen. Written by tools/content/build_scenes.py.")
+
+
+if __name__ == "__main__":
+    main()
