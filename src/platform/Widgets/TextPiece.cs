@@ -1,0 +1,14 @@
+using DressUp.Platform.Rendering;
+
+namespace DressUp.Platform.Widgets;
+
+/// <summary>A span of visible characters of one kind (word, spaces or a line break) and one colour.</summary>
+internal struct TextPiece
+{
+    public int Start;
+    public int Length;
+    public TextPieceKind Kind;
+    public ColorF Color;
+    public bool HasColor;
+    public float Width;
+}

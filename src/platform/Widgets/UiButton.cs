@@ -1,0 +1,145 @@
+using DressUp.Platform.Core;
+using DressUp.Platform.Rendering;
+
+namespace DressUp.Platform.Widgets;
+
+/// <summary>
+/// A clickable widget: tints its target graphic by state (normal, hover, pressed, disabled) and on a
+/// click calls its code listeners, then its stored bindings, in order.
+/// </summary>
+public sealed class UiButton : Component
+{
+    [Stored] private UiGraphic? _targetGraphic;
+    [Stored] private bool _interactable = true;
+    [Stored] private ColorF _normalColor = ColorF.White;
+    [Stored] private ColorF _hoverColor = new(0.96f, 0.96f, 0.96f, 1);
+    [Stored] private ColorF _pressedColor = new(0.78f, 0.78f, 0.78f, 1);
+    [Stored] private ColorF _disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    [Stored] private List<ClickBinding> _onClick = new();
+
+    private readonly List<Action> _listeners = new();
+    private bool _hovered;
+    private bool _pressed;
+    private UiGraphic? _tinted;
+
+    /// <summary>The graphic this button tints; defaults to the first graphic on its object.</summary>
+    public UiGraphic? TargetGraphic
+    {
+        get => Live.IsSet(_targetGraphic) ? _targetGraphic : Object?.GetComponent<UiGraphic>();
+        set
+        {
+            _targetGraphic = value;
+            ApplyTint();
+        }
+    }
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            if (!value)
+            {
+                _pressed = false;
+                _hovered = false;
+            }
+            ApplyTint();
+        }
+    }
+
+    public ColorF NormalColor { get => _normalColor; set { _normalColor = value; ApplyTint(); } }
+
+    public ColorF HoverColor { get => _hoverColor; set { _hoverColor = value; ApplyTint(); } }
+
+    public ColorF PressedColor { get => _pressedColor; set { _pressedColor = value; ApplyTint(); } }
+
+    public ColorF DisabledColor { get => _disabledColor; set { _disabledColor = value; ApplyTint(); } }
+
+    /// <summary>The stored click bindings.</summary>
+    public List<ClickBinding> OnClick => _onClick;
+
+    /// <summary>True while a pointer is held down on the button.</summary>
+    public bool IsPressed => _pressed;
+
+    public bool IsHovered => _hovered;
+
+    /// <summary>The button can be pressed now (interactable, enabled and live).</summary>
+    public bool IsInteractive => _interactable && IsActiveAndEnabled;
+
+    public void AddListener(Action listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    /// <summary>Calls the listeners and then the bindings once.</summary>
+    public void Click()
+    {
+        if (_listeners.Count > 0)
+        {
+            Action[] snapshot = _listeners.ToArray();
+            for (int i = 0; i < snapshot.Length; i++)
+            {
+                try
+                {
+                    snapshot[i]();
+                }
+                catch (Exception e)
+                {
+                    Engine.Log.Error("Button " + Object.Name + ": a click listener failed: " + e.GetType().Name + ": " + e.Message + "\n" + e.StackTrace);
+                }
+            }
+        }
+        for (int i = 0; i < _onClick.Count; i++)
+        {
+            _onClick[i]?.Invoke(this, Engine.Log);
+        }
+    }
+
+    internal void SetPressed(bool pressed)
+    {
+        if (_pressed != pressed)
+        {
+            _pressed = pressed;
+            ApplyTint();
+        }
+    }
+
+    internal void SetHovered(bool hovered)
+    {
+        if (_hovered != hovered)
+        {
+            _hovered = hovered;
+            ApplyTint();
+        }
+    }
+
+    private ColorF CurrentTint => !_interactable ? _disabledColor : _pressed ? _pressedColor : _hovered ? _hoverColor : _normalColor;
+
+    private void ApplyTint()
+    {
+        UiGraphic? graphic = Object is null ? null : TargetGraphic;
+        if (!ReferenceEquals(graphic, _tinted) && Live.IsSet(_tinted))
+        {
+            _tinted!.ButtonTint = ColorF.White;
+        }
+        _tinted = graphic;
+        if (graphic is not null)
+        {
+            graphic.ButtonTint = IsEnabledForTint ? CurrentTint : ColorF.White;
+        }
+    }
+
+    private bool IsEnabledForTint => Enabled && !IsDestroyed;
+
+    protected internal override void OnEnabled() => ApplyTint();
+
+    protected internal override void OnDisabled()
+    {
+        _pressed = false;
+        _hovered = false;
+        if (Live.IsSet(_tinted))
+        {
+            _tinted!.ButtonTint = ColorF.White;
+        }
+    }
+}

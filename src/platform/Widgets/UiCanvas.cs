@@ -1,0 +1,189 @@
+using System.Numerics;
+using DressUp.Platform.Core;
+using DressUp.Platform.Rendering;
+
+namespace DressUp.Platform.Widgets;
+
+/// <summary>
+/// Root of a widget tree. Scales its widgets with the screen: the scale factor interpolates, in
+/// log space, between width / reference width and height / reference height by matchWidthOrHeight.
+/// Its rect covers the whole screen in canvas units (screen size / scale factor).
+/// </summary>
+public sealed class UiCanvas : Component, IScreenLayer
+{
+    private static readonly Vector2 Half = new(0.5f, 0.5f);
+
+    [Stored] private Vector2 _referenceResolution = new(540, 960);
+    [Stored] private float _matchWidthOrHeight = 0.5f;
+    [Stored] private int _sortingOrder;
+
+    private int _screenVersion = -1;
+    private int _screenWidth;
+    private int _screenHeight;
+    private Vector2 _usedReference;
+    private float _usedMatch = -1;
+    private float _scaleFactor = 1;
+
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set => _referenceResolution = value;
+    }
+
+    /// <summary>0 follows the width, 1 the height, in between a log-space blend.</summary>
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set => _matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+    }
+
+    public int SortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
+
+    public int LayerOrder => _sortingOrder;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            EnsureLayout();
+            return _scaleFactor;
+        }
+    }
+
+    /// <summary>The canvas rect's size in canvas units.</summary>
+    public Vector2 CanvasSize
+    {
+        get
+        {
+            float s = ScaleFactor;
+            return new Vector2(_screenWidth / s, _screenHeight / s);
+        }
+    }
+
+    internal UiPlacement RootPlacement
+    {
+        get
+        {
+            Vector2 size = CanvasSize;
+            Vector2 pivot = Object.GetComponent<UiRect>()?.Pivot ?? Half;
+            return new UiPlacement(pivot * size, Vector2.One, size, pivot);
+        }
+    }
+
+    /// <summary>Brings the scale factor up to the current screen size and lets widgets follow a resize.</summary>
+    public void EnsureLayout()
+    {
+        Screen screen = Engine.Screen;
+        if (_screenVersion == screen.SizeVersion && _usedReference == _referenceResolution && _usedMatch == _matchWidthOrHeight)
+        {
+            return;
+        }
+        _screenVersion = screen.SizeVersion;
+        _usedReference = _referenceResolution;
+        _usedMatch = _matchWidthOrHeight;
+        _screenWidth = Math.Max(1, screen.Width);
+        _screenHeight = Math.Max(1, screen.Height);
+        float refW = _referenceResolution.X > 0 ? _referenceResolution.X : 540;
+        float refH = _referenceResolution.Y > 0 ? _referenceResolution.Y : 960;
+        float logW = MathF.Log2(_screenWidth / refW);
+        float logH = MathF.Log2(_screenHeight / refH);
+        _scaleFactor = MathF.Pow(2, logW + (logH - logW) * _matchWidthOrHeight);
+        if (!(_scaleFactor > 0) || float.IsInfinity(_scaleFactor))
+        {
+            _scaleFactor = 1;
+        }
+        FollowSizes();
+    }
+
+    /// <summary>Moves widgets whose parent changed size so their anchored positions stay.</summary>
+    internal void FollowSizes()
+    {
+        UiRect? own = Object.GetComponent<UiRect>();
+        Vector2 pivot = own?.Pivot ?? Half;
+        Follow(Object, CanvasSize, pivot);
+    }
+
+    private static void Follow(SceneObject o, Vector2 size, Vector2 pivot)
+    {
+        IReadOnlyList<SceneObject> children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i];
+            if (child.IsDestroyed || child.GetComponent<UiCanvas>() is not null)
+            {
+                continue;
+            }
+            UiRect? rect = child.GetComponent<UiRect>();
+            if (rect is null)
+            {
+                Follow(child, size, pivot);
+                continue;
+            }
+            rect.FollowParentSize(size, pivot);
+            Follow(child, rect.SizeFor(size), rect.Pivot);
+        }
+    }
+
+    protected internal override void OnCreated()
+    {
+        if (Object.GetComponent<UiRect>() is null)
+        {
+            Object.AddComponent<UiRect>();
+        }
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        EnsureLayout();
+        FollowSizes();
+    }
+
+    /// <summary>Draws the live widgets back to front, in hierarchy order.</summary>
+    public void Draw(DrawList list)
+    {
+        EnsureLayout();
+        DrawObject(Object, RootPlacement, list, _scaleFactor, _screenHeight);
+    }
+
+    private static void DrawObject(SceneObject o, in UiPlacement p, DrawList list, float scale, float screenHeight)
+    {
+        IReadOnlyList<Component> components = o.Components;
+        UiScrollView? clipper = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.Enabled || c.IsDestroyed)
+            {
+                continue;
+            }
+            if (c is UiGraphic g)
+            {
+                g.Draw(list, p, scale, screenHeight);
+            }
+            else if (c is UiScrollView sv)
+            {
+                clipper = sv;
+            }
+        }
+        if (clipper is not null)
+        {
+            RectF clip = clipper.ViewportScreenRect(p);
+            list.PushClip(new RectF(clip.X, screenHeight - clip.YMax, clip.Width, clip.Height));
+        }
+        IReadOnlyList<SceneObject> children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i];
+            if (!child.ActiveSelf || child.IsDestroyed || child.GetComponent<UiCanvas>() is not null)
+            {
+                continue;
+            }
+            DrawObject(child, p.Child(child, child.GetComponent<UiRect>()), list, scale, screenHeight);
+        }
+        if (clipper is not null)
+        {
+            list.PopClip();
+        }
+    }
+}

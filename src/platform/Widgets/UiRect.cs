@@ -1,0 +1,159 @@
+using System.Numerics;
+using DressUp.Platform.Core;
+using DressUp.Platform.Rendering;
+
+namespace DressUp.Platform.Widgets;
+
+/// <summary>
+/// The rectangle of a widget. Its object's local position is the pivot's position in the parent
+/// rect's frame, measured from the parent's pivot, in canvas units; the size follows the anchors:
+/// size = (anchorMax - anchorMin) * parentSize + sizeDelta.
+/// </summary>
+public sealed class UiRect : Component
+{
+    private static readonly Vector2 Half = new(0.5f, 0.5f);
+
+    [Stored] private Vector2 _anchorMin = Half;
+    [Stored] private Vector2 _anchorMax = Half;
+    [Stored] private Vector2 _pivot = Half;
+    [Stored] private Vector2 _sizeDelta = new(100, 100);
+
+    // The parent size the local position was last placed against; a parent that changes size
+    // moves its children so that their anchored positions stay.
+    private Vector2 _placedParentSize = new(float.NaN, float.NaN);
+
+    public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
+
+    public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
+
+    /// <summary>The point the widget is placed and scaled about, in 0..1 of its own rect.</summary>
+    public Vector2 Pivot { get => _pivot; set => _pivot = value; }
+
+    /// <summary>The size relative to the anchors.</summary>
+    public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
+
+    /// <summary>The canvas this widget belongs to, if any.</summary>
+    public UiCanvas? Canvas => Object.GetComponentInParent<UiCanvas>();
+
+    /// <summary>True for the rect of a canvas that is not inside another widget.</summary>
+    internal bool IsCanvasRoot => Object.GetComponent<UiCanvas>() is not null && ParentRect is null;
+
+    internal UiRect? ParentRect => Object.Parent?.GetComponent<UiRect>();
+
+    /// <summary>The size in canvas units.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            if (IsCanvasRoot)
+            {
+                return Object.GetComponent<UiCanvas>()!.CanvasSize;
+            }
+            return SizeFor(ParentSize);
+        }
+    }
+
+    /// <summary>The rect relative to the own pivot: x, y = -pivot * size.</summary>
+    public RectF Rect
+    {
+        get
+        {
+            Vector2 size = Size;
+            return new RectF(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>The pivot's offset from the anchor reference point (the anchors' rect interpolated by the pivot).</summary>
+    public Vector2 AnchoredPosition
+    {
+        get
+        {
+            Vector3 local = Object.LocalPosition;
+            return new Vector2(local.X, local.Y) - AnchorReference(ParentSize, ParentPivot);
+        }
+        set
+        {
+            Vector2 p = value + AnchorReference(ParentSize, ParentPivot);
+            Object.LocalPosition = new Vector3(p.X, p.Y, Object.LocalPosition.Z);
+        }
+    }
+
+    private Vector2 ParentSize
+    {
+        get
+        {
+            UiRect? parent = ParentRect;
+            if (parent is not null)
+            {
+                return parent.Size;
+            }
+            UiCanvas? canvas = Object.Parent?.GetComponentInParent<UiCanvas>();
+            return canvas is not null ? canvas.CanvasSize : ScreenSize;
+        }
+    }
+
+    private Vector2 ParentPivot => ParentRect?._pivot ?? Half;
+
+    private Vector2 ScreenSize => new(Engine.Screen.Width, Engine.Screen.Height);
+
+    /// <summary>The rect in screen pixels, origin bottom-left, y up (rotation ignored).</summary>
+    public RectF GetScreenRect()
+    {
+        RectF r = ComputePlacement().CanvasRect;
+        float s = Canvas?.ScaleFactor ?? 1f;
+        return new RectF(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+    }
+
+    /// <summary>True when the screen point (pixels, origin bottom-left) lies inside the widget.</summary>
+    public bool ContainsScreenPoint(Vector2 screenPoint) => GetScreenRect().Contains(screenPoint);
+
+    internal Vector2 SizeFor(Vector2 parentSize) => (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
+
+    internal Vector2 AnchorReference(Vector2 parentSize, Vector2 parentPivot) =>
+        (Vector2.Lerp(_anchorMin, _anchorMax, _pivot) - parentPivot) * parentSize;
+
+    /// <summary>Where this widget sits in its canvas, worked out through its parents.</summary>
+    internal UiPlacement ComputePlacement()
+    {
+        if (IsCanvasRoot)
+        {
+            return Object.GetComponent<UiCanvas>()!.RootPlacement;
+        }
+        UiRect? parent = ParentRect;
+        if (parent is not null)
+        {
+            return parent.ComputePlacement().Child(Object, this);
+        }
+        UiCanvas? canvas = Object.Parent?.GetComponentInParent<UiCanvas>();
+        UiPlacement root = canvas is not null
+            ? canvas.RootPlacement
+            : new UiPlacement(ScreenSize * Half, Vector2.One, ScreenSize, Half);
+        return root.Child(Object, this);
+    }
+
+    /// <summary>Keeps the anchored position when the parent's size changed since the last call.</summary>
+    internal void FollowParentSize(Vector2 parentSize, Vector2 parentPivot)
+    {
+        if (float.IsNaN(_placedParentSize.X))
+        {
+            _placedParentSize = parentSize;
+            return;
+        }
+        if (_placedParentSize == parentSize)
+        {
+            return;
+        }
+        Vector2 shift = AnchorReference(parentSize, parentPivot) - AnchorReference(_placedParentSize, parentPivot);
+        Vector3 local = Object.LocalPosition;
+        Object.LocalPosition = new Vector3(local.X + shift.X, local.Y + shift.Y, local.Z);
+        _placedParentSize = parentSize;
+    }
+
+    protected internal override void OnCreated()
+    {
+        if (!IsCanvasRoot)
+        {
+            _placedParentSize = ParentSize;
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using DressUp.Platform.Core;
+using DressUp.Platform.Rendering;
+
+namespace DressUp.Platform.Widgets;
+
+/// <summary>
+/// Draws a text in its rect: wrapped at spaces, aligned, with colour tags when rich text is on.
+/// The layout is worked out again only when the text, font, size, rect or scale change.
+/// </summary>
+public sealed class UiText : UiGraphic
+{
+    /// <summary>The font used when none is set.</summary>
+    public const string DefaultFontPath = "fonts/DejaVuSans.ttf";
+
+    private static Engine? _missingFontReportedFor;
+
+    [Stored] private string _text = "";
+    [Stored] private FontAsset? _font;
+    [Stored] private float _fontSize = 24;
+    [Stored] private TextAlignment _alignment;
+    [Stored] private bool _wrap = true;
+    [Stored] private bool _richText = true;
+
+    private readonly TextLayout _layout = new();
+    private bool _dirty = true;
+    private string? _laidText;
+    private float _laidSize;
+    private float _laidWidth;
+    private float _laidHeight;
+    private FontAsset? _defaultFont;
+    private bool _defaultFontLooked;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (!string.Equals(_text, value, StringComparison.Ordinal))
+            {
+                _text = value;
+                _dirty = true;
+            }
+        }
+    }
+
+    public FontAsset? Font { get => _font; set { _font = value; _dirty = true; } }
+
+    /// <summary>Size in canvas units.</summary>
+    public float FontSize { get => _fontSize; set { _fontSize = value; _dirty = true; } }
+
+    public TextAlignment Alignment { get => _alignment; set { _alignment = value; _dirty = true; } }
+
+    public bool Wrap { get => _wrap; set { _wrap = value; _dirty = true; } }
+
+    /// <summary>Reads colour tags (and strips bold, italic and size tags).</summary>
+    public bool RichText { get => _richText; set { _richText = value; _dirty = true; } }
+
+    /// <summary>The runs of the current layout (positions in screen pixels from the rect's left).</summary>
+    public ReadOnlySpan<TextRun> Runs
+    {
+        get
+        {
+            EnsureLayout(RectTransform.ComputePlacement(), RectTransform.Canvas?.ScaleFactor ?? 1f);
+            return _layout.Runs;
+        }
+    }
+
+    public int LineCount
+    {
+        get
+        {
+            EnsureLayout(RectTransform.ComputePlacement(), RectTransform.Canvas?.ScaleFactor ?? 1f);
+            return _layout.LineCount;
+        }
+    }
+
+    internal override void Draw(DrawList list, in UiPlacement placement, float scaleFactor, float screenHeight)
+    {
+        ColorF color = DrawColor;
+        if (color.A <= 0 || _text.Length == 0)
+        {
+            return;
+        }
+        FontAsset? font = EnsureLayout(placement, scaleFactor);
+        if (font is null)
+        {
+            return;
+        }
+        RectF rect = DrawRect(placement, scaleFactor, screenHeight);
+        float top = rect.Y + _layout.TopOffset;
+        ReadOnlySpan<TextRun> runs = _layout.Runs;
+        for (int i = 0; i < runs.Length; i++)
+        {
+            TextRun r = runs[i];
+            ColorF c = r.HasColor ? new ColorF(r.Color.R * ButtonTint.R, r.Color.G * ButtonTint.G, r.Color.B * ButtonTint.B, r.Color.A * color.A) : color;
+            list.AddText(font, _text, r.Start, r.Length, rect.X + r.X, top + r.Line * _layout.LineHeight, _laidSize, c);
+        }
+    }
+
+    private FontAsset? EnsureLayout(in UiPlacement placement, float scaleFactor)
+    {
+        FontAsset? font = _font ?? DefaultFont();
+        if (font is null)
+        {
+            _layout.Clear();
+            return null;
+        }
+        Vector2 scale = Vector2.Abs(placement.Scale) * scaleFactor;
+        float size = _fontSize * scale.Y;
+        float width = placement.Size.X * scale.X;
+        float height = placement.Size.Y * scale.Y;
+        if (!_dirty && ReferenceEquals(_laidText, _text) && size == _laidSize && width == _laidWidth && height == _laidHeight)
+        {
+            return font;
+        }
+        _dirty = false;
+        _laidText = _text;
+        _laidSize = size;
+        _laidWidth = width;
+        _laidHeight = height;
+        _layout.Build(_text, _richText, font, Engine.Fonts, size, width, height, _wrap, _alignment);
+        return font;
+    }
+
+    private FontAsset? DefaultFont()
+    {
+        if (_defaultFontLooked)
+        {
+            return _defaultFont;
+        }
+        _defaultFontLooked = true;
+        Engine engine = Engine;
+        string? full = engine.Content.Resolve(DefaultFontPath, out _);
+        if (full is not null && File.Exists(full))
+        {
+            _defaultFont = engine.Content.LoadFont(DefaultFontPath, "UiText on object " + Object.Name);
+        }
+        else if (!ReferenceEquals(_missingFontReportedFor, engine))
+        {
+            _missingFontReportedFor = engine;
+            engine.Log.Warning("UiText on object " + Object.Name + ": the default font " + DefaultFontPath + " is missing from the content folder; texts without a font are not drawn");
+        }
+        return _defaultFont;
+    }
+}
