@@ -146,11 +146,13 @@ public sealed partial class Engine
     /// <summary>The first live component of class T in the loaded scenes.</summary>
     public T? FindComponent<T>() where T : class
     {
-        foreach (Scene s in _scenes)
+        // Index loops: this runs every frame (the camera lookup) and must not allocate enumerators.
+        for (int si = 0; si < _scenes.Count; si++)
         {
-            foreach (SceneObject root in s.Roots)
+            IReadOnlyList<SceneObject> roots = _scenes[si].Roots;
+            for (int ri = 0; ri < roots.Count; ri++)
             {
-                T? found = FindComponentIn<T>(root);
+                T? found = FindComponentIn<T>(roots[ri]);
                 if (found is not null)
                 {
                     return found;
@@ -166,16 +168,19 @@ public sealed partial class Engine
         {
             return null;
         }
-        foreach (Component c in o.Components)
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c is T t && c.Enabled && !c.IsDestroyed)
             {
                 return t;
             }
         }
-        foreach (SceneObject child in o.Children)
+        IReadOnlyList<SceneObject> children = o.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = FindComponentIn<T>(child);
+            T? found = FindComponentIn<T>(children[i]);
             if (found is not null)
             {
                 return found;

@@ -1,0 +1,223 @@
+using System.Numerics;
+using DressUp.Framework;
+using DressUp.Platform.Core;
+using DressUp.Platform.Input;
+using DressUp.Platform.Widgets;
+
+namespace DressUp.Input;
+
+/// <summary>
+/// Turns the first touch, or the primary mouse button when no touch is present, into touch-down,
+/// drag, touch-up, tap and cancelled-tap events. Presses that begin or end over the widgets do not
+/// raise the matching event, so the game world ignores taps meant for buttons.
+/// </summary>
+public class TouchScreen : CheckedBehaviour
+{
+    private Vector3 vTouchStart;
+    private Vector3 vTouchLastPos;
+
+    public float tapTolerancePixels;
+
+    [NotStored]
+    public bool bIsDragging;
+
+    /// <summary>A press began outside the widgets; the argument is its screen position.</summary>
+    public event Action<Vector3>? OnTouchDownEvent;
+
+    /// <summary>A dragging press moved or ended: delta since the last recorded position, and the position.</summary>
+    public event Action<Vector3, Vector3>? OnDragEvent;
+
+    /// <summary>A press ended outside the widgets.</summary>
+    public event Action<Vector3>? OnTouchUpEvent;
+
+    /// <summary>A press ended without becoming a drag, outside the widgets.</summary>
+    public event Action<Vector3>? OnTapEvent;
+
+    /// <summary>The system cancelled a touch outside the widgets.</summary>
+    public event Action? OnCanceledTapEvent;
+
+    public UiCanvas rootUICanvas = null!;
+
+    // Hit-test scratch, reused so a press does not leave garbage behind.
+    private readonly List<UiHit> hits = new();
+    private PointerEvent? pointer;
+
+    public TouchScreen()
+    {
+        tapTolerancePixels = 10;
+    }
+
+    // Replaces the checked creation sequence on purpose: this component is initialised by the
+    // broadcast of the screen controller that requires it.
+    protected override void OnCreated()
+    {
+        if (Live.IsSet(rootUICanvas))
+        {
+            tapTolerancePixels *= rootUICanvas.ScaleFactor;
+        }
+        int threshold = (int)Math.Round(tapTolerancePixels);
+        IReadOnlyList<UiEvents> systems = UiEvents.AllActive;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (ReferenceEquals(systems[i].Object.Engine, Engine))
+            {
+                systems[i].DragThreshold = threshold;
+            }
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        InputState input = Engine.Input;
+        if (input.TouchCount > 0)
+        {
+            HandleTouch(input.GetTouch(0));
+        }
+        else
+        {
+            HandleMouse(input);
+        }
+    }
+
+    private void HandleTouch(Touch touch)
+    {
+        var p = new Vector3(touch.Position.X, touch.Position.Y, 0);
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                vTouchStart = p;
+                vTouchLastPos = p;
+                bIsDragging = false;
+                if (IsPointOverUIObject(touch.Position))
+                {
+                    return;
+                }
+                OnTouchDownEvent?.Invoke(p);
+                break;
+            case TouchPhase.Moved:
+                if (!bIsDragging && MovedBeyondTolerance(p))
+                {
+                    bIsDragging = true;
+                }
+                if (bIsDragging)
+                {
+                    OnDragEvent?.Invoke(p - vTouchLastPos, p);
+                }
+                vTouchLastPos = p;
+                break;
+            case TouchPhase.Stationary:
+                break;
+            case TouchPhase.Ended:
+                if (!IsPointOverUIObject(touch.Position))
+                {
+                    OnTouchUpEvent?.Invoke(p);
+                }
+                if (!bIsDragging)
+                {
+                    if (!IsPointOverUIObject(touch.Position))
+                    {
+                        OnTapEvent?.Invoke(p);
+                    }
+                }
+                else
+                {
+                    bIsDragging = false;
+                    OnDragEvent?.Invoke(p - vTouchLastPos, p);
+                }
+                break;
+            case TouchPhase.Canceled:
+                bIsDragging = false;
+                if (IsPointOverUIObject(touch.Position))
+                {
+                    return;
+                }
+                OnCanceledTapEvent?.Invoke();
+                break;
+        }
+    }
+
+    private void HandleMouse(InputState input)
+    {
+        Vector3 m = input.MousePosition;
+        if (input.MouseWentDown)
+        {
+            vTouchStart = m;
+            vTouchLastPos = m;
+            bIsDragging = false;
+            if (IsPointerOverUIObject())
+            {
+                return;
+            }
+            OnTouchDownEvent?.Invoke(m);
+        }
+        else if (input.MouseHeld)
+        {
+            if (!bIsDragging && MovedBeyondTolerance(m))
+            {
+                bIsDragging = true;
+            }
+            if (bIsDragging)
+            {
+                OnDragEvent?.Invoke(m - vTouchLastPos, m);
+                vTouchLastPos = m;
+            }
+        }
+        else if (input.MouseWentUp)
+        {
+            if (!IsPointerOverUIObject())
+            {
+                OnTouchUpEvent?.Invoke(m);
+            }
+            if (!IsPointerOverUIObject())
+            {
+                if (bIsDragging)
+                {
+                    OnDragEvent?.Invoke(m - vTouchLastPos, m);
+                }
+                else
+                {
+                    OnTapEvent?.Invoke(m);
+                }
+            }
+            bIsDragging = false;
+        }
+    }
+
+    private bool MovedBeyondTolerance(Vector3 position) => (position - vTouchStart).LengthSquared() > tapTolerancePixels * tapTolerancePixels;
+
+    /// <summary>True when a widget of the root canvas lies under the screen position.</summary>
+    private bool IsPointOverUIObject(Vector2 screenPosition)
+    {
+        PointerEvent e = PointerFor(UiEvents.Current);
+        e.Position = screenPosition;
+        hits.Clear();
+        UiHitTester? tester = Live.IsSet(rootUICanvas) ? rootUICanvas.Object.GetComponent<UiHitTester>() : null;
+        tester?.HitTest(e, hits);
+        return hits.Count > 0;
+    }
+
+    /// <summary>True when any hit tester of the current event system finds something under the mouse.</summary>
+    private bool IsPointerOverUIObject()
+    {
+        UiEvents? system = UiEvents.Current;
+        if (system is null)
+        {
+            return false;
+        }
+        PointerEvent e = PointerFor(system);
+        Vector3 mouse = Engine.Input.MousePosition;
+        e.Position = new Vector2(mouse.X, mouse.Y);
+        hits.Clear();
+        system.HitTestAll(e, hits);
+        return hits.Count > 0;
+    }
+
+    private PointerEvent PointerFor(UiEvents? system)
+    {
+        if (pointer is null || !ReferenceEquals(pointer.System, system))
+        {
+            pointer = new PointerEvent(system);
+        }
+        return pointer;
+    }
+}
