@@ -43,7 +43,8 @@ public sealed partial class SceneFileLoader
         {
             if (e.ValueKind == JsonValueKind.Number)
             {
-                value = t == typeof(float) ? e.GetSingle() : e.GetDouble();
+                // Box the exact type: a conditional of float and double would box a double into a float field.
+                value = t == typeof(float) ? (object)e.GetSingle() : e.GetDouble();
                 return true;
             }
             return Fail(path, $"expected a number, found {Kind(e)}");
