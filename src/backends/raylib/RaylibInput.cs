@@ -12,8 +12,6 @@ namespace DressUp.Backends.Raylib;
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
-    private const int MaxTouches = 10;
-
     private static readonly (Key Key, KeyboardKey Native)[] KeyMap =
     {
         (Key.Escape, KeyboardKey.Escape),
@@ -29,11 +27,9 @@ public sealed class RaylibInput : IInputSource
 
     private readonly RaylibWindow _window;
     private readonly bool[] _queuedPress = new bool[KeyMap.Length];
-    private readonly int[] _prevIds = new int[MaxTouches];
-    private readonly Vector2[] _prevPositions = new Vector2[MaxTouches];
-    private readonly int[] _ids = new int[MaxTouches];
-    private readonly Vector2[] _positions = new Vector2[MaxTouches];
-    private int _prevCount;
+    private readonly TouchTracker _touches = new();
+    private readonly int[] _ids = new int[TouchTracker.MaxTouches];
+    private readonly Vector2[] _positions = new Vector2[TouchTracker.MaxTouches];
 
     internal RaylibInput(RaylibWindow window)
     {
@@ -80,7 +76,7 @@ public sealed class RaylibInput : IInputSource
 
     private void ReadTouches(InputState state, int height, Vector2 mouse, bool mouseHeld)
     {
-        int count = Math.Min(MaxTouches, RL.GetTouchPointCount());
+        int count = Math.Min(TouchTracker.MaxTouches, RL.GetTouchPointCount());
         // On desktops the library reports the held mouse as touch 0; that is the mouse, not a finger.
         if (count == 1 && mouseHeld && Vector2.DistanceSquared(RL.GetTouchPosition(0), mouse) < 0.25f)
         {
@@ -91,33 +87,7 @@ public sealed class RaylibInput : IInputSource
             _ids[i] = RL.GetTouchPointId(i);
             Vector2 p = RL.GetTouchPosition(i);
             _positions[i] = new Vector2(p.X, height - p.Y);
-            int prev = IndexOf(_prevIds, _prevCount, _ids[i]);
-            TouchPhase phase = prev < 0 ? TouchPhase.Began
-                : _prevPositions[prev] != _positions[i] ? TouchPhase.Moved
-                : TouchPhase.Stationary;
-            state.AddTouch(new Touch(_ids[i], _positions[i], phase));
         }
-        for (int j = 0; j < _prevCount; j++)
-        {
-            if (IndexOf(_ids, count, _prevIds[j]) < 0)
-            {
-                state.AddTouch(new Touch(_prevIds[j], _prevPositions[j], TouchPhase.Ended));
-            }
-        }
-        Array.Copy(_ids, _prevIds, count);
-        Array.Copy(_positions, _prevPositions, count);
-        _prevCount = count;
-    }
-
-    private static int IndexOf(int[] ids, int count, int id)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            if (ids[i] == id)
-            {
-                return i;
-            }
-        }
-        return -1;
+        _touches.Update(_ids.AsSpan(0, count), _positions.AsSpan(0, count), state);
     }
 }
