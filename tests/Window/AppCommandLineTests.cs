@@ -38,7 +38,7 @@ public sealed class AppCommandLineTests : IDisposable
     {
         string png = Path.Combine(_temp, "shot.png");
         using AppRun run = AppRun.RunToEnd(null, RunLimit,
-            "--headless", "--device", "android", "--frames", "5", "--capture-frame", "3", "--capture", png, "--supersize", "2", "--data", Path.Combine(_temp, "data"));
+            "--headless", "--scene", "Showcase", "--device", "android", "--frames", "5", "--capture-frame", "3", "--capture", png, "--supersize", "2", "--data", Path.Combine(_temp, "data"));
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("Scene 'Showcase' loaded", run.Output);
         Assert.DoesNotContain("[Error]", run.Output);
