@@ -1343,3 +1343,1055 @@ def make_coats():
         draw_coat(it, **kw)
         out.append(it)
     return out
+
+
+# ---------------------------------------------------------------- shoes
+
+def shoe_base(d, s, col, sole=None, toe=None, h=26, strap=None, heel=False, bowc=None):
+    x = 22 * s
+    top = 131 - h
+    pts = [(x - 15, top + 4), (x + 15, top + 4), (x + 17, 122), (x + 14, 134), (x - 14, 134), (x - 17, 122)]
+    if heel:
+        pts = [(x - 13, top + 8), (x + 13, top + 8), (x + 15, 124), (x + 10, 136), (x - 10, 136), (x - 15, 124)]
+    d.shape(pts, col)
+    if sole:
+        d.shape([(x - 16, 128, "c"), (x + 16, 128, "c"), (x + 15, 137), (x - 15, 137)], sole, sw=2)
+    if toe:
+        d.ellipse(x, 126, 11, 6, toe, sw=1.8)
+    if strap:
+        d.rect(x - 16, top + 10, 32, 6, strap, rx=3, sw=1.8)
+        d.circle(x + 10 * s, top + 13, 2.6, PAL["gold"], sw=1.2)
+    if bowc:
+        bow(d, x, top + 8, 7, bowc)
+
+
+def draw_shoes(it, kind, col, acc=None):
+    d = it.main
+    for s in (-1, 1):
+        x = 22 * s
+        if kind == "sneakers":
+            shoe_base(d, s, col, sole="#ffffff", toe="#ffffff", h=28)
+            for i in range(3):
+                d.line([(x - 7, 112 + i * 5), (x + 7, 112 + i * 5)], acc, 2.2, curve=False)
+        elif kind == "flats":
+            shoe_base(d, s, col, h=18, bowc=acc)
+        elif kind == "maryjanes":
+            shoe_base(d, s, col, h=20, strap=col, sole=darker(col, 0.2))
+        elif kind in ("boots", "rainboots"):
+            b = leg_bone(s)
+            t0 = 0.55 if kind == "boots" else 0.68
+            pts = b.outline(t0, 0.97, 4.5, 5, "flat", "flat")
+            d.shape(pts, col)
+            shoe_base(d, s, col, sole=darker(col, 0.25), h=26)
+            if kind == "boots":
+                p, w, _ = b.at(t0)
+                d.rect(p[0] - w - 6, p[1] - 4, (w + 6) * 2, 12, acc, rx=5, sw=2)
+            else:
+                d.circle(x, 70, 5, acc, sw=1.6)
+                d.ellipse(x - 5 * s, 84, 3, 12, "#ffffff", stroke=None, grad=False, op=0.5)
+        elif kind == "sandals":
+            d.shape([(x - 16, 127, "c"), (x + 16, 127, "c"), (x + 15, 136), (x - 15, 136)], acc, sw=2)
+            d.rect(x - 15, 112, 30, 6, col, rx=3, sw=1.8)
+            d.rect(x - 13, 100, 26, 5, col, rx=2.5, sw=1.6)
+            d.circle(x, 115, 5, PAL["pink"], sw=1.5)
+            d.circle(x, 115, 2, PAL["lemon"], stroke=None, grad=False)
+        elif kind == "heels":
+            d.rect(x + 6 * s - 3, 122, 6, 16, darker(col, 0.2), rx=2, sw=1.6)
+            shoe_base(d, s, col, h=16, heel=True)
+            d.circle(x, 118, 4, acc, sw=1.4)
+        elif kind == "bunny":
+            for e in (-1, 1):
+                d.ellipse(x + e * 7, 92, 5, 13, col, rot=e * 12)
+                d.ellipse(x + e * 7, 93, 2.2, 8, PAL["pink"], stroke=None, grad=False, rot=e * 12)
+            d.shape([(x - 19, 106), (x + 19, 106), (x + 21, 124), (x + 16, 138), (x - 16, 138), (x - 21, 124)], col)
+            d.circle(x - 6, 116, 2.2, "#4a4058", stroke=None, grad=False)
+            d.circle(x + 6, 116, 2.2, "#4a4058", stroke=None, grad=False)
+            d.ellipse(x, 123, 3, 2.2, PAL["rose"], stroke=None, grad=False)
+
+
+SHOES = [
+    ("shoes_sneakers_mint", "sneakers", PAL["mint"], PAL["teal"]),
+    ("shoes_flats_pink", "flats", PAL["pink"], PAL["rose"]),
+    ("shoes_mary_janes_red", "maryjanes", PAL["red"], None),
+    ("shoes_boots_brown", "boots", PAL["brown"], "#f3e4d0"),
+    ("shoes_rain_boots", "rainboots", PAL["lemon"], PAL["sky"]),
+    ("shoes_sandals", "sandals", PAL["peach"], "#e9b48a"),
+    ("shoes_heels_lav", "heels", PAL["lav"], PAL["gold"]),
+    ("shoes_bunny_slippers", "bunny", "#ffffff", None),
+]
+
+
+def make_shoes():
+    out = []
+    for iid, kind, col, acc in SHOES:
+        it = Item(iid, "Shoes", ["Shoes"], 8)
+        draw_shoes(it, kind, col, acc)
+        out.append(it)
+    return out
+
+
+# ---------------------------------------------------------------- hats
+
+def draw_hat(it, kind, col, acc):
+    d = it.main
+    if kind == "beret":
+        d.shape([(-78, -392), (-60, -436), (-10, -456), (50, -448), (84, -416), (80, -394), (40, -400), (-30, -402)], col)
+        d.rect(-2, -466, 6, 12, darker(col, 0.15), rx=3, sw=1.6)
+        d.circle(46, -418, 7, acc, sw=1.6)
+    elif kind == "sunhat":
+        d.ellipse(0, -392, 116, 20, col)
+        d.shape([(-58, -392, "c"), (-56, -440), (-30, -466), (30, -466), (56, -440), (58, -392, "c")], col)
+        d.rect(-58, -414, 116, 14, acc, rx=2, sw=2)
+        for x in (-36, 36):
+            d.circle(x, -408, 9, PAL["pink"], sw=1.6)
+            d.circle(x, -408, 3.5, PAL["lemon"], stroke=None, grad=False)
+    elif kind == "cap":
+        d.shape([(-70, -390, "c"), (-68, -432), (-36, -462), (20, -464), (62, -440), (72, -392, "c")], col)
+        d.shape([(-72, -394, "c"), (72, -394, "c"), (102, -386), (96, -372), (40, -378), (-40, -380), (-74, -384)], darker(col, 0.08))
+        d.circle(0, -462, 6, acc, sw=1.6)
+        star(d, -16, -424, 14, acc, sw=1.8)
+    elif kind == "beanie":
+        d.shape([(-72, -386, "c"), (-70, -430), (-40, -462), (0, -468), (40, -462), (70, -430), (72, -386, "c")], col)
+        poly = sample_cmds(smooth([(-72, -386, "c"), (-70, -430), (-40, -462), (0, -468), (40, -462), (70, -430), (72, -386, "c")]), 8)[0]
+        d.stripes(poly, darker(col, 0.1), 3, 10, 90, op=0.5)
+        d.rect(-76, -400, 152, 20, acc, rx=9)
+        d.circle(0, -466, 13, "#ffffff")
+    elif kind == "crown":
+        pts = [(-46, -408, "c"), (-52, -462, "c"), (-28, -436, "c"), (0, -474, "c"), (28, -436, "c"), (52, -462, "c"), (46, -408, "c")]
+        d.shape(pts, col, sw=2.4)
+        d.rect(-48, -416, 96, 12, darker(col, 0.08), rx=4, sw=2)
+        for x, c in ((-24, PAL["rose"]), (0, PAL["sky"]), (24, PAL["mint"])):
+            d.circle(x, -410, 4.5, c, sw=1.4)
+        for x, y in ((-52, -466), (0, -478), (52, -466)):
+            d.circle(x, y, 5, acc, sw=1.4)
+    elif kind == "witch":
+        d.ellipse(0, -396, 104, 18, col)
+        d.shape([(-56, -396, "c"), (-38, -448), (-4, -470), (40, -478, "c"), (22, -458), (36, -430), (56, -396, "c")], col)
+        d.rect(-50, -420, 100, 14, acc, rx=4, sw=2)
+        star(d, 4, -440, 9, PAL["gold"], sw=1.6)
+    elif kind == "catears":
+        d.path([("M", -70, -380), ("C", -70, -470, 70, -470, 70, -380)], None, stroke=darker(col, 0.3), sw=9, hit=True)
+        d.path([("M", -70, -380), ("C", -70, -470, 70, -470, 70, -380)], None, stroke=col, sw=5, hit=False)
+        for s in (-1, 1):
+            d.shape([(s * 30, -432), (s * 64, -470, "c"), (s * 64, -410)], col)
+            d.shape([(s * 38, -430), (s * 58, -456, "c"), (s * 58, -418)], acc, stroke=None)
+    elif kind == "flowercrown":
+        d.path([("M", -72, -384), ("C", -70, -440, 70, -440, 72, -384)], None, stroke=PAL["green"], sw=6, hit=True)
+        cols = [PAL["pink"], PAL["lemon"], PAL["lav"], PAL["coral"], PAL["sky"], PAL["pink"], PAL["lemon"]]
+        for i, c in enumerate(cols):
+            a = math.radians(190 + i * 160 / 6)
+            x, y = 70 * math.cos(a), -384 + 46 * math.sin(a) - 4
+            if i % 2:
+                d.ellipse(x + 8, y + 4, 8, 4, PAL["green"], rot=30)
+            for k in range(5):
+                b = math.radians(k * 72)
+                d.circle(x + 6 * math.cos(b), y + 6 * math.sin(b), 5.2, c, sw=1.4)
+            d.circle(x, y, 3.6, "#ffffff" if c == PAL["lemon"] else PAL["lemon"], stroke=None, grad=False)
+    elif kind == "bowband":
+        d.path([("M", -70, -380), ("C", -70, -466, 70, -466, 70, -380)], None, stroke=darker(col, 0.3), sw=9, hit=True)
+        d.path([("M", -70, -380), ("C", -70, -466, 70, -466, 70, -380)], None, stroke=col, sw=5, hit=False)
+        bow(d, 36, -432, 24, col)
+        d.circle(36, -432, 3, acc, stroke=None, grad=False)
+
+
+HATS = [
+    ("hat_beret_red", "beret", PAL["red"], PAL["gold"]),
+    ("hat_sun_straw", "sunhat", "#f6dc9a", PAL["sky"]),
+    ("hat_cap_blue", "cap", PAL["blue"], PAL["lemon"]),
+    ("hat_beanie_mint", "beanie", PAL["mint"], PAL["teal"]),
+    ("hat_crown_gold", "crown", PAL["gold"], "#ffffff"),
+    ("hat_witch_purple", "witch", PAL["purple"], PAL["lemon"]),
+    ("hat_cat_ears", "catears", PAL["black"], PAL["pink"]),
+    ("hat_flower_crown", "flowercrown", PAL["green"], None),
+    ("hat_bow_band", "bowband", PAL["rose"], PAL["lemon"]),
+]
+
+
+def make_hats():
+    out = []
+    for iid, kind, col, acc in HATS:
+        it = Item(iid, "Hats", ["Hat"], 36)
+        draw_hat(it, kind, col, acc)
+        out.append(it)
+    return out
+
+
+# ---------------------------------------------------------------- glasses
+
+def draw_glasses(it, kind, col, lens):
+    d = it.main
+    y = -334
+    frame = dict(stroke=darker(col, 0.25), sw=2.2)
+    for s in (-1, 1):
+        x = 25 * s
+        if kind == "round":
+            d.circle(x, y, 17, lens, op=0.35, stroke=None, grad=False)
+            d.circle(x, y, 17, None, stroke=col, sw=4)
+        elif kind == "heart":
+            heart(d, x, y + 2, 38, col, **frame)
+            heart(d, x, y + 2, 28, lens, stroke=None)
+            d.ellipse(x - 6, y - 4, 4, 2.5, "#ffffff", stroke=None, grad=False, op=0.7)
+        elif kind == "star":
+            star(d, x, y, 22, col, sw=2.2)
+            star(d, x, y, 15, lens, stroke=None)
+        elif kind == "cateye":
+            pts = [(x - 17 * s, y - 6), (x + 20 * s, y - 14, "c"), (x + 15 * s, y + 10), (x - 12 * s, y + 13)]
+            d.shape(pts if s > 0 else pts, col, **frame)
+            d.shape([(x - 12 * s, y - 3), (x + 13 * s, y - 8), (x + 10 * s, y + 7), (x - 9 * s, y + 9)], lens, stroke=None, op=0.8)
+        elif kind == "square":
+            d.rect(x - 17, y - 13, 34, 26, col, rx=6, **frame)
+            d.rect(x - 13, y - 9, 26, 18, lens, rx=4, stroke=None, grad=False, op=0.9)
+        elif kind == "sport":
+            d.shape([(x - 19 * s, y - 10), (x + 20 * s, y - 12), (x + 18 * s, y + 6), (x - 4 * s, y + 13), (x - 18 * s, y + 6)], lens, **frame)
+            d.line([(x - 10 * s, y - 5), (x + 6 * s, y - 7)], "#ffffff", 3, op=0.6)
+    # bridge and arms to the ears
+    d.line([(-9, y - 4), (0, y - 7), (9, y - 4)], col if kind != "round" else col, 3.5)
+    for s in (-1, 1):
+        d.line([(s * 40, y - 5), (s * 58, y - 7)], col, 3, curve=False)
+
+
+GLASSES = [
+    ("glasses_round_gold", "round", PAL["gold"], PAL["sky"]),
+    ("glasses_heart_pink", "heart", PAL["rose"], "#ff9ec2"),
+    ("glasses_star_party", "star", PAL["lemon"], PAL["purple"]),
+    ("glasses_cateye_black", "cateye", PAL["black"], "#6c5a80"),
+    ("glasses_square_teal", "square", PAL["teal"], "#d9f5ff"),
+    ("glasses_sport_blue", "sport", PAL["navy"], PAL["blue"]),
+]
+
+
+def make_glasses():
+    out = []
+    for iid, kind, col, lens in GLASSES:
+        it = Item(iid, "Glasses", ["Glasses"], 34, icon="zoom")
+        draw_glasses(it, kind, col, lens)
+        out.append(it)
+    return out
+
+
+# ---------------------------------------------------------------- jewellery
+
+def draw_jewel(it, kind, col, acc):
+    d = it.main
+    if kind == "pearls":
+        for i in range(15):
+            a = math.radians(20 + i * 140 / 14)
+            d.circle(34 * math.cos(a), -262 + 24 * math.sin(a), 4.2, col, sw=1.4)
+    elif kind in ("heartpendant", "starpendant"):
+        d.path([("M", -30, -258), ("C", -26, -228, 26, -228, 30, -258)], None, stroke=darker(col, 0.2), sw=2.2)
+        if kind == "heartpendant":
+            heart(d, 0, -230, 18, acc, sw=2)
+        else:
+            star(d, 0, -232, 11, acc, sw=2)
+    elif kind == "choker":
+        d.rect(-17, -284, 34, 8, col, rx=4, sw=1.8)
+        d.circle(0, -276, 5, acc, sw=1.5)
+    elif kind in ("hoops", "drops", "studs"):
+        for s in (-1, 1):
+            x, y = 63 * s, -320
+            if kind == "hoops":
+                d.circle(x, y + 9, 9, None, stroke=darker(col, 0.25), sw=5)
+                d.circle(x, y + 9, 9, None, stroke=col, sw=2.6, hit=False)
+            elif kind == "drops":
+                d.circle(x, y, 3, col, sw=1.2)
+                d.shape([(x, y + 3), (x + 6, y + 14), (x, y + 20), (x - 6, y + 14)], acc, sw=1.6)
+            else:
+                star(d, x, y + 2, 7, col, sw=1.6)
+    elif kind == "bangles":
+        for s in (-1, 1):
+            x, y = 84 * s, -102
+            for k, c in enumerate((col, acc)):
+                d.ellipse(x, y + k * 7 - 3, 11, 4.5, None, stroke=darker(c, 0.25), sw=5, rot=-10 * s)
+                d.ellipse(x, y + k * 7 - 3, 11, 4.5, None, stroke=c, sw=2.6, hit=False, rot=-10 * s)
+    elif kind == "beads":
+        for s in (-1, 1):
+            x, y = 84 * s, -100
+            cols = [PAL["pink"], PAL["lemon"], PAL["mint"], PAL["sky"], PAL["lav"]]
+            for k in range(7):
+                a = math.radians(180 - k * 30)
+                d.circle(x + 10.5 * math.cos(a), y + 4 * math.sin(a) + 2, 3.6, cols[k % 5], sw=1.2)
+    elif kind == "ring":
+        x, y = -88, -76
+        d.ellipse(x, y, 7, 3, None, stroke=darker(col, 0.25), sw=3.6)
+        d.ellipse(x, y, 7, 3, None, stroke=col, sw=1.8, hit=False)
+        d.shape([(x - 5, y - 3), (x - 3, y - 8), (x + 3, y - 8), (x + 5, y - 3), (x, y + 1, "c")], acc, sw=1.4)
+    elif kind == "heartring":
+        x, y = -88, -76
+        d.ellipse(x, y, 7, 3, None, stroke=darker(col, 0.25), sw=3.6)
+        d.ellipse(x, y, 7, 3, None, stroke=col, sw=1.8, hit=False)
+        heart(d, x, y - 5, 10, acc, sw=1.4)
+
+
+JEWELS = [
+    ("necklace_pearls", "Necklace", "pearls", "#fff7f0", None, 26, None),
+    ("necklace_heart", "Necklace", "heartpendant", PAL["gold"], PAL["rose"], 26, None),
+    ("necklace_star", "Necklace", "starpendant", "#d8dbe8", PAL["lemon"], 26, None),
+    ("necklace_choker_lav", "Necklace", "choker", PAL["lav"], PAL["rose"], 26, None),
+    ("earrings_hoops_gold", "EarRings", "hoops", PAL["gold"], None, 30, "left"),
+    ("earrings_drops_blue", "EarRings", "drops", PAL["gold"], PAL["sky"], 30, "left"),
+    ("earrings_star_studs", "EarRings", "studs", PAL["lemon"], None, 30, "left"),
+    ("bracelets_bangles", "Bracers", "bangles", PAL["gold"], PAL["rose"], 28, "left"),
+    ("bracelets_beads", "Bracers", "beads", None, None, 28, "left"),
+    ("ring_gem_left", "RingLeft", "ring", PAL["gold"], PAL["sky"], 29, "zoom"),
+    ("ring_heart_left", "RingLeft", "heartring", "#d8dbe8", PAL["rose"], 29, "zoom"),
+]
+
+
+def make_jewels():
+    out = []
+    for iid, slot, kind, col, acc, order, icon in JEWELS:
+        it = Item(iid, "Jewellery", [slot], order, icon=icon or "zoom")
+        draw_jewel(it, kind, col, acc)
+        out.append(it)
+    return out
+
+
+# ---------------------------------------------------------------- things in the hands
+
+def draw_hand_thing(it, kind, side, col, acc):
+    d = it.main
+    hx, hy = HAND_C[0] * side, HAND_C[1]
+    if kind == "handbag":
+        d.path([("M", hx - 14, hy + 18), ("C", hx - 14, hy - 18, hx + 14, hy - 18, hx + 14, hy + 18)], None, stroke=darker(col, 0.3), sw=5)
+        d.shape([(hx - 28, hy + 14, "c"), (hx + 28, hy + 14, "c"), (hx + 32, hy + 56), (hx + 26, hy + 62, "c"), (hx - 26, hy + 62, "c"), (hx - 32, hy + 56)], col)
+        d.shape([(hx - 28, hy + 14, "c"), (hx + 28, hy + 14, "c"), (hx + 20, hy + 34), (hx, hy + 38), (hx - 20, hy + 34)], darker(col, 0.08), sw=2)
+        d.circle(hx, hy + 36, 4.5, acc, sw=1.5)
+    elif kind == "purse":
+        d.line([(hx - 6, hy - 4), (hx - 2, hy + 26)], darker(col, 0.3), 3)
+        heart(d, hx + 2, hy + 46, 44, col)
+        d.ellipse(hx - 6, hy + 36, 5, 3, "#ffffff", stroke=None, grad=False, op=0.6)
+    elif kind == "icecream":
+        d.shape([(hx - 12, hy - 16, "c"), (hx + 12, hy - 16, "c"), (hx, hy + 10, "c")], "#e8b072")
+        d.stripes(sample_cmds(poly_cmds([(hx - 12, hy - 16), (hx + 12, hy - 16), (hx, hy + 10)]))[0], darker("#e8b072", 0.15), 1.5, 6, 45, op=0.6)
+        d.circle(hx, hy - 24, 13, col)
+        d.circle(hx, hy - 42, 11, acc)
+        d.circle(hx + 1, hy - 56, 4, PAL["red"], sw=1.4)
+    elif kind == "lollipop":
+        d.rect(hx - 2.5, hy - 50, 5, 56, "#ffffff", rx=2, sw=1.6)
+        d.circle(hx, hy - 64, 22, col)
+        d.path([("M", hx, hy - 64), ("C", hx + 18, hy - 78, hx + 24, hy - 56, hx + 8, hy - 50),
+                ("C", hx - 10, hy - 44, hx - 24, hy - 64, hx - 10, hy - 78)], None, stroke=acc, sw=5, hit=False)
+    elif kind == "bouquet":
+        for x, y, c in ((-14, -46, PAL["pink"]), (12, -48, PAL["lemon"]), (0, -62, PAL["coral"]), (-4, -34, PAL["lav"]), (16, -30, PAL["sky"])):
+            d.line([(hx, hy + 6), (hx + x * 0.5, hy - 10)], "#5aa05a", 3, curve=False)
+            m_flower(d, hx + x, hy + y, 24, c)
+        d.shape([(hx - 18, hy - 22, "c"), (hx + 18, hy - 22, "c"), (hx + 5, hy + 18, "c"), (hx - 5, hy + 18, "c")], acc)
+        d.line([(hx - 10, hy - 4), (hx + 10, hy - 4)], "#ffffff", 3, curve=False)
+    elif kind == "umbrella":
+        d.line([(hx, hy + 10), (hx, hy - 130)], "#8a6a45", 4, curve=False, hit=True)
+        d.path([("M", hx, hy + 10), ("C", hx, hy + 22, hx + 12, hy + 22, hx + 12, hy + 12)], None, stroke="#8a6a45", sw=4)
+        canopy = [(hx - 66, hy - 128, "c"), (hx - 50, hy - 176), (hx, hy - 196), (hx + 50, hy - 176), (hx + 66, hy - 128, "c"),
+                  (hx + 44, hy - 138), (hx + 22, hy - 128, "c"), (hx, hy - 138), (hx - 22, hy - 128, "c"), (hx - 44, hy - 138)]
+        poly = d.shape(canopy, col)
+        pattern(d, poly, dict(kind="dots", color="#ffffff", size=8, step=20))
+        d.circle(hx, hy - 198, 4, acc, sw=1.4)
+    elif kind == "teddy":
+        x, y = hx + 6 * side, hy + 30
+        for s in (-1, 1):
+            d.circle(x + s * 14, y - 38, 7, col)
+            d.ellipse(x + s * 15, y + 20, 8, 10, col)
+            d.ellipse(x + s * 20, y + 2, 6, 10, col, rot=-20 * s)
+        d.ellipse(x, y + 6, 17, 20, col)
+        d.circle(x, y - 24, 17, col)
+        d.ellipse(x, y - 18, 7, 5, lighter(col, 0.4))
+        d.circle(x - 6, y - 27, 2.4, "#4a4058", stroke=None, grad=False)
+        d.circle(x + 6, y - 27, 2.4, "#4a4058", stroke=None, grad=False)
+        d.ellipse(x, y - 20, 2.8, 2, "#4a4058", stroke=None, grad=False)
+        bow(d, x, y - 8, 8, acc)
+    elif kind == "balloon":
+        d.line([(hx, hy - 4), (hx - 6, hy - 50), (hx + 4, hy - 100), (hx, hy - 140)], "#8d7a9a", 1.8, hit=False)
+        heart(d, hx, hy - 176, 72, col)
+        d.ellipse(hx - 14, hy - 190, 6, 9, "#ffffff", stroke=None, grad=False, op=0.5)
+        d.shape([(hx - 4, hy - 138), (hx + 4, hy - 138), (hx, hy - 144)], col, sw=1.5)
+
+
+HANDS = [
+    ("bag_handbag_pink", "HandLeft", "handbag", PAL["pink"], PAL["gold"]),
+    ("bag_heart_purse", "HandRight", "purse", PAL["red"], None),
+    ("hand_ice_cream", "HandLeft", "icecream", PAL["pink"], PAL["mint"]),
+    ("hand_lollipop", "HandRight", "lollipop", PAL["lemon"], PAL["rose"]),
+    ("hand_bouquet", "HandLeft", "bouquet", None, PAL["lav"]),
+    ("hand_umbrella", "HandRight", "umbrella", PAL["sky"], PAL["gold"]),
+    ("hand_teddy", "HandLeft", "teddy", "#d9a777", PAL["rose"]),
+    ("hand_heart_balloon", "HandRight", "balloon", PAL["rose"], None),
+]
+
+
+def make_hands():
+    out = []
+    for iid, slot, kind, col, acc in HANDS:
+        it = Item(iid, "Bags", [slot], 40)
+        side = -1 if slot == "HandLeft" else 1
+        draw_hand_thing(it, kind, side, col, acc)
+        if iid == "bag_handbag_pink":
+            ch = it.part("Charm", 41)
+            hx, hy = -HAND_C[0], HAND_C[1]
+            ch.line([(hx + 20, hy + 16), (hx + 22, hy + 32)], PAL["gold"], 2)
+            star(ch, hx + 22, hy + 40, 9, PAL["lemon"], sw=1.6)
+        out.append(it)
+    return out
+
+
+# ---------------------------------------------------------------- pets and floor things
+
+FLOOR = 134.0
+
+
+def face_bits(d, x, y, s=1.0, nose=PAL["rose"]):
+    for e in (-1, 1):
+        d.ellipse(x + e * 9 * s, y, 3.4 * s, 4.2 * s, "#3b2a40", stroke=None, grad=False)
+        d.circle(x + e * 9 * s + 1.2, y - 1.6, 1.3 * s, "#ffffff", stroke=None, grad=False)
+        d.ellipse(x + e * 15 * s, y + 8 * s, 4.5 * s, 2.6 * s, PAL["rose"], stroke=None, grad=False, op=0.45)
+    d.ellipse(x, y + 6 * s, 3 * s, 2.2 * s, nose, stroke=None, grad=False)
+    d.line([(x - 5 * s, y + 10 * s), (x, y + 12 * s), (x + 5 * s, y + 10 * s)], "#3b2a40", 1.6)
+
+
+def draw_floor(it, kind, x, col, acc):
+    d = it.main
+    f = FLOOR
+    if kind == "cat":
+        d.path([("M", x + 26, f - 10), ("C", x + 60, f - 10, x + 58, f - 60, x + 44, f - 72)], None, stroke=darker(col, 0.3), sw=12)
+        d.path([("M", x + 26, f - 10), ("C", x + 60, f - 10, x + 58, f - 60, x + 44, f - 72)], None, stroke=col, sw=7, hit=False)
+        d.shape([(x - 30, f, "c"), (x - 32, f - 30), (x - 18, f - 58), (x + 18, f - 58), (x + 32, f - 30), (x + 30, f, "c")], col)
+        for e in (-1, 1):
+            d.shape([(x + e * 30, f - 90), (x + e * 30, f - 122, "c"), (x + e * 10, f - 104)], col)
+            d.shape([(x + e * 26, f - 96), (x + e * 27, f - 114, "c"), (x + e * 15, f - 104)], PAL["pink"], stroke=None)
+        d.ellipse(x, f - 84, 34, 28, col)
+        face_bits(d, x, f - 86)
+        d.ellipse(x - 10, f - 2, 9, 5, lighter(col, 0.3))
+        d.ellipse(x + 10, f - 2, 9, 5, lighter(col, 0.3))
+        d.rect(x - 20, f - 62, 40, 7, acc, rx=3, sw=1.6)
+        d.circle(x, f - 54, 4, PAL["gold"], sw=1.2)
+    elif kind == "puppy":
+        d.path([("M", x - 26, f - 20), ("C", x - 48, f - 30, x - 44, f - 50, x - 40, f - 56)], None, stroke=darker(col, 0.3), sw=11)
+        d.path([("M", x - 26, f - 20), ("C", x - 48, f - 30, x - 44, f - 50, x - 40, f - 56)], None, stroke=col, sw=6, hit=False)
+        d.shape([(x - 30, f, "c"), (x - 32, f - 36), (x - 16, f - 60), (x + 16, f - 60), (x + 32, f - 36), (x + 30, f, "c")], col)
+        d.ellipse(x, f - 86, 34, 30, col)
+        for e in (-1, 1):
+            d.ellipse(x + e * 34, f - 82, 11, 22, acc, rot=e * 18)
+        d.ellipse(x + 12, f - 96, 11, 9, lighter(col, 0.35), stroke=None)
+        face_bits(d, x, f - 86, nose="#3b2a40")
+        d.ellipse(x - 10, f - 2, 9, 5, lighter(col, 0.3))
+        d.ellipse(x + 10, f - 2, 9, 5, lighter(col, 0.3))
+        d.rect(x - 20, f - 62, 40, 7, PAL["red"], rx=3, sw=1.6)
+    elif kind == "bunny":
+        for e in (-1, 1):
+            d.ellipse(x + e * 12, f - 124, 9, 26, col, rot=e * 10)
+            d.ellipse(x + e * 12, f - 122, 4.5, 18, PAL["pink"], stroke=None, grad=False, rot=e * 10)
+        d.ellipse(x, f - 28, 32, 30, col)
+        d.circle(x + 30, f - 16, 9, "#ffffff")
+        d.ellipse(x, f - 78, 30, 26, col)
+        face_bits(d, x, f - 80)
+        d.ellipse(x - 12, f - 3, 10, 5, lighter(col, 0.3))
+        d.ellipse(x + 12, f - 3, 10, 5, lighter(col, 0.3))
+        m_flower(d, x - 18, f - 98, 18, acc)
+    elif kind == "plant":
+        for a, L in ((-40, 90), (-15, 110), (10, 100), (35, 86), (-60, 60), (58, 62)):
+            r = math.radians(a - 90)
+            ex, ey = x + math.cos(r) * L, f - 60 + math.sin(r) * L
+            d.shape([(x, f - 56, "c"), (x + (ex - x) * 0.5 - 14, (f - 56 + ey) / 2), (ex, ey, "c"), (x + (ex - x) * 0.5 + 14, (f - 56 + ey) / 2)], col, sw=2.2)
+            d.line([(x, f - 56), ((x + ex) / 2, (f - 56 + ey) / 2)], darker(col, 0.2), 1.6, op=0.6, curve=False)
+        d.shape([(x - 34, f - 64, "c"), (x + 34, f - 64, "c"), (x + 26, f, "c"), (x - 26, f, "c")], acc)
+        d.rect(x - 38, f - 70, 76, 14, darker(acc, 0.08), rx=5, sw=2)
+        heart(d, x, f - 32, 18, "#ffffff", stroke=None, op=0.8)
+    elif kind == "rug":
+        d.ellipse(0, 118, 150, 30, col)
+        d.ellipse(0, 118, 120, 22, None, stroke=acc, sw=5, hit=False)
+        d.ellipse(0, 118, 90, 15, None, stroke="#ffffff", sw=3, hit=False, op=0.7)
+    elif kind == "gifts":
+        d.rect(x - 44, f - 60, 56, 60, col, rx=4)
+        d.rect(x - 20, f - 60, 8, 60, acc, stroke=None, grad=False)
+        bow(d, x - 16, f - 62, 12, acc)
+        d.rect(x + 4, f - 40, 40, 40, PAL["mint"], rx=4)
+        d.rect(x + 20, f - 40, 8, 40, PAL["lemon"], stroke=None, grad=False)
+        bow(d, x + 24, f - 42, 9, PAL["lemon"])
+    elif kind == "cactus":
+        d.shape([(x - 14, f - 50, "c"), (x - 16, f - 110), (x, f - 124), (x + 16, f - 110), (x + 14, f - 50, "c")], col)
+        d.shape([(x - 12, f - 80), (x - 30, f - 84), (x - 34, f - 104), (x - 24, f - 108), (x - 22, f - 94), (x - 12, f - 92)], col, sw=2.2)
+        d.shape([(x + 12, f - 70), (x + 28, f - 72), (x + 32, f - 94), (x + 22, f - 98), (x + 20, f - 84), (x + 12, f - 84)], col, sw=2.2)
+        m_flower(d, x, f - 124, 18, PAL["rose"])
+        d.shape([(x - 30, f - 54, "c"), (x + 30, f - 54, "c"), (x + 22, f, "c"), (x - 22, f, "c")], acc)
+        pattern(d, [(x - 28, f - 50), (x + 28, f - 50), (x + 21, f - 2), (x - 21, f - 2)], dict(kind="vstripes", color="#ffffff", w=4, gap=8, op=0.6))
+
+
+FLOORS = [
+    ("pet_cat_grey", "FloorLeft", "cat", -190, PAL["grey"], PAL["rose"]),
+    ("pet_puppy", "FloorRight", "puppy", 190, "#f2d3a8", PAL["brown"]),
+    ("pet_bunny", "FloorRight", "bunny", 190, "#ffffff", PAL["lemon"]),
+    ("floor_plant", "FloorLeft", "plant", -190, PAL["green"], PAL["coral"]),
+    ("floor_cactus", "FloorLeft", "cactus", -200, "#8fd19a", PAL["sky"]),
+    ("floor_gifts", "FloorRight", "gifts", 190, PAL["pink"], PAL["rose"]),
+    ("floor_rug_round", "FloorBehind", "rug", 0, PAL["lav"], PAL["pink"]),
+]
+
+
+def make_floors():
+    out = []
+    for iid, slot, kind, x, col, acc in FLOORS:
+        it = Item(iid, "Pets", [slot], -50 if slot == "FloorBehind" else 45)
+        draw_floor(it, kind, x, col, acc)
+        out.append(it)
+    return out
+
+
+# ---------------------------------------------------------------- backgrounds (1200 x 960, centred)
+
+BG_BOX = (-600, -480, 600, 480)
+
+
+def cloud(d, x, y, s, col="#ffffff", op=1.0, stroke="auto", hit=True):
+    pts = [(x - 50 * s, y + 14 * s, "c"), (x - 52 * s, y - 4 * s), (x - 30 * s, y - 20 * s), (x - 10 * s, y - 34 * s), (x + 18 * s, y - 30 * s),
+           (x + 34 * s, y - 14 * s), (x + 52 * s, y - 6 * s), (x + 54 * s, y + 14 * s, "c")]
+    d.shape(pts, col, op=op, stroke=stroke if stroke != "auto" else "#b9cde6", hit=hit)
+
+
+def tree(d, x, y, s, col):
+    d.rect(x - 8 * s, y - 40 * s, 16 * s, 44 * s, PAL["brown"], rx=4 * s)
+    d.circle(x, y - 70 * s, 40 * s, col)
+    d.circle(x - 26 * s, y - 50 * s, 26 * s, col)
+    d.circle(x + 26 * s, y - 50 * s, 26 * s, col)
+    for k in range(3):
+        d.circle(x - 14 * s + k * 14 * s, y - 76 * s + (k % 2) * 20 * s, 4 * s, PAL["red"], stroke=None, grad=False, op=0.8)
+
+
+def draw_bg(it, kind):
+    d = it.main
+    d.fixed_box = BG_BOX
+    x0, y0, x1, y1 = BG_BOX
+    W, H = x1 - x0, y1 - y0
+    hz = 60          # horizon / wall foot, just under the doll's knees
+    if kind == "room":
+        d.rect(x0, y0, W, hz - y0, d.lin("#fde7ef", "#f8d3e2"), stroke=None)
+        d.stripes([(x0, y0), (x1, y0), (x1, hz), (x0, hz)], "#ffffff", 26, 34, 90, op=0.35)
+        d.scatter([(x0, y0), (x1, y0), (x1, hz), (x0, hz)], m_heart, 12, 60, "#ffffff", op=0.5, margin=2)
+        d.rect(x0, hz - 14, W, 18, "#ffffff", stroke="#e9b9cc", sw=2)
+        d.rect(x0, hz + 4, W, y1 - hz, d.lin("#f4d3b0", "#e6b88c"), stroke=None)
+        for k in range(-6, 7):
+            d.line([(k * 100, hz + 4), (k * 160, y1)], "#d9a877", 2, op=0.5, curve=False)
+    elif kind == "park":
+        d.rect(x0, y0, W, hz - y0, d.lin("#8fd0ff", "#e2f5ff"), stroke=None)
+        for cx, cy, s in ((-400, -330, 1.2), (260, -380, 1.0), (480, -250, 0.8), (-120, -250, 0.7)):
+            cloud(d, cx, cy, s, op=0.95, hit=False)
+        d.path(smooth([(x0, hz - 40, "c"), (-300, hz - 110), (0, hz - 60), (300, hz - 120), (x1, hz - 50, "c"), (x1, y1, "c"), (x0, y1, "c")]), "#a6e39a", stroke=None)
+        for tx, s in ((-480, 1.3), (-300, 1.0), (330, 1.1), (500, 1.4)):
+            tree(d, tx, hz - 40, s, PAL["green"])
+        d.rect(x0, hz, W, y1 - hz, d.lin("#8fdc84", "#6cc46a"), stroke=None)
+        d.scatter([(x0, hz + 20), (x1, hz + 20), (x1, y1), (x0, y1)], m_flower, 14, 70, "#ffffff", op=0.9, margin=2)
+    elif kind == "beach":
+        d.rect(x0, y0, W, hz - 60 - y0, d.lin("#ffd1b8", "#fff0c9"), stroke=None)
+        d.circle(260, -200, 80, d.rad("#fff6a8", "#ffc466"), stroke=None)
+        d.rect(x0, hz - 60, W, 90, d.lin("#6fcdf0", "#4fb4e6"), stroke=None)
+        for k in range(8):
+            d.line([(x0 + 60 + k * 150, hz - 30), (x0 + 100 + k * 150, hz - 34), (x0 + 140 + k * 150, hz - 30)], "#ffffff", 3, op=0.6)
+        d.path(smooth([(x0, hz + 10, "c"), (-200, hz + 30), (200, hz + 20), (x1, hz + 10, "c"), (x1, y1, "c"), (x0, y1, "c")]), d.lin("#ffe8b8", "#f6d394"), stroke=None)
+        for sx, sy, c in ((-420, 160, PAL["rose"]), (380, 200, PAL["lav"]), (-250, 260, PAL["peach"])):
+            d.shape([(sx - 14, sy + 10, "c"), (sx, sy - 12), (sx + 14, sy + 10, "c")], c, sw=2)
+        # palm
+        d.path([("M", -470, hz + 20), ("C", -470, -100, -440, -200, -400, -260)], None, stroke="#b98a66", sw=18)
+        for a in (-160, -120, -60, -20, 20):
+            r = math.radians(a)
+            d.shape([(-400, -260, "c"), (-400 + math.cos(r) * 60 - 10, -260 + math.sin(r) * 60 - 14), (-400 + math.cos(r) * 120, -260 + math.sin(r) * 120 + 20, "c"),
+                     (-400 + math.cos(r) * 60 + 10, -260 + math.sin(r) * 60 + 10)], PAL["green"], sw=2)
+    elif kind == "night":
+        d.rect(x0, y0, W, H, d.lin("#2e2a6e", "#8a6cc9"), stroke=None)
+        for k in range(40):
+            sx = x0 + (k * 337) % W
+            sy = y0 + (k * 211) % 500
+            star(d, sx, sy, 4 + k % 3 * 2, "#fff6c2", stroke=None, n=4, inner=0.35, hit=False)
+        d.circle(-170, -250, 34, "#fff3b0", stroke=None)
+        d.circle(-170, -250, 54, "#fff3b0", stroke=None, op=0.18)
+        for bx, bw, bh, c in ((-600, 130, 280, "#4a3f8a"), (-470, 120, 360, "#55489a"), (-350, 110, 240, "#4a3f8a"),
+                              (-260, 100, 300, "#55489a"), (150, 110, 260, "#55489a"), (260, 120, 340, "#4a3f8a"),
+                              (380, 120, 400, "#55489a"), (500, 100, 260, "#4a3f8a")):
+            d.rect(bx, hz - bh, bw, bh + 10, c, stroke=None)
+            for wy in range(int(hz - bh + 20), int(hz - 20), 44):
+                for wx in range(int(bx + 16), int(bx + bw - 24), 34):
+                    if (wx * 7 + wy * 3) % 5:
+                        d.rect(wx, wy, 16, 20, "#ffe58a", rx=3, stroke=None, op=0.85)
+        d.rect(x0, hz, W, y1 - hz, d.lin("#5a4d9c", "#3c3478"), stroke=None)
+    elif kind == "candy":
+        d.rect(x0, y0, W, H, d.lin("#ffd6ec", "#e7d9ff"), stroke=None)
+        for cx, cy, s in ((-380, -300, 1.0), (360, -360, 0.9)):
+            cloud(d, cx, cy, s, "#ffffff", op=0.9, hit=False)
+        for hx, r, c in ((-420, 220, "#ffc1de"), (0, 260, "#c9b8ff"), (440, 230, "#b8f0dc")):
+            d.circle(hx, hz + 120, r, c, stroke=None)
+        for lx, c in ((-300, PAL["rose"]), (300, PAL["teal"]), (-520, PAL["purple"])):
+            d.rect(lx - 4, hz - 160, 8, 170, "#ffffff", rx=3, stroke="#e7c6d9", sw=2)
+            d.circle(lx, hz - 190, 40, c)
+            d.path([("M", lx, hz - 190), ("C", lx + 34, hz - 220, lx + 40, hz - 160, lx + 10, hz - 160),
+                    ("C", lx - 24, hz - 160, lx - 40, hz - 200, lx - 14, hz - 220)], None, stroke="#ffffff", sw=8)
+        d.rect(x0, hz, W, y1 - hz, d.lin("#ffb3d1", "#ff9fc6"), stroke=None)
+        d.scatter([(x0, hz), (x1, hz), (x1, y1), (x0, y1)], m_dot, 10, 40, "#ffffff", op=0.6, margin=2)
+    elif kind == "snow":
+        d.rect(x0, y0, W, H, d.lin("#bfe3ff", "#eef8ff"), stroke=None)
+        for hx, r, c in ((-420, 300, "#e4f1fb"), (380, 320, "#dcecf8")):
+            d.circle(hx, hz + 160, r, c, stroke="#c6dcef")
+        for tx, s in ((-480, 1.2), (-330, 0.9), (340, 1.0), (500, 1.3)):
+            for k in range(3):
+                w = (60 - k * 14) * s
+                d.poly([(tx - w, hz - 10 - k * 40 * s), (tx + w, hz - 10 - k * 40 * s), (tx, hz - 80 * s - k * 40 * s)], "#6cbf9a", sw=2)
+                d.path(smooth([(tx - w * 0.6, hz - 40 * s - k * 40 * s), (tx, hz - 76 * s - k * 40 * s), (tx + w * 0.6, hz - 40 * s - k * 40 * s)], closed=False),
+                       None, stroke="#ffffff", sw=5, hit=False)
+        d.rect(x0, hz, W, y1 - hz, d.lin("#ffffff", "#e3f0fa"), stroke=None)
+        d.scatter([(x0, y0), (x1, y0), (x1, y1), (x0, y1)], m_dot, 8, 52, "#ffffff", op=0.9, margin=2)
+    elif kind == "garden":
+        d.rect(x0, y0, W, H, d.lin("#fff1c9", "#ffe0ea"), stroke=None)
+        d.rect(x0, hz - 200, W, 200, d.lin("#c7e8a8", "#9fd48a"), stroke=None)
+        for k in range(-6, 7):
+            px = k * 100
+            d.rect(px - 14, hz - 120, 28, 130, "#ffffff", rx=4, stroke="#d8c8b8", sw=2)
+            d.poly([(px - 14, hz - 120), (px, hz - 140), (px + 14, hz - 120)], "#ffffff", stroke="#d8c8b8", sw=2)
+        d.rect(x0, hz - 90, W, 12, "#ffffff", stroke="#d8c8b8", sw=2)
+        d.rect(x0, hz, W, y1 - hz, d.lin("#9fdc8c", "#7cc770"), stroke=None)
+        d.scatter([(x0, hz - 190), (x1, hz - 190), (x1, hz - 130), (x0, hz - 130)], m_flower, 26, 60, PAL["pink"], margin=1)
+        d.scatter([(x0, hz + 20), (x1, hz + 20), (x1, y1), (x0, y1)], m_flower, 16, 64, PAL["lemon"], margin=1)
+    d.hit_override = [(x0, y0), (x1, y0), (x1, y1), (x0, y1)]
+
+
+BGS = [("bg_room", "room"), ("bg_park", "park"), ("bg_beach", "beach"), ("bg_night_city", "night"),
+       ("bg_candy_land", "candy"), ("bg_winter", "snow"), ("bg_garden", "garden")]
+
+
+def make_bgs():
+    out = []
+    for iid, kind in BGS:
+        it = Item(iid, "Backgrounds", ["BackgroundPicture"], -100)
+        draw_bg(it, kind)
+        out.append(it)
+    return out
+
+
+# ---------------------------------------------------------------- background extras (3 x 3 grid of the view)
+
+CELL_X = {"Left": -190, "": 0, "Right": 190}
+ROW_Y = {"Top": -360, "": -120, "Bottom": 60}
+ROW_ORDER = {"Top": -90, "": -85, "Bottom": -80}
+
+
+def draw_extra(it, kind, x, y):
+    d = it.main
+    if kind == "sun":
+        for k in range(12):
+            a = math.radians(k * 30)
+            d.shape([(x + math.cos(a - 0.16) * 46, y + math.sin(a - 0.16) * 46), (x + math.cos(a) * 72, y + math.sin(a) * 72, "c"),
+                     (x + math.cos(a + 0.16) * 46, y + math.sin(a + 0.16) * 46)], PAL["orange"], sw=2)
+        d.circle(x, y, 48, d.rad("#fff4a3", PAL["gold"]), stroke=darker(PAL["gold"], 0.3))
+        face_bits(d, x, y, 1.3)
+    elif kind == "moon":
+        pts = [(x + 10, y - 56, "c"), (x - 30, y - 46), (x - 50, y), (x - 30, y + 46), (x + 10, y + 56, "c"), (x - 12, y + 28), (x - 18, y), (x - 12, y - 28)]
+        d.shape(pts, "#fff0a0")
+        for sx, sy, r in ((x + 40, y - 30, 12), (x + 30, y + 30, 8), (x + 60, y + 6, 6)):
+            star(d, sx, sy, r, PAL["lemon"], sw=1.8)
+    elif kind == "clouds":
+        cloud(d, x - 60, y, 1.0)
+        cloud(d, x + 70, y + 30, 0.8)
+    elif kind == "garland":
+        d.path([("M", x - 250, y - 60), ("C", x - 120, y + 10, x + 120, y + 10, x + 250, y - 60)], None, stroke="#c08aa8", sw=2.5)
+        cols = [PAL["rose"], PAL["lemon"], PAL["mint"], PAL["sky"], PAL["lav"], PAL["peach"], PAL["rose"], PAL["lemon"], PAL["mint"]]
+        for i, c in enumerate(cols):
+            t = (i + 0.5) / len(cols)
+            px = x - 250 + 500 * t
+            py = y - 60 + 4 * t * (1 - t) * 52
+            d.poly([(px - 22, py), (px + 22, py), (px, py + 40)], c, sw=2)
+            d.circle(px, py + 14, 4, "#ffffff", stroke=None, grad=False, op=0.8)
+    elif kind == "rainbow":
+        cols = [PAL["red"], PAL["orange"], PAL["lemon"], PAL["green"], PAL["sky"], PAL["lav"]]
+        for i, c in enumerate(cols):
+            r = 90 - i * 11
+            d.path([("M", x - r, y + 40), ("C", x - r, y + 40 - r * 1.33, x + r, y + 40 - r * 1.33, x + r, y + 40)], None, stroke=c, sw=11, hit=True)
+        cloud(d, x - 80, y + 42, 0.6)
+        cloud(d, x + 80, y + 42, 0.6)
+    elif kind == "airballoon":
+        d.line([(x - 18, y + 36), (x - 12, y + 60)], "#8a6a45", 2, curve=False)
+        d.line([(x + 18, y + 36), (x + 12, y + 60)], "#8a6a45", 2, curve=False)
+        env = [(x, y - 62), (x + 44, y - 40), (x + 42, y + 4), (x + 18, y + 38, "c"), (x - 18, y + 38, "c"), (x - 42, y + 4), (x - 44, y - 40)]
+        poly = d.shape(env, PAL["rose"])
+        d.stripes(poly, PAL["lemon"], 14, 14, 90, op=0.9, offset=x - 7)
+        d.shape(env, None, stroke=darker(PAL["rose"]))
+        d.rect(x - 14, y + 58, 28, 20, "#d9a777", rx=4)
+    elif kind == "window":
+        d.rect(x - 64, y - 84, 128, 160, "#ffffff", rx=10)
+        d.rect(x - 54, y - 74, 108, 140, d.lin("#9ed6f7", "#e6f6ff"), rx=6, sw=2)
+        cloud(d, x - 10, y - 20, 0.5, hit=False)
+        d.rect(x - 4, y - 74, 8, 140, "#ffffff", stroke=None)
+        d.rect(x - 54, y - 8, 108, 8, "#ffffff", stroke=None)
+        for s in (-1, 1):
+            d.shape([(x + s * 70, y - 92, "c"), (x + s * 30, y - 92, "c"), (x + s * 50, y - 20), (x + s * 66, y + 70), (x + s * 84, y + 70, "c"), (x + s * 80, y - 92, "c")], PAL["pink"])
+        d.rect(x - 84, y - 100, 168, 12, PAL["rose"], rx=6)
+        d.rect(x - 72, y + 72, 144, 12, "#ffffff", rx=4)
+    elif kind == "lamp":
+        d.line([(x, y - 110), (x, y - 60)], "#9d8aa8", 2.5, curve=False)
+        d.shape([(x - 18, y - 60, "c"), (x + 18, y - 60, "c"), (x + 52, y + 4, "c"), (x - 52, y + 4, "c")], PAL["lemon"])
+        d.ellipse(x, y + 6, 52, 8, lighter(PAL["lemon"], 0.5), sw=2)
+        d.circle(x, y + 14, 12, d.rad("#ffffff", "#fff3a8"), stroke="#e4c766")
+        d.path(smooth([(x - 60, y + 40), (x, y + 30), (x + 60, y + 40)], closed=False), None, stroke="#fff3a8", sw=4, hit=False, op=0.7)
+    elif kind == "balloons":
+        for bx, by, c in ((-40, -130, PAL["sky"]), (30, -150, PAL["rose"]), (0, -90, PAL["lemon"]), (50, -80, PAL["mint"]), (-50, -60, PAL["lav"])):
+            d.line([(x + bx, y + by + 30), (x + bx * 0.3, y + by * 0.5 + 30), (x, y + 40)], "#9d8aa8", 1.6)
+            d.ellipse(x + bx, y + by, 26, 32, c)
+            d.ellipse(x + bx - 9, y + by - 12, 5, 9, "#ffffff", stroke=None, grad=False, op=0.55, rot=20)
+            d.poly([(x + bx - 5, y + by + 36), (x + bx + 5, y + by + 36), (x + bx, y + by + 30)], c, sw=1.5)
+        bow(d, x, y + 42, 10, PAL["rose"])
+    elif kind == "bush":
+        for bx, by, r in ((-50, 20, 40), (0, -6, 50), (50, 20, 40), (-20, 34, 36), (28, 36, 36)):
+            d.circle(x + bx, y + by, r, "#8fd18a")
+        d.scatter([(x - 80, y - 40), (x + 80, y - 40), (x + 80, y + 60), (x - 80, y + 60)], m_flower, 16, 30, PAL["pink"], margin=1)
+    elif kind == "frame":
+        d.rect(x - 70, y - 60, 140, 110, PAL["gold"], rx=10)
+        d.rect(x - 58, y - 48, 116, 86, d.lin("#ffe0ec", "#ffc9de"), rx=6, sw=2)
+        heart(d, x, y - 4, 46, PAL["rose"])
+
+
+EXTRAS = [
+    ("bgx_sun", "TopLeft", "sun"), ("bgx_moon_stars", "TopLeft", "moon"), ("bgx_garland", "Top", "garland"),
+    ("bgx_clouds", "Top", "clouds"), ("bgx_rainbow", "TopRight", "rainbow"), ("bgx_hot_air_balloon", "TopRight", "airballoon"),
+    ("bgx_window", "Left", "window"), ("bgx_lamp", "Right", "lamp"), ("bgx_heart_frame", "Center", "frame"),
+    ("bgx_balloons", "BottomRight", "balloons"), ("bgx_flower_bush", "BottomLeft", "bush"),
+]
+
+
+def make_extras():
+    out = []
+    for iid, cell, kind in EXTRAS:
+        row = next((r for r in ("Top", "Bottom") if cell.startswith(r)), "")
+        col = cell[len(row):]
+        col = "" if col == "Center" or col == "" else col
+        x, y = CELL_X[col], ROW_Y[row]
+        if kind == "garland":
+            y = -400
+        it = Item(iid, "Decor", ["BgExtra" + cell], ROW_ORDER[row])
+        draw_extra(it, kind, x, y)
+        out.append(it)
+    return out
+
+
+# ---------------------------------------------------------------- UI art
+
+UI_ACCENT = PAL["rose"]
+UI_SOFT = "#fff6fa"
+
+
+def ui_doc(name, w, h):
+    d = Doc(name)
+    d.fixed_box = (0, 0, w, h)
+    return d
+
+
+def check(d, cx, cy, s, col="#ffffff", sw=None):
+    d.line([(cx - s * 0.5, cy), (cx - s * 0.12, cy + s * 0.38), (cx + s * 0.55, cy - s * 0.4)], col, sw or s * 0.22, curve=False)
+
+
+def cross(d, cx, cy, s, col="#ffffff"):
+    d.line([(cx - s * 0.4, cy - s * 0.4), (cx + s * 0.4, cy + s * 0.4)], col, s * 0.22, curve=False)
+    d.line([(cx + s * 0.4, cy - s * 0.4), (cx - s * 0.4, cy + s * 0.4)], col, s * 0.22, curve=False)
+
+
+def round_btn(name, size, col, icon):
+    d = ui_doc(name, size, size)
+    c = size / 2
+    d.circle(c, c + 3, c - 4, darker(col, 0.25), stroke=None, grad=False)
+    d.circle(c, c, c - 4, d.lin(lighter(col, 0.35), col), stroke="#ffffff", sw=4)
+    d.ellipse(c, c - size * 0.22, size * 0.26, size * 0.1, "#ffffff", stroke=None, grad=False, op=0.3)
+    icon(d, c, c, size)
+    return d
+
+
+def ui_art():
+    files = {}
+    # item buttons
+    d = ui_doc("btn_item", 128, 128)
+    d.rect(4, 8, 120, 116, "#e7cfe0", rx=26, stroke=None, grad=False)
+    d.rect(4, 4, 120, 116, d.lin("#ffffff", "#fdeef5"), rx=26, stroke="#efc6da", sw=3)
+    files["btn_item"] = d
+    d = ui_doc("btn_item_equipped", 128, 128)
+    d.rect(4, 8, 120, 116, darker(UI_ACCENT, 0.3), rx=26, stroke=None, grad=False)
+    d.rect(4, 4, 120, 116, d.lin("#ffd3e4", "#ffb0cd"), rx=26, stroke=UI_ACCENT, sw=5)
+    d.circle(104, 24, 18, PAL["teal"], stroke="#ffffff", sw=3.5)
+    check(d, 104, 24, 20, sw=4.5)
+    files["btn_item_equipped"] = d
+    d = ui_doc("btn_item_group", 112, 112)
+    d.rect(4, 8, 104, 100, "#d9c7ec", rx=24, stroke=None, grad=False)
+    d.rect(4, 4, 104, 100, d.lin("#ffffff", "#f1eafd"), rx=24, stroke="#d8c8f2", sw=3)
+    files["btn_item_group"] = d
+    d = ui_doc("btn_item_group_selected", 112, 112)
+    d.rect(4, 8, 104, 100, darker(PAL["purple"], 0.3), rx=24, stroke=None, grad=False)
+    d.rect(4, 4, 104, 100, d.lin("#d9c6ff", "#b594f7"), rx=24, stroke="#ffffff", sw=4)
+    d.circle(56, 98, 5, "#ffffff", stroke=None, grad=False)
+    files["btn_item_group_selected"] = d
+
+    def arrow(direction):
+        rot = {"right": 0, "down": 90, "left": 180, "up": 270}[direction]
+
+        def ic(d, cx, cy, s):
+            d.push(cx, cy, rot)
+            d.path(smooth([(-s * 0.12, -s * 0.22, "c"), (s * 0.2, 0, "c"), (-s * 0.12, s * 0.22, "c")]), "#ffffff", stroke="#ffffff", sw=s * 0.08)
+            d.pop()
+        return ic
+    for dirn in ("left", "right", "up", "down"):
+        files["arrow_" + dirn] = round_btn("arrow_" + dirn, 72, PAL["purple"], arrow(dirn))
+
+    def ic_reset(d, c, _, s):
+        d.path([("M", c + s * 0.2, c - s * 0.14), ("C", c + s * 0.08, c - s * 0.3, c - s * 0.24, c - s * 0.26, c - s * 0.24, c),
+                ("C", c - s * 0.24, c + s * 0.26, c + s * 0.12, c + s * 0.3, c + s * 0.22, c + s * 0.08)], None, stroke="#ffffff", sw=s * 0.09)
+        d.poly([(c + s * 0.28, c - s * 0.28), (c + s * 0.27, c - s * 0.06), (c + s * 0.06, c - s * 0.1)], "#ffffff", stroke="#ffffff", sw=s * 0.04)
+
+    def ic_grid(d, c, _, s):
+        for gx in (-1, 1):
+            for gy in (-1, 1):
+                d.rect(c + gx * s * 0.11 - s * 0.09, c + gy * s * 0.11 - s * 0.09, s * 0.18, s * 0.18, "#ffffff", rx=s * 0.04, stroke=None, grad=False)
+
+    def ic_star(d, c, _, s):
+        star(d, c, c + 1, s * 0.26, "#ffffff", stroke="#ffffff", sw=2)
+
+    files["btn_reset"] = round_btn("btn_reset", 88, PAL["teal"], ic_reset)
+    files["btn_more_games"] = round_btn("btn_more_games", 88, PAL["blue"], ic_grid)
+    files["btn_rate"] = round_btn("btn_rate", 88, PAL["orange"], ic_star)
+
+    def ic_speaker(off):
+        def ic(d, c, _, s):
+            d.poly([(c - s * 0.24, c - s * 0.08), (c - s * 0.12, c - s * 0.08), (c + s * 0.02, c - s * 0.22),
+                    (c + s * 0.02, c + s * 0.22), (c - s * 0.12, c + s * 0.08), (c - s * 0.24, c + s * 0.08)], "#ffffff", stroke="#ffffff", sw=3, grad=False)
+            if off:
+                cross(d, c + s * 0.17, c, s * 0.26)
+            else:
+                d.path([("M", c + s * 0.1, c - s * 0.1), ("C", c + s * 0.16, c - s * 0.04, c + s * 0.16, c + s * 0.04, c + s * 0.1, c + s * 0.1)], None, stroke="#ffffff", sw=s * 0.06)
+                d.path([("M", c + s * 0.16, c - s * 0.18), ("C", c + s * 0.28, c - s * 0.06, c + s * 0.28, c + s * 0.06, c + s * 0.16, c + s * 0.18)], None, stroke="#ffffff", sw=s * 0.06)
+        return ic
+    files["btn_sound_on"] = round_btn("btn_sound_on", 88, PAL["teal"], ic_speaker(False))
+    files["btn_sound_off"] = round_btn("btn_sound_off", 88, "#b7adc8", ic_speaker(True))
+
+    for name, col, fn in (("btn_yes", PAL["teal"], check), ("btn_no", PAL["coral"], cross)):
+        d = ui_doc(name, 160, 72)
+        d.rect(4, 8, 152, 60, darker(col, 0.3), rx=30, stroke=None, grad=False)
+        d.rect(4, 4, 152, 60, d.lin(lighter(col, 0.3), col), rx=30, stroke="#ffffff", sw=4)
+        d.ellipse(80, 18, 50, 7, "#ffffff", stroke=None, grad=False, op=0.3)
+        fn(d, 80, 34, 34)
+        files[name] = d
+
+    d = ui_doc("popup_panel", 420, 320)
+    d.rect(6, 12, 408, 302, "#d9b8cc", rx=40, stroke=None, grad=False, op=0.7)
+    d.rect(6, 6, 408, 302, d.lin("#ffffff", "#ffeef6"), rx=40, stroke=UI_ACCENT, sw=5)
+    d.rect(22, 22, 376, 270, None, rx=28, stroke="#ffd3e4", sw=3)
+    for x, y in ((40, 40), (380, 40), (40, 274), (380, 274)):
+        heart(d, x, y, 14, PAL["pink"], stroke=None)
+    files["popup_panel"] = d
+
+    d = ui_doc("panel_strip", 540, 160)
+    d.rect(0, 8, 540, 152, "#ffffff", rx=0, stroke=None, op=0.75)
+    d.rect(0, 0, 540, 10, PAL["lav"], stroke=None, op=0.9)
+    d.scatter([(0, 12), (540, 12), (540, 160), (0, 160)], m_dot, 6, 40, PAL["pink"], op=0.35, margin=1)
+    files["panel_strip"] = d
+
+    d = ui_doc("panel_dolls", 500, 700)
+    d.rect(6, 14, 488, 680, "#cdb8e8", rx=48, stroke=None, grad=False, op=0.8)
+    d.rect(6, 6, 488, 680, d.lin("#fff8fc", "#efe6ff"), rx=48, stroke=PAL["purple"], sw=5)
+    d.scatter([(30, 30), (470, 30), (470, 660), (30, 660)], m_star, 12, 56, PAL["lav"], op=0.5, margin=2)
+    files["panel_dolls"] = d
+
+    d = ui_doc("btn_doll_frame", 150, 220)
+    d.rect(4, 10, 142, 206, darker(PAL["pink"], 0.3), rx=26, stroke=None, grad=False)
+    d.rect(4, 4, 142, 206, d.lin("#fff3f8", "#ffd6e7"), rx=26, stroke=UI_ACCENT, sw=5)
+    d.rect(14, 14, 122, 186, None, rx=18, stroke="#ffffff", sw=3)
+    files["btn_doll_frame"] = d
+
+    d = ui_doc("ribbon_title", 420, 90)
+    for s in (-1, 1):
+        x = 210 + s * 170
+        d.poly([(x - 40 * s * 0 + s * 10, 24), (x + s * 40, 24), (x + s * 28, 50), (x + s * 40, 78), (x + s * 10, 78)], darker(UI_ACCENT, 0.15), sw=3)
+    d.path(smooth([(40, 14, "c"), (210, 4), (380, 14, "c"), (380, 66, "c"), (210, 56), (40, 66, "c")]), UI_ACCENT, stroke="#ffffff", sw=4)
+    d.path(smooth([(52, 22), (210, 13), (368, 22)], closed=False), None, stroke="#ffffff", sw=2, op=0.5)
+    files["ribbon_title"] = d
+
+    d = ui_doc("loading_bar_bg", 400, 40)
+    d.rect(3, 3, 394, 34, "#f2e6f7", rx=17, stroke=PAL["lav"], sw=3)
+    files["loading_bar_bg"] = d
+    d = ui_doc("loading_bar_fill", 400, 40)
+    d.rect(3, 3, 394, 34, d.lin(lighter(UI_ACCENT, 0.35), UI_ACCENT), rx=17, stroke=darker(UI_ACCENT, 0.2), sw=2)
+    d.rect(14, 9, 372, 8, "#ffffff", rx=4, stroke=None, op=0.4)
+    files["loading_bar_fill"] = d
+
+    d = ui_doc("white", 8, 8)
+    d.rect(0, 0, 8, 8, "#ffffff", stroke=None, grad=False)
+    files["white"] = d
+    for name, doc in files.items():
+        write("art/ui/%s.svg" % name, doc.svg())
+    return len(files)
+
+
+# ---------------------------------------------------------------- group icons (96 x 96)
+
+def group_icon(name, draw):
+    d = ui_doc("group_" + name, 96, 96)
+    draw(d)
+    write("art/ui/group_%s.svg" % name, d.svg())
+
+
+def gi_hair(d):
+    d.shape([(48, 10), (78, 22), (88, 56), (84, 88, "c"), (66, 88, "c"), (68, 56), (48, 40), (28, 56), (30, 88, "c"), (12, 88, "c"), (8, 56), (18, 22)], HAIR["brown"], sw=3.5)
+    d.line([(30, 22), (46, 16)], "#ffffff", 4, op=0.6)
+    d.circle(70, 30, 8, PAL["rose"], sw=3)
+
+
+def gi_top(d):
+    d.shape([(30, 14, "c"), (40, 20), (56, 20), (66, 14, "c"), (90, 30, "c"), (80, 46, "c"), (70, 40, "c"), (70, 86, "c"), (26, 86, "c"), (26, 40, "c"), (16, 46, "c"), (6, 30, "c")], PAL["sky"], sw=3.5)
+    heart(d, 48, 56, 22, PAL["rose"], sw=2.5)
+
+
+def gi_bottom(d):
+    d.shape([(26, 14, "c"), (70, 14, "c"), (88, 82, "c"), (8, 82, "c")], PAL["pink"], sw=3.5)
+    d.rect(24, 10, 48, 12, darker(PAL["pink"], 0.1), rx=4, sw=3)
+    for x in (30, 48, 66):
+        d.line([(48 + (x - 48) * 0.5, 26), (x + (x - 48) * 0.6, 78)], darker(PAL["pink"], 0.3), 2.5, curve=False, op=0.6)
+
+
+def gi_dress(d):
+    d.shape([(34, 8, "c"), (40, 20), (56, 20), (62, 8, "c"), (66, 40, "c"), (90, 88, "c"), (6, 88, "c"), (30, 40, "c")], PAL["lav"], sw=3.5)
+    bow(d, 48, 42, 10, PAL["rose"])
+    d.scatter([(20, 52), (76, 52), (86, 86), (10, 86)], m_dot, 6, 14, "#ffffff", margin=2)
+
+
+def gi_coat(d):
+    d.shape([(30, 8, "c"), (66, 8, "c"), (88, 26, "c"), (90, 80, "c"), (76, 80, "c"), (74, 40, "c"), (72, 90, "c"), (24, 90, "c"), (22, 40, "c"), (20, 80, "c"), (6, 80, "c"), (8, 26, "c")], PAL["red"], sw=3.5)
+    d.line([(48, 14), (48, 90)], darker(PAL["red"], 0.4), 3, curve=False)
+    for y in (32, 50, 68):
+        d.circle(40, y, 3.5, PAL["gold"], sw=1.5)
+
+
+def gi_shoe(d):
+    d.shape([(20, 26, "c"), (40, 26), (50, 44), (80, 54), (90, 70), (88, 78, "c"), (10, 78, "c"), (12, 40)], PAL["coral"], sw=3.5)
+    d.rect(8, 76, 82, 10, "#ffffff", rx=4, sw=3)
+    bow(d, 48, 46, 8, PAL["lemon"])
+
+
+def gi_hat(d):
+    d.ellipse(48, 70, 44, 13, "#f6dc9a", sw=3.5)
+    d.shape([(24, 70, "c"), (24, 34), (48, 20), (72, 34), (72, 70, "c")], "#f6dc9a", sw=3.5)
+    d.rect(24, 54, 48, 10, PAL["sky"], rx=2, sw=2.5)
+    m_flower(d, 66, 58, 22, PAL["pink"])
+
+
+def gi_glasses(d):
+    for x in (26, 70):
+        d.circle(x, 52, 18, PAL["sky"], op=0.5, stroke=None, grad=False)
+        d.circle(x, 52, 18, None, stroke=PAL["purple"], sw=6)
+    d.line([(40, 46), (48, 42), (56, 46)], PAL["purple"], 5)
+    d.line([(14, 40), (6, 30)], PAL["purple"], 5, curve=False)
+    d.line([(82, 40), (90, 30)], PAL["purple"], 5, curve=False)
+
+
+def gi_jewel(d):
+    d.path([("M", 14, 14), ("C", 14, 56, 82, 56, 82, 14)], None, stroke=PAL["gold"], sw=5)
+    d.shape([(48, 46, "c"), (68, 60, "c"), (48, 90, "c"), (28, 60, "c")], PAL["sky"], sw=3.5)
+    d.poly([(40, 56), (48, 50), (56, 56), (48, 60)], "#ffffff", stroke=None, op=0.6)
+
+
+def gi_bag(d):
+    d.path([("M", 30, 40), ("C", 30, 6, 66, 6, 66, 40)], None, stroke=darker(PAL["pink"], 0.3), sw=7)
+    d.shape([(14, 36, "c"), (82, 36, "c"), (88, 84), (80, 90, "c"), (16, 90, "c"), (8, 84)], PAL["pink"], sw=3.5)
+    d.circle(48, 56, 6, PAL["gold"], sw=2)
+
+
+def gi_pet(d):
+    d.ellipse(48, 60, 24, 20, PAL["grey"], sw=3.5)
+    for x, y in ((20, 34), (38, 20), (58, 20), (76, 34)):
+        d.ellipse(x, y, 9, 11, PAL["grey"], sw=3.5)
+    d.ellipse(48, 62, 12, 9, PAL["pink"], stroke=None, grad=False)
+
+
+def gi_bg(d):
+    d.rect(6, 14, 84, 68, d.lin("#8fd0ff", "#e2f5ff"), rx=10, stroke=darker(PAL["sky"]), sw=3.5)
+    d.path(smooth([(8, 66, "c"), (36, 48), (58, 58), (88, 46, "c"), (88, 80, "c"), (8, 80, "c")]), "#8fdc84", stroke=None)
+    d.circle(68, 34, 10, PAL["gold"], stroke=darker(PAL["gold"]), sw=2.5)
+    d.rect(6, 14, 84, 68, None, rx=10, stroke=darker(PAL["sky"]), sw=3.5)
+
+
+def gi_decor(d):
+    for x, y, c in ((32, 36, PAL["rose"]), (64, 30, PAL["sky"]), (50, 52, PAL["lemon"])):
+        d.line([(x, y + 24), (48, 90)], "#9d8aa8", 2.5, curve=False)
+        d.ellipse(x, y, 17, 21, c, sw=3)
+        d.ellipse(x - 6, y - 8, 3.5, 6, "#ffffff", stroke=None, grad=False, op=0.6)
+
+
+GROUPS = [  # tab order: name, icon key, icon drawer
+    ("Hair", "hair", gi_hair), ("Tops", "tops", gi_top), ("Bottoms", "bottoms", gi_bottom), ("Dresses", "dresses", gi_dress),
+    ("Coats", "coats", gi_coat), ("Shoes", "shoes", gi_shoe), ("Hats", "hats", gi_hat), ("Glasses", "glasses", gi_glasses),
+    ("Jewellery", "jewellery", gi_jewel), ("Bags", "bags", gi_bag), ("Pets", "pets", gi_pet),
+    ("Backgrounds", "backgrounds", gi_bg), ("Decor", "decor", gi_decor),
+]
+
+
+# ---------------------------------------------------------------- dolls
+
+def make_hair_items():
+    out = []
+    for iid, back, fringe, colname, extra in HAIRS:
+        it = Item(iid, "Hair", ["Hair"], 32)
+        draw_hair(it, back, fringe, colname, extra)
+        out.append(it)
+    return out
+
+
+def save_doll(doll):
+    d = Doc("body_" + doll["id"])
+    draw_body(d, doll)
+    art = write("art/dolls/body_%s.svg" % doll["id"], d.svg())
+    d.hit_override = body_hit()
+    body = {"name": "Body", "position": wpos(d.centre()), "rotation": 0, "scale": [1, 1, 1],
+            "components": [sprite_comp(art, 0), d.shape_json()], "children": []}
+    items = [{"template": "items/" + doll["hair"]}] + [{"template": "items/" + e} for e in doll["extra"]]
+    tpl = {"name": "Doll" + doll["name"], "position": [0, 0, 0], "rotation": 0, "scale": [1, 1, 1],
+           "components": [{"type": "Doll", "defaultDollSpecificItems": items}], "children": [body]}
+    write("templates/dolls/doll_%s.json" % doll["id"], json.dumps(tpl, indent=2) + "\n")
+    # selector portrait: head and shoulders with the doll's own hair
+    p = Doc("portrait_" + doll["id"])
+    hair = next(h for h in HAIRS if h[0] == doll["hair"])
+    p.raw('<rect x="-80" y="-470" width="160" height="240" fill="#ffe9f3"/>')
+    draw_hair_into(p, hair)
+    p.fixed_box = (-75, -455, 75, -235)
+    write("art/ui/doll_%s_portrait.svg" % doll["id"], p.svg())
+    return {"template": "dolls/doll_" + doll["id"], "portrait": "art/ui/doll_%s_portrait.svg" % doll["id"], "name": doll["name"]}
+
+
+def draw_hair_into(p, hair):
+    iid, bstyle, fringe, colname, extra = hair
+    it = Item(iid, "Hair", ["Hair"], 32)
+    draw_hair(it, bstyle, fringe, colname, extra)
+    doll = next(x for x in DOLLS if x["hair"] == iid)
+    body = Doc("pbody")
+    draw_body(body, doll)
+    for doc in (it.parts[0][1], body, it.main):
+        for key, val in doc.defs.items():
+            p.defs[("x", doc.name, key)] = val.replace('id="%s_' % doc.name, 'id="p%s_' % doc.name)
+        for el in doc.els:
+            p.els.append(el.replace("url(#%s_" % doc.name, "url(#p%s_" % doc.name))
+
+
+# ---------------------------------------------------------------- main
+
+def main():
+    for sub in ("art/items", "art/icons", "art/ui", "art/dolls", "templates/items", "templates/dolls", "generated"):
+        path = os.path.join(CONTENT, sub)
+        if os.path.isdir(path):
+            shutil.rmtree(path)
+    items = (make_hair_items() + make_tops() + make_bottoms() + make_dresses() + make_coats() + make_shoes()
+             + make_hats() + make_glasses() + make_jewels() + make_hands() + make_floors() + make_bgs() + make_extras())
+    ids = [it.id for it in items]
+    assert len(ids) == len(set(ids)), "duplicate item id"
+    for it in items:
+        save_item(it)
+    groups = []
+    for gname, key, fn in GROUPS:
+        group_icon(key, fn)
+        groups.append({"name": gname, "icon": "art/ui/group_%s.svg" % key,
+                       "items": ["items/" + it.id for it in items if it.group == gname]})
+    write("generated/groups.json", json.dumps(groups, indent=2) + "\n")
+    dolls = [save_doll(dl) for dl in DOLLS]
+    write("generated/dolls.json", json.dumps(dolls, indent=2) + "\n")
+    n_ui = ui_art()
+    print("items: %d, groups: %d, dolls: %d, ui: %d" % (len(items), len(groups), len(dolls), n_ui))
+    for g in groups:
+        print("  %-12s %d" % (g["name"], len(g["items"])))
+
+
+if __name__ == "__main__":
+    main()

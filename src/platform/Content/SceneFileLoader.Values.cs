@@ -43,7 +43,6 @@ public sealed partial class SceneFileLoader
         {
             if (e.ValueKind == JsonValueKind.Number)
             {
-                // Box the exact type: a conditional of float and double would box a double into a float field.
                 value = t == typeof(float) ? (object)e.GetSingle() : e.GetDouble();
                 return true;
             }

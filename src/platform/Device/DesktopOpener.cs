@@ -27,17 +27,25 @@ public sealed class DesktopOpener : IAddressOpener
             _log.Warning($"Open address: this desktop cannot open '{address}'; not opened");
             return;
         }
-        string program = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        ProcessStartInfo info = StartInfoFor(address);
+        string program = info.FileName;
         try
         {
-            var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = false };
-            info.ArgumentList.Add(address);
             using Process? p = Process.Start(info);
             _log.Info($"Open address: handed '{address}' to {program}");
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             _log.Warning($"Open address: {program} could not be started for '{address}': {e.Message}");
         }
+    }
+
+    /// <summary>How the opener is started for a link: directly, with the link as its single argument.</summary>
+    internal static ProcessStartInfo StartInfoFor(string address)
+    {
+        string program = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = false };
+        info.ArgumentList.Add(address);
+        return info;
     }
 }

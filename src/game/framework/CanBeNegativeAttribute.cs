@@ -1,0 +1,7 @@
+namespace DressUp.Framework;
+
+/// <summary>Field marker: this number may be below zero.</summary>
+[AttributeUsage(AttributeTargets.Field, AllowMultiple = false, Inherited = true)]
+public sealed class CanBeNegativeAttribute : Attribute
+{
+}

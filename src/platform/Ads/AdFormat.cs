@@ -1,0 +1,9 @@
+namespace DressUp.Platform.Ads;
+
+/// <summary>The kinds of ad the network serves.</summary>
+public enum AdFormat
+{
+    Interstitial,
+    Banner,
+    Rewarded,
+}

@@ -1,0 +1,25 @@
+namespace DressUp.Platform.Ads;
+
+/// <summary>How the stand-in network behaves. Outcomes are decided when a call is made, so runs are repeatable.</summary>
+public sealed class AdsNetworkSettings
+{
+    /// <summary>Seconds from Initialize to its completion callback.</summary>
+    public double InitDelaySeconds { get; set; } = 0.5;
+
+    /// <summary>False: Initialize never calls back (a network that hangs).</summary>
+    public bool CompletesInit { get; set; } = true;
+
+    /// <summary>Seconds from a load to its loaded or failed event.</summary>
+    public double LoadLatencySeconds { get; set; } = 1.0;
+
+    /// <summary>False: every load ends in "No fill".</summary>
+    public bool Fill { get; set; } = true;
+
+    /// <summary>True: every load fails with <see cref="FailureMessage"/>.</summary>
+    public bool FailToLoad { get; set; }
+
+    public string FailureMessage { get; set; } = "Network error";
+
+    /// <summary>Seconds from the player's close to the closed event.</summary>
+    public double CloseEventDelaySeconds { get; set; }
+}
