@@ -1,9 +1,99 @@
+using System.Diagnostics;
+using DressUp.Backends.Headless;
+using DressUp.Backends.Raylib;
+using DressUp.Platform.Backend;
+using DressUp.Platform.Content;
+using DressUp.Platform.Core;
+
 namespace DressUp.App;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
+        AppOptions? options = AppOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"dressup: {error}");
+            Console.Error.WriteLine("Run dressup --help for the options.");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+        ComponentTypes.Register(GameAssembly.Assembly);
+        ComponentTypes.Register(typeof(Program).Assembly);
+        string content = ContentLocator.FindDefault();
+
+        using IBackend? backend = CreateBackend(options, content);
+        if (backend is null)
+        {
+            return 1;
+        }
+        using var engine = new Engine(backend, new EngineOptions
+        {
+            ContentRoot = content,
+            DataFolder = options.DataFolder,
+            Platform = options.Platform,
+        });
+        (backend as RaylibBackend)?.AttachLog(engine.Log);
+        string scene = options.Scene ?? (File.Exists(engine.Content.ScenePath("Start")) ? "Start" : "Showcase");
+        if (!engine.LoadSceneNow(scene))
+        {
+            return 1;
+        }
+        int code = RunFrames(engine, options);
+        if (backend is RaylibBackend raylib)
+        {
+            engine.Log.Info(raylib.Describe());
+        }
+        return code;
+    }
+
+    /// <summary>The one place a backend is chosen.</summary>
+    private static IBackend? CreateBackend(AppOptions options, string content)
+    {
+        if (options.Headless)
+        {
+            return new HeadlessBackend(options.Width, options.Height);
+        }
+        return RaylibBackend.TryCreate(new RaylibOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            TargetFps = options.Fps,
+        }, content);
+    }
+
+    private static int RunFrames(Engine engine, AppOptions options)
+    {
+        bool? captured = null;
+        int frame = 0;
+        var watch = Stopwatch.StartNew();
+        while (!engine.QuitRequested && !engine.Backend.Window.CloseRequested && (options.Frames is not int limit || frame < limit))
+        {
+            frame++;
+            if (options.CapturePath is string path && frame == options.CaptureFrame)
+            {
+                engine.Screen.Capture(path, options.SuperSize, ok => captured = ok);
+            }
+            engine.Step();
+        }
+        double seconds = watch.Elapsed.TotalSeconds;
+        engine.Log.Info($"Ran {frame} frames in {seconds:F2} s ({(frame > 0 ? seconds * 1000 / frame : 0):F2} ms a frame)");
+        if (options.CapturePath is string wanted && captured != true)
+        {
+            engine.Log.Error(captured is null
+                ? $"Capture: the app stopped before frame {options.CaptureFrame}; '{wanted}' not written"
+                : $"Capture: '{wanted}' could not be written");
+            return 1;
+        }
+        if (captured == true)
+        {
+            engine.Log.Info($"Capture: wrote {options.CapturePath}");
+        }
         return 0;
     }
 }

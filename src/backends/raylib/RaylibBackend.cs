@@ -1,0 +1,97 @@
+using DressUp.Platform.Backend;
+using DressUp.Platform.Core;
+using DressUp.Platform.Logging;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace DressUp.Backends.Raylib;
+
+/// <summary>A native desktop window with drawing, input, sound and text through the raylib library.</summary>
+public sealed class RaylibBackend : IBackend
+{
+    private bool _disposed;
+
+    private RaylibBackend(RaylibOptions options, string contentRoot, BackendLog log)
+    {
+        Log = log;
+        Window = new RaylibWindow();
+        Fonts = new RaylibFonts(contentRoot, log);
+        Renderer = new RaylibRenderer(contentRoot, Window, Fonts, log);
+        Input = new RaylibInput(Window);
+        Timer = new RaylibTimer(Renderer, options.TargetFps);
+        Audio = new RaylibAudio(log);
+    }
+
+    public BackendLog Log { get; }
+
+    public RaylibWindow Window { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public RaylibInput Input { get; }
+
+    public RaylibAudio Audio { get; }
+
+    public RaylibFonts Fonts { get; }
+
+    public RaylibTimer Timer { get; }
+
+    IWindowHost IBackend.Window => Window;
+
+    IRenderer IBackend.Renderer => Renderer;
+
+    IInputSource IBackend.Input => Input;
+
+    IAudioDevice IBackend.Audio => Audio;
+
+    IFontMetrics IBackend.Fonts => Fonts;
+
+    IFrameTimer IBackend.Timer => Timer;
+
+    /// <summary>Opens the window; null (with the reason logged) when no window can be made here.</summary>
+    public static RaylibBackend? TryCreate(RaylibOptions options, string? contentRoot = null)
+    {
+        var log = new BackendLog();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.VSyncHint;
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            log.Error($"Window: a {options.Width}x{options.Height} window could not be opened (is there a display? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
+            log.FlushToConsole();
+            return null;
+        }
+        RL.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
+        // The game decides what Escape does.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFps);
+        // Past start-up the library's warnings are only glyph-atlas chatter; our own lines say what failed.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        return new RaylibBackend(options, contentRoot ?? ContentLocator.FindDefault(), log);
+    }
+
+    /// <summary>Routes backend log lines into the game's log from now on.</summary>
+    public void AttachLog(GameLog log) => Log.Attach(log);
+
+    /// <summary>One line of counters for the end-of-run log.</summary>
+    public string Describe() =>
+        $"Renderer: {Renderer.FramesPresented} frames, {Renderer.Rasterizations} sprite rasterizations, {Renderer.LiveTextures} textures held, {Renderer.Evictions} evicted, {Fonts.AtlasLoads} glyph atlases";
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        Audio.Close();
+        Renderer.Unload();
+        Fonts.Unload();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,19 @@
+namespace DressUp.Backends.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed class RaylibOptions
+{
+    public int Width { get; set; } = 540;
+
+    public int Height { get; set; } = 960;
+
+    public string Title { get; set; } = "DressUp";
+
+    public bool Resizable { get; set; } = true;
+
+    public int MinWidth { get; set; } = 240;
+
+    public int MinHeight { get; set; } = 320;
+
+    public int TargetFps { get; set; } = 60;
+}

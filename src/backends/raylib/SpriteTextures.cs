@@ -1,0 +1,26 @@
+using DressUp.Platform.Rendering;
+using Svg.Skia;
+
+namespace DressUp.Backends.Raylib;
+
+/// <summary>The textures made for one sprite, one per raster-scale step, with when each was last drawn.</summary>
+internal sealed class SpriteTextures
+{
+    public SpriteTextures(Sprite sprite, string fullPath)
+    {
+        Sprite = sprite;
+        FullPath = fullPath;
+    }
+
+    public Sprite Sprite { get; }
+
+    public string FullPath { get; }
+
+    /// <summary>The parsed vector art, kept so another scale needs no new parse.</summary>
+    public SKSvg? Svg { get; set; }
+
+    /// <summary>Set once the art proved unusable; logged once, then drawn as nothing.</summary>
+    public bool Failed { get; set; }
+
+    public List<TextureEntry> Entries { get; } = new(2);
+}

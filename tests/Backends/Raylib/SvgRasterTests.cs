@@ -1,0 +1,115 @@
+using DressUp.Backends.Raylib;
+using DressUp.Platform.Rendering;
+
+namespace DressUp.Tests.Backends.Raylib;
+
+public sealed class SvgRasterTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "dressup-svg-tests", Guid.NewGuid().ToString("N"));
+
+    public SvgRasterTests() => Directory.CreateDirectory(_dir);
+
+    [Fact]
+    public void Rasterize_ScalesTheArtToTheTextureSize_WithStraightAlpha()
+    {
+        // Left half opaque red, right half half-transparent blue.
+        string path = Write("half.svg", """
+            <svg xmlns="http://www.w3.org/2000/svg" width="40" height="20">
+              <rect width="20" height="20" fill="#ff0000"/>
+              <rect x="20" width="20" height="20" fill="#0000ff" fill-opacity="0.5"/>
+            </svg>
+            """);
+        var svg = SvgRasterizer.Parse(path, out string? problem);
+        Assert.NotNull(svg);
+        RasterImage image = SvgRasterizer.Rasterize(svg!, 40, 20, 80, 40, out problem)!;
+        Assert.Null(problem);
+        Assert.Equal((80, 40), (image.Width, image.Height));
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, Pixel(image, 10, 20));
+        byte[] blue = Pixel(image, 70, 20);
+        // Straight alpha: the colour stays full blue, only alpha is halved.
+        Assert.Equal(255, blue[2]);
+        Assert.InRange(blue[3], 120, 136);
+    }
+
+    [Theory]
+    [InlineData("broken.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\"")]
+    [InlineData("not-svg.svg", "hello, I am not a picture")]
+    public void Parse_RefusesUnreadableFiles_WithAReason(string name, string text)
+    {
+        Assert.Null(SvgRasterizer.Parse(Write(name, text), out string? problem));
+        Assert.False(string.IsNullOrEmpty(problem));
+    }
+
+    [Fact]
+    public void Parse_MissingFile_IsAReasonNotACrash()
+    {
+        Assert.Null(SvgRasterizer.Parse(Path.Combine(_dir, "absent.svg"), out string? problem));
+        Assert.False(string.IsNullOrEmpty(problem));
+    }
+
+    [Fact]
+    public void Mask_MarksCellsWithHalfCoveredPixels()
+    {
+        // A 4x2 image: only the top-right pixel is solid, the bottom-left is faint.
+        var pixels = new byte[4 * 2 * 4];
+        pixels[(0 * 4 + 3) * 4 + 3] = 255;
+        pixels[(1 * 4 + 0) * 4 + 3] = 60;
+        OpacityMask mask = new RasterImage(4, 2, pixels).ComputeMask();
+        Assert.Equal((4, 2), (mask.Width, mask.Height));
+        Assert.True(mask.IsOpaque(0.9f, 0.1f));
+        Assert.False(mask.IsOpaque(0.1f, 0.9f));
+        Assert.False(mask.IsOpaque(0.5f, 0.5f));
+    }
+
+    [Fact]
+    public void Mask_OfLargeArt_IsACoarseGrid()
+    {
+        var pixels = new byte[200 * 100 * 4];
+        for (int y = 0; y < 100; y++)
+        {
+            for (int x = 150; x < 200; x++)
+            {
+                pixels[(y * 200 + x) * 4 + 3] = 255;
+            }
+        }
+        OpacityMask mask = new RasterImage(200, 100, pixels).ComputeMask();
+        Assert.Equal((RasterImage.MaskCells, RasterImage.MaskCells), (mask.Width, mask.Height));
+        Assert.True(mask.IsOpaque(0.8f, 0.5f));
+        Assert.False(mask.IsOpaque(0.7f, 0.5f));
+    }
+
+    [Fact]
+    public void BleedEdges_GivesEmptyNeighboursTheVisibleColour_AndLeavesFarPixelsAlone()
+    {
+        // One green pixel in the middle of a 5x1 row.
+        var pixels = new byte[5 * 4];
+        pixels[2 * 4 + 1] = 200;
+        pixels[2 * 4 + 3] = 255;
+        var image = new RasterImage(5, 1, pixels);
+        image.BleedEdges();
+        Assert.Equal(new byte[] { 0, 200, 0, 0 }, Pixel(image, 1, 0));
+        Assert.Equal(new byte[] { 0, 200, 0, 0 }, Pixel(image, 3, 0));
+        Assert.Equal(new byte[] { 0, 0, 0, 0 }, Pixel(image, 0, 0));
+        Assert.Equal(new byte[] { 0, 200, 0, 255 }, Pixel(image, 2, 0));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private string Write(string name, string text)
+    {
+        string path = Path.Combine(_dir, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private static byte[] Pixel(RasterImage image, int x, int y) => image.Pixels.AsSpan((y * image.Width + x) * 4, 4).ToArray();
+}

@@ -1,0 +1,71 @@
+namespace DressUp.Tests.Window;
+
+/// <summary>The app's command line, run as the real program (no window needed).</summary>
+public sealed class AppCommandLineTests : IDisposable
+{
+    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(60);
+    private readonly string _temp = Path.Combine(Path.GetTempPath(), "dressup-cli-tests", Guid.NewGuid().ToString("N"));
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "0x0")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "big")]
+    [InlineData("--device needs android, iphone or desktop", "--device", "tablet")]
+    [InlineData("--frames needs a whole number", "--frames", "-3")]
+    [InlineData("--frames needs a whole number", "--frames")]
+    [InlineData("--supersize needs a whole number from 1 to 8", "--capture", "x.png", "--supersize", "0")]
+    [InlineData("--capture needs a file path ending in .png", "--capture", "x.jpg")]
+    [InlineData("--capture-frame and --supersize need --capture PATH", "--capture-frame", "3")]
+    [InlineData("ends before --capture-frame", "--capture", "x.png", "--capture-frame", "9", "--frames", "5")]
+    [InlineData("--headless needs --frames", "--headless")]
+    public void BadOptions_ExitWithCode2AndSayWhatIsWrong(string message, params string[] args)
+    {
+        using AppRun run = AppRun.RunToEnd(null, RunLimit, args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.Output);
+    }
+
+    [Fact]
+    public void Help_PrintsUsageAndSucceeds()
+    {
+        using AppRun run = AppRun.RunToEnd(null, RunLimit, "--help");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("--capture-frame", run.Output);
+    }
+
+    [Fact]
+    public void Headless_RunsTheShowcaseAndWritesTheCapture()
+    {
+        string png = Path.Combine(_temp, "shot.png");
+        using AppRun run = AppRun.RunToEnd(null, RunLimit,
+            "--headless", "--scene", "Showcase", "--device", "android", "--frames", "5", "--capture-frame", "3", "--capture", png, "--supersize", "2", "--data", Path.Combine(_temp, "data"));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Scene 'Showcase' loaded", run.Output);
+        Assert.DoesNotContain("[Error]", run.Output);
+        PngImage image = PngImage.Load(png);
+        // Android's portrait window, doubled.
+        Assert.Equal((810, 1720), (image.Width, image.Height));
+    }
+
+    [Fact]
+    public void MissingScene_FailsWithTheSceneNamed()
+    {
+        using AppRun run = AppRun.RunToEnd(null, RunLimit, "--headless", "--frames", "2", "--scene", "NoSuchScene", "--data", Path.Combine(_temp, "data"));
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("scene 'NoSuchScene' not found", run.Output);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_temp, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

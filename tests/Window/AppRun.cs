@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Text;
+using DressUp.Tests.Fixtures;
+
+namespace DressUp.Tests.Window;
+
+/// <summary>
+/// The built app started as its own process, with its output collected. Anything still running
+/// when the test lets go of it is killed.
+/// </summary>
+public sealed class AppRun : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+
+    private AppRun(Process process)
+    {
+        _process = process;
+    }
+
+    public static string AppDll { get; } = FindAppDll();
+
+    public int ExitCode => _process.ExitCode;
+
+    public string Output
+    {
+        get
+        {
+            lock (_output)
+            {
+                return _output.ToString();
+            }
+        }
+    }
+
+    public static AppRun Start(string? display, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        info.ArgumentList.Add(AppDll);
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        if (display is null)
+        {
+            info.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+        var p = new Process { StartInfo = info };
+        var run = new AppRun(p);
+        p.OutputDataReceived += (_, e) => run.Append(e.Data);
+        p.ErrorDataReceived += (_, e) => run.Append(e.Data);
+        p.Start();
+        p.StandardInput.Close();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return run;
+    }
+
+    /// <summary>Runs to the end; a run that outlives the timeout is killed and fails the test.</summary>
+    public static AppRun RunToEnd(string? display, TimeSpan timeout, params string[] args)
+    {
+        AppRun run = Start(display, args);
+        run.WaitForExit(timeout);
+        return run;
+    }
+
+    public void WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            Kill();
+            Assert.Fail($"the app did not finish within {timeout.TotalSeconds:F0} s and was killed; output:\n{Output}");
+        }
+        // Drains the asynchronous output readers.
+        _process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        _process.Dispose();
+    }
+
+    private void Kill()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    private void Append(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+        lock (_output)
+        {
+            _output.AppendLine(line);
+        }
+    }
+
+    /// <summary>The app's build output beside the tests' (same configuration and framework).</summary>
+    private static string FindAppDll()
+    {
+        var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string tfm = baseDir.Name;
+        string config = baseDir.Parent?.Name ?? "Debug";
+        string expected = Path.Combine(RepoPaths.Root, "src", "app", "bin", config, tfm, "dressup.dll");
+        if (File.Exists(expected))
+        {
+            return expected;
+        }
+        throw new FileNotFoundException($"the app is not built at {expected} (the test project builds it through its project reference)");
+    }
+}
