@@ -43,7 +43,7 @@ public sealed partial class SceneFileLoader
         {
             if (e.ValueKind == JsonValueKind.Number)
             {
-                value = t == typeof(float) ? e.GetSingle() : e.GetDouble();
+                value = t == typeof(float) ? (object)e.GetSingle() : e.GetDouble();
                 return true;
             }
             return Fail(path, $"expected a number, found {Kind(e)}");
