@@ -11,6 +11,8 @@ namespace DressUp.Backends.Headless;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     private readonly List<Touch> _touches = new();
     private readonly HashSet<Key> _keysDown = new();
     private readonly HashSet<Key> _keysHeld = new();
@@ -65,7 +67,7 @@ public sealed class ScriptedInput : IInputSource
         // A press and release scripted for one frame still reads as held in that frame.
         state.MouseHeld = MouseHeld || (_down && _up);
         state.WheelDelta = _wheel;
-        foreach (Key k in Enum.GetValues<Key>())
+        foreach (Key k in AllKeys)
         {
             state.SetKey(k, _keysDown.Contains(k), _keysHeld.Contains(k));
         }

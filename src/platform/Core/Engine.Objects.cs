@@ -146,11 +146,13 @@ public sealed partial class Engine
     /// <summary>The first live component of class T in the loaded scenes.</summary>
     public T? FindComponent<T>() where T : class
     {
-        foreach (Scene s in _scenes)
+        // Index loops: the frame loop calls this every frame and must not allocate enumerators.
+        for (int s = 0; s < _scenes.Count; s++)
         {
-            foreach (SceneObject root in s.Roots)
+            IReadOnlyList<SceneObject> roots = _scenes[s].Roots;
+            for (int r = 0; r < roots.Count; r++)
             {
-                T? found = FindComponentIn<T>(root);
+                T? found = FindComponentIn<T>(roots[r]);
                 if (found is not null)
                 {
                     return found;
@@ -166,16 +168,19 @@ public sealed partial class Engine
         {
             return null;
         }
-        foreach (Component c in o.Components)
+        IReadOnlyList<Component> cs = o.Components;
+        for (int i = 0; i < cs.Count; i++)
         {
+            Component c = cs[i];
             if (c is T t && c.Enabled && !c.IsDestroyed)
             {
                 return t;
             }
         }
-        foreach (SceneObject child in o.Children)
+        IReadOnlyList<SceneObject> children = o.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = FindComponentIn<T>(child);
+            T? found = FindComponentIn<T>(children[i]);
             if (found is not null)
             {
                 return found;
