@@ -137,6 +137,11 @@ public sealed class ContentLibrary
         string key = path.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? path[..^5] : path;
         if (_templates.TryGetValue(key, out SceneObject? cached))
         {
+            if (cached is null)
+            {
+                // Known to be missing; every place that asks for it still deserves its own line.
+                _engine.Log.Error($"{where ?? "Content"}: template not loaded: template file 'templates/{key}.json' does not exist or could not be read");
+            }
             return cached;
         }
         if (_templatesLoading.Contains(key))

@@ -254,9 +254,11 @@ public sealed partial class Engine
             System.Numerics.Vector2 size = sprite.WorldSize;
             float dw = size.X * MathF.Abs(scale.X) * ppu;
             float dh = size.Y * MathF.Abs(scale.Y) * ppu;
-            var origin = new System.Numerics.Vector2(sprite.Pivot.X * dw, (1 - sprite.Pivot.Y) * dh);
-            var dest = new RectF(sx - origin.X, sy - origin.Y, dw, dh);
             bool flip = d.FlipX ^ (scale.X < 0);
+            // Mirrored art turns about the pivot, so the pivot's distance from the left edge mirrors too.
+            float pivotX = flip ? 1 - sprite.Pivot.X : sprite.Pivot.X;
+            var origin = new System.Numerics.Vector2(pivotX * dw, (1 - sprite.Pivot.Y) * dh);
+            var dest = new RectF(sx - origin.X, sy - origin.Y, dw, dh);
             var source = flip ? new RectF(1, 0, -1, 1) : new RectF(0, 0, 1, 1);
             float raster = ppu * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) / sprite.PixelsPerUnit;
             _drawList.AddSprite(sprite, dest, source, -o.Rotation, origin, d.Color, raster);

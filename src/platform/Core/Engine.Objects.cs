@@ -40,13 +40,13 @@ public sealed partial class Engine
     /// <summary>Copies the object that holds component and returns the copy's matching component.</summary>
     public T? Copy<T>(T component, SceneObject? parent = null) where T : Component
     {
-        int index = IndexAmongSameType(component);
+        // The copy holds the original's undestroyed components in the same order.
+        int index = IndexAmongLive(component);
         SceneObject copy = Copy(component.Object, parent);
-        Component[] same = copy.GetComponents(component.GetType());
-        return index < same.Length ? (T)same[index] : null;
+        return index >= 0 && index < copy.Components.Count ? copy.Components[index] as T : null;
     }
 
-    private static int IndexAmongSameType(Component c)
+    private static int IndexAmongLive(Component c)
     {
         int i = 0;
         foreach (Component other in c.Object.Components)
@@ -55,12 +55,12 @@ public sealed partial class Engine
             {
                 return i;
             }
-            if (other.GetType() == c.GetType())
+            if (!other.IsDestroyed)
             {
                 i++;
             }
         }
-        return 0;
+        return -1;
     }
 
     /// <summary>Destroys the object with its children at the end of the frame.</summary>

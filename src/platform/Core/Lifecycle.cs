@@ -183,13 +183,14 @@ internal sealed class Lifecycle
 
     private void MarkDestroyed(SceneObject o)
     {
-        foreach (SceneObject child in o.Children.ToArray())
-        {
-            MarkDestroyed(child);
-        }
+        // Parent first, like every other callback.
         foreach (Component c in o.Components.ToArray())
         {
             FinishComponent(c);
+        }
+        foreach (SceneObject child in o.Children.ToArray())
+        {
+            MarkDestroyed(child);
         }
         o.IsDestroyed = true;
     }

@@ -30,8 +30,9 @@ public static class MessageBroadcast
             return 0;
         }
         int answered = 0;
-        // The list may change while receivers run; visit the components present at the start.
+        // Receivers may add components or children; visit those present when the message arrived.
         Component[] components = o.Components.Count == 0 ? Array.Empty<Component>() : o.Components.ToArray();
+        SceneObject[] children = o.Children.Count == 0 ? Array.Empty<SceneObject>() : o.Children.ToArray();
         foreach (Component c in components)
         {
             if (c.IsDestroyed)
@@ -42,10 +43,9 @@ public static class MessageBroadcast
             if (m is not null)
             {
                 answered++;
-                m.Invoke(c, null);
+                Invoke(c, m, message);
             }
         }
-        SceneObject[] children = o.Children.Count == 0 ? Array.Empty<SceneObject>() : o.Children.ToArray();
         foreach (SceneObject child in children)
         {
             if (child.ActiveSelf)
@@ -54,6 +54,20 @@ public static class MessageBroadcast
             }
         }
         return answered;
+    }
+
+    // One failing receiver is logged like a failing callback; the others still hear the message.
+    private static void Invoke(Component c, MethodInfo m, string message)
+    {
+        try
+        {
+            m.Invoke(c, null);
+        }
+        catch (TargetInvocationException e)
+        {
+            Exception inner = e.InnerException ?? e;
+            (c.Object.Engine ?? Engine.Current).Log.Error($"{message} of {c.GetType().Name} on object {c.Object.Name} failed: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+        }
     }
 
     private static MethodInfo? Find(Type? t, string name)

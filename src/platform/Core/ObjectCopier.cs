@@ -16,7 +16,7 @@ internal static class ObjectCopier
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         SceneObject root = CloneTree(original, map);
         object? Remap(object? value) => RemapValue(value, map);
-        foreach (KeyValuePair<object, object> pair in map)
+        foreach (KeyValuePair<object, object> pair in map.ToArray())
         {
             if (pair.Key is Component from && pair.Value is Component to)
             {
@@ -95,7 +95,28 @@ internal static class ObjectCopier
                 return result;
             }
             default:
-                return value;
+                return IsPlainComposite(value.GetType()) ? CopyComposite(value, map) : value;
         }
+    }
+
+    // A stored composite (a class scene files build from an object of its fields) belongs to its
+    // component; sharing it would let a copy change the template. Assets have no such constructor.
+    private static bool IsPlainComposite(Type t) =>
+        t.IsClass && t.Assembly != typeof(object).Assembly && !typeof(Delegate).IsAssignableFrom(t) && !typeof(IEnumerable).IsAssignableFrom(t)
+        && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+
+    private static object CopyComposite(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out object? done))
+        {
+            return done;
+        }
+        object copy = Activator.CreateInstance(value.GetType(), nonPublic: true)!;
+        map[value] = copy;
+        foreach (FieldInfo f in StoredFields.Of(value.GetType()))
+        {
+            f.SetValue(copy, RemapValue(f.GetValue(value), map));
+        }
+        return copy;
     }
 }

@@ -84,7 +84,8 @@ public sealed partial class SceneObject
         {
             if (ReferenceEquals(p, this))
             {
-                throw new InvalidOperationException($"SetParent: '{Name}' cannot become a child of its own descendant '{parent!.Name}'");
+                (Engine ?? parent!.Engine ?? (Platform.Core.Engine.HasCurrent ? Platform.Core.Engine.Current : null))?.Log.Error($"SetParent: '{Name}' cannot become a child of itself or of its own descendant '{parent!.Name}'; left where it is");
+                return;
             }
         }
         Matrix4x4 world = WorldMatrix;

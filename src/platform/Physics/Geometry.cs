@@ -11,12 +11,29 @@ public static class Geometry
     public static bool CircleContains(Vector2 center, float radius, Vector2 p) =>
         Vector2.DistanceSquared(center, p) <= radius * radius;
 
-    /// <summary>Even-odd rule; fewer than three points contain nothing.</summary>
+    /// <summary>Even-odd rule, edges included like the box and circle; fewer than three points or no area contain nothing.</summary>
     public static bool PolygonContains(ReadOnlySpan<Vector2> points, Vector2 p)
     {
         if (points.Length < 3)
         {
             return false;
+        }
+        float twiceArea = 0;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            twiceArea += points[j].X * points[i].Y - points[i].X * points[j].Y;
+        }
+        if (twiceArea == 0)
+        {
+            return false;
+        }
+        // The crossing count alone puts some edges inside and others outside.
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            if (OnSegment(points[j], points[i], p))
+            {
+                return true;
+            }
         }
         bool inside = false;
         for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
@@ -28,5 +45,18 @@ public static class Geometry
             }
         }
         return inside;
+    }
+
+    private static bool OnSegment(Vector2 a, Vector2 b, Vector2 p)
+    {
+        Vector2 ab = b - a, ap = p - a;
+        float cross = ab.X * ap.Y - ab.Y * ap.X;
+        float scale = MathF.Max(1e-12f, ab.LengthSquared());
+        if (MathF.Abs(cross) > 1e-6f * MathF.Sqrt(scale))
+        {
+            return false;
+        }
+        float dot = Vector2.Dot(ap, ab);
+        return dot >= 0 && dot <= ab.LengthSquared();
     }
 }

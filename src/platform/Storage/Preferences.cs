@@ -79,6 +79,7 @@ public sealed class Preferences
             {
                 throw new JsonException("the file does not hold a JSON object");
             }
+            var bad = new List<string>();
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v))
@@ -87,17 +88,24 @@ public sealed class Preferences
                 }
                 else
                 {
-                    _log.Warning($"Preferences {_path}: value of '{p.Name}' is not a 32-bit integer; ignored");
+                    bad.Add(p.Name);
                 }
+            }
+            if (bad.Count > 0)
+            {
+                // The next write would drop the bad values for good: keep a copy of the file first.
+                string copy = AsidePath();
+                File.Copy(_path, copy);
+                _log.Error($"Preferences {_path}: values of {string.Join(", ", bad.Select(k => $"'{k}'"))} are not 32-bit integers and read as defaults; the file was copied to {copy}");
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             _values.Clear();
-            string aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            string aside = AsidePath();
             try
             {
-                File.Move(_path, aside, overwrite: true);
+                File.Move(_path, aside);
                 _log.Error($"Preferences {_path} could not be read ({e.Message}); kept aside as {aside}, starting from defaults");
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
@@ -105,6 +113,17 @@ public sealed class Preferences
                 _log.Error($"Preferences {_path} could not be read ({e.Message}) nor kept aside ({moveError.Message}); starting from defaults");
             }
         }
+    }
+
+    private string AsidePath()
+    {
+        string stamp = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+        string aside = stamp;
+        for (int i = 2; File.Exists(aside); i++)
+        {
+            aside = $"{stamp}-{i}";
+        }
+        return aside;
     }
 
     private void Save()
@@ -127,7 +146,7 @@ public sealed class Preferences
             }
             File.Move(tmp, _path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             _log.Error($"Preferences {_path} could not be written: {e.Message}; the value stays in memory for this run");
         }

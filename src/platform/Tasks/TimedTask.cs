@@ -40,14 +40,16 @@ public sealed class TimedTask
         while (_stack.Count > 0)
         {
             IEnumerator top = _stack.Peek();
-            if (!top.MoveNext())
-            {
-                _stack.Pop();
-                continue;
-            }
+            bool more = top.MoveNext();
+            // The step itself may have stopped the task (directly, or by switching its owner off).
             if (!IsRunning)
             {
                 return false;
+            }
+            if (!more)
+            {
+                _stack.Pop();
+                continue;
             }
             if (top.Current is IEnumerator nested)
             {

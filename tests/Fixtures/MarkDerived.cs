@@ -1,0 +1,5 @@
+namespace DressUp.Tests.Fixtures;
+
+public sealed class MarkDerived : MarkBase
+{
+}

@@ -1,0 +1,8 @@
+namespace DressUp.Tests.Fixtures;
+
+public enum Mood
+{
+    Calm,
+    Happy,
+    Grumpy,
+}
