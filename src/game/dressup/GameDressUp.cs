@@ -227,14 +227,14 @@ public sealed partial class GameDressUp : Game
         {
             return;
         }
-        int index = btnItems.IndexOf(button);
-        if (index < 0 || index >= itemsInSelectedGroup.Length)
-        {
-            return;
-        }
         if (doll is null)
         {
-            Engine.Log.Warning($"{GetType().Name} on object {Object.Name}: item button \"{button.Name}\" pressed while no doll is dressed; ignored");
+            Engine.Log.Warning($"{GetType().Name} on object {Object.Name}: item button \"{button?.Name}\" pressed while no doll is dressed; ignored");
+            return;
+        }
+        int index = button is null ? -1 : btnItems.IndexOf(button);
+        if (index < 0 || index >= itemsInSelectedGroup.Length)
+        {
             return;
         }
         ToggleItemEquippedState(itemsInSelectedGroup[index]);

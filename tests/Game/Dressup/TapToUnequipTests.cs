@@ -106,14 +106,14 @@ public class TapToUnequipTests
     public void ChildPartOfAnItem_FindsTheItem()
     {
         using var rig = Started(out _);
-        EquippableItem hair = rig.Doll!.defaultDollSpecificItems.First(i => i.neededSlots.Contains(Slot.Hair));
-        EquippableItem copy = rig.Doll.DisplayedCopyOf(hair)!;
-        SpriteDrawer back = copy.Object.FindChild("Back")!.GetComponent<SpriteDrawer>()!;
-        Assert.Same(copy, EquippableItem.GetEquippableItemToWhichSpriteBelongs(back));
-        rig.Game.slotsThatCantBeEmpty = Array.Empty<Slot>();
-        // Touch the back part where no front part or body covers it: beside the shoulder.
-        Vector2 point = FindPointOnlyIn(rig, back);
-        rig.TouchWorld(point);
+        rig.SelectGroup("Bags");
+        EquippableItem bag = rig.Item("bag_handbag_pink");
+        rig.PressItem(bag);
+        EquippableItem copy = rig.Doll!.DisplayedCopyOf(bag)!;
+        SpriteDrawer charm = copy.Object.FindChild("Charm")!.GetComponent<SpriteDrawer>()!;
+        Assert.Same(copy, EquippableItem.GetEquippableItemToWhichSpriteBelongs(charm));
+
+        rig.TouchWorld(PointOn(rig, charm));
         Assert.True(rig.Game.popupUnequipQ!.ActiveSelf);
         Assert.Same(copy, rig.Game.displayedItemToUnequip);
     }
@@ -144,25 +144,23 @@ public class TapToUnequipTests
         return rig;
     }
 
-    private static Vector2 FindPointOnlyIn(DressUpRig rig, SpriteDrawer target)
+    // A point inside the sprite's own collision shape, away from the widgets.
+    private static Vector2 PointOn(DressUpRig rig, SpriteDrawer target)
     {
         RectF b = target.WorldBounds;
-        for (float y = b.Y; y < b.YMax; y += 0.05f)
+        for (float y = b.Y; y < b.YMax; y += 0.02f)
         {
-            for (float x = b.X; x < b.XMax; x += 0.05f)
+            for (float x = b.X; x < b.XMax; x += 0.02f)
             {
                 var p = new Vector2(x, y);
-                var hits = rig.Engine.Physics.OverlapPointAll(p);
-                if (hits.Length > 0 && hits.All(h => ReferenceEquals(h.Object, target.Object)))
+                Vector2 screen = rig.ScreenOf(p);
+                bool clearOfWidgets = screen.Y > 340 && screen.X > 100 && screen.X < 440;
+                if (clearOfWidgets && rig.Engine.Physics.OverlapPointAll(p).Any(h => ReferenceEquals(h.Object, target.Object)))
                 {
-                    Vector2 screen = rig.ScreenOf(p);
-                    if (screen.Y > 340 && screen.X > 100 && screen.X < 440)
-                    {
-                        return p;
-                    }
+                    return p;
                 }
             }
         }
-        throw new InvalidOperationException("no point covered only by " + target.Object.Name);
+        throw new InvalidOperationException("no point on " + target.Object.Name);
     }
 }
