@@ -39,6 +39,8 @@ public static class Program
             Platform = options.Platform,
         });
         (backend as RaylibBackend)?.AttachLog(engine.Log);
+        // The ads network stand-in, as a phone's ads service would be there before the game starts.
+        using DressUp.Platform.Ads.AdsNetwork ads = DressUp.Platform.Ads.AdsNetwork.Install(engine);
         string scene = options.Scene ?? (File.Exists(engine.Content.ScenePath("Start")) ? "Start" : "Showcase");
         if (!engine.LoadSceneNow(scene))
         {
