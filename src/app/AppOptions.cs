@@ -9,6 +9,7 @@ public sealed class AppOptions
     public const string Usage = """
         Usage: dressup [options]
           --scene NAME         first scene (default: Start if it exists, else Showcase)
+          --demo               open the widget demo (same as --scene WidgetDemo)
           --size WxH           window size in pixels (default 540x960)
           --device KIND        android, iphone or desktop; phones get a phone's portrait window
           --data DIR           folder for preferences, saved pictures and the log
@@ -20,6 +21,9 @@ public sealed class AppOptions
           --headless           run without a window (needs --frames)
           --help               show this text
         """;
+
+    /// <summary>The scene --demo opens: every widget on one screen.</summary>
+    public const string DemoScene = "WidgetDemo";
 
     public string? Scene { get; private set; }
 
@@ -49,7 +53,7 @@ public sealed class AppOptions
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new AppOptions();
-        bool sizeGiven = false, captureFrameGiven = false;
+        bool sizeGiven = false, captureFrameGiven = false, demoGiven = false;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -78,7 +82,21 @@ public sealed class AppOptions
                         error = "--scene needs a scene name";
                         return null;
                     }
+                    if (demoGiven && v != DemoScene)
+                    {
+                        error = $"--demo opens {DemoScene}; it cannot be combined with --scene {v}";
+                        return null;
+                    }
                     o.Scene = v;
+                    break;
+                case "--demo":
+                    if (o.Scene is not null && o.Scene != DemoScene)
+                    {
+                        error = $"--demo opens {DemoScene}; it cannot be combined with --scene {o.Scene}";
+                        return null;
+                    }
+                    o.Scene = DemoScene;
+                    demoGiven = true;
                     break;
                 case "--size":
                     if ((v = Value()) is null || !TryParseSize(v, out int w, out int h))
