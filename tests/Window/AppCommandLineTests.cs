@@ -18,6 +18,8 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData("--capture-frame and --supersize need --capture PATH", "--capture-frame", "3")]
     [InlineData("ends before --capture-frame", "--capture", "x.png", "--capture-frame", "9", "--frames", "5")]
     [InlineData("--headless needs --frames", "--headless")]
+    [InlineData("--demo opens WidgetDemo; it cannot be combined with --scene Showcase", "--demo", "--scene", "Showcase")]
+    [InlineData("--demo opens WidgetDemo; it cannot be combined with --scene Showcase", "--scene", "Showcase", "--demo")]
     public void BadOptions_ExitWithCode2AndSayWhatIsWrong(string message, params string[] args)
     {
         using AppRun run = AppRun.RunToEnd(null, RunLimit, args);
@@ -31,6 +33,19 @@ public sealed class AppCommandLineTests : IDisposable
         using AppRun run = AppRun.RunToEnd(null, RunLimit, "--help");
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("--capture-frame", run.Output);
+        Assert.Contains("--demo", run.Output);
+    }
+
+    [Theory]
+    [InlineData("--demo")]
+    [InlineData("--demo", "--scene", "WidgetDemo")]
+    public void Demo_OpensTheWidgetDemoScene_WithoutErrorsOrWarnings(params string[] args)
+    {
+        using AppRun run = AppRun.RunToEnd(null, RunLimit, [.. args, "--headless", "--frames", "3", "--data", Path.Combine(_temp, "data")]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Scene 'WidgetDemo' loaded", run.Output);
+        Assert.DoesNotContain("[Error]", run.Output);
+        Assert.DoesNotContain("[Warning]", run.Output);
     }
 
     [Fact]
