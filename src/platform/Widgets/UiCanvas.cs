@@ -176,6 +176,10 @@ public sealed class UiCanvas : Component, IScreenLayer
             {
                 clipper = sv;
             }
+            else if (c is UiButton { IsFocused: true })
+            {
+                DrawFocusRing(list, p, scale, screenHeight);
+            }
         }
         if (clipper is not null)
         {
@@ -196,5 +200,17 @@ public sealed class UiCanvas : Component, IScreenLayer
         {
             list.PopClip();
         }
+    }
+
+    // A ring in the game's accent colour around the button the keyboard is on.
+    private static void DrawFocusRing(DrawList list, in UiPlacement p, float scale, float screenHeight)
+    {
+        RectF r = UiGraphic.DrawRect(p, scale, screenHeight);
+        float t = MathF.Max(2f, 3f * scale);
+        var color = new ColorF(0.49f, 0.3f, 0.85f, 0.95f);
+        list.AddRect(new RectF(r.X - t, r.Y - t, r.Width + 2 * t, t), color);
+        list.AddRect(new RectF(r.X - t, r.YMax, r.Width + 2 * t, t), color);
+        list.AddRect(new RectF(r.X - t, r.Y, t, r.Height), color);
+        list.AddRect(new RectF(r.XMax, r.Y, t, r.Height), color);
     }
 }
