@@ -195,7 +195,7 @@ def build(groups, dolls, fixed_doll=None):
         ], oid="popupscreenshot"),
     ]
     canvas = obj("Canvas", [
-        {"type": "UiCanvas", "referenceResolution": [540, 960], "matchWidthOrHeight": 0.5, "sortingOrder": 0},
+        {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "sortingOrder": 0},
         {"type": "UiHitTester"},
         rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
     ], children=canvas_children, oid="canvas")
@@ -222,8 +222,15 @@ def main():
     write("GameDressUpFixedDoll", build(groups, dolls, fixed_doll=dolls[0]["template"]),
           "The dress-up screen with a fixed doll (no selection panel). Written by tools/content/build_scenes.py.")
     write("Start", [
+        obj("Main Camera", [{"type": "OrthoCamera", "orthographicSize": 4.8, "backgroundColor": "#f3e9f7"}]),
         obj("Ads", [{"type": "CarefulAdmobIniter"}, {"type": "InterstitialAds"}]),
-        obj("Start", [{"type": "OpenSceneOnStart", "sceneName": "GameDressUp"}]),
+        obj("Start", [{"type": "OpenSceneOnStart", "sceneName": "GameDressUp", "maxWaitSeconds": 4}]),
+        obj("Canvas", [
+            {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True},
+            rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
+        ], children=[
+            obj("Loading", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (400, 80)), text("Loading…", 36)]),
+        ]),
     ], "The first scene: starts the ads and opens the dress-up screen. Written by tools/content/build_scenes.py.")
 
 

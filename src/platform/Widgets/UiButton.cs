@@ -64,6 +64,9 @@ public sealed class UiButton : Component
 
     public bool IsHovered => _hovered;
 
+    /// <summary>True while the keyboard focus is on this button (Enter clicks it).</summary>
+    public bool IsFocused { get; private set; }
+
     /// <summary>The button can be pressed now (interactable, enabled and live).</summary>
     public bool IsInteractive => _interactable && IsActiveAndEnabled;
 
@@ -104,6 +107,15 @@ public sealed class UiButton : Component
         }
     }
 
+    internal void SetFocused(bool focused)
+    {
+        if (IsFocused != focused)
+        {
+            IsFocused = focused;
+            ApplyTint();
+        }
+    }
+
     internal void SetHovered(bool hovered)
     {
         if (_hovered != hovered)
@@ -113,7 +125,7 @@ public sealed class UiButton : Component
         }
     }
 
-    private ColorF CurrentTint => !_interactable ? _disabledColor : _pressed ? _pressedColor : _hovered ? _hoverColor : _normalColor;
+    private ColorF CurrentTint => !_interactable ? _disabledColor : _pressed ? _pressedColor : _hovered || IsFocused ? _hoverColor : _normalColor;
 
     private void ApplyTint()
     {

@@ -16,12 +16,14 @@ public sealed class UiCanvas : Component, IScreenLayer
     [Stored] private Vector2 _referenceResolution = new(540, 960);
     [Stored] private float _matchWidthOrHeight = 0.5f;
     [Stored] private int _sortingOrder;
+    [Stored] private bool _fitReference;
 
     private int _screenVersion = -1;
     private int _screenWidth;
     private int _screenHeight;
     private Vector2 _usedReference;
     private float _usedMatch = -1;
+    private bool _usedFit;
     private float _scaleFactor = 1;
 
     public Vector2 ReferenceResolution
@@ -38,6 +40,12 @@ public sealed class UiCanvas : Component, IScreenLayer
     }
 
     public int SortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
+
+    /// <summary>
+    /// When set, the scale is the largest at which the whole reference resolution fits on screen
+    /// (matchWidthOrHeight is then unused): nothing authored for the reference size is ever cut off.
+    /// </summary>
+    public bool FitReference { get => _fitReference; set => _fitReference = value; }
 
     public int LayerOrder => _sortingOrder;
 
@@ -75,20 +83,23 @@ public sealed class UiCanvas : Component, IScreenLayer
     public void EnsureLayout()
     {
         Screen screen = Engine.Screen;
-        if (_screenVersion == screen.SizeVersion && _usedReference == _referenceResolution && _usedMatch == _matchWidthOrHeight)
+        if (_screenVersion == screen.SizeVersion && _usedReference == _referenceResolution && _usedMatch == _matchWidthOrHeight && _usedFit == _fitReference)
         {
             return;
         }
         _screenVersion = screen.SizeVersion;
         _usedReference = _referenceResolution;
         _usedMatch = _matchWidthOrHeight;
+        _usedFit = _fitReference;
         _screenWidth = Math.Max(1, screen.Width);
         _screenHeight = Math.Max(1, screen.Height);
         float refW = _referenceResolution.X > 0 ? _referenceResolution.X : 540;
         float refH = _referenceResolution.Y > 0 ? _referenceResolution.Y : 960;
         float logW = MathF.Log2(_screenWidth / refW);
         float logH = MathF.Log2(_screenHeight / refH);
-        _scaleFactor = MathF.Pow(2, logW + (logH - logW) * _matchWidthOrHeight);
+        _scaleFactor = _fitReference
+            ? MathF.Pow(2, MathF.Min(logW, logH))
+            : MathF.Pow(2, logW + (logH - logW) * _matchWidthOrHeight);
         if (!(_scaleFactor > 0) || float.IsInfinity(_scaleFactor))
         {
             _scaleFactor = 1;
@@ -165,6 +176,10 @@ public sealed class UiCanvas : Component, IScreenLayer
             {
                 clipper = sv;
             }
+            else if (c is UiButton { IsFocused: true })
+            {
+                DrawFocusRing(list, p, scale, screenHeight);
+            }
         }
         if (clipper is not null)
         {
@@ -185,5 +200,17 @@ public sealed class UiCanvas : Component, IScreenLayer
         {
             list.PopClip();
         }
+    }
+
+    // A ring in the game's accent colour around the button the keyboard is on.
+    private static void DrawFocusRing(DrawList list, in UiPlacement p, float scale, float screenHeight)
+    {
+        RectF r = UiGraphic.DrawRect(p, scale, screenHeight);
+        float t = MathF.Max(2f, 3f * scale);
+        var color = new ColorF(0.49f, 0.3f, 0.85f, 0.95f);
+        list.AddRect(new RectF(r.X - t, r.Y - t, r.Width + 2 * t, t), color);
+        list.AddRect(new RectF(r.X - t, r.YMax, r.Width + 2 * t, t), color);
+        list.AddRect(new RectF(r.X - t, r.Y, t, r.Height), color);
+        list.AddRect(new RectF(r.XMax, r.Y, t, r.Height), color);
     }
 }

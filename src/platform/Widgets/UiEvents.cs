@@ -10,7 +10,7 @@ namespace DressUp.Platform.Widgets;
 /// the wheel to the scroll view under the mouse and shows hover on buttons. Only the current event
 /// system (the one enabled last) reads input.
 /// </summary>
-public sealed class UiEvents : Component
+public sealed partial class UiEvents : Component
 {
     private static readonly List<UiEvents> All = new();
 
@@ -83,6 +83,7 @@ public sealed class UiEvents : Component
     {
         CancelPress();
         SetHover(null);
+        SetFocus(null);
         All.Remove(this);
         if (ReferenceEquals(Current, this))
         {
@@ -106,6 +107,7 @@ public sealed class UiEvents : Component
             return;
         }
         InputState input = Engine.Input;
+        HandleKeys(input);
         if (input.TouchCount > 0)
         {
             SetHover(null);

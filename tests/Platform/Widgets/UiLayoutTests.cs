@@ -22,6 +22,20 @@ public class UiLayoutTests
         Assert.Equal(new Vector2(width, height) / expected, w.Canvas.CanvasSize);
     }
 
+    [Theory]
+    [InlineData(405, 860, 0.75f)]
+    [InlineData(1280, 720, 0.75f)]
+    [InlineData(1080, 1920, 2f)]
+    public void FitReference_ScalesSoTheWholeReferenceFits(int width, int height, float expected)
+    {
+        using var w = new WidgetWorld(width, height);
+        w.Canvas.ReferenceResolution = new Vector2(540, 960);
+        w.Canvas.FitReference = true;
+        Assert.Equal(expected, w.Canvas.ScaleFactor, 4);
+        Vector2 size = w.Canvas.CanvasSize;
+        Assert.True(size.X >= 540 - 0.01f && size.Y >= 960 - 0.01f, $"canvas {size} cuts the reference off");
+    }
+
     [Fact]
     public void Anchors_SizeAndAnchoredPosition_FollowTheParentRect()
     {

@@ -1,0 +1,96 @@
+using System.Numerics;
+using DressUp.Platform.Core;
+using DressUp.Platform.Input;
+using DressUp.Platform.Rendering;
+
+namespace DressUp.Platform.Widgets;
+
+// Keyboard use of the widgets: Tab or the arrow keys move a focus ring between the buttons a
+// player could click right now (not covered by a popup, not scrolled out of view), in hierarchy
+// order; Enter clicks the focused one.
+public sealed partial class UiEvents
+{
+    private readonly List<UiButton> _allButtons = new(64);
+    private readonly List<UiButton> _reachable = new(64);
+    private UiButton? _focused;
+
+    /// <summary>The button the keyboard focus is on, if any.</summary>
+    public UiButton? FocusedButton => Live.IsSet(_focused) && _focused!.IsInteractive ? _focused : null;
+
+    private void HandleKeys(InputState input)
+    {
+        int move = input.KeyWentDown(Key.Tab) || input.KeyWentDown(Key.Right) || input.KeyWentDown(Key.Down) ? 1
+            : input.KeyWentDown(Key.Left) || input.KeyWentDown(Key.Up) ? -1
+            : 0;
+        if (move != 0)
+        {
+            MoveFocus(move);
+        }
+        if (input.KeyWentDown(Key.Enter) && FocusedButton is UiButton button)
+        {
+            button.Click();
+            // The click may have closed a popup or hidden the button: keep the ring on something reachable.
+            if (!IsReachable(button))
+            {
+                SetFocus(null);
+            }
+        }
+    }
+
+    /// <summary>Moves the focus to the next (+1) or previous (-1) reachable button, wrapping around.</summary>
+    public void MoveFocus(int direction)
+    {
+        CollectReachable();
+        if (_reachable.Count == 0)
+        {
+            SetFocus(null);
+            return;
+        }
+        int at = FocusedButton is UiButton current ? _reachable.IndexOf(current) : -1;
+        int next = at < 0
+            ? (direction > 0 ? 0 : _reachable.Count - 1)
+            : ((at + direction) % _reachable.Count + _reachable.Count) % _reachable.Count;
+        SetFocus(_reachable[next]);
+    }
+
+    private void SetFocus(UiButton? button)
+    {
+        if (ReferenceEquals(button, _focused))
+        {
+            return;
+        }
+        if (Live.IsSet(_focused))
+        {
+            _focused!.SetFocused(false);
+        }
+        _focused = button;
+        button?.SetFocused(true);
+    }
+
+    private void CollectReachable()
+    {
+        _allButtons.Clear();
+        _reachable.Clear();
+        Engine.FindComponents(_allButtons);
+        for (int i = 0; i < _allButtons.Count; i++)
+        {
+            if (IsReachable(_allButtons[i]))
+            {
+                _reachable.Add(_allButtons[i]);
+            }
+        }
+    }
+
+    // Reachable: interactive, and the frontmost widget at its centre belongs to it.
+    private bool IsReachable(UiButton button)
+    {
+        if (!button.IsInteractive || button.Object.GetComponent<UiRect>() is not UiRect rect)
+        {
+            return false;
+        }
+        RectF r = rect.GetScreenRect();
+        Vector2 centre = r.Center;
+        HitAt(centre);
+        return _hits.Count > 0 && ReferenceEquals(ButtonAbove(_hits[0].Object), button);
+    }
+}
