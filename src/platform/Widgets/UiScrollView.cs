@@ -23,6 +23,7 @@ public sealed class UiScrollView : Component
     [Stored] private float _scrollSensitivity = 40;
 
     private Vector2 _velocity;
+    private bool _movedThisFrame;
     private bool _dragging;
 
     public UiRect? Content { get => _content; set => _content = value; }
@@ -96,6 +97,7 @@ public sealed class UiScrollView : Component
     internal void BeginDrag()
     {
         _dragging = true;
+        _movedThisFrame = false;
         _velocity = Vector2.Zero;
     }
 
@@ -106,6 +108,7 @@ public sealed class UiScrollView : Component
         Vector2 delta = screenDelta / scale;
         delta = new Vector2(_horizontal ? delta.X : 0, _vertical ? delta.Y : 0);
         MoveContent(delta);
+        _movedThisFrame = true;
         Vector2 clamped = Clamp();
         float dt = Engine.Clock.DeltaTime;
         if (dt > 0)
@@ -141,6 +144,12 @@ public sealed class UiScrollView : Component
             return;
         }
         float dt = Engine.Clock.DeltaTime;
+        if (_dragging && !_movedThisFrame)
+        {
+            // A pointer held still slows the content down, so letting go after a pause does not fling it.
+            _velocity = Vector2.Lerp(_velocity, Vector2.Zero, MathF.Min(1f, dt * 10f));
+        }
+        _movedThisFrame = false;
         if (!_dragging)
         {
             if (!_inertia)

@@ -43,6 +43,29 @@ public class UiScrollViewTests
     }
 
     [Fact]
+    public void DragHeldStillBeforeRelease_DoesNotFlingTheContent()
+    {
+        using var w = new WidgetWorld();
+        UiScrollView list = w.VerticalList(3000, out UiRect content);
+        w.World.Step();
+        Vector2 start = w.Screen(0, 100);
+        w.World.Input.MouseDown(start);
+        w.World.Step();
+        for (int i = 1; i <= 6; i++)
+        {
+            w.World.Input.MouseMove(start + new Vector2(0, 20 * i));
+            w.World.Step();
+        }
+        Assert.True(list.Velocity.Y > 100);
+        w.World.StepSeconds(1);
+        float held = ContentTop(content);
+
+        w.World.Input.MouseUp(start + new Vector2(0, 120));
+        w.World.StepSeconds(2);
+        Assert.InRange(ContentTop(content) - held, 0f, 2f);
+    }
+
+    [Fact]
     public void TouchDrag_ScrollsToo_AndAMoveWithinTheThresholdStillClicks()
     {
         using var w = new WidgetWorld();
