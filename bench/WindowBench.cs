@@ -20,15 +20,15 @@ public static class WindowBench
         Usage: Bench window [options]
           --sprites N   sprites in the scene (default 200)
           --frames N    measured frames per run (default 600)
-          --warmup N    frames run before measuring (default 120)
+          --warmup N    frames run before measuring (default 300)
           --orders N    sorting orders the sprites are spread over (default 10)
           --size WxH    window size (default 540x960)
-          --rounds N    engine/bare pairs, alternating (default 2)
+          --rounds N    engine/bare pairs, alternating (default 3)
         """;
 
     public static int Run(string[] args)
     {
-        int sprites = 200, frames = 600, warmup = 120, orders = 10, width = 540, height = 960, rounds = 2;
+        int sprites = 200, frames = 600, warmup = 300, orders = 10, width = 540, height = 960, rounds = 3;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
