@@ -1,4 +1,11 @@
 using BenchmarkDotNet.Running;
+using DressUp.Bench;
 
-// dotnet run -c Release --project bench -- --filter '*'
-BenchmarkSwitcher.FromAssembly(typeof(DressUp.Bench.HeadlessFrameBench).Assembly).Run(args);
+// dotnet run -c Release --project bench -- --filter '*'       (headless benchmarks)
+// dotnet run -c Release --project bench -- window [options]    (engine against a bare loop in a real window)
+if (args.Length > 0 && args[0] == "window")
+{
+    return WindowBench.Run(args[1..]);
+}
+BenchmarkSwitcher.FromAssembly(typeof(HeadlessFrameBench).Assembly).Run(args);
+return 0;

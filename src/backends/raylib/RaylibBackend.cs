@@ -53,7 +53,7 @@ public sealed class RaylibBackend : IBackend
     {
         var log = new BackendLog();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.VSyncHint;
+        ConfigFlags flags = options.VSync ? ConfigFlags.VSyncHint : 0;
         if (options.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;

@@ -16,4 +16,7 @@ public sealed class RaylibOptions
     public int MinHeight { get; set; } = 320;
 
     public int TargetFps { get; set; } = 60;
+
+    /// <summary>Waits for the display's refresh on present; off only for measuring.</summary>
+    public bool VSync { get; set; } = true;
 }
