@@ -17,6 +17,9 @@ public sealed class AppOptions
           --capture PATH       write a PNG of one frame (see --capture-frame, --supersize)
           --capture-frame N    the frame to capture (default 1)
           --supersize K        capture at K times the window size (default 1)
+          --capture-every N    write DIR/frame-<n>.png every N frames (needs --capture-dir);
+                               each file appears complete (written aside, then renamed)
+          --capture-dir DIR    folder for --capture-every
           --fps N              frame rate cap (default 60; 0 runs as fast as possible)
           --headless           run without a window (needs --frames)
           --help               show this text
@@ -42,6 +45,11 @@ public sealed class AppOptions
     public int CaptureFrame { get; private set; } = 1;
 
     public int SuperSize { get; private set; } = 1;
+
+    /// <summary>Frames between periodic captures, or null for none.</summary>
+    public int? CaptureEvery { get; private set; }
+
+    public string? CaptureDir { get; private set; }
 
     public int Fps { get; private set; } = 60;
 
@@ -133,7 +141,16 @@ public sealed class AppOptions
                     }
                     o.CapturePath = Path.GetFullPath(v);
                     break;
+                case "--capture-dir":
+                    if ((v = Value()) is null || v.Length == 0)
+                    {
+                        error = "--capture-dir needs a folder";
+                        return null;
+                    }
+                    o.CaptureDir = Path.GetFullPath(v);
+                    break;
                 case "--frames":
+                case "--capture-every":
                 case "--capture-frame":
                 case "--supersize":
                 case "--fps":
@@ -148,6 +165,7 @@ public sealed class AppOptions
                     {
                         case "--frames": o.Frames = n; break;
                         case "--capture-frame": o.CaptureFrame = n; captureFrameGiven = true; break;
+                        case "--capture-every": o.CaptureEvery = n; break;
                         case "--supersize": o.SuperSize = n; break;
                         default: o.Fps = n; break;
                     }
@@ -169,6 +187,11 @@ public sealed class AppOptions
         if (o.CapturePath is null && (captureFrameGiven || o.SuperSize != 1))
         {
             error = "--capture-frame and --supersize need --capture PATH";
+            return null;
+        }
+        if ((o.CaptureEvery is null) != (o.CaptureDir is null))
+        {
+            error = "--capture-every N and --capture-dir DIR go together";
             return null;
         }
         if (o.CapturePath is not null && o.Frames is int f && f < o.CaptureFrame)

@@ -72,6 +72,7 @@ public static class Program
     private static int RunFrames(Engine engine, AppOptions options)
     {
         bool? captured = null;
+        var periodic = options.CaptureDir is string dir ? new PeriodicCaptures(engine, dir, options.CaptureEvery ?? 1) : null;
         int frame = 0;
         var watch = Stopwatch.StartNew();
         while (!engine.QuitRequested && !engine.Backend.Window.CloseRequested && (options.Frames is not int limit || frame < limit))
@@ -81,6 +82,7 @@ public static class Program
             {
                 engine.Screen.Capture(path, options.SuperSize, ok => captured = ok);
             }
+            periodic?.BeforeFrame(frame);
             engine.Step();
         }
         double seconds = watch.Elapsed.TotalSeconds;

@@ -20,6 +20,10 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData("--headless needs --frames", "--headless")]
     [InlineData("--demo opens WidgetDemo; it cannot be combined with --scene Showcase", "--demo", "--scene", "Showcase")]
     [InlineData("--demo opens WidgetDemo; it cannot be combined with --scene Showcase", "--scene", "Showcase", "--demo")]
+    [InlineData("--capture-every N and --capture-dir DIR go together", "--capture-every", "5")]
+    [InlineData("--capture-every N and --capture-dir DIR go together", "--capture-dir", "shots")]
+    [InlineData("--capture-every needs a whole number of at least 1", "--capture-every", "0", "--capture-dir", "shots")]
+    [InlineData("--capture-dir needs a folder", "--capture-every", "5", "--capture-dir")]
     public void BadOptions_ExitWithCode2AndSayWhatIsWrong(string message, params string[] args)
     {
         using AppRun run = AppRun.RunToEnd(null, RunLimit, args);
@@ -60,6 +64,32 @@ public sealed class AppCommandLineTests : IDisposable
         PngImage image = PngImage.Load(png);
         // Android's portrait window, doubled.
         Assert.Equal((810, 1720), (image.Width, image.Height));
+    }
+
+    [Fact]
+    public void CaptureEvery_WritesEveryNthFrameCompleteAndNothingHalfDone()
+    {
+        string dir = Path.Combine(_temp, "frames");
+        using AppRun run = AppRun.RunToEnd(null, RunLimit,
+            "--headless", "--scene", "Showcase", "--size", "120x200", "--frames", "10", "--capture-every", "4", "--capture-dir", dir, "--data", Path.Combine(_temp, "data"));
+        Assert.True(run.ExitCode == 0, run.Output);
+        string[] files = Directory.GetFiles(dir).Select(Path.GetFileName).Order().ToArray()!;
+        Assert.Equal(new[] { "frame-4.png", "frame-8.png" }, files);
+        PngImage image = PngImage.Load(Path.Combine(dir, "frame-8.png"));
+        Assert.Equal((120, 200), (image.Width, image.Height));
+    }
+
+    [Fact]
+    public void CaptureEvery_IntoAFolderThatCannotBeMade_StopsAfterOneError()
+    {
+        // A file where the folder should be: every write would fail, so the series stops at the first.
+        string blocker = Path.Combine(_temp, "not-a-folder");
+        Directory.CreateDirectory(_temp);
+        File.WriteAllText(blocker, "");
+        using AppRun run = AppRun.RunToEnd(null, RunLimit,
+            "--headless", "--scene", "Showcase", "--frames", "12", "--capture-every", "2", "--capture-dir", Path.Combine(blocker, "frames"), "--data", Path.Combine(_temp, "data"));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Single(run.Output.Split('\n'), line => line.Contains("Periodic captures:", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,0 +1,216 @@
+using Xunit.Abstractions;
+
+namespace DressUp.Tests.Window;
+
+/// <summary>
+/// The dress-up game in a real window, played with real X input and read back from its captures.
+/// Runs under the current display or a private Xvfb; skipped only without a display or xdotool.
+/// Set DRESSUP_KEEP_CAPTURES=1 to keep the captures (their folder is written to the test output).
+/// </summary>
+public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    // Where things are in a 540x960 window (window pixels, origin top-left). The canvas is authored
+    // for 540x960, so here one canvas unit is one pixel; the numbers follow tools/content/build_scenes.py:
+    // doll buttons at the centre + (-156 | 0 | 156, 40); the group tabs' strip spans x 64..476 with
+    // its centre line at y 708 and tabs every 106 from x 117; the item strip's centre line is y 861 with
+    // buttons every 138 from x 133; the take-off popup (420x320 at the centre) has "yes" at (178, 582).
+    private const int TabsY = 708;
+    private const int ItemsY = 861;
+    private static readonly (int X, int Y) MiaButton = (114, 520);
+    private static readonly (int X, int Y) FirstItem = (133, ItemsY);
+    private static readonly (int X, int Y) BeretOnDoll = (250, 55);
+    private static readonly (int X, int Y) PopupYes = (178, 582);
+
+    // Hats is the seventh of thirteen tabs, out of view at first: eight wheel notches (40 units each)
+    // move the strip by 320 and bring it to x 117 + 6 * 106 - 320 = 433 (seven or nine notches leave
+    // it at 473 or 393, still under that point).
+    private const int NotchesToHats = 8;
+    private static readonly (int X, int Y) HatsTab = (433, TabsY);
+
+    private static readonly Probe[] DollSelection = Probes(
+        ("dimmed room behind the panel", 30, 150, "#bdaac5"),
+        ("Mia's portrait face", 114, 500, "#fee4d5"),
+        ("dimmed item strip", 271, 900, "#c5b8ca"));
+
+    private static readonly Probe[] MiaDressed = Probes(
+        ("Mia's face", 270, 150, "#fde0ce"),
+        ("default top at the chest", 270, 280, "#ffffff"),
+        ("afro icon in the second item button", 245, 855, "#5e5663"),
+        ("item strip no longer dimmed", 271, 900, "#fdf0f6"));
+
+    private static readonly Probe[] HatsTabInView = Probes(("straw hat icon on the Hats tab", 418, 704, "#f8e1a9"));
+
+    private static readonly Probe[] HatsInStrip = Probes(("red beret icon in the first item button", 133, 861, "#f4717e"));
+
+    private static readonly Probe[] BeretWorn = Probes(
+        ("beret crown where the room was", 259, 34, "#f57e8b"),
+        ("beret over the hair", 217, 60, "#f46c7a"),
+        ("Mia's face under the beret", 270, 150, "#fde0ce"));
+
+    private static readonly Probe[] TakeOffPopup = Probes(
+        ("popup panel", 120, 420, "#fffafc"),
+        ("beret icon in the popup", 260, 470, "#f46e7c"),
+        ("yes button", 150, 590, "#4fcabb"),
+        ("no button", 330, 590, "#ff8888"),
+        ("Mia's face dimmed behind the popup", 270, 150, "#a2878e"));
+
+    private static readonly Probe[] BeretGone = Probes(
+        ("room again above the head", 259, 34, "#feeff4"),
+        ("hair again", 217, 60, "#b48b73"),
+        ("Mia's face, popup closed", 270, 150, "#fde0ce"));
+
+    // GameDressUpFixedDoll in 540x960: Mia with the room, the basic top and shorts and her long hair
+    // (back part behind the body, front part over it). Each pair of layers shows who is in front.
+    private static readonly Probe[] FixedDollLayers = Probes(
+        ("room wallpaper beside the doll", 175, 208, "#fbdfea"),
+        ("room floor beside the legs", 30, 580, "#f3d1ad"),
+        ("leg in front of the floor", 245, 560, "#fdddca"),
+        ("hair back showing beside the arm", 179, 288, "#9f694b"),
+        ("arm in front of the hair back", 197, 310, "#fee1d0"),
+        ("top over the body at the chest", 270, 280, "#ffffff"),
+        ("shorts over the hips", 250, 395, "#90b4e6"),
+        ("hair front over the top of the head", 240, 63, "#b38870"),
+        ("face", 270, 150, "#fde0ce"));
+
+    // The Android window is 405x860: the canvas scale is min(405/540, 860/960) = 0.75 and the doll
+    // buttons sit at (202.5, 430) + 0.75 * (-156 | 0 | 156, 40). The test ad's close control is a
+    // square of side 0.14 * 405 = 56.7 inset by 0.3 of its side from the top-right corner.
+    private static readonly (int X, int Y) PhoneMiaButton = (86, 460);
+    private static readonly (int X, int Y) PhoneAdClose = (360, 45);
+
+    private static readonly Probe[] PhoneTestAd = Probes(
+        ("ad backdrop", 30, 200, "#14141f"),
+        ("ad backdrop at the centre", 202, 250, "#14141f"),
+        ("'Test ad' banner", 20, 360, "#f2bf1a"),
+        ("close control", 340, 26, "#e6e6e6"));
+
+    private static readonly Probe[] PhoneDollSelection = Probes(
+        ("dimmed room", 30, 200, "#bdaac5"),
+        ("doll panel", 202, 250, "#fef7fc"),
+        ("Mia's portrait face", 85, 440, "#fee2d1"));
+
+    private static readonly Probe[] PhoneMiaDressed = Probes(
+        ("room wallpaper", 30, 200, "#fceaf1"),
+        ("Mia's face", 202, 140, "#fde0cd"),
+        ("default top", 202, 250, "#ffffff"));
+
+    private readonly DisplayFixture _display;
+    private readonly ITestOutputHelper _out;
+    private readonly string _temp = Path.Combine(Path.GetTempPath(), "dressup-window-tests", Guid.NewGuid().ToString("N"));
+
+    public DressUpWindowTests(DisplayFixture display, ITestOutputHelper output)
+    {
+        _display = display;
+        _out = output;
+        Directory.CreateDirectory(_temp);
+    }
+
+    [SkippableFact]
+    public void ChooseDoll_PutOnHat_TakeItOffOnTheDoll()
+    {
+        using GameWindow game = Open("--scene", "GameDressUp", "--size", "540x960", "--data", Path.Combine(_temp, "data"));
+        Assert.Equal("DressUp", game.Title);
+        Assert.Equal((540, 960), (game.Geometry.Width, game.Geometry.Height));
+
+        game.WaitFor("doll selection", DollSelection);
+        game.Click(MiaButton.X, MiaButton.Y, "Mia");
+        game.WaitFor("Mia in her default clothes, item strip shown", MiaDressed);
+
+        game.WheelDown(270, TabsY, NotchesToHats, "the group tabs");
+        if (!game.TryWaitFor("Hats tab scrolled into view", HatsTabInView, TimeSpan.FromSeconds(2), out _, out _, out _))
+        {
+            // A notch lost in a slow frame (see WheelDown) leaves the strip one notch short; one more
+            // brings it. Seven to nine notches all leave the Hats tab under the click point.
+            game.WheelDown(270, TabsY, 1, "the group tabs, once more");
+        }
+        game.Click(HatsTab.X, HatsTab.Y, "Hats tab");
+        game.WaitFor("hats in the item strip", HatsInStrip);
+        game.Click(FirstItem.X, FirstItem.Y, "red beret button");
+        game.WaitFor("beret on Mia's head", BeretWorn);
+
+        game.Click(BeretOnDoll.X, BeretOnDoll.Y, "the beret on the doll");
+        game.WaitFor("'Take it off?' popup", TakeOffPopup);
+        game.Click(PopupYes.X, PopupYes.Y, "yes");
+        game.WaitFor("beret gone, hair and room back", BeretGone);
+        Assert.DoesNotContain("[Error]", game.App.Output);
+    }
+
+    [SkippableFact]
+    public void FixedDoll_Capture_DrawsItemsInSortingOrder()
+    {
+        string display = RequireDisplay();
+        string png = Path.Combine(_temp, "fixed-doll.png");
+        using AppRun run = AppRun.RunToEnd(display, TimeSpan.FromSeconds(60),
+            "--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", Path.Combine(_temp, "data"),
+            "--frames", "8", "--capture-frame", "6", "--capture", png);
+        _out.WriteLine(run.Output);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; output:\n{run.Output}");
+        List<string> wrong = Probe.Mismatches(PngImage.Load(png), FixedDollLayers);
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [SkippableFact]
+    public void Phone_SecondLaunch_ShowsInterstitialOnEntry_CloseReturnsToTheGame()
+    {
+        string data = Path.Combine(_temp, "phone-data");
+        Directory.CreateDirectory(data);
+        // The dress-up screen was created before: this is the second launch, which asks for an ad.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\n  \"FirstLaunch\": 1\n}\n");
+        using GameWindow game = Open("--device", "android", "--data", data);
+        Assert.Equal("DressUp", game.Title);
+        Assert.Equal((405, 860), (game.Geometry.Width, game.Geometry.Height));
+
+        game.WaitFor("full-screen test ad", PhoneTestAd);
+        string output = game.App.Output;
+        int preload = output.IndexOf("Preloading AdMob Interstitial", StringComparison.Ordinal);
+        int dressUp = output.IndexOf("Scene 'GameDressUp' loaded", StringComparison.Ordinal);
+        Assert.True(preload >= 0 && dressUp > preload, $"the ad should load during the start scene; output:\n{output}");
+
+        game.Click(PhoneAdClose.X, PhoneAdClose.Y, "the ad's close control");
+        game.WaitFor("doll selection under the closed ad", PhoneDollSelection);
+        game.Click(PhoneMiaButton.X, PhoneMiaButton.Y, "Mia");
+        game.WaitFor("Mia dressed on the phone", PhoneMiaDressed);
+        Assert.Contains("AdMob Interstitial OnAdClosed", game.App.Output);
+        Assert.DoesNotContain("[Error]", game.App.Output);
+    }
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("DRESSUP_KEEP_CAPTURES") == "1")
+        {
+            _out.WriteLine($"captures kept in {_temp}");
+            return;
+        }
+        try
+        {
+            Directory.Delete(_temp, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private GameWindow Open(params string[] args)
+    {
+        string display = RequireDisplay();
+        string? xdotool = DisplayFixture.FindProgram("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input tests cannot run");
+        return GameWindow.Open(display, xdotool!, Path.Combine(_temp, "captures"), _out, args);
+    }
+
+    private string RequireDisplay()
+    {
+        if (_display.Display is null)
+        {
+            _out.WriteLine($"SKIPPED: {_display.Problem}");
+        }
+        Skip.If(_display.Display is null, $"no X display for window tests: {_display.Problem}");
+        return _display.Display!;
+    }
+
+    private static Probe[] Probes(params (string What, int X, int Y, string Color)[] probes) =>
+        probes.Select(p => new Probe(p.What, p.X, p.Y, p.Color)).ToArray();
+}
