@@ -115,6 +115,13 @@ internal sealed class TestAdOverlay : IOverlay
     private void DrawCentered(DrawList list, string text, float centerX, float top, float size, ColorF color)
     {
         float width = _network.Engine.Fonts.MeasureWidth(_font!, text, 0, text.Length, size);
+        float room = _network.Engine.Screen.Width * 0.92f;
+        if (width > room && width > 0)
+        {
+            // Narrow phone windows: shrink the line to fit rather than cut it off.
+            size *= room / width;
+            width = room;
+        }
         list.AddText(_font!, text, 0, text.Length, centerX - width / 2, top, size, color);
     }
 

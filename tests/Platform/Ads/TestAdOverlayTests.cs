@@ -54,6 +54,29 @@ public class TestAdOverlayTests
         Assert.False(ad.IsLoaded()); // an ad shows once
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(300, 860)]
+    public void EveryLineOfTheAd_FitsTheWindowWidth(int width, int height)
+    {
+        using var rig = new AdsRig();
+        rig.World.Backend.Window.Resize(width, height);
+        LoadedAd(rig).Show();
+        rig.Step();
+        int texts = 0;
+        foreach (DrawCommand c in rig.World.Engine.LastDrawList.Commands)
+        {
+            if (c.Kind != DrawKind.Text)
+            {
+                continue;
+            }
+            texts++;
+            float w = rig.World.Engine.Fonts.MeasureWidth(c.Font!, c.Text!, c.TextStart, c.TextLength, c.FontSize);
+            Assert.True(c.Dest.X >= 0 && c.Dest.X + w <= width + 0.01f, $"'{c.Text}' runs from {c.Dest.X} to {c.Dest.X + w} in a {width}-pixel window");
+        }
+        Assert.True(texts >= 3);
+    }
+
     [Fact]
     public void WithoutTheFont_TheAdIsDrawnWithoutText_AndOneWarningSaysSo()
     {
