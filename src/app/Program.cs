@@ -37,6 +37,7 @@ public static class Program
             ContentRoot = content,
             DataFolder = options.DataFolder,
             Platform = options.Platform,
+            EmulateTouch = options.Platform != DressUp.Platform.Device.RuntimePlatform.Other,
         });
         (backend as RaylibBackend)?.AttachLog(engine.Log);
         // The ads network stand-in, as a phone's ads service would be there before the game starts.

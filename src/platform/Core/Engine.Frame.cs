@@ -33,6 +33,7 @@ public sealed partial class Engine
         Screen.Refresh();
         Input.BeginFrame();
         Backend.Input.Poll(Input);
+        _mouseAsTouch?.Apply(Input);
         RouteInputToOverlays();
         for (int i = 0; i < _frameHooks.Count; i++)
         {

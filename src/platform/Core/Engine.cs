@@ -24,6 +24,7 @@ public sealed partial class Engine : IDisposable
     private readonly List<IFrameHook> _frameHooks = new();
     private readonly List<IOverlay> _overlays = new();
     private readonly IAddressOpener _opener;
+    private readonly MouseAsTouch? _mouseAsTouch;
     private string? _pendingScene;
 
     public Engine(IBackend backend, EngineOptions? options = null)
@@ -44,6 +45,7 @@ public sealed partial class Engine : IDisposable
         Lifecycle = new Lifecycle(this);
         Content = new ContentLibrary(this, options.ContentRoot);
         _opener = options.Opener ?? new DesktopOpener(Log);
+        _mouseAsTouch = options.EmulateTouch ? new MouseAsTouch() : null;
         ActiveScene = new Scene(this, "Untitled");
         KeptScene = new Scene(this, "KeptAcrossScenes");
         _scenes.Add(ActiveScene);

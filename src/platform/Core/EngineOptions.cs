@@ -17,6 +17,9 @@ public sealed class EngineOptions
     /// <summary>Null: the desktop opener.</summary>
     public IAddressOpener? Opener { get; set; }
 
+    /// <summary>Turns the mouse into one finger, as a phone would see it (phone emulation).</summary>
+    public bool EmulateTouch { get; set; }
+
     public int? RandomSeed { get; set; }
 
     /// <summary>Local date and time source; null uses the machine's.</summary>
