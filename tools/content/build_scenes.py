@@ -140,6 +140,7 @@ def build(groups, dolls, fixed_doll=None):
         {"type": "TouchScreen", "tapTolerancePixels": 10, "rootUICanvas": {"ref": "canvas"}},
         game,
         {"type": "SoundSource"},
+        {"type": "ButtonSounds", "clickSound": "sounds/pop.wav"},
     ], oid="camera")
 
     tabs_view, tab_arrows = strip("BtnGroups", "ScrollRectItemGroups", "PanelItemGroups", "BtnItemGroup0", "BtnItemGroup1",

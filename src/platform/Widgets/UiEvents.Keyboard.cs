@@ -28,7 +28,7 @@ public sealed partial class UiEvents
         }
         if (input.KeyWentDown(Key.Enter) && FocusedButton is UiButton button)
         {
-            button.Click();
+            ClickByPlayer(button);
             // The click may have closed a popup or hidden the button: keep the ring on something reachable.
             if (!IsReachable(button))
             {

@@ -38,6 +38,9 @@ public sealed partial class UiEvents : Component
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public int DragThreshold { get => _dragThreshold; set => _dragThreshold = Math.Max(0, value); }
 
+    /// <summary>Raised after a player clicked a button through this event system (pointer or keyboard).</summary>
+    public event Action<UiButton>? ButtonClicked;
+
     /// <summary>True while the current press is handed to a scroll view as a drag.</summary>
     public bool IsDragging => _dragging;
 
@@ -226,8 +229,14 @@ public sealed partial class UiEvents : Component
         HitAt(position);
         if (_hits.Count > 0 && ReferenceEquals(ButtonAbove(_hits[0].Object), button))
         {
-            button.Click();
+            ClickByPlayer(button);
         }
+    }
+
+    private void ClickByPlayer(UiButton button)
+    {
+        button.Click();
+        ButtonClicked?.Invoke(button);
     }
 
     private void CancelPress()
