@@ -292,9 +292,18 @@ public sealed partial class SceneFileLoader
 
     private void AssignField(PendingField pf)
     {
-        if (TryConvert(pf.Value, pf.Field.FieldType, pf.Path, out object? value))
+        if (!TryConvert(pf.Value, pf.Field.FieldType, pf.Path, out object? value))
+        {
+            return;
+        }
+        try
         {
             pf.Field.SetValue(pf.Target, value);
+        }
+        catch (ArgumentException e)
+        {
+            // A converter that produced the wrong type is our fault, not the author's; still one line, and loading goes on.
+            Error(pf.Path, $"the value could not be stored in {pf.Field.FieldType.Name}: {e.Message}");
         }
     }
 
