@@ -86,7 +86,13 @@ public sealed class InterstitialAds : Component
     {
         try
         {
-            minPauseBtwInterstitialsSec = float.Parse(value, NumberStyles.Float, CultureInfo.CurrentCulture);
+            float parsed = float.Parse(value, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture);
+            // NaN or an overflow to infinity would silently stop every paced show for good.
+            if (!float.IsFinite(parsed))
+            {
+                throw new OverflowException($"'{value}' is not a finite number of seconds");
+            }
+            minPauseBtwInterstitialsSec = parsed;
         }
         catch (Exception e) when (e is FormatException or ArgumentNullException or OverflowException)
         {

@@ -45,11 +45,12 @@ public sealed partial class GameDressUp
 
     private void AdjustItemGroupsPanelSize() => SizePanel(panelItemGroups, btnItemGroup0!, btnItemGroup1!, itemGroups.Length);
 
-    private static void SizePanel(SceneObject? panel, SceneObject b0, SceneObject b1, int n)
+    private void SizePanel(SceneObject? panel, SceneObject b0, SceneObject b1, int n)
     {
         UiRect? rect = panel?.GetComponent<UiRect>();
         if (rect is null)
         {
+            Engine.Log.Warning($"{GetType().Name} on object {Object.Name}: panel \"{panel?.Name}\" has no UiRect; its size is not adjusted");
             return;
         }
         Vector3 step = b1.LocalPosition - b0.LocalPosition;
@@ -146,7 +147,7 @@ public sealed partial class GameDressUp
                 continue;
             }
             EquippableItem item = itemsInSelectedGroup[i];
-            bool worn = doll is not null && item is not null && doll.HasItemEquipped(item);
+            bool worn = HasDoll && item is not null && doll!.HasItemEquipped(item);
             image.Sprite = worn ? btn_item_equipped : btn_item;
         }
     }
@@ -163,8 +164,15 @@ public sealed partial class GameDressUp
         scrollRectItems.VerticalNormalizedPosition = 1;
     }
 
-    private static UiImage? FirstChildImage(SceneObject? button) =>
-        button is not null && button.Children.Count > 0 ? button.Children[0].GetComponent<UiImage>() : null;
+    private UiImage? FirstChildImage(SceneObject? button)
+    {
+        UiImage? image = button is not null && button.Children.Count > 0 ? button.Children[0].GetComponent<UiImage>() : null;
+        if (image is null && button is not null)
+        {
+            Engine.Log.Warning($"{GetType().Name} on object {Object.Name}: button \"{button.Name}\" has no first child with a UiImage; its icon is not shown");
+        }
+        return image;
+    }
 
     public void ScrollUpItemGroupsList() => Push(scrollRectItemGroups, new Vector2(0, -SCROLL_PUSH));
 
@@ -184,7 +192,7 @@ public sealed partial class GameDressUp
 
     private void Push(UiScrollView? view, Vector2 push)
     {
-        if (view is null)
+        if (!CheckReady("a scroll arrow") || view is null)
         {
             return;
         }

@@ -12,7 +12,7 @@ public sealed partial class GameDressUp
         SpriteDrawer? sprite = GetFrontmostSpriteAtTapPos(tapPos);
         EquippableItem? owner = EquippableItem.GetEquippableItemToWhichSpriteBelongs(sprite);
         displayedItemToUnequip = owner;
-        if (owner is null || doll is null || !doll.HasDisplayedItemEquipped(owner) || !CanUnequipItemWithoutReplacement(owner))
+        if (owner is null || !HasDoll || !doll!.HasDisplayedItemEquipped(owner) || !CanUnequipItemWithoutReplacement(owner))
         {
             return;
         }
@@ -32,6 +32,7 @@ public sealed partial class GameDressUp
         OrthoCamera? camera = GetComponent<OrthoCamera>();
         if (camera is null)
         {
+            Engine.Log.Error($"{GetType().Name} on object {Object.Name}: no camera on this object; touches on the doll cannot be turned into world points");
             return null;
         }
         Vector3 world = camera.ScreenToWorld(tapPos);
@@ -59,10 +60,14 @@ public sealed partial class GameDressUp
     /// <summary>Answer of the take-off popup: true takes the candidate off.</summary>
     public void OnUnequipItemA(bool wantsToUnequip)
     {
-        popupUnequipQ?.SetActive(false);
-        if (wantsToUnequip && doll is not null)
+        if (!CheckReady(nameof(OnUnequipItemA)))
         {
-            doll.UnequipDisplayedItem(displayedItemToUnequip);
+            return;
+        }
+        popupUnequipQ?.SetActive(false);
+        if (wantsToUnequip && HasDoll)
+        {
+            doll!.UnequipDisplayedItem(displayedItemToUnequip);
             RefreshEquipStateOfItemsPanel();
         }
         displayedItemToUnequip = null;

@@ -71,6 +71,10 @@ public sealed partial class GameDressUp : Game
 
     protected override void OnAwake()
     {
+        // Lists a scene file left unset count as empty (validation has already spoken about them).
+        itemGroups ??= Array.Empty<EquippableItemGroup>();
+        itemsEquippedByDefault ??= Array.Empty<EquippableItem>();
+        slotsThatCantBeEmpty ??= Array.Empty<Slot>();
         if (!FindNamedWidgets())
         {
             return;
@@ -140,6 +144,9 @@ public sealed partial class GameDressUp : Game
         return ok;
     }
 
+    // The live-reference rule: a doll whose object was destroyed counts as none.
+    private bool HasDoll => Live.IsSet(doll);
+
     private bool CheckReady(string operation)
     {
         if (!isReady)
@@ -173,9 +180,9 @@ public sealed partial class GameDressUp : Game
             Engine.Log.Error($"{GetType().Name} on object {Object.Name}: StartGameWithDoll was given {(dollTemplate is null ? "nothing" : "\"" + dollTemplate.Name + "\", which has no Doll component")}; no doll started");
             return;
         }
-        if (doll is not null)
+        if (HasDoll)
         {
-            Engine.Log.Warning($"{GetType().Name} on object {Object.Name}: StartGameWithDoll while doll \"{doll.Object.Name}\" is still dressed; ignored");
+            Engine.Log.Warning($"{GetType().Name} on object {Object.Name}: StartGameWithDoll while doll \"{doll!.Object.Name}\" is still dressed; ignored");
             return;
         }
         panelDollSelection?.SetActive(false);
@@ -203,7 +210,12 @@ public sealed partial class GameDressUp : Game
         {
             return;
         }
-        int index = Array.IndexOf(btnItemGroups, tab);
+        if (!HasDoll)
+        {
+            Engine.Log.Warning($"{GetType().Name} on object {Object.Name}: group tab \"{tab?.Name}\" pressed while no doll is dressed; ignored");
+            return;
+        }
+        int index = tab is null ? -1 : Array.IndexOf(btnItemGroups, tab);
         if (index >= 0)
         {
             SelectItemGroup(index);
@@ -227,7 +239,7 @@ public sealed partial class GameDressUp : Game
         {
             return;
         }
-        if (doll is null)
+        if (!HasDoll)
         {
             Engine.Log.Warning($"{GetType().Name} on object {Object.Name}: item button \"{button?.Name}\" pressed while no doll is dressed; ignored");
             return;
@@ -243,12 +255,16 @@ public sealed partial class GameDressUp : Game
     /// <summary>Puts the item on, or takes it off unless it holds a never-empty slot.</summary>
     public void ToggleItemEquippedState(EquippableItem item)
     {
-        if (doll is null)
+        if (!CheckReady(nameof(ToggleItemEquippedState)))
+        {
+            return;
+        }
+        if (!HasDoll)
         {
             Engine.Log.Warning($"{GetType().Name} on object {Object.Name}: ToggleItemEquippedState while no doll is dressed; ignored");
             return;
         }
-        if (!doll.HasItemEquipped(item))
+        if (!doll!.HasItemEquipped(item))
         {
             doll.EquipItem(item);
         }
@@ -278,9 +294,9 @@ public sealed partial class GameDressUp : Game
         {
             return;
         }
-        if (doll is not null)
+        if (HasDoll)
         {
-            Engine.Destroy(doll.Object);
+            Engine.Destroy(doll!.Object);
         }
         doll = null;
         ResetDressUp();

@@ -14,6 +14,9 @@ public class CheckedBehaviour : Component
 
     private bool isInitialized;
 
+    /// <summary>Whether the one-time initialisation has run (for tests and tools).</summary>
+    internal bool IsInitialized => isInitialized;
+
     /// <summary>The creation hook. A subclass that overrides it without calling it is only initialised from outside.</summary>
     protected override void OnCreated()
     {

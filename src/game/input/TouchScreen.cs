@@ -56,13 +56,11 @@ public class TouchScreen : CheckedBehaviour
             tapTolerancePixels *= rootUICanvas.ScaleFactor;
         }
         int threshold = (int)Math.Round(tapTolerancePixels);
-        IReadOnlyList<UiEvents> systems = UiEvents.AllActive;
+        // Every active event system of the loaded scenes, also those whose own creation comes later in the scene.
+        List<UiEvents> systems = Engine.FindComponents<UiEvents>();
         for (int i = 0; i < systems.Count; i++)
         {
-            if (ReferenceEquals(systems[i].Object.Engine, Engine))
-            {
-                systems[i].DragThreshold = threshold;
-            }
+            systems[i].DragThreshold = threshold;
         }
     }
 
@@ -92,7 +90,7 @@ public class TouchScreen : CheckedBehaviour
                 {
                     return;
                 }
-                OnTouchDownEvent?.Invoke(p);
+                Raise(OnTouchDownEvent, nameof(OnTouchDownEvent), p);
                 break;
             case TouchPhase.Moved:
                 if (!bIsDragging && MovedBeyondTolerance(p))
@@ -101,7 +99,7 @@ public class TouchScreen : CheckedBehaviour
                 }
                 if (bIsDragging)
                 {
-                    OnDragEvent?.Invoke(p - vTouchLastPos, p);
+                    Raise(OnDragEvent, nameof(OnDragEvent), p - vTouchLastPos, p);
                 }
                 vTouchLastPos = p;
                 break;
@@ -110,19 +108,19 @@ public class TouchScreen : CheckedBehaviour
             case TouchPhase.Ended:
                 if (!IsPointOverUIObject(touch.Position))
                 {
-                    OnTouchUpEvent?.Invoke(p);
+                    Raise(OnTouchUpEvent, nameof(OnTouchUpEvent), p);
                 }
                 if (!bIsDragging)
                 {
                     if (!IsPointOverUIObject(touch.Position))
                     {
-                        OnTapEvent?.Invoke(p);
+                        Raise(OnTapEvent, nameof(OnTapEvent), p);
                     }
                 }
                 else
                 {
                     bIsDragging = false;
-                    OnDragEvent?.Invoke(p - vTouchLastPos, p);
+                    Raise(OnDragEvent, nameof(OnDragEvent), p - vTouchLastPos, p);
                 }
                 break;
             case TouchPhase.Canceled:
@@ -131,7 +129,7 @@ public class TouchScreen : CheckedBehaviour
                 {
                     return;
                 }
-                OnCanceledTapEvent?.Invoke();
+                Raise(OnCanceledTapEvent, nameof(OnCanceledTapEvent));
                 break;
         }
     }
@@ -148,7 +146,7 @@ public class TouchScreen : CheckedBehaviour
             {
                 return;
             }
-            OnTouchDownEvent?.Invoke(m);
+            Raise(OnTouchDownEvent, nameof(OnTouchDownEvent), m);
         }
         else if (input.MouseHeld)
         {
@@ -158,7 +156,7 @@ public class TouchScreen : CheckedBehaviour
             }
             if (bIsDragging)
             {
-                OnDragEvent?.Invoke(m - vTouchLastPos, m);
+                Raise(OnDragEvent, nameof(OnDragEvent), m - vTouchLastPos, m);
                 vTouchLastPos = m;
             }
         }
@@ -166,17 +164,17 @@ public class TouchScreen : CheckedBehaviour
         {
             if (!IsPointerOverUIObject())
             {
-                OnTouchUpEvent?.Invoke(m);
+                Raise(OnTouchUpEvent, nameof(OnTouchUpEvent), m);
             }
             if (!IsPointerOverUIObject())
             {
                 if (bIsDragging)
                 {
-                    OnDragEvent?.Invoke(m - vTouchLastPos, m);
+                    Raise(OnDragEvent, nameof(OnDragEvent), m - vTouchLastPos, m);
                 }
                 else
                 {
-                    OnTapEvent?.Invoke(m);
+                    Raise(OnTapEvent, nameof(OnTapEvent), m);
                 }
             }
             bIsDragging = false;
@@ -219,5 +217,67 @@ public class TouchScreen : CheckedBehaviour
             pointer = new PointerEvent(system);
         }
         return pointer;
+    }
+
+    // Each subscriber is called on its own: one that fails is logged and the others, and the rest
+    // of this frame's gesture, still happen.
+    private void Raise(Action? ev, string name)
+    {
+        if (ev is null)
+        {
+            return;
+        }
+        if (ev.HasSingleTarget)
+        {
+            Call(ev, name);
+            return;
+        }
+        foreach (Delegate d in ev.GetInvocationList())
+        {
+            Call((Action)d, name);
+        }
+    }
+
+    private void Raise(Action<Vector3>? ev, string name, Vector3 position)
+    {
+        if (ev is null)
+        {
+            return;
+        }
+        if (ev.HasSingleTarget)
+        {
+            Call(() => ev(position), name);
+            return;
+        }
+        foreach (Delegate d in ev.GetInvocationList())
+        {
+            var one = (Action<Vector3>)d;
+            Call(() => one(position), name);
+        }
+    }
+
+    private void Raise(Action<Vector3, Vector3>? ev, string name, Vector3 delta, Vector3 position)
+    {
+        if (ev is null)
+        {
+            return;
+        }
+        foreach (Delegate d in ev.GetInvocationList())
+        {
+            var one = (Action<Vector3, Vector3>)d;
+            Call(() => one(delta, position), name);
+        }
+    }
+
+    private void Call(Action call, string name)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Error($"{name} subscriber of TouchScreen on object {Object.Name} failed: {e.GetType().Name}: {e.Message}");
+        }
     }
 }

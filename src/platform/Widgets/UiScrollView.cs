@@ -230,6 +230,8 @@ public sealed class UiScrollView : Component
         float hidden = axis == 0 ? content.Width - view.Width : content.Height - view.Height;
         if (hidden <= Epsilon)
         {
+            // Nothing to scroll: content that fits rests at the start (left, or top) of a scrollable axis.
+            Clamp();
             return;
         }
         float wantedMin = (axis == 0 ? view.X : view.Y) - Math.Clamp(value, 0f, 1f) * hidden;
@@ -244,8 +246,8 @@ public sealed class UiScrollView : Component
         {
             return Vector2.Zero;
         }
-        float dx = _horizontal ? Correction(view.X, view.Width, content.X, content.Width) : 0;
-        float dy = _vertical ? Correction(view.Y, view.Height, content.Y, content.Height) : 0;
+        float dx = _horizontal ? Correction(view.X, view.Width, content.X, content.Width, startAtMax: false) : 0;
+        float dy = _vertical ? Correction(view.Y, view.Height, content.Y, content.Height, startAtMax: true) : 0;
         if (dx != 0 || dy != 0)
         {
             MoveContent(new Vector2(dx, dy));
@@ -253,12 +255,14 @@ public sealed class UiScrollView : Component
         return new Vector2(dx, dy);
     }
 
-    private static float Correction(float viewMin, float viewSize, float contentMin, float contentSize)
+    private static float Correction(float viewMin, float viewSize, float contentMin, float contentSize, bool startAtMax)
     {
         float hidden = contentSize - viewSize;
         if (hidden <= Epsilon)
         {
-            return 0;
+            // Content that fits rests at the start: the left end, or the top end of a vertical list.
+            float start = startAtMax ? viewMin + viewSize - contentSize : viewMin;
+            return MathF.Abs(start - contentMin) > Epsilon ? start - contentMin : 0;
         }
         float lowest = viewMin - hidden;
         if (contentMin > viewMin + Epsilon)

@@ -236,6 +236,17 @@ public class InterstitialAdsTests
             InterstitialAds.SetMinPauseBtwInterstitials("");
             Assert.StartsWith("Can't parse minPauseBtwInterstitialsSec, using default value 12,5. Error: ", rig.World.Warnings[^1]);
             Assert.Equal(12.5f, InterstitialAds.minPauseBtwInterstitialsSec);
+
+            // A grouped number is a number in this locale; values that are not finite are refused.
+            InterstitialAds.SetMinPauseBtwInterstitials("1.000,5");
+            Assert.Equal(1000.5f, InterstitialAds.minPauseBtwInterstitialsSec);
+            foreach (string notFinite in new[] { "NaN", "1e40", "-∞" })
+            {
+                int warnings = rig.World.Warnings.Length;
+                InterstitialAds.SetMinPauseBtwInterstitials(notFinite);
+                Assert.Equal(1000.5f, InterstitialAds.minPauseBtwInterstitialsSec);
+                Assert.Equal(warnings + 1, rig.World.Warnings.Length);
+            }
         }
         finally
         {

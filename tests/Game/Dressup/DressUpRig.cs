@@ -19,22 +19,29 @@ namespace DressUp.Tests.Game.Dressup;
 /// </summary>
 public sealed class DressUpRig : IDisposable
 {
-    public DressUpRig(string scene = "GameDressUp", RuntimePlatform platform = RuntimePlatform.Other, string? dataFolder = null, bool withAds = false)
+    public DressUpRig(string scene = "GameDressUp", RuntimePlatform platform = RuntimePlatform.Other, string? dataFolder = null, bool withAds = false, int width = 540, int height = 960, int adsWarmUpFrames = 2, string? sceneJson = null)
     {
         CarefulAdmobIniter.ResetForTests();
         InterstitialAds.ResetForTests();
         AdsNetwork.ResetInstance();
         MyAudioSettings.ResetForTests();
-        World = new TestWorld(platform: platform, dataFolder: dataFolder);
+        World = new TestWorld(width, height, platform: platform, dataFolder: dataFolder);
         Scheduler = new ManualAdsScheduler(() => World.Engine.Clock.TimeAsDouble);
         Network = AdsNetwork.Install(World.Engine, new AdsNetworkSettings { InitDelaySeconds = 0.1, LoadLatencySeconds = 0.2 }, Scheduler);
         if (withAds)
         {
             // What the start scene does: the initialiser and the interstitial controller, kept across scenes.
             World.Engine.LoadSceneText("""{ "objects": [ { "name": "Ads", "components": [ { "type": "CarefulAdmobIniter" }, { "type": "InterstitialAds" } ] } ] }""");
-            Step(2);
+            Step(adsWarmUpFrames);
         }
-        Assert.True(World.Engine.LoadSceneNow(scene));
+        if (sceneJson is null)
+        {
+            Assert.True(World.Engine.LoadSceneNow(scene));
+        }
+        else
+        {
+            World.Engine.LoadSceneText(sceneJson, scene + ".json");
+        }
         Game = World.Engine.FindComponent<GameDressUp>() ?? throw new InvalidOperationException("no GameDressUp in " + scene);
     }
 
@@ -60,6 +67,10 @@ public sealed class DressUpRig : IDisposable
             Scheduler.RunDue();
         }
     }
+
+    /// <summary>The real scene file's text, for tests that change one thing in it.</summary>
+    public static string SceneText(string scene = "GameDressUp") =>
+        File.ReadAllText(Path.Combine(RepoPaths.Content, "scenes", scene + ".json"));
 
     public SceneObject DollTemplate(string name) => Engine.Content.LoadTemplate("dolls/" + name) ?? throw new InvalidOperationException(name);
 

@@ -27,6 +27,31 @@ public class GameDressUpTests
     }
 
     [Fact]
+    public void Creation_LinksTheTouchScreen_AndInitialisesEveryGroupAndItemItReaches()
+    {
+        using var rig = new DressUpRig();
+        DressUp.Input.TouchScreen sibling = rig.Game.GetComponent<DressUp.Input.TouchScreen>()!;
+        Assert.Same(sibling, rig.Game.touchScreen);
+        Assert.True(sibling.IsInitialized);
+        foreach (EquippableItemGroup group in rig.Game.itemGroups)
+        {
+            Assert.True(group.IsInitialized, group.Object.Name);
+            Assert.All(group.items, item => Assert.True(item.IsInitialized, item.Object.Name));
+        }
+        Assert.All(rig.Game.itemsEquippedByDefault, item => Assert.True(item.IsInitialized, item.Object.Name));
+    }
+
+    [Fact]
+    public void DragThreshold_OfTheScenesEventSystem_IsTheScaledTapTolerance()
+    {
+        // At twice the reference size the canvas scale is 2; the event system comes after the camera in the file.
+        using var rig = new DressUpRig(width: 1080, height: 1920);
+        DressUp.Input.TouchScreen touch = rig.Game.touchScreen!;
+        Assert.Equal(20f, touch.tapTolerancePixels);
+        Assert.Equal(20, DressUp.Platform.Widgets.UiEvents.Current!.DragThreshold);
+    }
+
+    [Fact]
     public void PickingADoll_HidesThePanel_SelectsGroupZero_AndPutsOnTheDefaults()
     {
         using var rig = new DressUpRig();
@@ -74,19 +99,16 @@ public class GameDressUpTests
         string data = Path.Combine(Path.GetTempPath(), "dressup-tests", Guid.NewGuid().ToString("N"));
         try
         {
-            using (var first = new DressUpRig(platform: RuntimePlatform.Android, dataFolder: data, withAds: true))
+            // The ad has loaded before the screen is created, on the first start and the second.
+            using (var first = new DressUpRig(platform: RuntimePlatform.Android, dataFolder: data, withAds: true, adsWarmUpFrames: 60))
             {
-                Assert.Equal(1, first.Engine.Preferences.GetInt("FirstLaunch"));
-                first.Step(60);
                 Assert.True(InterstitialAds.adMobInterstitial?.IsLoaded() ?? false);
                 Assert.Null(first.Network.ShownAd);
+                Assert.Equal(1, first.Engine.Preferences.GetInt("FirstLaunch"));
             }
-            using var second = new DressUpRig(platform: RuntimePlatform.Android, dataFolder: data, withAds: true);
-            // The ad loads while the start scene runs; the screen shows it as it opens.
-            Assert.Equal(1, second.Engine.Preferences.GetInt("FirstLaunch"));
-            second.Step(60);
-            second.Engine.LoadSceneNow("GameDressUp");
+            using var second = new DressUpRig(platform: RuntimePlatform.Android, dataFolder: data, withAds: true, adsWarmUpFrames: 60);
             Assert.NotNull(second.Network.ShownAd);
+            Assert.Equal(1, second.Engine.Preferences.GetInt("FirstLaunch"));
         }
         finally
         {
@@ -158,6 +180,45 @@ public class GameDressUpTests
     }
 
     [Fact]
+    public void DollsOwnDefault_ReplacesAScreenDefaultThatSharesItsSlot()
+    {
+        using var rig = new DressUpRig();
+        SceneObject zoe = rig.DollTemplate("doll_zoe");
+        EquippableItem zoesHair = zoe.GetComponent<Doll>()!.defaultDollSpecificItems.First(i => i.neededSlots.Contains(Slot.Hair));
+        EquippableItem otherHair = rig.Item("hair_bob_ginger");
+        rig.Game.itemsEquippedByDefault = rig.Game.itemsEquippedByDefault.Append(otherHair).ToArray();
+        rig.Game.StartGameWithDoll(zoe);
+        Assert.True(rig.Doll!.HasItemEquipped(zoesHair));
+        Assert.False(rig.Doll.HasItemEquipped(otherHair));
+    }
+
+    [Fact]
+    public void HoodWithOneProtectedSlot_PressedThroughItsButton_StaysOnWithTheWornBackground()
+    {
+        using var rig = StartedRig();
+        SceneObject hood = DressUp.Platform.Content.SceneFileLoader.LoadText(rig.Engine, """
+            { "name": "Hood", "components": [ { "type": "EquippableItem", "neededSlots": ["Hat", "Hair"] } ] }
+            """, "hood.json", asTemplate: true)[0];
+        EquippableItem item = hood.GetComponent<EquippableItem>()!;
+        int hats = rig.GroupIndex("Hats");
+        rig.Game.itemGroups[hats].items = rig.Game.itemGroups[hats].items.Prepend(item).ToArray();
+        rig.SelectGroup("Hats");
+        rig.PressItem(item);
+        rig.PressItem(item);
+        Assert.True(rig.Doll!.HasItemEquipped(item));
+        Assert.Same(rig.Game.btn_item_equipped, rig.Background(0));
+    }
+
+    [Fact]
+    public void Escape_QuitsWhileDressingToo()
+    {
+        using var rig = StartedRig();
+        rig.World.Input.PressKey(Key.Escape);
+        rig.Step();
+        Assert.True(rig.Engine.QuitRequested);
+    }
+
+    [Fact]
     public void PuttingOnADress_TakesOffTopAndBottom_AndTheirButtonsChange()
     {
         using var rig = StartedRig();
@@ -212,7 +273,57 @@ public class GameDressUpTests
         rig.SelectGroup("Dresses");
         Assert.Equal(made, rig.Game.btnItems);
         Assert.All(made.Take(7), b => Assert.True(b.ActiveSelf));
-        Assert.Equal(0f, rig.Game.scrollRectItems!.HorizontalNormalizedPosition);
+    }
+
+    [Fact]
+    public void SelectingAGroup_ScrollsTheItemsBackToTheirStart_AlsoForAGroupThatFits()
+    {
+        using var rig = StartedRig();
+        UiScrollView items = rig.Game.scrollRectItems!;
+        float viewLeft = items.GetComponent<UiRect>()!.GetScreenRect().X;
+        rig.SelectGroup("Jewellery");
+        items.HorizontalNormalizedPosition = 1;
+        Assert.Equal(1f, items.HorizontalNormalizedPosition, 3);
+
+        rig.SelectGroup("Dresses");
+        Assert.Equal(0f, items.HorizontalNormalizedPosition, 3);
+        items.HorizontalNormalizedPosition = 1;
+
+        rig.Game.itemGroups[rig.GroupIndex("Glasses")].items = rig.Game.itemGroups[rig.GroupIndex("Glasses")].items[..1];
+        rig.SelectGroup("Glasses");
+        Assert.Equal(viewLeft, items.Content!.GetScreenRect().X, 2);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void SmallGroups_HideTheAuthoredButtonsTheyDoNotNeed(int itemCount)
+    {
+        using var rig = StartedRig();
+        int glasses = rig.GroupIndex("Glasses");
+        rig.Game.itemGroups[glasses].items = rig.Game.itemGroups[glasses].items[..itemCount];
+        rig.SelectGroup("Glasses");
+        Assert.Equal(itemCount >= 1, rig.Game.btnItem0!.ActiveSelf);
+        Assert.False(rig.Game.btnItem1!.ActiveSelf);
+        Assert.Equal(MathF.Abs((rig.Game.btnItem1.LocalPosition - rig.Game.btnItem0.LocalPosition).X * itemCount),
+            rig.Game.panelItems!.GetComponent<UiRect>()!.SizeDelta.X);
+    }
+
+    [Fact]
+    public void OneGroup_HidesTheSecondTab_AndTheTabsPanelIsOneStepLong()
+    {
+        string json = DressUpRig.SceneText();
+        int start = json.IndexOf("\"itemGroups\": [", StringComparison.Ordinal);
+        int end = json.IndexOf(']', start);
+        json = json[..start] + "\"itemGroups\": [ { \"ref\": \"group_hats\" } ]" + json[(end + 1)..];
+        using var rig = new DressUpRig(sceneJson: json);
+        Assert.Empty(rig.World.Errors);
+        Assert.Single(rig.Game.btnItemGroups);
+        Assert.False(rig.Game.btnItemGroup1!.ActiveSelf);
+        Assert.True(rig.Game.btnItemGroup0!.ActiveSelf);
+        float step = MathF.Abs(rig.Game.btnItemGroup1.LocalPosition.X - rig.Game.btnItemGroup0.LocalPosition.X);
+        Assert.Equal(step, rig.Game.panelItemGroups!.GetComponent<UiRect>()!.SizeDelta.X);
+        Assert.Same(rig.Game.itemGroups[0].icon, rig.Game.btnItemGroup0.Children[0].GetComponent<UiImage>()!.Sprite);
     }
 
     [Fact]
@@ -312,6 +423,20 @@ public class GameDressUpTests
         {
             Assert.Equal(0f, tabs.HorizontalNormalizedPosition);
         }
+    }
+
+    [Fact]
+    public void ItemsArrowPushes_AddUp_AndAWideItemsViewClampsTheHorizontalPosition()
+    {
+        using var rig = StartedRig();
+        UiScrollView items = rig.Game.scrollRectItems!;
+        Assert.True(items.Rect.Width > items.Rect.Height);
+        items.Velocity = Vector2.Zero;
+        items.HorizontalNormalizedPosition = 0;
+        rig.Game.ScrollDownItemsList();
+        rig.Game.ScrollDownItemsList();
+        Assert.Equal(new Vector2(0, 1000), items.Velocity);
+        Assert.Equal(0.0001f, items.HorizontalNormalizedPosition, 6);
     }
 
     [Fact]

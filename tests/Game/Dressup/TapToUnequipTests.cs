@@ -119,6 +119,46 @@ public class TapToUnequipTests
     }
 
     [Fact]
+    public void ItemSpriteWithoutACollisionShape_OpensNoPopup()
+    {
+        using var rig = Started(out _);
+        EquippableItem top = rig.Doll!.DisplayedCopyOf(rig.Item("top_basic"))!;
+        foreach (DressUp.Platform.Physics.CollisionShape shape in top.Object.GetComponents(typeof(DressUp.Platform.Physics.CollisionShape)))
+        {
+            rig.Engine.Destroy(shape);
+        }
+        rig.Step();
+        rig.TouchWorld(Chest);
+        Assert.NotSame(top, rig.Game.displayedItemToUnequip);
+        Assert.False(rig.Game.popupUnequipQ!.ActiveSelf && ReferenceEquals(rig.Game.displayedItemToUnequip, top));
+    }
+
+    [Fact]
+    public void TouchWhileTheQuestionIsOpen_ReplacesTheCandidate_AndYesOnAStaleCandidateChangesNothing()
+    {
+        using var rig = Started(out _);
+        rig.TouchWorld(Chest);
+        EquippableItem top = rig.Doll!.DisplayedCopyOf(rig.Item("top_basic"))!;
+        Assert.Same(top, rig.Game.displayedItemToUnequip);
+
+        // The popup blocks touches on the world, so drive the handler through the event as the screen would get it.
+        rig.Game.popupUnequipQ!.SetActive(false);
+        rig.TouchWorld(new Vector2(0f, 4.1f));
+        Assert.NotSame(top, rig.Game.displayedItemToUnequip);
+        rig.TouchWorld(Chest);
+        Assert.Same(top, rig.Game.displayedItemToUnequip);
+
+        // The top is replaced by its button while the question is open: yes then changes nothing.
+        rig.SelectGroup("Tops");
+        EquippableItem other = rig.Game.itemsInSelectedGroup.First(i => i != rig.Item("top_basic") && i.neededSlots.SequenceEqual(new[] { Slot.TShirt }));
+        rig.PressItem(other);
+        rig.Game.OnUnequipItemA(true);
+        Assert.True(rig.Doll.HasItemEquipped(other));
+        Assert.False(rig.Game.popupUnequipQ.ActiveSelf);
+        Assert.Null(rig.Game.displayedItemToUnequip);
+    }
+
+    [Fact]
     public void TouchOnTheStrips_OrWhileDisabled_OpensNoPopup()
     {
         using var rig = Started(out _);

@@ -297,6 +297,21 @@ public class TouchScreenTests
     }
 
     [Fact]
+    public void SubscriberThatFails_IsLogged_AndTheOthersAndTheRestOfTheGestureStillHappen()
+    {
+        using var t = new TouchWorld();
+        var seen = new List<string>();
+        t.Touch.OnTouchUpEvent += _ => throw new InvalidOperationException("boom");
+        t.Touch.OnTouchUpEvent += _ => seen.Add("up");
+        t.Touch.OnTapEvent += _ => seen.Add("tap");
+
+        t.TouchAt(Free, TouchPhase.Began);
+        t.TouchAt(Free, TouchPhase.Ended);
+        Assert.Equal(new[] { "up", "tap" }, seen);
+        Assert.Contains(t.W.World.Errors, e => e.Contains("OnTouchUpEvent subscriber of TouchScreen") && e.Contains("boom"));
+    }
+
+    [Fact]
     public void CreationHook_SkipsTheCheckedInitialisation_WhichComesFromOutside()
     {
         // A zero tolerance is what validation complains about; the replacement hook does not validate.
