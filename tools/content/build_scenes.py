@@ -72,6 +72,9 @@ def icon_button(name, sprite, anchor, pivot, pos, size, *bindings, oid=None):
 
 def strip(prefix, view_name, panel_name, btn0, btn1, y, height, btn_size, step, bg, tab_method, left, right):
     """A horizontal scroll strip whose content panel holds the two authored buttons."""
+    # Item pictures sit a little low and left so the worn badge in the top-right corner stays clear.
+    icon_scale, icon_offset = (0.7, (-7, -7)) if tab_method == "OnItemBtnPressed" else (0.78, (0, 0))
+
     def strip_button(index, name):
         # The screen lays out further buttons from the local positions of these two.
         return obj(name, [
@@ -79,7 +82,7 @@ def strip(prefix, view_name, panel_name, btn0, btn1, y, height, btn_size, step, 
             image(UI + bg),
             button(binding(tab_method, {"ref": name.lower()})),
         ], children=[
-            obj("Icon", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (btn_size * 0.78, btn_size * 0.78)),
+            obj("Icon", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (btn_size * icon_scale, btn_size * icon_scale), icon_offset),
                          image(None, hit=False, preserveAspect=True)]),
         ], oid=name.lower(), position=[step / 2 + index * step, 0, 0])
 
@@ -167,6 +170,8 @@ def build(groups, dolls, fixed_doll=None):
         ]))
 
     canvas_children = [
+        obj("StripBacking", [rect((0, 0), (1, 0), (0.5, 0), (0, 322), (0, 0)),
+                             image(None, color="#fdf6ee", hit=False)]),
         obj("StripBackground", [rect((0, 0), (1, 0), (0.5, 0), (0, 330), (0, 0)),
                                 image(UI + "panel_strip.svg", hit=True)]),
         tabs_view, *tab_arrows, items_view, *item_arrows,

@@ -76,7 +76,8 @@ internal sealed class TestAdOverlay : IOverlay
             Vector3 m = input.MousePosition;
             hit = close.Contains(ToDraw(new Vector2(m.X, m.Y), screenHeight));
         }
-        if (hit)
+        // The back key closes a full-screen ad on a phone; Escape plays the back key here.
+        if (hit || input.KeyWentDown(Key.Escape))
         {
             _network.DismissShownAd();
         }

@@ -19,6 +19,11 @@ public sealed partial class UiEvents
 
     private void HandleKeys(InputState input)
     {
+        // A popup or panel that opened over the focused button takes the focus away from it.
+        if (_focused is not null && !IsReachable(_focused))
+        {
+            SetFocus(null);
+        }
         int move = input.KeyWentDown(Key.Tab) || input.KeyWentDown(Key.Right) || input.KeyWentDown(Key.Down) ? 1
             : input.KeyWentDown(Key.Left) || input.KeyWentDown(Key.Up) ? -1
             : 0;
@@ -79,7 +84,24 @@ public sealed partial class UiEvents
                 _reachable.Add(_allButtons[i]);
             }
         }
+        _reachable.Sort(ReadingOrder);
     }
+
+    // Rows from the top of the screen down, each row from left to right.
+    private static readonly Comparison<UiButton> ReadingOrder = static (a, b) =>
+    {
+        Vector2 ca = CentreOf(a), cb = CentreOf(b);
+        float rowTolerance = 0.25f * MathF.Min(HeightOf(a), HeightOf(b));
+        if (MathF.Abs(ca.Y - cb.Y) > rowTolerance)
+        {
+            return cb.Y.CompareTo(ca.Y);
+        }
+        return ca.X.CompareTo(cb.X);
+    };
+
+    private static Vector2 CentreOf(UiButton b) => b.Object.GetComponent<UiRect>()!.GetScreenRect().Center;
+
+    private static float HeightOf(UiButton b) => b.Object.GetComponent<UiRect>()!.GetScreenRect().Height;
 
     // Reachable: interactive, and the frontmost widget at its centre belongs to it.
     private bool IsReachable(UiButton button)

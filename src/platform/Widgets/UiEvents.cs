@@ -152,7 +152,8 @@ public sealed partial class UiEvents : Component
             HitAt(mouse);
             SetHover(_hits.Count > 0 ? ButtonAbove(_hits[0].Object) : null);
         }
-        if (input.WheelDelta != 0 && input.MousePresent)
+        // The wheel is read also while the mouse plays a finger (phone emulation): only a real wheel turns it.
+        if (input.WheelDelta != 0)
         {
             HitAt(mouse);
             UiScrollView? view = _hits.Count > 0 ? ScrollViewAbove(_hits[0].Object) : null;

@@ -326,6 +326,31 @@ public class GameDressUpTests
         Assert.Same(rig.Game.itemGroups[0].icon, rig.Game.btnItemGroup0.Children[0].GetComponent<UiImage>()!.Sprite);
     }
 
+    [Theory]
+    [InlineData(360, 640)]
+    [InlineData(1100, 700)]
+    public void ResizingTheWindow_KeepsWhereTheStripsWereScrolled(int width, int height)
+    {
+        using var rig = StartedRig();
+        rig.SelectGroup("Coats");
+        UiScrollView items = rig.Game.scrollRectItems!, tabs = rig.Game.scrollRectItemGroups!;
+        items.HorizontalNormalizedPosition = 0.6f;
+        tabs.HorizontalNormalizedPosition = 0.5f;
+        rig.Step();
+        float itemsBefore = items.HorizontalNormalizedPosition, tabsBefore = tabs.HorizontalNormalizedPosition;
+
+        rig.World.Backend.Window.Resize(width, height);
+        rig.Step(2);
+        if (items.Content!.GetComponent<UiRect>()!.Size.X > items.GetComponent<UiRect>()!.Size.X)
+        {
+            Assert.Equal(itemsBefore, items.HorizontalNormalizedPosition, 2);
+        }
+        if (tabs.Content!.GetComponent<UiRect>()!.Size.X > tabs.GetComponent<UiRect>()!.Size.X)
+        {
+            Assert.Equal(tabsBefore, tabs.HorizontalNormalizedPosition, 2);
+        }
+    }
+
     [Fact]
     public void GroupTabs_AreLaidOutFromTheTwoAuthoredTabs()
     {

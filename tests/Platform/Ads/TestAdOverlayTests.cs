@@ -109,7 +109,7 @@ public class TestAdOverlayTests
         Assert.Same(ad, rig.Network.ShownAd);
     }
 
-    public static TheoryData<string> CloseGestures => new() { "mouse", "touch" };
+    public static TheoryData<string> CloseGestures => new() { "mouse", "touch", "back key" };
 
     [Theory]
     [MemberData(nameof(CloseGestures))]
@@ -127,6 +127,10 @@ public class TestAdOverlayTests
         if (gesture == "mouse")
         {
             rig.ClickClose();
+        }
+        else if (gesture == "back key")
+        {
+            rig.World.Input.PressKey(Key.Escape);
         }
         else
         {

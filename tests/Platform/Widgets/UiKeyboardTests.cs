@@ -62,6 +62,45 @@ public class UiKeyboardTests
     }
 
     [Fact]
+    public void TabOrder_IsReadingOrder_RowsFromTheTopThenLeftToRight()
+    {
+        using var w = new WidgetWorld();
+        // Made out of reading order on purpose.
+        UiButton bottomRight = w.Button("BottomRight", null, new Vector2(100, -200), new Vector2(80, 40));
+        UiButton topRight = w.Button("TopRight", null, new Vector2(100, 200), new Vector2(80, 40));
+        UiButton bottomLeft = w.Button("BottomLeft", null, new Vector2(-100, -205), new Vector2(80, 40));
+        UiButton topLeft = w.Button("TopLeft", null, new Vector2(-100, 200), new Vector2(80, 40));
+        w.World.Step();
+        var order = new List<UiButton>();
+        for (int i = 0; i < 4; i++)
+        {
+            Press(w, Key.Tab);
+            order.Add(w.Events.FocusedButton!);
+        }
+        Assert.Equal(new[] { topLeft, topRight, bottomLeft, bottomRight }, order);
+    }
+
+    [Fact]
+    public void APanelOpeningOverTheFocusedButton_TakesTheFocus_SoEnterCannotReachBehindIt()
+    {
+        using var w = new WidgetWorld();
+        UiButton under = w.Button("Under", null, Vector2.Zero, new Vector2(80, 40));
+        int clicks = 0;
+        under.AddListener(() => clicks++);
+        UiImage panel = w.Image("Panel", null, Vector2.Zero, new Vector2(540, 960), new ColorF(0, 0, 0, 0.4f));
+        panel.Object.SetActive(false);
+        w.World.Step();
+        Press(w, Key.Tab);
+        Assert.Same(under, w.Events.FocusedButton);
+
+        panel.Object.SetActive(true);
+        Press(w, Key.Enter);
+        Assert.Equal(0, clicks);
+        Assert.Null(w.Events.FocusedButton);
+        Assert.False(under.IsFocused);
+    }
+
+    [Fact]
     public void FocusedButton_IsDrawnWithARing()
     {
         using var w = new WidgetWorld();
