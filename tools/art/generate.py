@@ -1834,9 +1834,9 @@ def make_floors():
     return out
 
 
-# ---------------------------------------------------------------- backgrounds (1200 x 960, centred)
+# ---------------------------------------------------------------- backgrounds (1800 x 960, centred: wide enough for a 16:9 window)
 
-BG_BOX = (-600, -480, 600, 480)
+BG_BOX = (-900, -480, 900, 480)
 
 
 def cloud(d, x, y, s, col="#ffffff", op=1.0, stroke="auto", hit=True):
@@ -1866,7 +1866,7 @@ def draw_bg(it, kind):
         d.scatter([(x0, y0), (x1, y0), (x1, hz), (x0, hz)], m_heart, 12, 60, "#ffffff", op=0.5, margin=2)
         d.rect(x0, hz - 14, W, 18, "#ffffff", stroke="#e9b9cc", sw=2)
         d.rect(x0, hz + 4, W, y1 - hz, d.lin("#f4d3b0", "#e6b88c"), stroke=None)
-        for k in range(-6, 7):
+        for k in range(-9, 10):
             d.line([(k * 100, hz + 4), (k * 160, y1)], "#d9a877", 2, op=0.5, curve=False)
     elif kind == "park":
         d.rect(x0, y0, W, hz - y0, d.lin("#8fd0ff", "#e2f5ff"), stroke=None)
@@ -1937,7 +1937,7 @@ def draw_bg(it, kind):
     elif kind == "garden":
         d.rect(x0, y0, W, H, d.lin("#fff1c9", "#ffe0ea"), stroke=None)
         d.rect(x0, hz - 200, W, 200, d.lin("#c7e8a8", "#9fd48a"), stroke=None)
-        for k in range(-6, 7):
+        for k in range(-9, 10):
             px = k * 100
             d.rect(px - 14, hz - 120, 28, 130, "#ffffff", rx=4, stroke="#d8c8b8", sw=2)
             d.poly([(px - 14, hz - 120), (px, hz - 140), (px + 14, hz - 120)], "#ffffff", stroke="#d8c8b8", sw=2)
