@@ -167,25 +167,5 @@ public sealed class WidgetDemoWindowTests : IClassFixture<DisplayFixture>, IDisp
         return _display.Display!;
     }
 
-    /// <summary>Runs an X tool to completion (killed after the run limit) and returns its output.</summary>
-    private static string Tool(string program, string display, params string[] args)
-    {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        info.Environment["DISPLAY"] = display;
-        using Process p = Process.Start(info)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(RunLimit))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"{Path.GetFileName(program)} {string.Join(' ', args)} did not finish within {RunLimit.TotalSeconds:F0} s");
-        }
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"{Path.GetFileName(program)} {string.Join(' ', args)} failed ({p.ExitCode}): {stderr.Result}");
-        return stdout.Result;
-    }
+    private static string Tool(string program, string display, params string[] args) => XTool.Run(program, display, RunLimit, args);
 }

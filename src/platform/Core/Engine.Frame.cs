@@ -8,6 +8,7 @@ public sealed partial class Engine
     private readonly List<SpriteDrawer> _drawers = new(256);
     private readonly List<IScreenLayer> _layers = new(8);
     private readonly DrawList _drawList = new();
+    private OrthoCamera? _frameCamera;
     private SpriteSortKey[] _sortKeys = new SpriteSortKey[256];
 
     /// <summary>The draw list of the last rendered frame.</summary>
@@ -148,10 +149,9 @@ public sealed partial class Engine
     private void BuildDrawList()
     {
         _drawList.Clear();
-        OrthoCamera? camera = FindComponent<OrthoCamera>();
-        _drawList.ClearColor = camera?.BackgroundColor ?? ColorF.Black;
         _drawers.Clear();
         _layers.Clear();
+        _frameCamera = null;
         for (int s = 0; s < _scenes.Count; s++)
         {
             IReadOnlyList<SceneObject> roots = _scenes[s].Roots;
@@ -160,6 +160,9 @@ public sealed partial class Engine
                 CollectDrawables(roots[r]);
             }
         }
+        // The same walk found the camera: the first enabled one, in hierarchy order.
+        OrthoCamera? camera = _frameCamera;
+        _drawList.ClearColor = camera?.BackgroundColor ?? ColorF.Black;
         if (camera is not null)
         {
             DrawWorld(camera);
@@ -198,6 +201,10 @@ public sealed partial class Engine
                 {
                     _drawers.Add(d);
                 }
+            }
+            else if (c is OrthoCamera cam)
+            {
+                _frameCamera ??= cam;
             }
             else if (c is IScreenLayer layer)
             {
