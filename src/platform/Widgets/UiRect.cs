@@ -25,15 +25,15 @@ public sealed class UiRect : Component
     // moves its children so that their anchored positions stay.
     private Vector2 _placedParentSize = new(float.NaN, float.NaN);
 
-    public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
+    public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
 
-    public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
+    public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
 
     /// <summary>The point the widget is placed and scaled about, in 0..1 of its own rect.</summary>
-    public Vector2 Pivot { get => _pivot; set => _pivot = value; }
+    public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
 
     /// <summary>The size relative to the anchors.</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
+    public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
 
     /// <summary>The canvas this widget belongs to, if any.</summary>
     public UiCanvas? Canvas => Object.GetComponentInParent<UiCanvas>();
@@ -109,6 +109,16 @@ public sealed class UiRect : Component
 
     /// <summary>True when the screen point (pixels, origin bottom-left) lies inside the widget.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint) => GetScreenRect().Contains(screenPoint);
+
+    // The culling and layout caches of the widgets above and below learn of the change through the stamp.
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            Object?.LayoutChanged(includeSelf: true);
+        }
+    }
 
     internal Vector2 SizeFor(Vector2 parentSize) => (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
 
