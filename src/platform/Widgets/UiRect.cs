@@ -25,6 +25,10 @@ public sealed class UiRect : Component
     // moves its children so that their anchored positions stay.
     private Vector2 _placedParentSize = new(float.NaN, float.NaN);
 
+    // What the canvas's size-following pass last saw of this widget's subtree.
+    private int _followedStamp = -1;
+    private Vector2 _followedSize = new(float.NaN, float.NaN);
+
     public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
 
     public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
@@ -160,6 +164,15 @@ public sealed class UiRect : Component
         Vector3 local = Object.LocalPosition;
         Object.LocalPosition = new Vector3(local.X + shift.X, local.Y + shift.Y, local.Z);
         _placedParentSize = parentSize;
+    }
+
+    /// <summary>True when nothing below changed and the size is the one the last pass placed the children for.</summary>
+    internal bool IsFollowed(Vector2 size) => _followedStamp == Object.LayoutStamp && _followedSize == size;
+
+    internal void MarkFollowed(Vector2 size)
+    {
+        _followedStamp = Object.LayoutStamp;
+        _followedSize = size;
     }
 
     protected internal override void OnCreated()

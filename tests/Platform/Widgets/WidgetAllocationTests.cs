@@ -39,6 +39,11 @@ public class WidgetAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(w.Engine.LastDrawList.Count > 20);
+        // The strip rests at its end: about half its buttons show, and only those are drawn.
+        Assert.True(w.Engine.LastDrawList.Count > 12);
+        List<string> shownCulled = UiCullingTests.Visible(w.Engine.LastDrawList, w.Engine.Screen);
+        w.Canvas.Culling = false;
+        w.World.Step();
+        Assert.Equal(UiCullingTests.Visible(w.Engine.LastDrawList, w.Engine.Screen), shownCulled);
     }
 }
