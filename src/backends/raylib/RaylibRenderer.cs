@@ -28,6 +28,7 @@ public sealed class RaylibRenderer : IRenderer
     private double _now;
     private double _lastSweep;
     private bool _presented;
+    private int _capturesWriting;
 
     internal RaylibRenderer(string contentRoot, RaylibWindow window, RaylibFonts fonts, BackendLog log)
     {
@@ -63,39 +64,33 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
-    public bool RenderToPng(DrawList list, int superSize, string path)
+    /// <summary>
+    /// Draws the list offscreen and reads the pixels back on this (the GL) thread; encoding and
+    /// writing the file, the slow part, run on a worker.
+    /// </summary>
+    public void CapturePng(DrawList list, int superSize, string path, Action<bool> finished)
     {
         superSize = Math.Max(1, superSize);
         int w = _window.Width * superSize, h = _window.Height * superSize;
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             _log.Error($"Capture: '{path}' does not end in .png; nothing written");
-            return false;
+            finished(false);
+            return;
         }
         if (w > MaxCaptureSize || h > MaxCaptureSize)
         {
             _log.Error($"Capture: {w}x{h} is larger than {MaxCaptureSize} pixels a side; '{path}' not written");
-            return false;
-        }
-        try
-        {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null)
-            {
-                Directory.CreateDirectory(dir);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _log.Error($"Capture: the folder for '{path}' cannot be made ({e.Message}); nothing written");
-            return false;
+            finished(false);
+            return;
         }
         _now = RL.GetTime();
         RenderTexture2D target = RL.LoadRenderTexture(w, h);
         if (target.Id == 0)
         {
             _log.Error($"Capture: no {w}x{h} offscreen target could be made; '{path}' not written");
-            return false;
+            finished(false);
+            return;
         }
         RL.BeginTextureMode(target);
         RL.ClearBackground(ToColor(list.ClearColor));
@@ -103,26 +98,32 @@ public sealed class RaylibRenderer : IRenderer
         RL.EndTextureMode();
         Image image = RL.LoadImageFromTexture(target.Texture);
         RL.UnloadRenderTexture(target);
-        bool ok;
         unsafe
         {
-            if (image.Data == null)
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
             {
                 _log.Error($"Capture: reading the {w}x{h} picture back failed; '{path}' not written");
-                return false;
+                RL.UnloadImage(image);
+                finished(false);
+                return;
             }
-            // Offscreen targets are stored bottom row first; alpha is dropped because blending leaves it partial.
-            RL.ImageFlipVertical(ref image);
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            ok = RL.ExportImage(image, path);
         }
-        RL.UnloadImage(image);
-        if (!ok)
+        Interlocked.Increment(ref _capturesWriting);
+        Task.Run(() =>
         {
-            _log.Error($"Capture: writing '{path}' failed");
-        }
-        return ok;
+            try
+            {
+                finished(CaptureFile.Write(image, path, _log));
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _capturesWriting);
+            }
+        });
     }
+
+    /// <summary>Captures whose files are being written on a worker.</summary>
+    public int CapturesWriting => Volatile.Read(ref _capturesWriting);
 
     /// <summary>Takes the "a frame was presented since last asked" flag (the timer's pacing needs it).</summary>
     internal bool TakePresented()

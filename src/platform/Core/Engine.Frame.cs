@@ -27,13 +27,15 @@ public sealed partial class Engine
 
     /// <summary>
     /// One frame: clocks, input, platform hooks, first-frame and frame callbacks, timed tasks,
-    /// late callbacks, destruction, scene change, sound, drawing and captures, in that order.
+    /// late callbacks, destruction, scene change, sound, drawing and captures, in that order. Captures
+    /// finished since the last frame are reported first.
     /// </summary>
     public void Step()
     {
         _current = this;
         Clock.Advance(Backend.Timer.WaitForNextFrame());
         Screen.Refresh();
+        Screen.DeliverFinished();
         Input.BeginFrame();
         Backend.Input.Poll(Input);
         _mouseAsTouch?.Apply(Input);
@@ -81,8 +83,10 @@ public sealed partial class Engine
             Backend.Renderer.Present(_drawList);
             if (Screen.HasPendingCaptures)
             {
-                Screen.RunCaptures((path, superSize) => Backend.Renderer.RenderToPng(_drawList, superSize, path));
+                Screen.RunCaptures((path, superSize, finished) => Backend.Renderer.CapturePng(_drawList, superSize, path, finished));
             }
+            // A backend that wrote the file at once reports in the frame that took it.
+            Screen.DeliverFinished();
         }
     }
 
