@@ -13,10 +13,14 @@ public sealed class AppRun : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 
-    private AppRun(Process process)
+    private AppRun(Process process, string cacheFolder)
     {
         _process = process;
+        CacheFolder = cacheFolder;
     }
+
+    /// <summary>The run's own cache folder (its XDG_CACHE_HOME), removed with the run; never the user's.</summary>
+    public string CacheFolder { get; }
 
     public static string AppDll { get; } = FindAppDll();
 
@@ -59,8 +63,10 @@ public sealed class AppRun : IDisposable
         {
             info.Environment["DISPLAY"] = display;
         }
+        string cache = Path.Combine(Path.GetTempPath(), "dressup-tests", "cache-" + Guid.NewGuid().ToString("N"));
+        info.Environment["XDG_CACHE_HOME"] = cache;
         var p = new Process { StartInfo = info };
-        var run = new AppRun(p);
+        var run = new AppRun(p, cache);
         p.OutputDataReceived += (_, e) => run.Append(e.Data);
         p.ErrorDataReceived += (_, e) => run.Append(e.Data);
         p.Start();
@@ -93,6 +99,16 @@ public sealed class AppRun : IDisposable
     {
         Kill();
         _process.Dispose();
+        try
+        {
+            if (Directory.Exists(CacheFolder))
+            {
+                Directory.Delete(CacheFolder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+        }
     }
 
     private void Kill()

@@ -7,8 +7,10 @@ using RL = Raylib_cs.Raylib;
 namespace DressUp.Backends.Raylib;
 
 /// <summary>
-/// Executes draw lists with the window library. Vector art is rasterized once per sprite and
-/// raster-scale step and cached; steps not drawn for a while are let go.
+/// Executes draw lists with the window library. Art is made into pixels on worker threads when
+/// first drawn (from the disk cache, else by rasterizing) and uploaded here within a small budget
+/// per frame; until then the nearest raster already made, or nothing, stands in. One texture per
+/// sprite and raster-scale step; steps not drawn for a while are let go.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer
 {
@@ -16,11 +18,14 @@ public sealed class RaylibRenderer : IRenderer
     private const double SweepEverySeconds = 1;
     private const int MaxClipDepth = 32;
     private const int MaxCaptureSize = 16384;
+    private const double UploadBudgetSeconds = 0.004;
+    private const double FirstFrameArtWaitSeconds = 20;
 
     private readonly string _contentRoot;
     private readonly RaylibWindow _window;
     private readonly RaylibFonts _fonts;
     private readonly BackendLog _log;
+    private readonly ArtLoader _loader;
     private readonly List<SpriteTextures> _all = new();
     private readonly RectF[] _clips = new RectF[MaxClipDepth];
     private int _clipDepth;
@@ -30,16 +35,26 @@ public sealed class RaylibRenderer : IRenderer
     private bool _presented;
     private int _capturesWriting;
 
-    internal RaylibRenderer(string contentRoot, RaylibWindow window, RaylibFonts fonts, BackendLog log)
+    internal RaylibRenderer(string contentRoot, RaylibWindow window, RaylibFonts fonts, BackendLog log, ArtCache? cache)
     {
         _contentRoot = contentRoot;
         _window = window;
         _fonts = fonts;
         _log = log;
+        Cache = cache;
+        _loader = new ArtLoader(cache, Math.Clamp(Environment.ProcessorCount - 1, 1, 4));
     }
 
     /// <summary>Sprite rasterizations (SVG) and bitmap loads so far. Flat in steady state.</summary>
     public int Rasterizations { get; private set; }
+
+    /// <summary>Rasters taken from the disk cache instead of rasterizing.</summary>
+    public int CacheLoads { get; private set; }
+
+    /// <summary>Art asked of the workers and not yet uploaded.</summary>
+    public int ArtPending => _loader.InFlight;
+
+    public ArtCache? Cache { get; }
 
     /// <summary>Textures currently held for sprites.</summary>
     public int LiveTextures { get; private set; }
@@ -51,6 +66,21 @@ public sealed class RaylibRenderer : IRenderer
     public void Present(DrawList list)
     {
         _now = RL.GetTime();
+        if (FramesPresented == 0)
+        {
+            // The first frame waits for its art, made in parallel on the workers: the window opens
+            // complete rather than filling in. Later frames never wait; new art appears when made.
+            Prefetch(list);
+            if (!_loader.WaitAllFinished(TimeSpan.FromSeconds(FirstFrameArtWaitSeconds)))
+            {
+                _log.Warning($"Renderer: the first frame's art was not ready within {FirstFrameArtWaitSeconds} s; it shows as it arrives");
+            }
+            UploadFinished(double.PositiveInfinity);
+        }
+        else
+        {
+            UploadFinished(UploadBudgetSeconds);
+        }
         RL.BeginDrawing();
         RL.ClearBackground(ToColor(list.ClearColor));
         Execute(list, 1f);
@@ -287,96 +317,93 @@ public sealed class RaylibRenderer : IRenderer
         {
             return null;
         }
-        if (!sprite.IsVector)
-        {
-            if (st.Entries.Count == 0 && !LoadBitmap(st))
-            {
-                return null;
-            }
-            st.Entries[0].LastUsed = _now;
-            return st.Entries[0];
-        }
-        int step = RasterSteps.StepFor(rasterScale, sprite.Width, sprite.Height);
+        int step = sprite.IsVector ? RasterSteps.StepFor(rasterScale, sprite.Width, sprite.Height) : 0;
         List<TextureEntry> entries = st.Entries;
+        TextureEntry? nearest = null;
         for (int i = 0; i < entries.Count; i++)
         {
-            if (entries[i].Step == step)
+            TextureEntry e = entries[i];
+            if (e.Step == step || !sprite.IsVector)
             {
-                entries[i].LastUsed = _now;
-                return entries[i];
+                e.LastUsed = _now;
+                return e;
+            }
+            if (nearest is null || Math.Abs(e.Step - step) < Math.Abs(nearest.Step - step))
+            {
+                nearest = e;
             }
         }
-        return RasterizeVector(st, step);
+        if (!st.Pending.Contains(step))
+        {
+            st.Pending.Add(step);
+            _loader.Request(new ArtJob(st, step));
+        }
+        // Until the raster is made: the nearest one already made, drawn at this size, or nothing.
+        if (nearest is not null)
+        {
+            nearest.LastUsed = _now;
+        }
+        return nearest;
     }
 
-    private TextureEntry? RasterizeVector(SpriteTextures st, int step)
+    /// <summary>Uploads finished rasters as textures, for at most budget seconds (one at least).</summary>
+    private void UploadFinished(double budgetSeconds)
     {
-        Sprite sprite = st.Sprite;
-        if (st.Svg is null)
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_loader.TryTake(out ArtJob job))
         {
-            st.Svg = SvgRasterizer.Parse(st.FullPath, out string? parseProblem);
-            if (st.Svg is null)
+            SpriteTextures st = job.Textures;
+            st.Pending.Remove(job.Step);
+            if (job.Mask is not null)
             {
-                Fail(st, $"cannot be read ({parseProblem})");
-                return null;
+                st.Sprite.OpacityMask ??= job.Mask;
+            }
+            if (job.Image is null)
+            {
+                if (!st.Failed)
+                {
+                    Fail(st, job.Problem ?? "cannot be loaded");
+                }
+            }
+            else if (!st.Failed)
+            {
+                Texture2D tex = Upload(job.Image);
+                if (tex.Id == 0)
+                {
+                    Fail(st, $"the {job.Image.Width}x{job.Image.Height} texture could not be made");
+                }
+                else
+                {
+                    st.Entries.Add(new TextureEntry(job.Step, tex) { LastUsed = _now });
+                    LiveTextures++;
+                    if (job.FromCache)
+                    {
+                        CacheLoads++;
+                    }
+                    else
+                    {
+                        Rasterizations++;
+                    }
+                }
+            }
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= budgetSeconds)
+            {
+                return;
             }
         }
-        (int w, int h) = RasterSteps.SizeAt(step, sprite.Width, sprite.Height);
-        RasterImage? image = SvgRasterizer.Rasterize(st.Svg, sprite.Width, sprite.Height, w, h, out string? problem);
-        if (image is null)
-        {
-            Fail(st, $"cannot be rasterized at {w}x{h} ({problem})");
-            return null;
-        }
-        Rasterizations++;
-        sprite.OpacityMask ??= image.ComputeMask();
-        image.BleedEdges();
-        Texture2D tex = Upload(image);
-        if (tex.Id == 0)
-        {
-            Fail(st, $"the {w}x{h} texture could not be made");
-            return null;
-        }
-        var entry = new TextureEntry(step, tex) { LastUsed = _now };
-        st.Entries.Add(entry);
-        LiveTextures++;
-        return entry;
     }
 
-    private bool LoadBitmap(SpriteTextures st)
+    // Asks for the art of every sprite in the list without drawing (the first frame waits for it).
+    private void Prefetch(DrawList list)
     {
-        if (!File.Exists(st.FullPath))
+        ReadOnlySpan<DrawCommand> commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
         {
-            Fail(st, "does not exist");
-            return false;
-        }
-        Image image = RL.LoadImage(st.FullPath);
-        unsafe
-        {
-            if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+            if (commands[i].Kind == DrawKind.Sprite && commands[i].Sprite is Sprite sprite)
             {
-                Fail(st, "cannot be decoded");
-                return false;
+                Acquire(sprite, commands[i].RasterScale);
             }
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            var raster = new RasterImage(image.Width, image.Height, pixels);
-            st.Sprite.OpacityMask ??= raster.ComputeMask();
         }
-        Texture2D tex = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        if (tex.Id == 0)
-        {
-            Fail(st, "the texture could not be made");
-            return false;
-        }
-        RL.SetTextureFilter(tex, TextureFilter.Bilinear);
-        RL.SetTextureWrap(tex, TextureWrap.Clamp);
-        Rasterizations++;
-        st.Entries.Add(new TextureEntry(0, tex) { LastUsed = _now });
-        LiveTextures++;
-        return true;
     }
 
     private static unsafe Texture2D Upload(RasterImage raster)
@@ -426,6 +453,7 @@ public sealed class RaylibRenderer : IRenderer
 
     internal void Unload()
     {
+        _loader.Dispose();
         foreach (SpriteTextures st in _all)
         {
             foreach (TextureEntry e in st.Entries)
