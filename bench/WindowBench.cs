@@ -125,9 +125,6 @@ public static class WindowBench
                 catch (IOException)
                 {
                 }
-                catch (DirectoryNotFoundException)
-                {
-                }
             }
         }
         return 0;
