@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Globalization;
+using DressUp.Dressup;
+
+namespace DressUp.Bench;
+
+/// <summary>
+/// Frame work without a window (headless backend: the engine's own work, no GL) on the real
+/// dress-up screen with the selected group holding 10, 100, 1,000 or 10,000 generated items.
+/// The sizes run in turn, in several rounds, so machine noise spreads over all of them.
+/// </summary>
+public static class FrameWorkBench
+{
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int f) ? f : 3000;
+        int rounds = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int r) ? r : 5;
+        int[] sizes = { 10, 100, 1000, 10000 };
+        string art = Path.Combine(Path.GetTempPath(), "dressup-bench", Guid.NewGuid().ToString("N"));
+        var results = sizes.ToDictionary(n => n, _ => new List<double>());
+        var bytes = sizes.ToDictionary(n => n, _ => 0L);
+        try
+        {
+            var items = sizes.ToDictionary(n => n, n => GeneratedItems.Make(Path.Combine(art, n.ToString(CultureInfo.InvariantCulture)), "g" + n.ToString(CultureInfo.InvariantCulture) + "_", n));
+            // Round 0 warms the JIT up for all sizes and is not counted.
+            for (int round = -1; round < rounds; round++)
+            {
+                foreach (int n in sizes)
+                {
+                    using var rig = new DressUpBenchRig();
+                    GameDressUp game = rig.Game;
+                    game.itemGroups[1].items = items[n];
+                    game.OnItemGroupBtnPressed(game.btnItemGroups[1]!);
+                    // The mouse rests over the items strip: every frame hit-tests it for hover.
+                    var view = game.scrollRectItems!.Viewport.GetScreenRect();
+                    rig.Backend.Input.MouseMove(view.Center);
+                    rig.Engine.Step(3000);
+                    GC.Collect();
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    long t0 = Stopwatch.GetTimestamp();
+                    rig.Engine.Step(frames);
+                    double us = Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000 / frames;
+                    if (round >= 0)
+                    {
+                        bytes[n] = Math.Max(bytes[n], GC.GetAllocatedBytesForCurrentThread() - before);
+                        results[n].Add(us);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(art, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+        Console.WriteLine($"Headless frame work, dress-up screen, doll dressed, mouse over the items strip; {frames} frames x {rounds} rounds per size");
+        Console.WriteLine($"{"items",8} {"median us",10} {"min",8} {"max",8} {"bytes/frame",12}");
+        foreach (int n in sizes)
+        {
+            double[] v = results[n].OrderBy(x => x).ToArray();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{n,8} {v[v.Length / 2],10:F2} {v[0],8:F2} {v[^1],8:F2} {(double)bytes[n] / frames,12:F2}"));
+        }
+        double small = results[10].OrderBy(x => x).ElementAt(rounds / 2), large = results[10000].OrderBy(x => x).ElementAt(rounds / 2);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"10,000 items / 10 items: {large / small:F2}x"));
+        return 0;
+    }
+}
