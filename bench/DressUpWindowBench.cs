@@ -94,6 +94,7 @@ public static class DressUpWindowBench
 
             Settle(engine, backend);
             Console.WriteLine(Compare("dressed doll, shipped groups", engine, backend, frames, blocks, width, height).Describe());
+            Captures(engine, Path.Combine(temp, "shots"));
 
             foreach ((int n, int group) in new[] { (1000, 1), (10000, 2) })
             {
@@ -186,6 +187,52 @@ public static class DressUpWindowBench
         double[] sorted = ms.OrderBy(x => x).ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"first switch to {items} items with own art: longest frame {ms[worst]:F1} ms (frame {worst}; frame 0 holds the press: {ms[0]:F1} ms, of which the press itself {pressMs:F1} ms), next longest {sorted[^2]:F1} ms, median {sorted[Frames / 2]:F2} ms; {game.btnItems.Count - buttonsBefore} buttons made, {backend.Renderer.Rasterizations - rasterBefore} icons rasterized, all art on screen after {doneAt} frames"));
+    }
+
+    // The frame that takes a capture, against the frames around it; then how long until the file is complete.
+    private static void Captures(Engine engine, string folder)
+    {
+        foreach (int superSize in new[] { 1, 2 })
+        {
+            var stalls = new List<double>();
+            var complete = new List<double>();
+            int failures = 0;
+            for (int k = 0; k < 8; k++)
+            {
+                engine.Step(20);
+                bool? outcome = null;
+                string path = Path.Combine(folder, $"shot{superSize}-{k}.png");
+                engine.Screen.Capture(path, superSize, ok => outcome = ok);
+                long t0 = Stopwatch.GetTimestamp();
+                engine.Step();
+                stalls.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                int frames = 1;
+                while (outcome is null && frames < 2000)
+                {
+                    engine.Step();
+                    frames++;
+                }
+                complete.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                if (outcome != true || !File.Exists(path))
+                {
+                    failures++;
+                }
+            }
+            var normal = new long[60];
+            long last = Stopwatch.GetTimestamp();
+            for (int i = 0; i < normal.Length; i++)
+            {
+                engine.Step();
+                long now = Stopwatch.GetTimestamp();
+                normal[i] = now - last;
+                last = now;
+            }
+            double normalMedian = new FrameStats("normal", normal, 0, 0).MedianMs;
+            stalls.Sort();
+            complete.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"capture {superSize}x: capture frame median {stalls[stalls.Count / 2]:F1} ms, longest {stalls[^1]:F1} ms (a normal frame: {normalMedian:F1} ms, so the stall is about {stalls[stalls.Count / 2] - normalMedian:F1} ms at the median, {stalls[^1] - normalMedian:F1} ms at worst); file complete after {complete[complete.Count / 2]:F0} ms (median); {failures} failed"));
+        }
     }
 
     private static FrameStats Measure(string name, int frames, Action frame)

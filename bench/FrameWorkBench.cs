@@ -19,6 +19,7 @@ public static class FrameWorkBench
         string art = Path.Combine(Path.GetTempPath(), "dressup-bench", Guid.NewGuid().ToString("N"));
         var results = sizes.ToDictionary(n => n, _ => new List<double>());
         var bytes = sizes.ToDictionary(n => n, _ => 0L);
+        var switches = sizes.ToDictionary(n => n, _ => new List<(double Press, double Frame)>());
         try
         {
             var items = sizes.ToDictionary(n => n, n => GeneratedItems.Make(Path.Combine(art, n.ToString(CultureInfo.InvariantCulture)), "g" + n.ToString(CultureInfo.InvariantCulture) + "_", n));
@@ -30,7 +31,16 @@ public static class FrameWorkBench
                     using var rig = new DressUpBenchRig();
                     GameDressUp game = rig.Game;
                     game.itemGroups[1].items = items[n];
+                    long p0 = Stopwatch.GetTimestamp();
                     game.OnItemGroupBtnPressed(game.btnItemGroups[1]!);
+                    double pressMs = Stopwatch.GetElapsedTime(p0).TotalMilliseconds;
+                    p0 = Stopwatch.GetTimestamp();
+                    rig.Engine.Step();
+                    double frameMs = Stopwatch.GetElapsedTime(p0).TotalMilliseconds;
+                    if (round >= 0)
+                    {
+                        switches[n].Add((pressMs, frameMs));
+                    }
                     // The mouse rests over the items strip: every frame hit-tests it for hover.
                     var view = game.scrollRectItems!.Viewport.GetScreenRect();
                     rig.Backend.Input.MouseMove(view.Center);
@@ -64,6 +74,13 @@ public static class FrameWorkBench
         {
             double[] v = results[n].OrderBy(x => x).ToArray();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{n,8} {v[v.Length / 2],10:F2} {v[0],8:F2} {v[^1],8:F2} {(double)bytes[n] / frames,12:F2}"));
+        }
+        Console.WriteLine("First switch to the group (buttons made), headless, median of the rounds:");
+        foreach (int n in sizes)
+        {
+            double press = switches[n].Select(x => x.Press).OrderBy(x => x).ElementAt(switches[n].Count / 2);
+            double frame = switches[n].Select(x => x.Frame).OrderBy(x => x).ElementAt(switches[n].Count / 2);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{n,8} items: press {press:F2} ms, the frame after it {frame:F2} ms"));
         }
         double small = results[10].OrderBy(x => x).ElementAt(rounds / 2), large = results[10000].OrderBy(x => x).ElementAt(rounds / 2);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"10,000 items / 10 items: {large / small:F2}x"));

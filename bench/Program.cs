@@ -8,6 +8,18 @@ if (args.Length > 0 && args[0] == "window")
 {
     return WindowBench.Run(args[1..]);
 }
+if (args.Length > 0 && args[0] == "startup-art")
+{
+    return StartupBench.ArtList(args[1..]);
+}
+if (args.Length > 0 && args[0] == "make-png")
+{
+    return StartupBench.MakePng(args[1..]);
+}
+if (args.Length > 0 && args[0] == "bare-start")
+{
+    return StartupBench.BareStart(args[1..]);
+}
 if (args.Length > 0 && args[0] == "framework")
 {
     return FrameWorkBench.Run(args[1..]);

@@ -62,7 +62,9 @@ public sealed class ArtCache
     public byte[]? TryLoad(byte[] sourceHash, int width, int height, string what)
     {
         string path = EntryPath(sourceHash, width, height);
-        byte[] file;
+        var header = new byte[HeaderSize];
+        byte[] pixels;
+        long length;
         try
         {
             if (!File.Exists(path))
@@ -70,7 +72,15 @@ public sealed class ArtCache
                 Interlocked.Increment(ref _misses);
                 return null;
             }
-            file = File.ReadAllBytes(path);
+            // Header and pixels read straight into their own arrays: no copy of a large picture.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            length = file.Length;
+            pixels = new byte[length == HeaderSize + (long)width * height * 4 ? (long)width * height * 4 : 0];
+            file.ReadAtLeast(header, Math.Min(HeaderSize, (int)Math.Min(length, HeaderSize)), throwOnEndOfStream: false);
+            if (pixels.Length > 0)
+            {
+                file.ReadExactly(pixels);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -78,7 +88,7 @@ public sealed class ArtCache
             Interlocked.Increment(ref _misses);
             return null;
         }
-        string? problem = Check(file, sourceHash, width, height);
+        string? problem = Check(header, length, pixels, sourceHash, width, height);
         if (problem is not null)
         {
             Interlocked.Increment(ref _rejected);
@@ -88,7 +98,7 @@ public sealed class ArtCache
             return null;
         }
         Interlocked.Increment(ref _hits);
-        return file.AsSpan(HeaderSize).ToArray();
+        return pixels;
     }
 
     /// <summary>Stores pixels for the source at this size; a failure is logged once and the game goes on.</summary>
@@ -122,29 +132,29 @@ public sealed class ArtCache
         }
     }
 
-    private static string? Check(byte[] file, byte[] sourceHash, int width, int height)
+    private static string? Check(byte[] header, long length, byte[] pixels, byte[] sourceHash, int width, int height)
     {
-        if (file.Length < HeaderSize || !file.AsSpan(0, 8).SequenceEqual(Magic))
+        if (length < HeaderSize || !header.AsSpan(0, 8).SequenceEqual(Magic))
         {
             return "not a cache entry of this game";
         }
-        int w = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8));
-        int h = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(12));
+        int w = BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(8));
+        int h = BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(12));
         if (w != width || h != height)
         {
             return $"of another size ({w}x{h})";
         }
-        if (!file.AsSpan(16, 32).SequenceEqual(sourceHash.AsSpan(0, 32)))
+        if (!header.AsSpan(16, 32).SequenceEqual(sourceHash.AsSpan(0, 32)))
         {
             return "stale (made from other art)";
         }
-        if (file.Length != HeaderSize + (long)width * height * 4)
+        if (length != HeaderSize + (long)width * height * 4)
         {
             return "cut short or too long";
         }
         Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(file.AsSpan(HeaderSize), hash);
-        return hash.SequenceEqual(file.AsSpan(48, 32)) ? null : "damaged (its pixels do not match their hash)";
+        SHA256.HashData(pixels, hash);
+        return hash.SequenceEqual(header.AsSpan(48, 32)) ? null : "damaged (its pixels do not match their hash)";
     }
 
     private static void TryDelete(string path)

@@ -27,7 +27,7 @@ internal sealed class ArtLoader : IDisposable
         for (int i = 0; i < _workers.Length; i++)
         {
             _workers[i] = new Thread(Work) { IsBackground = true, Name = "art " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-            _workers[i].Start();
+            _workers[i].Start(i == 0);
         }
     }
 
@@ -71,8 +71,14 @@ internal sealed class ArtLoader : IDisposable
         return true;
     }
 
-    private void Work()
+    private void Work(object? first)
     {
+        if (first is true)
+        {
+            // The first use of the SVG library (its native part, its parser's code) costs far more
+            // than a picture: pay it now, while the game loads its scene, not in the first frame.
+            SvgRasterizer.WarmUp();
+        }
         while (true)
         {
             _signal.Wait();
