@@ -66,6 +66,11 @@ public sealed class RecordingRenderer : IRenderer
         finished(Write(path, w, h, color));
     }
 
+    /// <summary>Held captures stand for writes on another thread, which the game does not drive: nothing to do here.</summary>
+    public void FinishCaptures()
+    {
+    }
+
     /// <summary>Writes the held captures and reports them, on the calling thread (any thread).</summary>
     public void ReleaseCaptures()
     {

@@ -20,12 +20,14 @@ public sealed class RaylibRenderer : IRenderer
     private const int MaxCaptureSize = 16384;
     private const double UploadBudgetSeconds = 0.004;
     private const double FirstFrameArtWaitSeconds = 20;
+    private const double CaptureArtWaitSeconds = 5;
 
     private readonly string _contentRoot;
     private readonly RaylibWindow _window;
     private readonly RaylibFonts _fonts;
     private readonly BackendLog _log;
     private readonly ArtLoader _loader;
+    private readonly List<PendingCapture> _pendingCaptures = new();
     private readonly List<SpriteTextures> _all = new();
     private readonly RectF[] _clips = new RectF[MaxClipDepth];
     private int _clipDepth;
@@ -85,6 +87,10 @@ public sealed class RaylibRenderer : IRenderer
         RL.ClearBackground(ToColor(list.ClearColor));
         Execute(list, 1f);
         RL.EndDrawing();
+        if (_pendingCaptures.Count > 0)
+        {
+            TakeReadyCaptures();
+        }
         _presented = true;
         FramesPresented++;
         if (_now - _lastSweep >= SweepEverySeconds)
@@ -114,17 +120,70 @@ public sealed class RaylibRenderer : IRenderer
             finished(false);
             return;
         }
+        // The frame as it is now; drawn when its art at this size is there (at once, mostly).
+        var frame = new DrawList { ClearColor = list.ClearColor };
+        ReadOnlySpan<DrawCommand> commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            frame.Add() = commands[i];
+        }
+        var capture = new PendingCapture(frame, superSize, path, finished, RL.GetTime());
+        if (!TryTake(capture, force: false))
+        {
+            _pendingCaptures.Add(capture);
+        }
+    }
+
+    public void FinishCaptures()
+    {
+        if (_pendingCaptures.Count == 0)
+        {
+            return;
+        }
+        _loader.WaitAllFinished(TimeSpan.FromSeconds(CaptureArtWaitSeconds));
+        UploadFinished(double.PositiveInfinity);
+        foreach (PendingCapture c in _pendingCaptures)
+        {
+            TryTake(c, force: true);
+        }
+        _pendingCaptures.Clear();
+    }
+
+    // Takes the pending captures whose art is ready (or waited long enough for); at the end of a frame.
+    private void TakeReadyCaptures()
+    {
+        for (int i = 0; i < _pendingCaptures.Count; i++)
+        {
+            if (TryTake(_pendingCaptures[i], force: false))
+            {
+                _pendingCaptures.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+
+    private bool TryTake(PendingCapture c, bool force)
+    {
         _now = RL.GetTime();
+        if (!ArtReady(c.Frame, c.SuperSize))
+        {
+            if (!force && _now - c.AskedAt < CaptureArtWaitSeconds)
+            {
+                return false;
+            }
+            _log.Warning($"Capture: the art for '{c.Path}' at {c.SuperSize}x was not ready within {CaptureArtWaitSeconds} s; it is taken with the art there is");
+        }
+        int w = _window.Width * c.SuperSize, h = _window.Height * c.SuperSize;
         RenderTexture2D target = RL.LoadRenderTexture(w, h);
         if (target.Id == 0)
         {
-            _log.Error($"Capture: no {w}x{h} offscreen target could be made; '{path}' not written");
-            finished(false);
-            return;
+            _log.Error($"Capture: no {w}x{h} offscreen target could be made; '{c.Path}' not written");
+            c.Finished(false);
+            return true;
         }
         RL.BeginTextureMode(target);
-        RL.ClearBackground(ToColor(list.ClearColor));
-        Execute(list, superSize);
+        RL.ClearBackground(ToColor(c.Frame.ClearColor));
+        Execute(c.Frame, c.SuperSize);
         RL.EndTextureMode();
         Image image = RL.LoadImageFromTexture(target.Texture);
         RL.UnloadRenderTexture(target);
@@ -132,13 +191,15 @@ public sealed class RaylibRenderer : IRenderer
         {
             if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
             {
-                _log.Error($"Capture: reading the {w}x{h} picture back failed; '{path}' not written");
+                _log.Error($"Capture: reading the {w}x{h} picture back failed; '{c.Path}' not written");
                 RL.UnloadImage(image);
-                finished(false);
-                return;
+                c.Finished(false);
+                return true;
             }
         }
         Interlocked.Increment(ref _capturesWriting);
+        string path = c.Path;
+        Action<bool> finished = c.Finished;
         Task.Run(() =>
         {
             try
@@ -150,6 +211,28 @@ public sealed class RaylibRenderer : IRenderer
                 Interlocked.Decrement(ref _capturesWriting);
             }
         });
+        return true;
+    }
+
+    // True when every sprite of the frame has its raster at this scale (or failed); asks for the missing ones.
+    private bool ArtReady(DrawList frame, int scale)
+    {
+        bool ready = true;
+        ReadOnlySpan<DrawCommand> commands = frame.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Kind != DrawKind.Sprite || commands[i].Sprite is not Sprite sprite)
+            {
+                continue;
+            }
+            TextureEntry? e = Acquire(sprite, commands[i].RasterScale * scale);
+            if (sprite.BackendData is SpriteTextures st && !st.Failed
+                && (e is null || (sprite.IsVector && e.Step != RasterSteps.StepFor(commands[i].RasterScale * scale, sprite.Width, sprite.Height))))
+            {
+                ready = false;
+            }
+        }
+        return ready;
     }
 
     /// <summary>Captures whose files are being written on a worker.</summary>
@@ -453,6 +536,12 @@ public sealed class RaylibRenderer : IRenderer
 
     internal void Unload()
     {
+        foreach (PendingCapture c in _pendingCaptures)
+        {
+            _log.Error($"Capture: the window closed before '{c.Path}' could be taken");
+            c.Finished(false);
+        }
+        _pendingCaptures.Clear();
         _loader.Dispose();
         foreach (SpriteTextures st in _all)
         {

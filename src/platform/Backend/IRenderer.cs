@@ -15,4 +15,10 @@ public interface IRenderer
     /// be written (false, with the reason logged).
     /// </summary>
     void CapturePng(DrawList list, int superSize, string path, Action<bool> finished);
+
+    /// <summary>
+    /// Takes at once every capture still waiting for something on this thread (its art), waiting
+    /// for it if need be: used when the game stops, so no capture is left behind.
+    /// </summary>
+    void FinishCaptures();
 }

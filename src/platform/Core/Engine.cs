@@ -39,7 +39,7 @@ public sealed partial class Engine : IDisposable
         Input = new InputState();
         Random = new SharedRandom(options.RandomSeed);
         Preferences = new Preferences(Path.Combine(dataFolder, "prefs.json"), Log);
-        Screen = new Screen(backend.Window, Log);
+        Screen = new Screen(backend.Window, Log) { FinishTaking = backend.Renderer.FinishCaptures };
         Tasks = new TaskRunner(this);
         Physics = new PhysicsWorld(this);
         Lifecycle = new Lifecycle(this);

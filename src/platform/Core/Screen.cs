@@ -34,6 +34,9 @@ public sealed class Screen
 
     internal bool HasPendingCaptures => _pending.Count > 0;
 
+    /// <summary>Has the backend take captures still waiting on the frame thread (set by the engine).</summary>
+    internal Action? FinishTaking { get; set; }
+
     /// <summary>Captures taken whose files are still being written (or whose outcome is not yet reported).</summary>
     public int CapturesInProgress
     {
@@ -64,6 +67,7 @@ public sealed class Screen
     /// </summary>
     public bool WaitForCaptures(TimeSpan timeout)
     {
+        FinishTaking?.Invoke();
         var deadline = DateTime.UtcNow + timeout;
         bool all;
         lock (_gate)
