@@ -203,15 +203,19 @@ public static class DressUpWindowBench
                 bool? outcome = null;
                 string path = Path.Combine(folder, $"shot{superSize}-{k}.png");
                 engine.Screen.Capture(path, superSize, ok => outcome = ok);
+                // The picture is taken in the frame asked for, or a few later when its art at this size
+                // is still being made: the longest frame until the file is complete is the stall.
                 long t0 = Stopwatch.GetTimestamp();
-                engine.Step();
-                stalls.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                int frames = 1;
+                double longest = 0;
+                int frames = 0;
                 while (outcome is null && frames < 2000)
                 {
+                    long f0 = Stopwatch.GetTimestamp();
                     engine.Step();
+                    longest = Math.Max(longest, Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
                     frames++;
                 }
+                stalls.Add(longest);
                 complete.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 if (outcome != true || !File.Exists(path))
                 {
@@ -231,7 +235,7 @@ public static class DressUpWindowBench
             stalls.Sort();
             complete.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"capture {superSize}x: capture frame median {stalls[stalls.Count / 2]:F1} ms, longest {stalls[^1]:F1} ms (a normal frame: {normalMedian:F1} ms, so the stall is about {stalls[stalls.Count / 2] - normalMedian:F1} ms at the median, {stalls[^1] - normalMedian:F1} ms at worst); file complete after {complete[complete.Count / 2]:F0} ms (median); {failures} failed"));
+                $"capture {superSize}x: longest frame while capturing, median of 8 captures {stalls[stalls.Count / 2]:F1} ms, longest {stalls[^1]:F1} ms (a normal frame: {normalMedian:F1} ms, so the stall is about {stalls[stalls.Count / 2] - normalMedian:F1} ms at the median, {stalls[^1] - normalMedian:F1} ms at worst); file complete after {complete[complete.Count / 2]:F0} ms (median); {failures} failed"));
         }
     }
 

@@ -51,6 +51,19 @@ public sealed class ArtCache
         return Path.Combine(basePath, productName, "art");
     }
 
+    /// <summary>True when the cache holds no entry yet (a first start, or a cleared cache).</summary>
+    public bool IsEmpty()
+    {
+        try
+        {
+            return !Directory.Exists(Folder) || !Directory.EnumerateFiles(Folder, "*.rgba").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>The content hash of a source file's bytes.</summary>
     public static byte[] HashOf(ReadOnlySpan<byte> source) => SHA256.HashData(source);
 

@@ -73,10 +73,11 @@ internal sealed class ArtLoader : IDisposable
 
     private void Work(object? first)
     {
-        if (first is true)
+        if (first is true && (_cache is null || _cache.IsEmpty()))
         {
             // The first use of the SVG library (its native part, its parser's code) costs far more
             // than a picture: pay it now, while the game loads its scene, not in the first frame.
+            // With a filled cache the library is mostly not needed at all, so it is not woken.
             SvgRasterizer.WarmUp();
         }
         while (true)

@@ -28,6 +28,7 @@ public sealed class RaylibRenderer : IRenderer
     private readonly BackendLog _log;
     private readonly ArtLoader _loader;
     private readonly List<PendingCapture> _pendingCaptures = new();
+    private RenderTexture2D _captureTarget;
     private readonly List<SpriteTextures> _all = new();
     private readonly RectF[] _clips = new RectF[MaxClipDepth];
     private int _clipDepth;
@@ -174,7 +175,16 @@ public sealed class RaylibRenderer : IRenderer
             _log.Warning($"Capture: the art for '{c.Path}' at {c.SuperSize}x was not ready within {CaptureArtWaitSeconds} s; it is taken with the art there is");
         }
         int w = _window.Width * c.SuperSize, h = _window.Height * c.SuperSize;
-        RenderTexture2D target = RL.LoadRenderTexture(w, h);
+        // One offscreen target kept for the last size: making one is a good part of a capture's cost.
+        if (_captureTarget.Id == 0 || _captureTarget.Texture.Width != w || _captureTarget.Texture.Height != h)
+        {
+            if (_captureTarget.Id != 0)
+            {
+                RL.UnloadRenderTexture(_captureTarget);
+            }
+            _captureTarget = RL.LoadRenderTexture(w, h);
+        }
+        RenderTexture2D target = _captureTarget;
         if (target.Id == 0)
         {
             _log.Error($"Capture: no {w}x{h} offscreen target could be made; '{c.Path}' not written");
@@ -186,7 +196,6 @@ public sealed class RaylibRenderer : IRenderer
         Execute(c.Frame, c.SuperSize);
         RL.EndTextureMode();
         Image image = RL.LoadImageFromTexture(target.Texture);
-        RL.UnloadRenderTexture(target);
         unsafe
         {
             if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
@@ -542,6 +551,11 @@ public sealed class RaylibRenderer : IRenderer
             c.Finished(false);
         }
         _pendingCaptures.Clear();
+        if (_captureTarget.Id != 0)
+        {
+            RL.UnloadRenderTexture(_captureTarget);
+            _captureTarget = default;
+        }
         _loader.Dispose();
         foreach (SpriteTextures st in _all)
         {
