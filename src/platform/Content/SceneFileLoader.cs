@@ -14,6 +14,8 @@ namespace DressUp.Platform.Content;
 public sealed partial class SceneFileLoader
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private const double LargestNumber = 1e9;
+    private const string UsableRange = "finite, from -1e9 to 1e9";
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal) { "name", "id", "active", "position", "rotation", "scale", "components", "children" };
 
     private readonly Engine _engine;
@@ -62,7 +64,7 @@ public sealed partial class SceneFileLoader
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text, Options);
+            doc = JsonDocument.Parse(NonFiniteWords.MarkAll(text), Options);
         }
         catch (JsonException e)
         {
@@ -143,7 +145,7 @@ public sealed partial class SceneFileLoader
         string name = "Object";
         if (e.TryGetProperty("name", out JsonElement n))
         {
-            if (n.ValueKind == JsonValueKind.String)
+            if (IsText(n))
             {
                 name = n.GetString()!;
             }
@@ -163,7 +165,7 @@ public sealed partial class SceneFileLoader
         }
         if (e.TryGetProperty("id", out JsonElement id))
         {
-            if (id.ValueKind != JsonValueKind.String)
+            if (!IsText(id))
             {
                 Error(Join(here, "id"), $"expected a string, found {Kind(id)}");
             }
@@ -193,10 +195,12 @@ public sealed partial class SceneFileLoader
         }
         if (e.TryGetProperty("scale", out JsonElement scale))
         {
-            if (scale.ValueKind == JsonValueKind.Number)
+            if (scale.ValueKind == JsonValueKind.Number || NonFiniteWords.WordOf(scale) is not null)
             {
-                float s = scale.GetSingle();
-                o.LocalScale = new System.Numerics.Vector3(s, s, 1);
+                if (Usable(scale, Join(here, "scale"), "", out float s))
+                {
+                    o.LocalScale = new System.Numerics.Vector3(s, s, 1);
+                }
             }
             else if (TryConvert(scale, typeof(System.Numerics.Vector3), Join(here, "scale"), out object? sv))
             {
@@ -248,7 +252,7 @@ public sealed partial class SceneFileLoader
             Error(path, $"expected a component object, found {Kind(e)}");
             return;
         }
-        if (!e.TryGetProperty("type", out JsonElement typeName) || typeName.ValueKind != JsonValueKind.String)
+        if (!e.TryGetProperty("type", out JsonElement typeName) || !IsText(typeName))
         {
             Error(path, "a component needs a \"type\" string; component skipped");
             return;
@@ -319,7 +323,7 @@ public sealed partial class SceneFileLoader
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
-        JsonValueKind.String => $"the string \"{e.GetString()}\"",
+        JsonValueKind.String => NonFiniteWords.WordOf(e) ?? $"the string \"{e.GetString()}\"",
         JsonValueKind.Number => $"the number {e.GetRawText()}",
         JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
         JsonValueKind.Null => "null",

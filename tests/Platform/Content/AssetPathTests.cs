@@ -132,4 +132,21 @@ public sealed class AssetPathTests : IDisposable
             File.Delete(linkedRoot);
         }
     }
+
+    [Theory]
+    [InlineData("../../outside")]
+    [InlineData("away")]
+    public void ASceneNameLeadingOutside_IsRefused_AndTheSceneStays(string name)
+    {
+        File.WriteAllText(Path.Combine(_outside, "Evil.json"), """{"objects": [{"name": "Evil"}]}""");
+        File.CreateSymbolicLink(Path.Combine(_content.Root, "scenes", "away.json"), Path.Combine(_outside, "Evil.json"));
+        string relative = Path.GetRelativePath(Path.Combine(_content.Root, "scenes"), Path.Combine(_outside, "Evil"));
+        Engine.LoadSceneText("""{"objects": [{"name": "Here"}]}""");
+
+        Assert.False(Engine.LoadSceneNow(name == "away" ? name : relative));
+
+        Assert.NotNull(Engine.FindObject("Here"));
+        Assert.Null(Engine.FindObject("Evil"));
+        Assert.Contains("outside the content folder", Assert.Single(_world.Errors));
+    }
 }

@@ -116,6 +116,20 @@ public sealed class UnusableNumberTests : IDisposable
         Assert.Equal(5, roots[0].GetComponent<FieldHolder>()!.number);
     }
 
+    [Theory]
+    [InlineData("width=\"1e39\" height=\"50\"")]
+    [InlineData("width=\"100\" height=\"Infinity\"")]
+    [InlineData("width=\"NaN\" height=\"NaN\"")]
+    [InlineData("viewBox=\"0 0 1e39 50\"")]
+    public void ArtWithAnUnusableSize_IsOneLine_AndNoSprite(string size)
+    {
+        _content.Write("art/huge.svg", $"<svg xmlns=\"http://www.w3.org/2000/svg\" {size}><rect width=\"1\" height=\"1\"/></svg>");
+        List<SceneObject> roots = _world.Engine.LoadSceneText("""{"objects": [{"name": "A", "components": [{"type": "SpriteDrawer", "sprite": "art/huge.svg", "sortingOrder": 2}]}]}""", "Art.json");
+
+        Assert.Null(roots[0].GetComponent<SpriteDrawer>()!.Sprite);
+        Assert.Contains("Art.json: objects[0](A).components[0](SpriteDrawer).sprite", Assert.Single(_world.Errors));
+    }
+
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
