@@ -358,7 +358,7 @@ public sealed partial class SceneFileLoader
                 Fail(Join(path, p.Name), $"{t.Name} has no stored field named '{p.Name}'");
                 continue;
             }
-            if (TryConvert(p.Value, f.FieldType, Join(path, p.Name), out object? v))
+            if (TryConvert(p.Value, f.FieldType, Join(path, p.Name), out object? v) && NullAllowed(f, v, Join(path, p.Name)))
             {
                 f.SetValue(instance, v);
             }

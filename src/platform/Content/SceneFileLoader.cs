@@ -22,6 +22,7 @@ public sealed partial class SceneFileLoader
     private readonly string _file;
     private readonly Dictionary<string, SceneObject> _ids = new(StringComparer.Ordinal);
     private readonly List<PendingField> _pending = new();
+    private readonly NullabilityInfoContext _nullability = new();
 
     private SceneFileLoader(Engine engine, string file)
     {
@@ -86,6 +87,10 @@ public sealed partial class SceneFileLoader
                     if (p.Name is not ("objects" or "name"))
                     {
                         Error(p.Name, "unknown key of a scene file (expected \"name\" and \"objects\")");
+                    }
+                    else if (p.Name == "name" && !IsText(p.Value))
+                    {
+                        Error(p.Name, $"expected a string, found {Kind(p.Value)}");
                     }
                 }
                 if (objects.ValueKind != JsonValueKind.Array)
@@ -296,7 +301,7 @@ public sealed partial class SceneFileLoader
 
     private void AssignField(PendingField pf)
     {
-        if (!TryConvert(pf.Value, pf.Field.FieldType, pf.Path, out object? value))
+        if (!TryConvert(pf.Value, pf.Field.FieldType, pf.Path, out object? value) || !NullAllowed(pf.Field, value, pf.Path))
         {
             return;
         }
@@ -309,6 +314,26 @@ public sealed partial class SceneFileLoader
             // A converter that produced the wrong type is our fault, not the author's; still one line, and loading goes on.
             Error(pf.Path, $"the value could not be stored in {pf.Field.FieldType.Name}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// Texts and lists declared never null are read without checks everywhere (drawing, layout), so
+    /// a null from a file keeps the field's default instead. References stay nullable: the
+    /// components' own checks report the ones that must be set.
+    /// </summary>
+    private bool NullAllowed(FieldInfo field, object? value, string path)
+    {
+        Type t = field.FieldType;
+        if (value is not null || !(t == typeof(string) || t.IsArray || IsList(t)))
+        {
+            return true;
+        }
+        if (_nullability.Create(field).WriteState != NullabilityState.NotNull)
+        {
+            return true;
+        }
+        Error(path, $"null is not a value for {Friendly(t)}; the default is kept");
+        return false;
     }
 
     private void Error(string path, string message)

@@ -130,6 +130,27 @@ public sealed class UnusableNumberTests : IDisposable
         Assert.Contains("Art.json: objects[0](A).components[0](SpriteDrawer).sprite", Assert.Single(_world.Errors));
     }
 
+    [Theory]
+    [InlineData("text")]
+    [InlineData("numbers")]
+    [InlineData("others")]
+    public void ANullWhereATextOrListBelongs_IsOneLine_AndTheDefaultStays(string field)
+    {
+        List<SceneObject> roots = _world.Engine.LoadSceneText($$"""{"objects": [{"name": "A", "components": [{"type": "FieldHolder", "{{field}}": null, "target": null, "number": 5}]}]}""", "Nulls.json");
+
+        FieldHolder h = roots[0].GetComponent<FieldHolder>()!;
+        Assert.Contains($"components[0](FieldHolder).{field}", Assert.Single(_world.Errors));
+        Assert.True(h.text is not null && h.numbers is not null && h.others is not null);
+        Assert.Equal(5, h.number);
+    }
+
+    [Fact]
+    public void ASceneNameThatIsNoText_IsOneLine()
+    {
+        _world.Engine.LoadSceneText("""{"name": NaN, "objects": [{"name": "A"}]}""", "Named.json");
+        Assert.Contains("Named.json: name: expected a string, found NaN", Assert.Single(_world.Errors));
+    }
+
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
