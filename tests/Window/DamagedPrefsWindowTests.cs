@@ -46,6 +46,9 @@ public sealed class DamagedPrefsWindowTests : IClassFixture<DisplayFixture>, IDi
         Skip.If(xdotool is null, "xdotool is not installed");
         bool unprivileged = damage == "no permission to read it";
         Skip.If(unprivileged && Unprivileged.Problem is not null, Unprivileged.Problem);
+        // Another user may reach our own Xvfb, but a desktop session's display usually refuses them.
+        Skip.If(unprivileged && Unprivileged.IsRoot && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "as root the game runs as another user, whom the session's display would refuse");
 
         string data = Path.Combine(_temp, "data");
         string captures = Path.Combine(_temp, "captures");
