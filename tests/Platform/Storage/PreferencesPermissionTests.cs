@@ -48,6 +48,8 @@ public sealed class PreferencesPermissionTests : IDisposable
         Assert.Contains("permission", warning);
         string aside = Assert.Single(Directory.GetFiles(_folder, "prefs.json.unreadable-*"));
         Assert.Equal(0, PrefsProbeRun.RunUnprivileged(_home, FilePath, "set", "coins", "3").ExitCode);
+        // Kept with its mode: the test gives itself back the right to read it.
+        Unprivileged.Restore(_folder);
         Assert.Equal("{\"coins\": 4}", File.ReadAllText(aside));
         Assert.Equal("3", PrefsProbeRun.Run(FilePath, "get", "coins").Output);
     }
