@@ -1,7 +1,7 @@
 namespace DressUp.Platform.Content;
 
 /// <summary>Checks of content paths as written in scene and template files.</summary>
-public static class ContentPaths
+internal static class ContentPaths
 {
     // Characters some system we ship to refuses in a file name; content must load everywhere.
     private const string Refused = "<>:\"|?*";

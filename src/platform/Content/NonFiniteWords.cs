@@ -8,7 +8,7 @@ namespace DressUp.Platform.Content;
 /// such numbers, so one of them would make the whole file unreadable; instead each is turned into
 /// a marked string before parsing, and the loader reports it where it stands, as one bad value.
 /// </summary>
-public static class NonFiniteWords
+internal static class NonFiniteWords
 {
     private const char Mark = '\uE000';
     private static readonly string[] Words = { "-Infinity", "+Infinity", "Infinity", "NaN" };
