@@ -13,14 +13,14 @@ public sealed class AppRun : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 
-    private AppRun(Process process, string cacheFolder)
+    private AppRun(Process process, string? cacheFolder)
     {
         _process = process;
         CacheFolder = cacheFolder;
     }
 
     /// <summary>The run's own cache folder (its XDG_CACHE_HOME), removed with the run; never the user's.</summary>
-    public string CacheFolder { get; }
+    public string? CacheFolder { get; }
 
     public static string AppDll { get; } = FindAppDll();
 
@@ -41,7 +41,10 @@ public sealed class AppRun : IDisposable
         }
     }
 
-    public static AppRun Start(string? display, params string[] args)
+    public static AppRun Start(string? display, params string[] args) => StartWith(display, null, args);
+
+    /// <summary>Like <see cref="Start"/>, with a last say over how the process is started (environment, user).</summary>
+    public static AppRun StartWith(string? display, Action<ProcessStartInfo>? setup, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -65,8 +68,10 @@ public sealed class AppRun : IDisposable
         }
         string cache = Path.Combine(Path.GetTempPath(), "dressup-tests", "cache-" + Guid.NewGuid().ToString("N"));
         info.Environment["XDG_CACHE_HOME"] = cache;
+        setup?.Invoke(info);
         var p = new Process { StartInfo = info };
-        var run = new AppRun(p, cache);
+        // A test that gave its own cache folder keeps it; only the run's own one is removed with it.
+        var run = new AppRun(p, info.Environment.TryGetValue("XDG_CACHE_HOME", out string? given) && given == cache ? cache : null);
         p.OutputDataReceived += (_, e) => run.Append(e.Data);
         p.ErrorDataReceived += (_, e) => run.Append(e.Data);
         p.Start();
@@ -77,9 +82,11 @@ public sealed class AppRun : IDisposable
     }
 
     /// <summary>Runs to the end; a run that outlives the timeout is killed and fails the test.</summary>
-    public static AppRun RunToEnd(string? display, TimeSpan timeout, params string[] args)
+    public static AppRun RunToEnd(string? display, TimeSpan timeout, params string[] args) => RunToEndWith(display, null, timeout, args);
+
+    public static AppRun RunToEndWith(string? display, Action<ProcessStartInfo>? setup, TimeSpan timeout, params string[] args)
     {
-        AppRun run = Start(display, args);
+        AppRun run = StartWith(display, setup, args);
         run.WaitForExit(timeout);
         return run;
     }
@@ -101,7 +108,7 @@ public sealed class AppRun : IDisposable
         _process.Dispose();
         try
         {
-            if (Directory.Exists(CacheFolder))
+            if (CacheFolder is not null && Directory.Exists(CacheFolder))
             {
                 Directory.Delete(CacheFolder, recursive: true);
             }
