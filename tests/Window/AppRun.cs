@@ -66,7 +66,13 @@ public sealed class AppRun : IDisposable
         {
             info.Environment["DISPLAY"] = display;
         }
+        // The run's own art cache, never the user's; open to all, as some tests run the game as another user.
         string cache = Path.Combine(Path.GetTempPath(), "dressup-tests", "cache-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(cache);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(cache, (UnixFileMode)0x1FF);
+        }
         info.Environment["XDG_CACHE_HOME"] = cache;
         setup?.Invoke(info);
         var p = new Process { StartInfo = info };
