@@ -22,6 +22,9 @@ internal sealed class ArtJob
 
     public string? Problem { get; set; }
 
+    /// <summary>The source hash to store the new pixels under in the disk cache, once handed over (worker only).</summary>
+    public byte[]? StoreFor { get; set; }
+
     /// <summary>True when the pixels came from the disk cache rather than from rasterizing.</summary>
     public bool FromCache { get; set; }
 }

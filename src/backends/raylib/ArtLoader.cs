@@ -101,10 +101,18 @@ internal sealed class ArtLoader : IDisposable
                 job.Image = null;
                 job.Problem = $"{e.GetType().Name}: {e.Message}";
             }
+            byte[]? storeFor = job.StoreFor;
+            job.StoreFor = null;
+            RasterImage? made = job.Image;
             lock (_done)
             {
                 _done.Enqueue(job);
                 Monitor.PulseAll(_done);
+            }
+            // Written to the disk cache after the frame thread can have the pixels: the first frame waits for the art, not for the disk.
+            if (storeFor is not null && made is not null)
+            {
+                _cache?.Store(storeFor, made.Width, made.Height, made.Pixels);
             }
         }
     }
@@ -163,7 +171,7 @@ internal sealed class ArtLoader : IDisposable
         }
         job.Mask = st.Sprite.OpacityMask is null ? image.ComputeMask() : null;
         image.BleedEdges();
-        _cache?.Store(hash, w, h, image.Pixels);
+        job.StoreFor = hash;
         job.Image = image;
     }
 

@@ -486,15 +486,24 @@ public sealed class RaylibRenderer : IRenderer
     }
 
     // Asks for the art of every sprite in the list without drawing (the first frame waits for it).
+    // The largest rasters are asked for last, so the workers (newest first) start with them: the
+    // wait is then about as long as the largest picture, not the largest picture after the rest.
     private void Prefetch(DrawList list)
     {
+        var sprites = new List<(float Area, Sprite Sprite, float Scale)>();
         ReadOnlySpan<DrawCommand> commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
             if (commands[i].Kind == DrawKind.Sprite && commands[i].Sprite is Sprite sprite)
             {
-                Acquire(sprite, commands[i].RasterScale);
+                float s = commands[i].RasterScale;
+                sprites.Add((sprite.Width * sprite.Height * s * s, sprite, s));
             }
+        }
+        sprites.Sort(static (a, b) => a.Area.CompareTo(b.Area));
+        foreach ((_, Sprite sprite, float scale) in sprites)
+        {
+            Acquire(sprite, scale);
         }
     }
 
