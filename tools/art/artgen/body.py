@@ -86,9 +86,13 @@ def hp(angle, rx=74, ry=84, c=(0, -347)):
 
 
 SKIN_LINE = 2.6
+# the hands hang beside the hips, where full skirts and swing coats reach; they are drawn in front of
+# clothes (above dresses and coats, below what is held in them)
+HANDS_ORDER = 21
 
 
-def draw_body(d, doll):
+def draw_body(d, doll, hands=None):
+    """The bare doll on d; her hands go on hands when given (a sprite of their own, in front of clothes)."""
     skin = doll["skin"]
     line = darker(skin, 0.45)
     # skin parts joined without inner seams: thick outlines first, plain fills on top
@@ -120,9 +124,10 @@ def draw_body(d, doll):
     for s in (-1, 1):
         b = arm_bone(s)
         d.shape(b.outline(0, 1, 0, 6, "round", "round"), skin, stroke=line, sw=SKIN_LINE)
+        h = hands if hands is not None else d
         hx, hy = HAND_C[0] * s, HAND_C[1]
-        d.ellipse(hx, hy, 10.5, 13, skin, stroke=line, sw=SKIN_LINE, rot=-8 * s)
-        d.line([(hx - 3 * s, hy + 2), (hx + 1 * s, hy + 8)], line, 1.4, op=0.4)
+        h.ellipse(hx, hy, 10.5, 13, skin, stroke=line, sw=SKIN_LINE, rot=-8 * s)
+        h.line([(hx - 3 * s, hy + 2), (hx + 1 * s, hy + 8)], line, 1.4, op=0.4)
     # head
     for s in (-1, 1):
         d.ellipse(s * 62, -330, 9, 13, skin, stroke=line, sw=SKIN_LINE)

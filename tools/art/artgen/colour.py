@@ -14,6 +14,15 @@ def mix(a, b, t):
     return hexc([ca[i] + (cb[i] - ca[i]) * t for i in range(3)])
 
 
+def luminance(c):
+    """Relative luminance of a colour, 0 for black to 1 for white."""
+    def lin(v):
+        v /= 255.0
+        return v / 12.92 if v <= 0.04045 else ((v + 0.055) / 1.055) ** 2.4
+    r, g, b = (lin(v) for v in rgb(c))
+    return 0.2126 * r + 0.7152 * g + 0.0722 * b
+
+
 def lighter(c, t=0.3):
     return mix(c, "#ffffff", t)
 

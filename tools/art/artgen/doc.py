@@ -2,7 +2,7 @@
 
 import math
 
-from .colour import darker, lighter
+from .colour import darker, lighter, luminance, mix
 from .geometry import IDENT, apply, clip_half, cmds_str, edge_dist, hull, inside, mat_mul, poly_cmds, sample_cmds, simplify, smooth
 
 
@@ -18,6 +18,9 @@ class Doc:
         self.defs = {}
         self.pts = []      # every drawn point (bbox)
         self.hit = []      # points that make the tap shape
+        self.filled = []   # (outline, fill, opacity) of every filled shape, for measuring the drawing
+        self.stroked = []  # (polyline, colour, width, opacity) of every unfilled stroke
+        self.paint_colour = {}   # gradient url -> the colour it averages to
         self.m = [IDENT]
         self.maxsw = 0.0
         self.hit_override = None   # explicit tap polygon in doc pixels
@@ -52,6 +55,7 @@ class Doc:
             s = "".join('<stop offset="%.2f" stop-color="%s"/>' % (o, c) for o, c in stops)
             self.defs[key] = '<linearGradient id="%s" x1="%g" y1="%g" x2="%g" y2="%g">%s</linearGradient>' % (
                 gid, x1, y1, x2, y2, s)
+            self.paint_colour["url(#%s)" % gid] = mix(stops[0][1], stops[-1][1], 0.5)
         return "url(#%s)" % self._gid(key)
 
     def rad(self, c1, c2, cx=0.5, cy=0.5, r=0.5, fx=None, fy=None):
@@ -64,6 +68,7 @@ class Doc:
             self.defs[key] = ('<radialGradient id="%s" cx="%g" cy="%g" r="%g" fx="%g" fy="%g">'
                               '<stop offset="0" stop-color="%s"/><stop offset="1" stop-color="%s"/></radialGradient>') % (
                 gid, cx, cy, r, fx, fy, c1, c2)
+            self.paint_colour["url(#%s)" % gid] = mix(c1, c2, 0.5)
         return "url(#%s)" % self._gid(key)
 
     def soft(self, c):
@@ -87,17 +92,25 @@ class Doc:
             a += ' opacity="%.2f"' % op
         return a
 
-    def _record(self, polys, hit):
+    def _record(self, polys, hit, fill=None, op=None):
         m = self.m[-1]
         for poly in polys:
-            for p in poly:
-                q = apply(m, p)
-                self.pts.append(q)
-                if hit:
-                    self.hit.append(q)
+            done = [apply(m, p) for p in poly]
+            self.pts += done
+            if hit:
+                self.hit += done
+            if fill is not None and fill != "none" and len(done) > 2:
+                self.filled.append((done, fill, 1.0 if op is None else op))
+
+    def _record_stroke(self, polys, colour, sw, op):
+        m = self.m[-1]
+        for poly in polys:
+            self.stroked.append(([apply(m, p) for p in poly], colour, sw, 1.0 if op is None else op))
 
     def path(self, cmds, fill, stroke="auto", sw=2.5, op=None, grad=True, hit=True):
-        self._record(sample_cmds(cmds), hit)
+        self._record(sample_cmds(cmds), hit, fill, op)
+        if fill is None and stroke and stroke != "auto":
+            self._record_stroke(sample_cmds(cmds), stroke, sw, op)
         self.els.append('<path d="%s"%s%s/>' % (cmds_str(cmds), self._paint(fill, stroke, sw, op, grad), self._tf()))
 
     def shape(self, pts, fill, **kw):
@@ -114,13 +127,14 @@ class Doc:
         cmds = smooth(pts, closed=False) if curve and len(pts) > 2 else \
             [("M",) + tuple(pts[0])] + [("L",) + tuple(p) for p in pts[1:]]
         self._record(sample_cmds(cmds), hit)
+        self._record_stroke(sample_cmds(cmds), color, sw, op)
         self.maxsw = max(self.maxsw, sw)
         o = ' opacity="%.2f"' % op if op is not None and op < 1 else ""
         self.els.append('<path d="%s" fill="none" stroke="%s" stroke-width="%.1f" stroke-linecap="round" stroke-linejoin="round"%s%s/>' % (
             cmds_str(cmds), color, sw, o, self._tf()))
 
     def circle(self, cx, cy, r, fill, stroke="auto", sw=2.5, op=None, grad=True, hit=True):
-        self._record([[(cx + r * math.cos(a * math.pi / 8), cy + r * math.sin(a * math.pi / 8)) for a in range(16)]], hit)
+        self._record([[(cx + r * math.cos(a * math.pi / 8), cy + r * math.sin(a * math.pi / 8)) for a in range(16)]], hit, fill, op)
         self.els.append('<circle cx="%.1f" cy="%.1f" r="%.1f"%s%s/>' % (cx, cy, r, self._paint(fill, stroke, sw, op, grad), self._tf()))
 
     def ellipse(self, cx, cy, rx, ry, fill, stroke="auto", sw=2.5, op=None, grad=True, hit=True, rot=0):
@@ -129,12 +143,12 @@ class Doc:
             self.ellipse(0, 0, rx, ry, fill, stroke, sw, op, grad, hit)
             self.pop()
             return
-        self._record([[(cx + rx * math.cos(a * math.pi / 8), cy + ry * math.sin(a * math.pi / 8)) for a in range(16)]], hit)
+        self._record([[(cx + rx * math.cos(a * math.pi / 8), cy + ry * math.sin(a * math.pi / 8)) for a in range(16)]], hit, fill, op)
         self.els.append('<ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f"%s%s/>' % (
             cx, cy, rx, ry, self._paint(fill, stroke, sw, op, grad), self._tf()))
 
     def rect(self, x, y, w, h, fill, rx=0, stroke="auto", sw=2.5, op=None, grad=True, hit=True):
-        self._record([[(x, y), (x + w, y), (x + w, y + h), (x, y + h)]], hit)
+        self._record([[(x, y), (x + w, y), (x + w, y + h), (x, y + h)]], hit, fill, op)
         self.els.append('<rect x="%.1f" y="%.1f" width="%.1f" height="%.1f" rx="%.1f"%s%s/>' % (
             x, y, w, h, rx, self._paint(fill, stroke, sw, op, grad), self._tf()))
 
@@ -170,6 +184,23 @@ class Doc:
                 x += step
             y += step * (0.87 if stagger else 1)
             row += 1
+
+    def lightness(self):
+        """Area-weighted luminance of fills and bare strokes (overlaps are not subtracted): near 1 for a white drawing."""
+        parts = []
+        for poly, fill, op in self.filled:
+            n = len(poly)
+            area = abs(sum(poly[i][0] * poly[(i + 1) % n][1] - poly[(i + 1) % n][0] * poly[i][1] for i in range(n))) / 2
+            parts.append((area * op, fill))
+        for line, colour, sw, op in self.stroked:
+            parts.append((sum(math.dist(a, b) for a, b in zip(line, line[1:])) * sw * op, colour))
+        total = weight = 0.0
+        for w, paint in parts:
+            colour = self.paint_colour.get(paint, paint)
+            if colour.startswith("#"):
+                weight += w
+                total += w * luminance(colour)
+        return total / weight if weight else 0.0
 
     # output
     def bbox(self):

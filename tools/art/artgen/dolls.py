@@ -2,8 +2,8 @@
 
 import json
 
-from .body import body_hit, draw_body
-from .doc import Doc
+from .body import HANDS_ORDER, body_hit, draw_body
+from .doc import PPU, Doc
 from .kinds.hair import draw_hair
 from .output import Item, sprite_comp, wpos, write
 from .table import DOLLS, HAIRS
@@ -11,11 +11,17 @@ from .table import DOLLS, HAIRS
 
 def save_doll(doll):
     d = Doc("body_" + doll["id"])
-    draw_body(d, doll)
+    hands = Doc("hands_" + doll["id"])
+    draw_body(d, doll, hands)
     art = write("art/dolls/body_%s.svg" % doll["id"], d.svg())
+    hands_art = write("art/dolls/hands_%s.svg" % doll["id"], hands.svg())
     d.hit_override = body_hit()
-    body = {"name": "Body", "position": wpos(d.centre()), "rotation": 0, "scale": [1, 1, 1],
-            "components": [sprite_comp(art, 0), d.shape_json()], "children": []}
+    c, hc = d.centre(), hands.centre()
+    # no tap shape of their own: a tap on a hand is a tap on the body
+    hands_obj = {"name": "Hands", "position": [round((hc[0] - c[0]) / PPU, 3), round(-(hc[1] - c[1]) / PPU, 3), 0],
+                 "rotation": 0, "scale": [1, 1, 1], "components": [sprite_comp(hands_art, HANDS_ORDER)], "children": []}
+    body = {"name": "Body", "position": wpos(c), "rotation": 0, "scale": [1, 1, 1],
+            "components": [sprite_comp(art, 0), d.shape_json()], "children": [hands_obj]}
     items = [{"template": "items/" + doll["hair"]}] + [{"template": "items/" + e} for e in doll["extra"]]
     tpl = {"name": "Doll" + doll["name"], "position": [0, 0, 0], "rotation": 0, "scale": [1, 1, 1],
            "components": [{"type": "Doll", "defaultDollSpecificItems": items}], "children": [body]}

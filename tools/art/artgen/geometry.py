@@ -116,6 +116,32 @@ def inside(poly, x, y):
     return r
 
 
+def span_at(poly, x):
+    """The topmost run of poly along the vertical line at x, as (y_top, y_bottom) (y down); None if it misses."""
+    ys = []
+    n = len(poly)
+    for i in range(n):
+        (x1, y1), (x2, y2) = poly[i], poly[(i + 1) % n]
+        if (x1 > x) != (x2 > x):
+            ys.append(y1 + (x - x1) * (y2 - y1) / (x2 - x1))
+    if len(ys) < 2:
+        return None
+    ys.sort()
+    return ys[0], ys[1]
+
+
+def reach_at(polys, y):
+    """How far the polygons reach from x = 0 along the horizontal line at y (0 when they miss it)."""
+    best = 0.0
+    for poly in polys:
+        n = len(poly)
+        for i in range(n):
+            (x1, y1), (x2, y2) = poly[i], poly[(i + 1) % n]
+            if (y1 > y) != (y2 > y):
+                best = max(best, abs(x1 + (y - y1) * (x2 - x1) / (y2 - y1)))
+    return best
+
+
 def edge_dist(poly, x, y):
     best = 1e9
     n = len(poly)

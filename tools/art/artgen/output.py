@@ -1,10 +1,12 @@
 """Writing files: the content root, the Item (a main sprite plus tappable parts) and its template and icon."""
 
 import json
+import re
 import os
 import shutil
 
 from .doc import Doc, PPU
+from .table import ICON_CROP
 
 # every folder the generator owns under the content root; cleared before each run
 OWNED = ("art/items", "art/icons", "art/ui", "art/dolls", "templates/items", "templates/dolls", "generated")
@@ -61,9 +63,8 @@ def save_item(it, folder="items"):
     art = "art/%s/%s.svg" % (folder, it.id)
     write(art, it.main.svg())
     eq = {"type": "EquippableItem", "neededSlots": it.slots}
-    if it.icon:
-        eq["iconSprite"] = save_icon(it)
-        eq["iconColor"] = [1, 1, 1, 1]
+    eq["iconSprite"] = save_icon(it)
+    eq["iconColor"] = [1, 1, 1, 1]
     c = it.main.centre()
     tpl = {"name": camel(it.id), "position": wpos(c), "rotation": 0, "scale": [1, 1, 1],
            "components": [eq, sprite_comp(art, it.order), it.main.shape_json()], "children": []}
@@ -80,14 +81,44 @@ def save_item(it, folder="items"):
     return tpl
 
 
+ICON = 128                # icon size in pixels
+ICON_MIN_STROKE = 2.4     # thinner strokes vanish on a button once the icon is shrunk
+ICON_LIGHT = 0.84         # drawings lighter than this get a tinted plate, or they fade into the white button
+ICON_PLATE = ("#f4e6f6", "#dcc6ec")
+
+
 def save_icon(it):
-    """A zoomed square crop of the drawing; 'left' keeps only the screen-left piece of a pair."""
+    """The picture on the item's button: the item with its parts, zoomed into a square.
+
+    'left' keeps only the screen-left piece of a pair; a background shows its middle. Strokes are kept
+    thick enough to read at button size, and a light drawing sits on a soft plate.
+    """
+    docs = [d for _, d in sorted([(it.order, it.main)] + [(o, d) for _, d, o in it.parts if d.els], key=lambda p: p[0])]
     d = it.main
-    pts = d.pts
-    if it.icon == "left":
-        pts = [p for p in pts if p[0] < 0]
-    xs = [p[0] for p in pts]; ys = [p[1] for p in pts]
-    cx, cy = (min(xs) + max(xs)) / 2, (min(ys) + max(ys)) / 2
-    half = max(max(xs) - min(xs), max(ys) - min(ys)) / 2 + d.maxsw + 4
+    maxsw = max(doc.maxsw for doc in docs)
+    if d.fixed_box:
+        x0, y0, x1, y1 = d.fixed_box
+        cx, cy, half = (x0 + x1) / 2, (y0 + y1) / 2, min(x1 - x0, y1 - y0) / 2
+    else:
+        pts = [p for doc in docs for p in doc.pts]
+        if it.icon == "left":
+            pts = [p for p in pts if p[0] < 0]
+        xs = [p[0] for p in pts]; ys = [p[1] for p in pts]
+        cx, cy = (min(xs) + max(xs)) / 2, (min(ys) + max(ys)) / 2
+        extent = max((max(xs) - min(xs)) * ICON_CROP.get(it.id, 1.0), max(ys) - min(ys)) / 2
+        # room for strokes that get thickened below
+        first = extent + maxsw + 4
+        half = extent + max(maxsw, ICON_MIN_STROKE * 2 * first / ICON) + 4
+    min_sw = ICON_MIN_STROKE * 2 * half / ICON
+    icon = Doc("icon_" + it.id)
+    if not d.fixed_box and d.lightness() > ICON_LIGHT:
+        icon.circle(cx, cy, half * 0.92, icon.lin(*ICON_PLATE), stroke=None)
+    for doc in docs:
+        icon.defs.update((("part", doc.name, k), v) for k, v in doc.defs.items())
+        icon.els += [_thicken(e, min_sw) for e in doc.els]
     box = (cx - half, cy - half, cx + half, cy + half)
-    return write("art/icons/%s.svg" % it.id, d.svg(box, (128, 128)))
+    return write("art/icons/%s.svg" % it.id, icon.svg(box, (ICON, ICON)))
+
+
+def _thicken(el, min_sw):
+    return re.sub(r'stroke-width="([0-9.]+)"', lambda m: 'stroke-width="%.1f"' % max(float(m.group(1)), min_sw), el)

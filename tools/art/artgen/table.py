@@ -197,3 +197,7 @@ GROUPS = [  # tab order: group name, icon key (drawn in group_icons.py)
     ("Shoes", "shoes"), ("Hats", "hats"), ("Glasses", "glasses"), ("Jewellery", "jewellery"), ("Bags", "bags"),
     ("Pets", "pets"), ("Backgrounds", "backgrounds"), ("Decor", "decor"),
 ]
+
+
+# share of its width an item's icon shows, for drawings too long and flat to read whole on a button
+ICON_CROP = {"bgx_garland": 0.6}

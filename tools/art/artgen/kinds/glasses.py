@@ -14,7 +14,9 @@ def draw_glasses(it, kind, col, lens):
         x = 25 * s
         if kind == "round":
             d.circle(x, y, 17, lens, op=0.35, stroke=None, grad=False)
-            d.circle(x, y, 17, None, stroke=col, sw=4)
+            # a thin gold ring alone fades on a light face and a white button: outline it
+            d.circle(x, y, 17, None, stroke=darker(col, 0.3), sw=6)
+            d.circle(x, y, 17, None, stroke=col, sw=3.4, hit=False)
         elif kind == "heart":
             heart(d, x, y + 2, 38, col, **frame)
             heart(d, x, y + 2, 28, lens, stroke=None)
@@ -33,8 +35,11 @@ def draw_glasses(it, kind, col, lens):
             d.shape([(x - 19 * s, y - 10), (x + 20 * s, y - 12), (x + 18 * s, y + 6), (x - 4 * s, y + 13), (x - 18 * s, y + 6)], lens, **frame)
             d.line([(x - 10 * s, y - 5), (x + 6 * s, y - 7)], "#ffffff", 3, op=0.6)
     # bridge and arms to the ears
-    d.line([(-9, y - 4), (0, y - 7), (9, y - 4)], col if kind != "round" else col, 3.5)
+    edge = darker(col, 0.3)
+    d.line([(-9, y - 4), (0, y - 7), (9, y - 4)], edge, 5.5)
+    d.line([(-9, y - 4), (0, y - 7), (9, y - 4)], col, 3.5)
     for s in (-1, 1):
+        d.line([(s * 40, y - 5), (s * 58, y - 7)], edge, 5, curve=False)
         d.line([(s * 40, y - 5), (s * 58, y - 7)], col, 3, curve=False)
 
 

@@ -5,6 +5,7 @@ import math
 from ..body import hp, mirror, sym
 from ..colour import PAL, darker, lighter
 from ..output import Item
+from ..geometry import span_at
 from ..primitives import star
 from ..table import HAIR, HAIRS
 
@@ -17,6 +18,9 @@ def arc(a0, a1, n, rx=74, ry=84, wob=0.0, c=(0, -347)):
         out.append(hp(a, rx + w, ry + w, c))
     return out
 
+
+STRAND_MARGIN = 6     # pixels between a strand's end and the hair's edge
+STRAND_MIN = 12       # shorter strands are left out
 
 FRINGES = {
     # inner edge of the front hair, from the right temple to the left temple
@@ -40,13 +44,18 @@ def hair_front(d, style, col, fringe, wob=0.0, side_locks=0):
         right = [(72, -318), (76, -290), (74, L + 12), (66, L, "c"), (60, L + 20), (62, -300), (60, -318)]
         d.shape(right, col, sw=2.5)
         d.shape(mirror(right), col, sw=2.5)
-    d.shape(shape, col, sw=2.6)
+    hair = d.shape(shape, col, sw=2.6)
     # shine
     d.line([(-40, -402), (-18, -414), (6, -417)], lighter(col, 0.55), 4.5, op=0.55)
     d.line([(22, -412), (36, -406)], lighter(col, 0.55), 4.5, op=0.45)
-    # strand lines in the fringe
+    # strand lines, kept inside the hair: one that runs past the fringe's edge reads as a scratch on the forehead
     for x0, x1 in ((-30, -22), (4, 8), (34, 28)):
-        d.line([(x0, -404), (x1, -376)], darker(col, 0.25), 1.8, op=0.45)
+        top, bottom = span_at(hair, x0), span_at(hair, x1)
+        if top is None or bottom is None:
+            continue
+        y0, y1 = top[0] + STRAND_MARGIN + 4, bottom[1] - STRAND_MARGIN
+        if y1 - y0 >= STRAND_MIN:
+            d.line([(x0, y0), (x1, y1)], darker(col, 0.25), 1.8, op=0.45)
     y_in = max(p[1] for p in inner[1:-1])
     d.hit_override = [(-74, -330), (-62, -400), (-30, -430), (30, -430), (62, -400), (74, -330),
                       (45, y_in - 2), (0, y_in - 4), (-45, y_in - 2)]
