@@ -200,4 +200,4 @@ GROUPS = [  # tab order: group name, icon key (drawn in group_icons.py)
 
 
 # share of its width an item's icon shows, for drawings too long and flat to read whole on a button
-ICON_CROP = {"bgx_garland": 0.6}
+ICON_CROP = {"bgx_garland": 0.5}

@@ -15,7 +15,7 @@ def draw_jewel(it, kind, col, acc):
             a = math.radians(20 + i * 140 / 14)
             d.circle(34 * math.cos(a), -262 + 24 * math.sin(a), 4.2, col, sw=1.4)
     elif kind in ("heartpendant", "starpendant"):
-        d.path([("M", -30, -258), ("C", -26, -228, 26, -228, 30, -258)], None, stroke=darker(col, 0.35), sw=2.6)
+        d.path([("M", -30, -258), ("C", -26, -228, 26, -228, 30, -258)], None, stroke=darker(col, 0.35), sw=3.2)
         if kind == "heartpendant":
             heart(d, 0, -230, 18, acc, sw=2)
         else:
