@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using DressUp.Tests.Fixtures;
-using DressUp.Tests.Window;
+using DressUp.Tests.Shared;
 
 namespace DressUp.Tests.Tools.Art;
 
@@ -14,7 +14,7 @@ public sealed class ArtGeneratorTests
     [SkippableFact]
     public void Generate_IntoTempFolder_MatchesCheckedInContentByteForByte()
     {
-        string? python = DisplayFixture.FindProgram("python3");
+        string? python = XDisplay.FindProgram("python3");
         Skip.If(python is null, "python3 is not on PATH, so the art cannot be regenerated to compare");
         using var output = new TempContent();
 

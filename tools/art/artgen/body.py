@@ -151,7 +151,7 @@ def draw_face(d, f):
         d.ellipse(x, y, 11.5, ry, "#ffffff", stroke=darker(skin, 0.5), sw=1.6, grad=False)
         d.ellipse(x, y + 1.5, 9.0, ry - 2.5, d.rad(lighter(eye, 0.35), darker(eye, 0.25), 0.5, 0.65, 0.6), stroke=None)
         d.ellipse(x, y + 2, 4.6, 5.6, "#2e2035", stroke=None, grad=False)
-        d.circle(x + 3.2 * s * 0 + 3, y - 3, 3.4, "#ffffff", stroke=None, grad=False)
+        d.circle(x + 3, y - 3, 3.4, "#ffffff", stroke=None, grad=False)
         d.circle(x - 3.5, y + 5, 1.6, "#ffffff", stroke=None, grad=False)
         # upper lid with a lash flick at the outer corner
         d.line([(x - 12 * s, y - 2), (x - 4 * s, y - ry + 0.5), (x + 6 * s, y - ry + 1), (x + 12 * s, y - 4)], lash, 3.2)

@@ -136,7 +136,7 @@ def ui_art():
     d = ui_doc("ribbon_title", 420, 90)
     for s in (-1, 1):
         x = 210 + s * 170
-        d.poly([(x - 40 * s * 0 + s * 10, 24), (x + s * 40, 24), (x + s * 28, 50), (x + s * 40, 78), (x + s * 10, 78)], darker(UI_ACCENT, 0.15), sw=3)
+        d.poly([(x + s * 10, 24), (x + s * 40, 24), (x + s * 28, 50), (x + s * 40, 78), (x + s * 10, 78)], darker(UI_ACCENT, 0.15), sw=3)
     d.path(smooth([(40, 14, "c"), (210, 4), (380, 14, "c"), (380, 66, "c"), (210, 56), (40, 66, "c")]), UI_ACCENT, stroke="#ffffff", sw=4)
     d.path(smooth([(52, 22), (210, 13), (368, 22)], closed=False), None, stroke="#ffffff", sw=2, op=0.5)
     files["ribbon_title"] = d

@@ -82,7 +82,7 @@ def draw_coat(it, col, hem=-110, flare=0, knit=False, collar=None, fur=None, bel
     if belt:
         w = torso_w(-152) + 8
         d.rect(-w, -160, w * 2, 13, belt, rx=4, sw=2.2)
-        d.rect(-9, -162, 18, 17, "none" if False else lighter(belt, 0.4), rx=3, sw=2)
+        d.rect(-9, -162, 18, 17, lighter(belt, 0.4), rx=3, sw=2)
     if hood:
         d.shape(sym([(0, -256), (26, -272), (50, -264), (58, -244), (40, -236), (0, -250)]), darker(col, 0.08))
 

@@ -26,7 +26,7 @@ def draw_glasses(it, kind, col, lens):
             star(d, x, y, 15, lens, stroke=None)
         elif kind == "cateye":
             pts = [(x - 17 * s, y - 6), (x + 20 * s, y - 14, "c"), (x + 15 * s, y + 10), (x - 12 * s, y + 13)]
-            d.shape(pts if s > 0 else pts, col, **frame)
+            d.shape(pts, col, **frame)
             d.shape([(x - 12 * s, y - 3), (x + 13 * s, y - 8), (x + 10 * s, y + 7), (x - 9 * s, y + 9)], lens, stroke=None, op=0.8)
         elif kind == "square":
             d.rect(x - 17, y - 13, 34, 26, col, rx=6, **frame)
