@@ -7,7 +7,8 @@ namespace DressUp.Platform.Widgets;
 /// <summary>
 /// Root of a widget tree. Scales its widgets with the screen: the scale factor interpolates, in
 /// log space, between width / reference width and height / reference height by matchWidthOrHeight.
-/// Its rect covers the whole screen in canvas units (screen size / scale factor).
+/// Its rect covers the game area in canvas units (screen size / scale factor): the whole window
+/// less any band a platform view (an ad banner) reserves at the bottom.
 /// </summary>
 public sealed class UiCanvas : Component, IScreenLayer
 {
@@ -21,6 +22,8 @@ public sealed class UiCanvas : Component, IScreenLayer
     private int _screenVersion = -1;
     private int _screenWidth;
     private int _screenHeight;
+    private int _areaHeight;
+    private int _areaBottom;
     private Vector2 _usedReference;
     private float _usedMatch = -1;
     private bool _usedFit;
@@ -65,7 +68,7 @@ public sealed class UiCanvas : Component, IScreenLayer
         get
         {
             float s = ScaleFactor;
-            return new Vector2(_screenWidth / s, _screenHeight / s);
+            return new Vector2(_screenWidth / s, _areaHeight / s);
         }
     }
 
@@ -75,7 +78,7 @@ public sealed class UiCanvas : Component, IScreenLayer
         {
             Vector2 size = CanvasSize;
             Vector2 pivot = Object.GetComponent<UiRect>()?.Pivot ?? Half;
-            return new UiPlacement(pivot * size, Vector2.One, size, pivot);
+            return new UiPlacement(pivot * size + new Vector2(0, _areaBottom / _scaleFactor), Vector2.One, size, pivot);
         }
     }
 
@@ -93,10 +96,12 @@ public sealed class UiCanvas : Component, IScreenLayer
         _usedFit = _fitReference;
         _screenWidth = Math.Max(1, screen.Width);
         _screenHeight = Math.Max(1, screen.Height);
+        _areaHeight = screen.GameAreaHeight;
+        _areaBottom = screen.Height > screen.ReservedBottom ? screen.ReservedBottom : 0;
         float refW = _referenceResolution.X > 0 ? _referenceResolution.X : 540;
         float refH = _referenceResolution.Y > 0 ? _referenceResolution.Y : 960;
         float logW = MathF.Log2(_screenWidth / refW);
-        float logH = MathF.Log2(_screenHeight / refH);
+        float logH = MathF.Log2(_areaHeight / refH);
         _scaleFactor = _fitReference
             ? MathF.Pow(2, MathF.Min(logW, logH))
             : MathF.Pow(2, logW + (logH - logW) * _matchWidthOrHeight);
