@@ -19,8 +19,7 @@ public sealed class AdsRig : IDisposable
         bool withFont = true,
         IReadOnlyDictionary<string, string>? scenes = null)
     {
-        CarefulAdmobIniter.ResetForTests();
-        InterstitialAds.ResetForTests();
+        ResetAdsState();
         AdsNetwork.ResetInstance();
         ContentRoot = Path.Combine(Path.GetTempPath(), "dressup-tests", "ads-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(ContentRoot, "scenes"));
@@ -84,11 +83,19 @@ public sealed class AdsRig : IDisposable
         ClickAtDrawPoint(close.Center.X, close.Center.Y);
     }
 
+    private static void ResetAdsState()
+    {
+        CarefulAdmobIniter.ResetForTests();
+        InterstitialAds.ResetForTests();
+        BannerAds.ResetForTests();
+        CarefulRewardAdmobAds.ResetForTests();
+        AdmobTestPanel.ResetForTests();
+    }
+
     public void Dispose()
     {
         AdsNetwork.ResetInstance();
-        CarefulAdmobIniter.ResetForTests();
-        InterstitialAds.ResetForTests();
+        ResetAdsState();
         World.Dispose();
         try
         {
