@@ -17,7 +17,8 @@ public sealed class AdsRig : IDisposable
         AdsNetworkSettings? settings = null,
         double frameStep = 0.25,
         bool withFont = true,
-        IReadOnlyDictionary<string, string>? scenes = null)
+        IReadOnlyDictionary<string, string>? scenes = null,
+        bool schedulerOnRealTime = false)
     {
         ResetAdsState();
         AdsNetwork.ResetInstance();
@@ -35,7 +36,9 @@ public sealed class AdsRig : IDisposable
         }
         World = new TestWorld(platform: platform, contentRoot: ContentRoot);
         World.Backend.Timer.FrameStep = frameStep;
-        Scheduler = new ManualAdsScheduler(() => World.Engine.Clock.TimeAsDouble);
+        Scheduler = schedulerOnRealTime
+            ? new ManualAdsScheduler(() => World.Engine.Clock.RealTime)
+            : new ManualAdsScheduler(() => World.Engine.Clock.TimeAsDouble);
         Network = AdsNetwork.Install(World.Engine, settings ?? new AdsNetworkSettings(), Scheduler);
     }
 
