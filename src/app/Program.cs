@@ -40,6 +40,8 @@ public static class Program
             DataFolder = options.DataFolder,
             Platform = options.Platform,
             EmulateTouch = options.Platform != DressUp.Platform.Device.RuntimePlatform.Other,
+            // An emulated phone has no store app: its store links open the same pages on the web.
+            OpenStoreLinksOnTheWeb = options.Platform != DressUp.Platform.Device.RuntimePlatform.Other,
         });
         (backend as RaylibBackend)?.AttachLog(engine.Log);
         // The ads network stand-in, as a phone's ads service would be there before the game starts.

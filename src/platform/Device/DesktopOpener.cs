@@ -20,12 +20,12 @@ public sealed class DesktopOpener : IAddressOpener
         Uri.TryCreate(address, UriKind.Absolute, out Uri? uri)
         && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeMailto);
 
-    public void Open(string address)
+    public bool Open(string address)
     {
         if (!IsDesktopOpenable(address))
         {
             _log.Warning($"Open address: this desktop cannot open '{address}'; not opened");
-            return;
+            return false;
         }
         ProcessStartInfo info = StartInfoFor(address);
         string program = info.FileName;
@@ -33,10 +33,12 @@ public sealed class DesktopOpener : IAddressOpener
         {
             using Process? p = Process.Start(info);
             _log.Info($"Open address: handed '{address}' to {program}");
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             _log.Warning($"Open address: {program} could not be started for '{address}': {e.Message}");
+            return false;
         }
     }
 
