@@ -219,13 +219,13 @@ def dress_up_ads():
 
 
 def ads_test_panel():
-    """The testers' panel (hidden at start) and the invisible spot between the two strips that opens it."""
+    """The testers' panel (hidden at start, below the top buttons) and the invisible spot between the two strips that opens it."""
     panel = obj("AdmobTestPanel", [
-        rect((0, 1), (1, 1), (0.5, 1), (-24, 132), (0, -100)),
+        rect((0, 1), (1, 1), (0.5, 1), (-24, 110), (0, -272)),
         image(None, color=[1, 1, 1, 0.92], hit=False),
         {"type": "AdmobTestPanel", "textLine": {"ref": "admobtestline"}},
     ], children=[
-        obj("Line", [rect((0, 0), (1, 1), (0.5, 0.5), (-20, -12)),
+        obj("Line", [rect((0, 0), (1, 1), (0.5, 0.5), (-20, -12), (0, 0)),
                      {"type": "UiText", "text": "", "fontSize": 20, "color": "#222222", "alignment": "MiddleLeft",
                       "hitTarget": False, "richText": True, "font": "fonts/DejaVuSans.ttf"}], oid="admobtestline"),
     ], active=False, oid="admobtestpanel")
