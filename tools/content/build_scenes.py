@@ -249,8 +249,9 @@ def loading_scene():
         obj("InterstitialAds", [{"type": "InterstitialAds"}]),
         obj("BannerAds", [{"type": "BannerAds"}]),
         obj("Loading", [{"type": "Loading", "fill": {"ref": "loadingbarfill"}}]),
+        # Nothing to press here: the banner may cover the bottom edge, and the screen does not move when it comes.
         obj("Canvas", [
-            {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True},
+            {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "overReservedBottom": True},
             rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
         ], children=[
             obj("Background", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(UI + "loading_background.svg", hit=False)]),

@@ -18,6 +18,7 @@ public sealed class UiCanvas : Component, IScreenLayer
     [Stored] private float _matchWidthOrHeight = 0.5f;
     [Stored] private int _sortingOrder;
     [Stored] private bool _fitReference;
+    [Stored] private bool _overReservedBottom;
 
     private int _screenVersion = -1;
     private int _screenWidth;
@@ -27,6 +28,7 @@ public sealed class UiCanvas : Component, IScreenLayer
     private Vector2 _usedReference;
     private float _usedMatch = -1;
     private bool _usedFit;
+    private bool _usedOver;
     private float _scaleFactor = 1;
 
     public Vector2 ReferenceResolution
@@ -49,6 +51,13 @@ public sealed class UiCanvas : Component, IScreenLayer
     /// (matchWidthOrHeight is then unused): nothing authored for the reference size is ever cut off.
     /// </summary>
     public bool FitReference { get => _fitReference; set => _fitReference = value; }
+
+    /// <summary>
+    /// When set, the canvas covers the whole window, the reserved bottom band included (a screen with
+    /// nothing to press near the bottom, such as the loading screen, so it does not move when a banner
+    /// claims the band).
+    /// </summary>
+    public bool OverReservedBottom { get => _overReservedBottom; set => _overReservedBottom = value; }
 
     public int LayerOrder => _sortingOrder;
 
@@ -86,7 +95,7 @@ public sealed class UiCanvas : Component, IScreenLayer
     public void EnsureLayout()
     {
         Screen screen = Engine.Screen;
-        if (_screenVersion == screen.SizeVersion && _usedReference == _referenceResolution && _usedMatch == _matchWidthOrHeight && _usedFit == _fitReference)
+        if (_screenVersion == screen.SizeVersion && _usedReference == _referenceResolution && _usedMatch == _matchWidthOrHeight && _usedFit == _fitReference && _usedOver == _overReservedBottom)
         {
             return;
         }
@@ -94,10 +103,11 @@ public sealed class UiCanvas : Component, IScreenLayer
         _usedReference = _referenceResolution;
         _usedMatch = _matchWidthOrHeight;
         _usedFit = _fitReference;
+        _usedOver = _overReservedBottom;
         _screenWidth = Math.Max(1, screen.Width);
         _screenHeight = Math.Max(1, screen.Height);
-        _areaHeight = screen.GameAreaHeight;
-        _areaBottom = screen.Height > screen.ReservedBottom ? screen.ReservedBottom : 0;
+        _areaHeight = _overReservedBottom ? _screenHeight : screen.GameAreaHeight;
+        _areaBottom = _overReservedBottom || screen.Height <= screen.ReservedBottom ? 0 : screen.ReservedBottom;
         float refW = _referenceResolution.X > 0 ? _referenceResolution.X : 540;
         float refH = _referenceResolution.Y > 0 ? _referenceResolution.Y : 960;
         float logW = MathF.Log2(_screenWidth / refW);

@@ -136,6 +136,28 @@ public class BannerViewTests
         Assert.Equal(Vector3.Zero, camera.ScreenToWorld(new Vector3(centre, 0)));
     }
 
+    [Fact]
+    public void ACanvasMarkedOverTheBand_StaysWhereItWas_WhenTheBannerClaimsIt()
+    {
+        using var rig = new AdsRig(frameStep: 0.02);
+        Engine engine = rig.World.Engine;
+        SceneObject canvas = engine.CreateObject("Canvas");
+        UiCanvas c = canvas.AddComponent<UiCanvas>();
+        c.FitReference = true;
+        c.OverReservedBottom = true;
+        UiRect rect = engine.CreateObject("Caption", canvas).AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(100, 50);
+        rect.AnchoredPosition = Vector2.Zero;
+        rig.Step();
+        RectF before = rect.GetScreenRect();
+
+        Banner(rig, load: false);
+        rig.Step();
+        Assert.True(engine.Screen.ReservedBottom > 0);
+        Assert.Equal(before, rect.GetScreenRect());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
