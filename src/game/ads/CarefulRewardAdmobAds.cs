@@ -82,6 +82,11 @@ public sealed class CarefulRewardAdmobAds : Component
                 rewardedAd = RequestAd();
                 AdmobTestPanel.text = "rq, ";
                 needReloadAfter = NoReloadNeeded;
+                if (rewardedAd is null)
+                {
+                    // No network to ask (already logged): try again later, not every frame.
+                    yield return Wait.RealSeconds(DelayAfterFail);
+                }
             }
             else if (needReloadAfter != NoReloadNeeded)
             {

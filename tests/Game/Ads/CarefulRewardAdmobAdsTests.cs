@@ -232,4 +232,19 @@ public class CarefulRewardAdmobAdsTests
         Assert.Equal("rq, ", AdmobTestPanel.text);
         Assert.Empty(rig.World.Errors);
     }
+
+    [Fact]
+    public void WithTheNetworkGoneAfterInit_TheServiceSaysSoEveryFewSeconds_NotEveryFrame()
+    {
+        using AdsRig rig = Rig();
+        rig.StepUntil(() => CarefulAdmobIniter.state == CarefulAdmobIniter.InitState.Finish);
+        rig.Network.Dispose();
+        AdsNetwork.ResetInstance();
+        for (int i = 0; i < 80; i++)
+        {
+            rig.World.Step(); // 10 s of real time
+        }
+        int errors = rig.World.Errors.Count(e => e.Contains("no ads network is set up", StringComparison.Ordinal));
+        Assert.InRange(errors, 3, 4);
+    }
 }
