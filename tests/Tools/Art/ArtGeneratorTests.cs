@@ -23,7 +23,8 @@ public sealed class ArtGeneratorTests
         Assert.True(File.Exists(Path.Combine(output.Root, "generated", "groups.json")), "the generator wrote no groups.json");
         List<string> problems = CompareGenerated(output.Root, RepoPaths.Content);
         Assert.True(problems.Count == 0,
-            $"content/ differs from a fresh run of tools/art/generate.py ({problems.Count} files); regenerate and commit:\n"
+            $"content/ differs from a fresh run of tools/art/generate.py ({problems.Count} files); regenerate and commit"
+            + " (a picture drawn by hand for one of its folders goes in tools/art/handmade/ under the same path):\n"
             + string.Join('\n', problems.Take(20)));
     }
 

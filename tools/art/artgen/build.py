@@ -4,7 +4,7 @@ import json
 from . import group_icons
 from .dolls import save_doll
 from .kinds import KINDS
-from .output import clear_owned, save_item, set_root, write
+from .output import clear_owned, copy_handmade, save_item, set_root, write
 from .table import DOLLS, GROUPS
 from .ui import ui_art
 
@@ -26,6 +26,7 @@ def run(content_root):
     dolls = [save_doll(dl) for dl in DOLLS]
     write("generated/dolls.json", json.dumps(dolls, indent=2) + "\n")
     n_ui = ui_art()
-    print("items: %d, groups: %d, dolls: %d, ui: %d" % (len(items), len(groups), len(dolls), n_ui))
+    n_hand = copy_handmade()
+    print("items: %d, groups: %d, dolls: %d, ui: %d, by hand: %d" % (len(items), len(groups), len(dolls), n_ui, n_hand))
     for g in groups:
         print("  %-12s %d" % (g["name"], len(g["items"])))

@@ -27,6 +27,26 @@ def clear_owned():
             shutil.rmtree(path)
 
 
+# pictures drawn by hand that belong in an owned folder; copied over, byte for byte, on every run
+HANDMADE = os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "handmade")
+
+
+def copy_handmade():
+    """Copies tools/art/handmade/<path> to <content>/<path>; a name the generator also writes is an error."""
+    copied = 0
+    for folder, _, files in os.walk(HANDMADE):
+        for name in sorted(files):
+            src = os.path.join(folder, name)
+            rel = os.path.relpath(src, HANDMADE)
+            dst = os.path.join(_root, rel)
+            if os.path.exists(dst):
+                raise SystemExit("tools/art/handmade/%s has the name of a generated file" % rel.replace(os.sep, "/"))
+            os.makedirs(os.path.dirname(dst), exist_ok=True)
+            shutil.copyfile(src, dst)
+            copied += 1
+    return copied
+
+
 def write(rel, text):
     path = os.path.join(_root, rel)
     os.makedirs(os.path.dirname(path), exist_ok=True)
