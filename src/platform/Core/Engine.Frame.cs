@@ -27,7 +27,7 @@ public sealed partial class Engine
 
     /// <summary>
     /// One frame: clocks, input, platform hooks, first-frame and frame callbacks, timed tasks,
-    /// late callbacks, destruction, scene change, sound, drawing and captures, in that order. Captures
+    /// late callbacks, destruction, sound, drawing and captures, scene change, in that order. Captures
     /// finished since the last frame are reported first.
     /// </summary>
     public void Step()
@@ -74,7 +74,6 @@ public sealed partial class Engine
         }
 
         Lifecycle.FlushDestroys();
-        ApplyPendingScene();
         Backend.Audio.Update();
 
         if (IsRendering)
@@ -88,6 +87,9 @@ public sealed partial class Engine
             // A backend that wrote the file at once reports in the frame that took it.
             Screen.DeliverFinished();
         }
+        // After drawing, so the frame that asked for another scene is shown as it left things
+        // (the loading screen's full bar).
+        ApplyPendingScene();
     }
 
     /// <summary>Runs n frames.</summary>
@@ -274,7 +276,8 @@ public sealed partial class Engine
         }
         Array.Sort(_sortKeys, 0, n);
 
-        int w = Screen.Width, h = Screen.Height;
+        // The world fills the game area: the top of the window down to any reserved band.
+        int w = Screen.Width, h = Screen.GameAreaHeight;
         float ppu = camera.PixelsPerUnit(h);
         System.Numerics.Vector3 cam = camera.Object.Position;
         for (int k = 0; k < n; k++)

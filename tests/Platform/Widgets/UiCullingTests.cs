@@ -95,6 +95,22 @@ public class UiCullingTests
     }
 
     [Fact]
+    public void Draw_WithABandReservedAtTheBottom_ShowsWhatTheUnculledDrawShows()
+    {
+        using var s = new Strip();
+        s.W.Engine.Screen.SetReservedBottom(300);
+        // Below the canvas, inside the band: still on screen (a banner may not cover it all).
+        s.Scroll.Object.LocalPosition = new System.Numerics.Vector3(0, -450, 0);
+        s.Scroll.HorizontalNormalizedPosition = 0.2f;
+        s.W.World.Step(2);
+        List<string> culled = Visible(s.W.Engine.LastDrawList, s.W.Engine.Screen);
+        s.W.Canvas.Culling = false;
+        s.W.World.Step();
+        Assert.Equal(Visible(s.W.Engine.LastDrawList, s.W.Engine.Screen), culled);
+        Assert.True(culled.Count >= 8, "the strip shows some buttons");
+    }
+
+    [Fact]
     public void HitTest_AcrossTheStrip_FindsWhatTheUnculledTestFinds()
     {
         using var s = new Strip();
