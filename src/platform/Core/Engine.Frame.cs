@@ -297,7 +297,8 @@ public sealed partial class Engine
             float pivotX = flip ? 1 - sprite.Pivot.X : sprite.Pivot.X;
             var origin = new System.Numerics.Vector2(pivotX * dw, (1 - sprite.Pivot.Y) * dh);
             var dest = new RectF(sx - origin.X, sy - origin.Y, dw, dh);
-            if (IsOffScreen(dest, origin, o.Rotation, w, h))
+            // Culled against the whole window: the reserved band below the game area still shows.
+            if (IsOffScreen(dest, origin, o.Rotation, w, Screen.Height))
             {
                 continue;
             }
