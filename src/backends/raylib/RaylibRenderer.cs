@@ -79,6 +79,7 @@ public sealed class RaylibRenderer : IRenderer
                 _log.Warning($"Renderer: the first frame's art was not ready within {FirstFrameArtWaitSeconds} s; it shows as it arrives");
             }
             UploadFinished(double.PositiveInfinity);
+            WarmUpCaptures(list);
         }
         else
         {
@@ -133,6 +134,24 @@ public sealed class RaylibRenderer : IRenderer
         {
             _pendingCaptures.Add(capture);
         }
+    }
+
+    // The first offscreen draw and read-back of a run sets the GL driver up for them (tens of ms on
+    // software GL): done once at start-up, inside the first frame's wait, not in a player's capture.
+    private void WarmUpCaptures(DrawList list)
+    {
+        RenderTexture2D target = RL.LoadRenderTexture(16, 16);
+        if (target.Id == 0)
+        {
+            return;
+        }
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(ToColor(list.ClearColor));
+        Execute(list, 16f / Math.Max(1, _window.Width));
+        RL.EndTextureMode();
+        Image image = RL.LoadImageFromTexture(target.Texture);
+        RL.UnloadImage(image);
+        RL.UnloadRenderTexture(target);
     }
 
     public void FinishCaptures()
