@@ -19,6 +19,7 @@ public sealed class RaylibRenderer : IRenderer
     private const int MaxClipDepth = 32;
     private const int MaxCaptureSize = 16384;
     private const double UploadBudgetSeconds = 0.004;
+    private const int UploadBandBytes = 1 << 20;
     private const double FirstFrameArtWaitSeconds = 20;
     private const double CaptureArtWaitSeconds = 5;
 
@@ -29,6 +30,9 @@ public sealed class RaylibRenderer : IRenderer
     private readonly ArtLoader _loader;
     private readonly List<PendingCapture> _pendingCaptures = new();
     private RenderTexture2D _captureTarget;
+    private ArtJob? _partial;
+    private Texture2D _partialTexture;
+    private int _partialRow;
     private readonly List<SpriteTextures> _all = new();
     private readonly RectF[] _clips = new RectF[MaxClipDepth];
     private int _clipDepth;
@@ -457,50 +461,121 @@ public sealed class RaylibRenderer : IRenderer
         return nearest;
     }
 
-    /// <summary>Uploads finished rasters as textures, for at most budget seconds (one at least).</summary>
+    /// <summary>
+    /// Uploads finished rasters as textures, for at most budget seconds (one step at least). A large
+    /// raster goes up in bands of rows over several frames, so one big picture (a 2x background is
+    /// tens of megabytes) never holds a frame up; it is drawn once it is all there.
+    /// </summary>
     private void UploadFinished(double budgetSeconds)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (_loader.TryTake(out ArtJob job))
+        while (true)
         {
-            SpriteTextures st = job.Textures;
-            st.Pending.Remove(job.Step);
-            if (job.Mask is not null)
+            if (_partial is null)
             {
-                st.Sprite.OpacityMask ??= job.Mask;
+                if (!_loader.TryTake(out ArtJob job))
+                {
+                    return;
+                }
+                BeginUpload(job);
             }
-            if (job.Image is null)
+            else
             {
-                if (!st.Failed)
-                {
-                    Fail(st, job.Problem ?? "cannot be loaded");
-                }
-            }
-            else if (!st.Failed)
-            {
-                Texture2D tex = Upload(job.Image);
-                if (tex.Id == 0)
-                {
-                    Fail(st, $"the {job.Image.Width}x{job.Image.Height} texture could not be made");
-                }
-                else
-                {
-                    st.Entries.Add(new TextureEntry(job.Step, tex) { LastUsed = _now });
-                    LiveTextures++;
-                    if (job.FromCache)
-                    {
-                        CacheLoads++;
-                    }
-                    else
-                    {
-                        Rasterizations++;
-                    }
-                }
+                ContinueUpload();
             }
             if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= budgetSeconds)
             {
                 return;
             }
+        }
+    }
+
+    private void BeginUpload(ArtJob job)
+    {
+        SpriteTextures st = job.Textures;
+        if (job.Mask is not null)
+        {
+            st.Sprite.OpacityMask ??= job.Mask;
+        }
+        if (job.Image is null)
+        {
+            st.Pending.Remove(job.Step);
+            if (!st.Failed)
+            {
+                Fail(st, job.Problem ?? "cannot be loaded");
+            }
+            return;
+        }
+        if (st.Failed)
+        {
+            st.Pending.Remove(job.Step);
+            return;
+        }
+        RasterImage image = job.Image;
+        if ((long)image.Width * image.Height * 4 <= UploadBandBytes)
+        {
+            Finish(job, Upload(image));
+            return;
+        }
+        Texture2D tex;
+        unsafe
+        {
+            uint id = Rlgl.LoadTexture(null, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            tex = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        if (tex.Id == 0)
+        {
+            Finish(job, tex);
+            return;
+        }
+        _partial = job;
+        _partialTexture = tex;
+        _partialRow = 0;
+        ContinueUpload();
+    }
+
+    private void ContinueUpload()
+    {
+        ArtJob job = _partial!;
+        RasterImage image = job.Image!;
+        int rows = Math.Max(1, UploadBandBytes / (image.Width * 4));
+        int count = Math.Min(rows, image.Height - _partialRow);
+        unsafe
+        {
+            fixed (byte* p = image.Pixels)
+            {
+                RL.UpdateTextureRec(_partialTexture, new Rectangle(0, _partialRow, image.Width, count), p + (long)_partialRow * image.Width * 4);
+            }
+        }
+        _partialRow += count;
+        if (_partialRow >= image.Height)
+        {
+            _partial = null;
+            RL.SetTextureFilter(_partialTexture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(_partialTexture, TextureWrap.Clamp);
+            Finish(job, _partialTexture);
+            _partialTexture = default;
+        }
+    }
+
+    private void Finish(ArtJob job, Texture2D tex)
+    {
+        SpriteTextures st = job.Textures;
+        st.Pending.Remove(job.Step);
+        if (tex.Id == 0)
+        {
+            Fail(st, $"the {job.Image!.Width}x{job.Image.Height} texture could not be made");
+            return;
+        }
+        st.Entries.Add(new TextureEntry(job.Step, tex) { LastUsed = _now });
+        LiveTextures++;
+        if (job.FromCache)
+        {
+            CacheLoads++;
+        }
+        else
+        {
+            Rasterizations++;
         }
     }
 
@@ -585,6 +660,11 @@ public sealed class RaylibRenderer : IRenderer
             _captureTarget = default;
         }
         _loader.Dispose();
+        if (_partial is not null)
+        {
+            RL.UnloadTexture(_partialTexture);
+            _partial = null;
+        }
         foreach (SpriteTextures st in _all)
         {
             foreach (TextureEntry e in st.Entries)
