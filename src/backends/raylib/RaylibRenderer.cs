@@ -31,6 +31,7 @@ public sealed class RaylibRenderer : IRenderer
     private readonly List<PendingCapture> _pendingCaptures = new();
     private RenderTexture2D _captureTarget;
     private ArtJob? _partial;
+    private PendingCapture? _drawnCapture;
     private Texture2D _partialTexture;
     private int _partialRow;
     private readonly List<SpriteTextures> _all = new();
@@ -93,7 +94,7 @@ public sealed class RaylibRenderer : IRenderer
         RL.ClearBackground(ToColor(list.ClearColor));
         Execute(list, 1f);
         RL.EndDrawing();
-        if (_pendingCaptures.Count > 0)
+        if (_pendingCaptures.Count > 0 || _drawnCapture is not null)
         {
             TakeReadyCaptures();
         }
@@ -133,10 +134,10 @@ public sealed class RaylibRenderer : IRenderer
         {
             frame.Add() = commands[i];
         }
-        var capture = new PendingCapture(frame, superSize, path, finished, RL.GetTime());
-        if (!TryTake(capture, force: false))
+        _pendingCaptures.Add(new PendingCapture(frame, superSize, path, finished, RL.GetTime()));
+        if (_drawnCapture is null)
         {
-            _pendingCaptures.Add(capture);
+            TakeReadyCaptures();
         }
     }
 
@@ -160,6 +161,11 @@ public sealed class RaylibRenderer : IRenderer
 
     public void FinishCaptures()
     {
+        if (_drawnCapture is not null)
+        {
+            ReadBack(_drawnCapture);
+            _drawnCapture = null;
+        }
         if (_pendingCaptures.Count == 0)
         {
             return;
@@ -168,17 +174,28 @@ public sealed class RaylibRenderer : IRenderer
         UploadFinished(double.PositiveInfinity);
         foreach (PendingCapture c in _pendingCaptures)
         {
-            TryTake(c, force: true);
+            TryDraw(c, force: true);
+            if (_drawnCapture is not null)
+            {
+                ReadBack(_drawnCapture);
+                _drawnCapture = null;
+            }
         }
         _pendingCaptures.Clear();
     }
 
-    // Takes the pending captures whose art is ready (or waited long enough for); at the end of a frame.
+    // At the end of a frame: reads back the capture drawn a frame ago (its drawing has had a frame
+    // to finish, so the read-back is a copy), then draws the next one whose art is ready.
     private void TakeReadyCaptures()
     {
-        for (int i = 0; i < _pendingCaptures.Count; i++)
+        if (_drawnCapture is not null)
         {
-            if (TryTake(_pendingCaptures[i], force: false))
+            ReadBack(_drawnCapture);
+            _drawnCapture = null;
+        }
+        for (int i = 0; i < _pendingCaptures.Count && _drawnCapture is null; i++)
+        {
+            if (TryDraw(_pendingCaptures[i], force: false))
             {
                 _pendingCaptures.RemoveAt(i);
                 i--;
@@ -186,7 +203,9 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
-    private bool TryTake(PendingCapture c, bool force)
+    // Draws the capture into the offscreen target when its art is ready (or forced, or waited for
+    // long enough); true when it is dealt with (drawn, or failed and reported).
+    private bool TryDraw(PendingCapture c, bool force)
     {
         _now = RL.GetTime();
         if (!ArtReady(c.Frame, c.SuperSize))
@@ -207,26 +226,32 @@ public sealed class RaylibRenderer : IRenderer
             }
             _captureTarget = RL.LoadRenderTexture(w, h);
         }
-        RenderTexture2D target = _captureTarget;
-        if (target.Id == 0)
+        if (_captureTarget.Id == 0)
         {
             _log.Error($"Capture: no {w}x{h} offscreen target could be made; '{c.Path}' not written");
             c.Finished(false);
             return true;
         }
-        RL.BeginTextureMode(target);
+        RL.BeginTextureMode(_captureTarget);
         RL.ClearBackground(ToColor(c.Frame.ClearColor));
         Execute(c.Frame, c.SuperSize);
         RL.EndTextureMode();
-        Image image = RL.LoadImageFromTexture(target.Texture);
+        _drawnCapture = c;
+        return true;
+    }
+
+    private void ReadBack(PendingCapture c)
+    {
+        int w = _window.Width * c.SuperSize, h = _window.Height * c.SuperSize;
+        Image image = RL.LoadImageFromTexture(_captureTarget.Texture);
         unsafe
         {
-            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != w || image.Height != h)
             {
                 _log.Error($"Capture: reading the {w}x{h} picture back failed; '{c.Path}' not written");
                 RL.UnloadImage(image);
                 c.Finished(false);
-                return true;
+                return;
             }
         }
         Interlocked.Increment(ref _capturesWriting);
@@ -243,7 +268,6 @@ public sealed class RaylibRenderer : IRenderer
                 Interlocked.Decrement(ref _capturesWriting);
             }
         });
-        return true;
     }
 
     // True when every sprite of the frame has its raster at this scale (or failed); asks for the missing ones.
@@ -648,6 +672,11 @@ public sealed class RaylibRenderer : IRenderer
 
     internal void Unload()
     {
+        if (_drawnCapture is not null)
+        {
+            ReadBack(_drawnCapture);
+            _drawnCapture = null;
+        }
         foreach (PendingCapture c in _pendingCaptures)
         {
             _log.Error($"Capture: the window closed before '{c.Path}' could be taken");

@@ -2,6 +2,7 @@ using System.Numerics;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
+using DressUp.Tests.Fixtures;
 
 namespace DressUp.Tests.Platform.Widgets;
 
@@ -9,6 +10,9 @@ namespace DressUp.Tests.Platform.Widgets;
 /// Drawing and hit testing leave out what lies outside the screen and the scroll viewports.
 /// The reference is the same scene walked without culling: what shows must be the same.
 /// </summary>
+// One at a time: the event systems and hit testers are process-wide lists that tests running
+// beside it would change mid-frame (a frame that logs the clash allocates).
+[Collection(EngineCollection.Name)]
 public class UiCullingTests
 {
     private const int Buttons = 1000;

@@ -2,9 +2,13 @@ using System.Numerics;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
+using DressUp.Tests.Fixtures;
 
 namespace DressUp.Tests.Platform.Widgets;
 
+// One at a time: the event systems and hit testers are process-wide lists that tests running
+// beside it would change mid-frame (a frame that logs the clash allocates).
+[Collection(EngineCollection.Name)]
 public class WidgetAllocationTests
 {
     [Fact]
