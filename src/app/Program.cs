@@ -36,6 +36,7 @@ public static class Program
         {
             ContentRoot = content,
             DataFolder = options.DataFolder,
+            Language = options.Language,
             Platform = options.Platform,
             EmulateTouch = options.Platform != DressUp.Platform.Device.RuntimePlatform.Other,
         });
