@@ -5,20 +5,48 @@ namespace DressUp.Platform.Localization;
 /// <summary>
 /// Resolves term keys to the texts of the current language. Term tables are content files
 /// (terms/&lt;code&gt;.json); English is the fallback for a language without a file and for a term a
-/// language lacks. Tables are read once, when the engine starts; a lookup allocates nothing.
+/// language lacks. Tables are read once, at the first lookup; a lookup allocates nothing.
 /// </summary>
 public sealed class Localizer
 {
     private readonly GameLog _log;
-    private readonly TermTable? _current;
-    private readonly TermTable? _fallback;
+    private readonly string _termsFolder;
+    private readonly IReadOnlyList<string> _candidates;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private TermTable? _current;
+    private TermTable? _fallback;
+    private string? _language;
 
     /// <param name="termsFolder">The folder holding the term files.</param>
     /// <param name="candidates">Language codes in order of preference (see <see cref="LanguagePicker"/>).</param>
     public Localizer(string termsFolder, IReadOnlyList<string> candidates, GameLog log)
     {
         _log = log;
+        _termsFolder = termsFolder;
+        _candidates = candidates;
+    }
+
+    /// <summary>The code of the language texts come from ("en" when falling back).</summary>
+    public string Language => _language ?? LoadTables();
+
+    /// <summary>The language's own name ("日本語").</summary>
+    public string LanguageName
+    {
+        get
+        {
+            LoadTables();
+            return _current?.Name ?? "English";
+        }
+    }
+
+    private string LoadTables()
+    {
+        if (_language is not null)
+        {
+            return _language;
+        }
+        string termsFolder = _termsFolder;
+        IReadOnlyList<string> candidates = _candidates;
         _fallback = Load(termsFolder, LanguagePicker.Fallback, mustExist: true);
         foreach (string code in candidates)
         {
@@ -37,15 +65,10 @@ public sealed class Localizer
             _log.Info($"Localization: no term table for '{string.Join("', '", candidates)}'; using English");
         }
         _current ??= _fallback;
-        Language = _current?.Code ?? LanguagePicker.Fallback;
-        _log.Info($"Localization: language '{Language}'" + (_current is null ? " (no term tables found; texts show their keys)" : $" ({_current.Name}, {_current.Count} terms)"));
+        _language = _current?.Code ?? LanguagePicker.Fallback;
+        _log.Info($"Localization: language '{_language}'" + (_current is null ? " (no term tables found; texts show their keys)" : $" ({_current.Name}, {_current.Count} terms)"));
+        return _language;
     }
-
-    /// <summary>The code of the language texts come from ("en" when falling back).</summary>
-    public string Language { get; }
-
-    /// <summary>The language's own name ("日本語").</summary>
-    public string LanguageName => _current?.Name ?? "English";
 
     /// <summary>
     /// The text of the term in the current language; the English text when the language lacks
@@ -67,6 +90,7 @@ public sealed class Localizer
     /// <summary>Like <see cref="GetTerm"/> without the key stand-in: false when no table knows the term.</summary>
     public bool TryGetTerm(string key, out string text)
     {
+        LoadTables();
         if (_current is not null && _current.TryGet(key, out text))
         {
             return true;
