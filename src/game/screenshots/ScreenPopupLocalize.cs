@@ -99,6 +99,8 @@ public sealed class ScreenPopupLocalize : Component
         InterstitialAds.Show_NotOften();
     }
 
+    internal static void ResetForTests() => instance = null;
+
     private void Clear()
     {
         StopAllTasks();

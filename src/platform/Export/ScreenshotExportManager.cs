@@ -26,6 +26,13 @@ public sealed partial class ScreenshotExportManager : Component
     /// <summary>Raised once for each picture that could not be written.</summary>
     public static event Action<ExportResolution>? OnExportFailed;
 
+    /// <summary>Forgets every handler (tests only: the notifications are process-wide).</summary>
+    internal static void ResetForTests()
+    {
+        OnExportSucceeded = null;
+        OnExportFailed = null;
+    }
+
     internal static int SucceededHandlerCount => OnExportSucceeded?.GetInvocationList().Length ?? 0;
 
     internal static int FailedHandlerCount => OnExportFailed?.GetInvocationList().Length ?? 0;
