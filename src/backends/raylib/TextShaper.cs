@@ -94,9 +94,14 @@ public sealed class TextShaper : IDisposable
         return new ShapedText(runs.ToArray(), pen);
     }
 
-    // Spaces, marks and punctuation stay with the run they are in, so a run is not split for them.
+    // Marks and non-ASCII punctuation stay with the run they are in, so a run is not split for them;
+    // ASCII comes from the text's own font, so quotes and spaces look alike in every language.
     private ShapingFace PickFace(ShapingFace own, ShapingFace? current, int cp)
     {
+        if (cp < 0x80 && own.HasGlyph(cp))
+        {
+            return own;
+        }
         if (current is not null && IsNeutral(cp) && current.HasGlyph(cp))
         {
             return current;
