@@ -9,7 +9,7 @@ namespace DressUp.Tests.Game.Screenshots;
 
 public class ScreenshotButtonTests
 {
-    private const string Success = "Picture exported from 'Dress Up'";
+    private const string Success = "Picture exported from\n'Dress Up'";
 
     [Fact]
     public void OnTheDesktop_TheFirstTapExportsBothSizes_AndThePopupSaysSo()
