@@ -9,24 +9,24 @@ namespace DressUp.Tests.Window;
 /// </summary>
 public sealed class ExportWindowTests : IClassFixture<DisplayFixture>, IDisposable
 {
-    // Canvas units from tools/content/build_scenes.py: the export button (150x57 at 12,100 from the top
-    // left) has its centre at (87, 128); the menu (300x250 at 8,160) has its export button's centre at
-    // (158, 364). The 405x860 phone window scales the canvas by 0.75.
-    private static readonly (int X, int Y) DesktopExport = (87, 128);
-    private static readonly (int X, int Y) DesktopExportNow = (158, 364);
-    private static readonly (int X, int Y) PhoneExport = (65, 96);
-    private static readonly (int X, int Y) PhoneExportNow = (118, 271);
+    // Canvas units from tools/content/build_scenes.py: the export button (150x57 at 12,186 from the top
+    // left) has its centre at (87, 214); the menu (300x250 at 8,248) has its export button's centre at
+    // (158, 452). The 405x860 phone window scales the canvas by 0.75.
+    private static readonly (int X, int Y) DesktopExport = (87, 214);
+    private static readonly (int X, int Y) DesktopExportNow = (158, 452);
+    private static readonly (int X, int Y) PhoneExport = (65, 161);
+    private static readonly (int X, int Y) PhoneExportNow = (118, 339);
 
     // The permission card is 348x275 at the centre of the 405x860 window; Allow is its right half of the bottom 66 pixels.
     private static readonly (int X, int Y) PhoneAllow = (289, 534);
 
-    private static readonly Probe[] PhoneMenuOpen = Probes(("menu card's left edge", 6, 150, "#b592e8"), ("menu card's left edge, lower", 6, 280, "#b592e8"));
+    private static readonly Probe[] PhoneMenuOpen = Probes(("menu card's left edge", 6, 230, "#b592e8"), ("menu card's left edge, lower", 6, 340, "#b592e8"));
 
     private static readonly Probe[] PermissionDialog = Probes(
         ("permission card", 40, 400, "#f7f7fa"),
         ("game dimmed behind the dialog", 30, 200, "#726a6d"));
 
-    private static readonly Probe[] PhoneGameAgain = Probes(("wallpaper, neither dialog nor menu", 6, 250, "#fadde8"));
+    private static readonly Probe[] PhoneGameAgain = Probes(("wallpaper, neither dialog nor menu", 6, 300, "#fadde8"));
 
     private static readonly Probe[] PhonePopup = Probes(
         ("export popup panel", 60, 330, "#fffefe"),
@@ -34,7 +34,7 @@ public sealed class ExportWindowTests : IClassFixture<DisplayFixture>, IDisposab
 
     private static readonly Probe[] DesktopDoll = Probes(("the doll's face", 270, 150, "#fde0ce"));
 
-    private static readonly Probe[] DesktopMenuOpen = Probes(("menu card's left edge", 9, 250, "#b592e8"));
+    private static readonly Probe[] DesktopMenuOpen = Probes(("menu card's left edge", 9, 340, "#b592e8"));
 
     private static readonly Probe[] PhoneDoll = Probes(("the doll's face", 202, 140, "#fde0cd"));
 

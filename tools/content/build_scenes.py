@@ -251,20 +251,21 @@ def export_manager():
 
 
 def export_widgets():
-    """A pill-shaped "Export" button under the reset button opens a menu listing the sizes; its
-    own button exports them. Results show in a popup of their own (not the gallery's)."""
+    """A pill-shaped "Export" button, third in the top-left column (under start-over and the round
+    save-to-album button), opens a menu listing the sizes; its own button exports them. Results show
+    in a popup of their own (not the gallery's)."""
     def call(target, component, method):
         return {"target": {"ref": target}, "component": component, "method": method}
 
     btn = obj("BtnExport", [
-        rect((0, 1), (0, 1), (0, 1), (150, 57), (12, -100)), image(UI + "btn_export.svg"),
+        rect((0, 1), (0, 1), (0, 1), (150, 57), (12, -186)), image(UI + "btn_export.svg"),
         button(call("exportmenu", "ExportMenu", "Toggle")),
     ], children=[
         obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-62, -8), (27, 2))]
             + localized_text("ExportButton", "Export", 21, color="#ffffff")),
     ])
     menu = obj("ExportMenuPanel", [
-        rect((0, 1), (0, 1), (0, 1), (300, 250), (8, -160)), image(UI + "export_menu.svg"),
+        rect((0, 1), (0, 1), (0, 1), (300, 250), (8, -248)), image(UI + "export_menu.svg"),
     ], children=[
         obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (270, 40), (0, -26))]
             + localized_text("ExportMenuTitle", "Export the look", 22)),
