@@ -62,8 +62,13 @@ public sealed class AppCommandLineTests : IDisposable
     public void TheLanguage_ComesFromLangOrTheLocale(string? lang, string locale, string expected)
     {
         string[] args = lang is null ? [] : ["--lang", lang];
-        using AppRun run = AppRun.RunToEnd(null, RunLimit, (IReadOnlyDictionary<string, string?>)new Dictionary<string, string?> { ["LANG"] = locale, ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANGUAGE"] = null },
-            [.. args, "--headless", "--scene", "Start", "--frames", "2", "--data", Path.Combine(_temp, "data")]);
+        using AppRun run = AppRun.RunToEndWith(null, info =>
+        {
+            info.Environment["LANG"] = locale;
+            info.Environment.Remove("LC_ALL");
+            info.Environment.Remove("LC_MESSAGES");
+            info.Environment.Remove("LANGUAGE");
+        }, RunLimit, [.. args, "--headless", "--scene", "Start", "--frames", "2", "--data", Path.Combine(_temp, "data")]);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains(expected, run.Output);
     }

@@ -37,10 +37,10 @@ public sealed class AppRun : IDisposable
         }
     }
 
-    public static AppRun Start(string? display, params string[] args) => Start(display, null, args);
+    public static AppRun Start(string? display, params string[] args) => StartWith(display, null, args);
 
-    /// <summary>Starts the app with some environment variables set (a null value removes one).</summary>
-    public static AppRun Start(string? display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    /// <summary>Like <see cref="Start"/>, with a last say over how the process is started (environment, user).</summary>
+    public static AppRun StartWith(string? display, Action<ProcessStartInfo>? setup, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -62,17 +62,7 @@ public sealed class AppRun : IDisposable
         {
             info.Environment["DISPLAY"] = display;
         }
-        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
-        {
-            if (value is null)
-            {
-                info.Environment.Remove(name);
-            }
-            else
-            {
-                info.Environment[name] = value;
-            }
-        }
+        setup?.Invoke(info);
         var p = new Process { StartInfo = info };
         var run = new AppRun(p);
         p.OutputDataReceived += (_, e) => run.Append(e.Data);
@@ -85,11 +75,11 @@ public sealed class AppRun : IDisposable
     }
 
     /// <summary>Runs to the end; a run that outlives the timeout is killed and fails the test.</summary>
-    public static AppRun RunToEnd(string? display, TimeSpan timeout, params string[] args) => RunToEnd(display, timeout, null, args);
+    public static AppRun RunToEnd(string? display, TimeSpan timeout, params string[] args) => RunToEndWith(display, null, timeout, args);
 
-    public static AppRun RunToEnd(string? display, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static AppRun RunToEndWith(string? display, Action<ProcessStartInfo>? setup, TimeSpan timeout, params string[] args)
     {
-        AppRun run = Start(display, environment, args);
+        AppRun run = StartWith(display, setup, args);
         run.WaitForExit(timeout);
         return run;
     }
