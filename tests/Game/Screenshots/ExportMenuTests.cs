@@ -47,4 +47,27 @@ public class ExportMenuTests
         }
         Directory.Delete(data, recursive: true);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(405, 860)]
+    [InlineData(1280, 720)]
+    public void TheExportButton_SitsClearOfEveryOtherButtonOnTheScreen(int width, int height)
+    {
+        using var rig = new ExportRig();
+        rig.Dress.World.Backend.Window.Resize(width, height);
+        rig.Dress.Step();
+        DressUp.Platform.Core.SceneObject canvas = rig.Engine.FindObject("Canvas")!;
+        DressUp.Platform.Rendering.RectF export = rig.Engine.FindObject("BtnExport")!.GetComponent<UiRect>()!.GetScreenRect();
+        foreach (DressUp.Platform.Core.SceneObject o in canvas.Children)
+        {
+            if (o.Name == "BtnExport" || !o.ActiveSelf || o.GetComponent<UiButton>() is null)
+            {
+                continue;
+            }
+            DressUp.Platform.Rendering.RectF other = o.GetComponent<UiRect>()!.GetScreenRect();
+            bool overlap = export.X < other.XMax && other.X < export.XMax && export.Y < other.YMax && other.Y < export.YMax;
+            Assert.False(overlap, $"BtnExport {export} overlaps {o.Name} {other} in a {width}x{height} window");
+        }
+    }
 }
