@@ -41,9 +41,6 @@ public sealed class RuntimePermissions
     /// <summary>Raised on the frame thread with the permission and whether it was granted, after the player answers.</summary>
     public event Action<string, bool>? OnAnswered;
 
-    /// <summary>How many times the permission has been asked for through <see cref="Request"/>.</summary>
-    public int RequestCount { get; private set; }
-
     public bool HasPermission(string permission) => !AsksUser || _granted.Contains(permission);
 
     public PermissionState StateOf(string permission)
@@ -63,7 +60,6 @@ public sealed class RuntimePermissions
     /// </summary>
     public void Request(string permission)
     {
-        RequestCount++;
         if (string.IsNullOrEmpty(permission) || HasPermission(permission) || _queue.Contains(permission))
         {
             return;
