@@ -6,12 +6,14 @@ namespace DressUp.Backends.Raylib;
 /// <summary>
 /// Shapes text that the glyph atlases cannot draw: characters beyond their set go through the
 /// shaping library, each character in the text's own font when it has the glyph, else in the
-/// first fallback font (content/fonts/fallbacks.json) that has it. Results are kept per text, so
+/// first fallback font (content/fonts/fallbacks.json, per font or "default") that has it. Results are kept per text, so
 /// measuring and drawing the same text again costs a lookup.
 /// </summary>
 public sealed class TextShaper : IDisposable
 {
     internal const string FallbackList = "fonts/fallbacks.json";
+    private const string DefaultKey = "default";
+    private static readonly List<ShapingFace> NoFaces = new();
     private const int MaxCached = 1024;
 
     private readonly string _contentRoot;
@@ -19,7 +21,7 @@ public sealed class TextShaper : IDisposable
     private readonly Dictionary<string, ShapingFace?> _faces = new(StringComparer.Ordinal);
     private readonly Dictionary<TextKey, ShapedText> _cache = new();
     private readonly HarfBuzzSharp.Buffer _buffer = new();
-    private List<ShapingFace>? _fallbacks;
+    private Dictionary<string, List<ShapingFace>>? _fallbacks;
 
     internal TextShaper(string contentRoot, BackendLog log)
     {
@@ -78,7 +80,7 @@ public sealed class TextShaper : IDisposable
         for (int i = runStart; i < end;)
         {
             int cp = CodepointAt(text, i, out int width);
-            ShapingFace face = PickFace(own, runFace, cp);
+            ShapingFace face = PickFace(own, FallbacksFor(own.Path), runFace, cp);
             if (runFace is not null && !ReferenceEquals(face, runFace))
             {
                 pen = AddRun(runs, runFace, text, runStart, i - runStart, pen);
@@ -96,7 +98,7 @@ public sealed class TextShaper : IDisposable
 
     // Marks and non-ASCII punctuation stay with the run they are in, so a run is not split for them;
     // ASCII comes from the text's own font, so quotes and spaces look alike in every language.
-    private ShapingFace PickFace(ShapingFace own, ShapingFace? current, int cp)
+    private static ShapingFace PickFace(ShapingFace own, List<ShapingFace> fallbacks, ShapingFace? current, int cp)
     {
         if (cp < 0x80 && own.HasGlyph(cp))
         {
@@ -110,7 +112,7 @@ public sealed class TextShaper : IDisposable
         {
             return own;
         }
-        foreach (ShapingFace f in Fallbacks())
+        foreach (ShapingFace f in fallbacks)
         {
             if (f.HasGlyph(cp))
             {
@@ -160,43 +162,52 @@ public sealed class TextShaper : IDisposable
         return pen;
     }
 
-    private List<ShapingFace> Fallbacks()
+    private List<ShapingFace> FallbacksFor(string fontPath)
     {
-        if (_fallbacks is not null)
-        {
-            return _fallbacks;
-        }
-        _fallbacks = new List<ShapingFace>();
+        Dictionary<string, List<ShapingFace>> lists = _fallbacks ??= ReadFallbacks();
+        return lists.TryGetValue(fontPath, out List<ShapingFace>? own) ? own
+            : lists.TryGetValue(DefaultKey, out List<ShapingFace>? any) ? any
+            : NoFaces;
+    }
+
+    private Dictionary<string, List<ShapingFace>> ReadFallbacks()
+    {
+        var lists = new Dictionary<string, List<ShapingFace>>(StringComparer.Ordinal);
         string list = Path.Combine(_contentRoot, FallbackList);
         if (!File.Exists(list))
         {
             _log.Warning($"Fonts: {FallbackList} is missing; characters the text's font lacks are drawn as boxes");
-            return _fallbacks;
+            return lists;
         }
-        string[] paths;
+        Dictionary<string, string[]>? entries;
         try
         {
-            paths = JsonSerializer.Deserialize<string[]>(File.ReadAllText(list), new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) ?? Array.Empty<string>();
+            entries = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(list), new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _log.Error($"Fonts: {FallbackList} cannot be read ({e.Message}); no fallback fonts");
-            return _fallbacks;
+            return lists;
         }
-        foreach (string p in paths)
+        foreach ((string font, string[]? paths) in entries ?? new Dictionary<string, string[]>())
         {
-            string? full = InsideContent(p);
-            if (full is null)
+            var faces = new List<ShapingFace>();
+            foreach (string p in paths ?? Array.Empty<string>())
             {
-                _log.Error($"Fonts: {FallbackList}: '{p}' is not a path inside the content folder; skipped");
-                continue;
+                string? full = InsideContent(p);
+                if (full is null)
+                {
+                    _log.Error($"Fonts: {FallbackList}: '{p}' is not a path inside the content folder; skipped");
+                    continue;
+                }
+                if (Face(p, full) is ShapingFace f)
+                {
+                    faces.Add(f);
+                }
             }
-            if (Face(p, full) is ShapingFace f)
-            {
-                _fallbacks.Add(f);
-            }
+            lists[font] = faces;
         }
-        return _fallbacks;
+        return lists;
     }
 
     private string? InsideContent(string relative)

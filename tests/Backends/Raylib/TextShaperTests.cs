@@ -50,6 +50,18 @@ public sealed class TextShaperTests : IDisposable
         fonts.Unload();
     }
 
+    [Theory]
+    [InlineData("fonts/DejaVuSans.ttf", "fonts/Mplus1-Regular.otf")]
+    [InlineData("fonts/DejaVuSans-Bold.ttf", "fonts/Mplus1-Bold.otf")]
+    public void BoldTextFallsBackToABoldFace(string font, string fallback)
+    {
+        var fonts = new RaylibFonts(RepoPaths.Content, _log);
+        FontFace face = fonts.Face(new FontAsset(font));
+        ShapedText shaped = fonts.Shaper.Shape(face, "お人形", 0, 3)!;
+        Assert.Equal(fallback, Assert.Single(shaped.Runs).Face.Path);
+        fonts.Unload();
+    }
+
     [Fact]
     public void MeasuringAPieceOfAString_ShapesJustThatPiece_AndLooksItUpWithoutANewString()
     {
@@ -63,9 +75,10 @@ public sealed class TextShaperTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""["../../etc/fonts/x.ttf"]""", "not a path inside the content folder")]
-    [InlineData("""["fonts/missing.ttf"]""", "cannot be opened for shaping (the file does not exist)")]
+    [InlineData("""{ "default": ["../../etc/fonts/x.ttf"] }""", "not a path inside the content folder")]
+    [InlineData("""{ "default": ["fonts/missing.ttf"] }""", "cannot be opened for shaping (the file does not exist)")]
     [InlineData("{ nope", "cannot be read")]
+    [InlineData("""["fonts/DejaVuSans.ttf"]""", "cannot be read")]
     public void ABadFallbackList_IsOneLine_AndJapaneseStillMeasures(string list, string message)
     {
         using var content = new TempContent();
