@@ -41,7 +41,19 @@ public sealed class ExportRig : IDisposable
         Engine.FindObject("BtnExport")!.GetComponent<UiButton>()!.Click();
         Dress.Step();
         Engine.FindObject("BtnExportNow")!.GetComponent<UiButton>()!.Click();
-        Dress.Step(2);
+        StepUntilWritten();
+    }
+
+    /// <summary>Steps frames until no export is being written (a capture may report frames later).</summary>
+    public void StepUntilWritten()
+    {
+        Dress.Step();
+        ScreenshotExportManager? m = Engine.FindComponent<ScreenshotExportManager>();
+        for (int i = 0; i < 10_000 && m is not null && m.PendingCount > 0; i++)
+        {
+            Dress.Step();
+        }
+        Dress.Step();
     }
 
     public void Dispose()

@@ -41,8 +41,14 @@ public sealed class ScreenPopupLocalizeTests : IDisposable
 
     private static void Export(TestWorld w)
     {
-        w.Engine.FindComponent<ScreenshotExportManager>()!.Capture();
+        ScreenshotExportManager m = w.Engine.FindComponent<ScreenshotExportManager>()!;
+        m.Capture();
         w.Step();
+        // A capture may report frames later.
+        for (int i = 0; i < 10_000 && m.PendingCount > 0; i++)
+        {
+            w.Step();
+        }
     }
 
     [Theory]

@@ -26,13 +26,23 @@ public sealed class ScreenshotExportManagerTests : IDisposable
         return _world.Engine.FindComponent<ScreenshotExportManager>()!;
     }
 
+    /// <summary>Steps frames until the manager has no export being written (a capture may report frames later).</summary>
+    private void StepUntilWritten(ScreenshotExportManager m)
+    {
+        _world.Step();
+        for (int i = 0; i < 10_000 && m.PendingCount > 0; i++)
+        {
+            _world.Step();
+        }
+    }
+
     [Fact]
     public void Capture_WritesEveryPicture_AndRaisesOneSuccessEach_OnceTheFilesExist()
     {
         ScreenshotExportManager m = Manager("Exports");
         m.Capture();
         Assert.Empty(_succeeded);
-        _world.Step();
+        StepUntilWritten(m);
 
         Assert.Empty(_failed);
         Assert.Equal(new[] { ("screen", 400, 300), ("large", 800, 600) }, _succeeded.Select(r => (r.PictureName, r.Width, r.Height)));
@@ -55,14 +65,14 @@ public sealed class ScreenshotExportManagerTests : IDisposable
         ScreenshotExportManager m = Manager("Exports", """[ { "name": "screen", "superSize": 1 } ]""");
         m.Capture();
         m.Capture();
-        _world.Step();
+        StepUntilWritten(m);
         m.Capture();
-        _world.Step();
+        StepUntilWritten(m);
 
         string[] paths = _succeeded.Select(r => r.Path).ToArray();
         Assert.Equal(3, paths.Distinct().Count());
         Assert.All(paths, p => Assert.True(File.Exists(p)));
-        Assert.EndsWith("-2.png", paths[1]);
+        Assert.Single(paths, p => p.EndsWith("-2.png", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -73,7 +83,7 @@ public sealed class ScreenshotExportManagerTests : IDisposable
     {
         ScreenshotExportManager m = Manager(folder);
         m.Capture();
-        _world.Step();
+        StepUntilWritten(m);
 
         Assert.Empty(_succeeded);
         Assert.Equal(2, _failed.Count);
@@ -87,7 +97,7 @@ public sealed class ScreenshotExportManagerTests : IDisposable
         File.WriteAllText(Path.Combine(_world.DataFolder, "Exports"), "not a folder");
         ScreenshotExportManager m = Manager("Exports");
         m.Capture();
-        _world.Step();
+        StepUntilWritten(m);
 
         Assert.Empty(_succeeded);
         Assert.Equal(new[] { "screen", "large" }, _failed.Select(r => r.PictureName));
@@ -101,7 +111,7 @@ public sealed class ScreenshotExportManagerTests : IDisposable
             [ { "name": "../sneaky", "superSize": 1 }, { "name": "ok", "superSize": 1 }, { "name": "huge", "superSize": 9 }, { "name": "none", "superSize": 0 } ]
             """);
         m.Capture();
-        _world.Step();
+        StepUntilWritten(m);
 
         Assert.Equal(new[] { "ok" }, _succeeded.Select(r => r.PictureName));
         Assert.Equal(new[] { "../sneaky", "huge", "none" }, _failed.Select(r => r.PictureName));
@@ -114,7 +124,7 @@ public sealed class ScreenshotExportManagerTests : IDisposable
     {
         ScreenshotExportManager m = Manager("Exports", "[]");
         m.Capture();
-        _world.Step();
+        StepUntilWritten(m);
 
         Assert.Empty(_succeeded);
         Assert.Empty(_failed);
@@ -129,7 +139,7 @@ public sealed class ScreenshotExportManagerTests : IDisposable
         ScreenshotExportManager.OnExportSucceeded += _ => throw new InvalidOperationException("boom");
         ScreenshotExportManager.OnExportSucceeded += _succeeded.Add;
         m.Capture();
-        _world.Step();
+        StepUntilWritten(m);
 
         Assert.Single(_succeeded);
         Assert.Contains(_world.Errors, e => e.Contains("boom", StringComparison.Ordinal));
