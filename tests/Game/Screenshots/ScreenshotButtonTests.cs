@@ -129,4 +129,29 @@ public class ScreenshotButtonTests
         button.userPermission = 12;
         Assert.Equal(12, rig.Engine.Preferences.GetInt("userGaleryPermission"));
     }
+
+    [Fact]
+    public void WithThePermissionDialogOrTheExportPopupShown_AFrameAllocatesNothing()
+    {
+        using var rig = new ExportRig(RuntimePlatform.Android);
+        rig.TapExport();
+        Assert.NotNull(rig.Engine.Permissions.Pending);
+        Assert.Equal(0, AllocatedOver(rig, 200));
+
+        rig.Engine.Permissions.Answer(true);
+        rig.TapExport();
+        Assert.True(rig.Popup.ActiveSelf);
+        Assert.Equal(0, AllocatedOver(rig, 200));
+    }
+
+    private static long AllocatedOver(ExportRig rig, int frames)
+    {
+        rig.Dress.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            rig.Engine.Step();
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }
