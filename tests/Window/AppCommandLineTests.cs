@@ -68,7 +68,7 @@ public sealed class AppCommandLineTests : IDisposable
             info.Environment.Remove("LC_ALL");
             info.Environment.Remove("LC_MESSAGES");
             info.Environment.Remove("LANGUAGE");
-        }, RunLimit, [.. args, "--headless", "--scene", "Start", "--frames", "2", "--data", Path.Combine(_temp, "data")]);
+        }, RunLimit, [.. args, "--headless", "--scene", "Loading", "--frames", "2", "--data", Path.Combine(_temp, "data")]);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains(expected, run.Output);
     }

@@ -134,6 +134,8 @@ public class ScreenshotButtonTests
     public void WithThePermissionDialogOrTheExportPopupShown_AFrameAllocatesNothing()
     {
         using var rig = new ExportRig(RuntimePlatform.Android);
+        // The rewarded service retries (and logs) every few seconds without a network; this is about the export screens.
+        rig.Engine.Destroy(rig.Engine.FindObject("RewardedAds"));
         rig.TapExport();
         Assert.NotNull(rig.Engine.Permissions.Pending);
         Assert.Equal(0, AllocatedOver(rig, 200));
