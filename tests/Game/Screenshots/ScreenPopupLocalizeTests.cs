@@ -115,6 +115,24 @@ public sealed class ScreenPopupLocalizeTests : IDisposable
     }
 
     [Fact]
+    public void MissingPermission_BringsTheBannerBack_AndShowsTheFailureText()
+    {
+        using var rig = new DressUp.Tests.Game.Dressup.DressUpRig("GameDressUpFixedDoll", RuntimePlatform.Android, withAds: true);
+        rig.Engine.CreateObject("BannerAds").AddComponent<BannerAds>();
+        for (int i = 0; i < 600 && BannerAds.instance?.bannerView?.IsLoaded != true; i++)
+        {
+            rig.Step();
+        }
+        BannerAds.Hide();
+        Assert.True(BannerAds.instance!.bannerView!.IsHidden);
+        ScreenPopupLocalize c = rig.Engine.FindComponent<ScreenPopupLocalize>()!;
+        c.ExportFailurePermissionCallback();
+        Assert.False(BannerAds.instance.bannerView.IsHidden);
+        Assert.True(c.popupScreenshot!.ActiveSelf);
+        Assert.Equal(rig.Engine.Localization.GetTerm("ScreenFailed"), c.popupScreenshot.FindDescendant("Status")!.GetComponent<UiText>()!.Text);
+    }
+
+    [Fact]
     public void TheStartUpTask_RegistersTheControllerThatStartedLast()
     {
         using TestWorld w = World("Saved by ");
