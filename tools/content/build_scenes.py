@@ -91,13 +91,21 @@ def strip(prefix, view_name, panel_name, btn0, btn1, y, height, btn_size, step, 
     view = obj(view_name, [
         rect((0, 0), (1, 0), (0.5, 0), (-128, height), (0, y)),
         image(None, color=[1, 1, 1, 0.0]),
-        {"type": "UiScrollView", "content": {"ref": panel_name.lower()}, "horizontal": True, "vertical": False},
-    ], children=[content])
+        {"type": "UiScrollView", "content": {"ref": panel_name.lower()}, "horizontal": True, "vertical": False,
+         "centerShortContent": True},
+    ], children=[content], oid=view_name.lower())
     arrows = [
         icon_button(prefix + "Left", "arrow_left.svg", (0, 0), (0, 0.5), (6, y + height / 2), (56, 56), binding(left)),
         icon_button(prefix + "Right", "arrow_right.svg", (1, 0), (1, 0.5), (-6, y + height / 2), (56, 56), binding(right)),
     ]
+    arrows[0]["components"].append(scroll_arrow(view_name.lower(), (1, 0)))
+    arrows[1]["components"].append(scroll_arrow(view_name.lower(), (-1, 0)))
     return view, arrows
+
+
+def scroll_arrow(view_oid, direction):
+    """Greys an arrow out while its strip cannot move that way (direction as a push: +x is towards the start)."""
+    return {"type": "UiScrollArrow", "scrollView": {"ref": view_oid}, "direction": list(direction)}
 
 
 def popup(name, title, body_children, active=False, oid=None):
