@@ -208,14 +208,81 @@ def build(groups, dolls, fixed_doll=None):
             obj("Status", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (380, 120), (0, -10)), text("", 24)]),
         ], oid="popupscreenshot"),
     ]
+    canvas_children = wide_arrangement(canvas_children)
+    camera["components"].extend(stage_camera())
     canvas = obj("Canvas", [
-        {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "sortingOrder": 0},
+        {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "sortingOrder": 0,
+         "wideAspect": WIDE_ASPECT},
         {"type": "UiHitTester"},
         rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
     ], children=canvas_children, oid="canvas")
 
     return [camera, obj("EventSystem", [{"type": "UiEvents", "dragThreshold": 10}]),
             obj("ItemGroups", [], children=group_objects), canvas]
+
+
+# ---------------------------------------------------------------- wide windows
+# In a window at least WIDE_ASPECT times as wide as tall (never on a phone) the wardrobe (both
+# strips, their arrows and backing) stands at the left in a panel of rows, and the doll's stage
+# fills the rest. Widgets without a wide place keep their anchors: corner buttons stay in corners.
+
+WIDE_ASPECT = 1.25
+WARDROBE_WIDTH = 600
+STRIP_HEIGHT = 330
+WARDROBE_PARTS = ("StripBacking", "StripBackground", "ScrollRectItemGroups", "BtnGroupsLeft", "BtnGroupsRight",
+                  "ScrollRectItems", "BtnItemsLeft", "BtnItemsRight")
+
+
+def wide(anchor_min, anchor_max, pivot, size, pos=(0, 0), hidden=False, keep_clear=False):
+    c = {"type": "UiWideLayout", "anchorMin": list(anchor_min), "anchorMax": list(anchor_max), "pivot": list(pivot),
+         "sizeDelta": list(size), "anchoredPosition": list(pos)}
+    if hidden:
+        c["hidden"] = True
+    if keep_clear:
+        c["keepClearOfCorners"] = True
+    return c
+
+
+def wide_arrangement(children):
+    """Gathers the strips into a wardrobe panel and adds the stage widget the camera frames."""
+    tabs_rows = 3 * 106 + 12
+    wide_places = {
+        "StripBacking": wide((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
+        "StripBackground": wide((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
+        "ScrollRectItemGroups": wide((0, 1), (1, 1), (0.5, 1), (-24, tabs_rows), (0, -14)),
+        "BtnGroupsLeft": wide((0, 0), (0, 0), (0, 0), (56, 56), hidden=True),
+        "BtnGroupsRight": wide((0, 0), (0, 0), (0, 0), (56, 56), hidden=True),
+        "ScrollRectItems": wide((0, 0), (1, 1), (0.5, 0.5), (-24, -(14 + tabs_rows + 10 + 84)), (0, (84 - (14 + tabs_rows + 10)) / 2)),
+        "BtnItemsLeft": wide((0.5, 0), (0.5, 0), (1, 0), (56, 56), (-12, 14)),
+        "BtnItemsRight": wide((0.5, 0), (0.5, 0), (0, 0), (56, 56), (12, 14)),
+    }
+    parts, rest, at = [], [], None
+    for c in children:
+        if c["name"] in WARDROBE_PARTS:
+            at = len(rest) if at is None else at
+            c["components"].append(wide_places[c["name"]])
+            if c["name"] in ("ScrollRectItemGroups", "ScrollRectItems"):
+                c["components"].append({"type": "UiWideRows"})
+            parts.append(c)
+        else:
+            rest.append(c)
+    wardrobe = obj("Wardrobe", [
+        rect((0, 0), (1, 0), (0.5, 0), (0, STRIP_HEIGHT), (0, 0)),
+        wide((0, 0), (0, 1), (0, 0.5), (WARDROBE_WIDTH, 0), keep_clear=True),
+    ], children=parts)
+    stage = obj("Stage", [
+        rect((0, 0), (1, 1), (0.5, 0.5), (0, -STRIP_HEIGHT), (0, STRIP_HEIGHT / 2)),
+        wide((0, 0), (1, 1), (0.5, 0.5), (-WARDROBE_WIDTH, 0), (WARDROBE_WIDTH / 2, 0)),
+    ], oid="stage")
+    return [stage] + rest[:at] + [wardrobe] + rest[at:]
+
+
+def stage_camera():
+    """The camera shows the doll's stage as large as it fits in the stage widget; the background covers the view."""
+    return [
+        {"type": "UiStageFraming", "area": {"ref": "stage"}, "worldMin": [-2.5, -1.5], "worldMax": [2.5, 4.8]},
+        {"type": "BackgroundCover"},
+    ]
 
 
 def write(name, objects, comment):

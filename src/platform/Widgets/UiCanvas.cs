@@ -9,7 +9,7 @@ namespace DressUp.Platform.Widgets;
 /// log space, between width / reference width and height / reference height by matchWidthOrHeight.
 /// Its rect covers the whole screen in canvas units (screen size / scale factor).
 /// </summary>
-public sealed class UiCanvas : Component, IScreenLayer
+public sealed partial class UiCanvas : Component, IScreenLayer
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
@@ -147,6 +147,7 @@ public sealed class UiCanvas : Component, IScreenLayer
     protected internal override void OnLateFrame()
     {
         EnsureLayout();
+        ApplyWideLayout();
         FollowSizes();
     }
 
