@@ -280,7 +280,7 @@ def wide_arrangement(children):
 def stage_camera():
     """The camera shows the doll's stage as large as it fits in the stage widget; the background covers the view."""
     return [
-        {"type": "UiStageFraming", "area": {"ref": "stage"}, "worldMin": [-2.5, -1.5], "worldMax": [2.5, 4.8]},
+        {"type": "UiStageFraming", "area": {"ref": "stage"}, "worldMin": [-2.5, -1.8], "worldMax": [2.5, 4.8]},
         {"type": "BackgroundCover"},
     ]
 
