@@ -12,6 +12,7 @@ public sealed partial class UiScrollView
     private Vector2 _offset;
     private Vector2 _lastViewSize = new(float.NaN, float.NaN);
     private Vector2 _lastContentSize = new(float.NaN, float.NaN);
+    private bool _adoptedOffset;
 
     /// <summary>How far the content is scrolled from its start (left, top), in canvas units.</summary>
     public Vector2 ScrollOffset => _offset;

@@ -170,6 +170,7 @@ public sealed partial class UiScrollView : Component
             _velocity = Vector2.Lerp(_velocity, Vector2.Zero, MathF.Min(1f, dt * 10f));
         }
         _movedThisFrame = false;
+        bool coasted = false;
         if (!_dragging)
         {
             if (!_inertia)
@@ -187,6 +188,7 @@ public sealed partial class UiScrollView : Component
                     _velocity.Y = 0;
                 }
                 MoveContent(_velocity * dt);
+                coasted = true;
                 _velocity *= MathF.Pow(_decelerationRate, dt);
                 if (MathF.Abs(_velocity.X) < StopSpeed)
                 {
@@ -199,7 +201,12 @@ public sealed partial class UiScrollView : Component
             }
         }
         ZeroClamped(Clamp());
-        RememberOffset();
+        // Only the player's own moves count: a clamp forced by a narrower window is not remembered.
+        if (coasted || !_adoptedOffset)
+        {
+            _adoptedOffset = true;
+            RememberOffset();
+        }
     }
 
     private void ZeroClamped(Vector2 clamped)

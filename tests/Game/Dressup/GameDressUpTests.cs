@@ -338,9 +338,12 @@ public class GameDressUpTests
         rig.Step();
         float before = items.ScrollOffset.X;
 
-        // A live resize passes through sizes where the whole strip fits: it stands centred there.
+        // A live resize passes through sizes that clamp the strip, and where the whole strip
+        // fits: it stands centred there. Frames at each size must not make the clamp stick.
+        rig.World.Backend.Window.Resize(1000, 960);
+        rig.Step(3);
         rig.World.Backend.Window.Resize(4000, 960);
-        rig.Step(2);
+        rig.Step(3);
         Assert.Equal(items.GetComponent<UiRect>()!.GetScreenRect().Center.X, items.Content!.GetScreenRect().Center.X, 1);
         rig.World.Backend.Window.Resize(540, 960);
         rig.Step(2);
