@@ -134,6 +134,19 @@ public class WideLayoutTests
         Assert.True(ScreenRect(rig, "Wardrobe").YMax <= album.Y);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void IdleFrames_AllocateNothing_InEitherArrangement(int width, int height)
+    {
+        using var rig = Started(width, height);
+        rig.SelectGroup("Jewellery");
+        rig.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.World.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static void AssertBackgroundCovers(DressUpRig rig)
     {
         EquippableItem bg = rig.Doll!.SlotContent(Slot.BackgroundPicture)!;
