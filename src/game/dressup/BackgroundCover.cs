@@ -14,13 +14,23 @@ public sealed class BackgroundCover : Component
 
     private GameDressUp? _game;
     private OrthoCamera? _camera;
+    private bool _warned;
 
     protected override void OnLateFrame()
     {
         _game ??= GetComponent<GameDressUp>();
         _camera ??= GetComponent<OrthoCamera>();
-        Doll? doll = _game?.doll;
-        if (_camera is null || !Live.IsSet(doll))
+        if (_camera is null || _game is null)
+        {
+            if (!_warned)
+            {
+                _warned = true;
+                Engine.Log.Warning($"BackgroundCover on object {Object.Name}: needs a GameDressUp and an OrthoCamera on the same object; the background keeps its size");
+            }
+            return;
+        }
+        Doll? doll = _game.doll;
+        if (!Live.IsSet(doll))
         {
             return;
         }

@@ -15,6 +15,7 @@ public sealed class UiScrollArrow : Component
     [Stored] private Vector2 _direction;
 
     private UiButton? _button;
+    private bool _warned;
 
     public UiScrollView? ScrollView { get => _scrollView; set => _scrollView = value; }
 
@@ -25,6 +26,11 @@ public sealed class UiScrollArrow : Component
         _button ??= Object.GetComponent<UiButton>();
         if (_button is null || !Live.IsSet(_scrollView))
         {
+            if (!_warned)
+            {
+                _warned = true;
+                Engine.Log.Warning($"UiScrollArrow on object {Object.Name}: {(_button is null ? "the object has no UiButton" : "its scroll view is not set")}; the arrow is not greyed out at the ends");
+            }
             return;
         }
         bool can = _scrollView!.CanPage(_direction);

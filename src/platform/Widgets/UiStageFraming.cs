@@ -21,6 +21,7 @@ public sealed class UiStageFraming : Component
 
     public Vector2 WorldMax { get => _worldMax; set => _worldMax = value; }
 
+    private bool _warned;
     private bool _hasAuthored;
     private float _authoredSize;
     private Vector3 _authoredPosition;
@@ -35,6 +36,11 @@ public sealed class UiStageFraming : Component
         OrthoCamera? camera = Object.GetComponent<OrthoCamera>();
         if (camera is null || !Live.IsSet(_area))
         {
+            if (!_warned)
+            {
+                _warned = true;
+                Engine.Log.Warning($"UiStageFraming on object {Object.Name}: {(camera is null ? "the object has no OrthoCamera" : "its area widget is not set")}; the camera is not framed");
+            }
             return;
         }
         if (!_hasAuthored)

@@ -7,8 +7,8 @@ namespace DressUp.Platform.Widgets;
 /// <summary>
 /// A widget's place in wide windows: other anchors, pivot, size and anchored position (or hidden).
 /// The authored place is kept and comes back when the window is narrow again. With keepClearOfCorners,
-/// the rect's top and bottom edges stay clear of the corner widgets beside it (its point-anchored
-/// siblings), so buttons added to a corner later never cover it.
+/// the rect's top and bottom edges stay clear of the corner widgets beside it (its visible,
+/// point-anchored siblings), so buttons added to a corner later never cover it.
 /// </summary>
 public sealed class UiWideLayout : Component
 {
@@ -86,6 +86,19 @@ public sealed class UiWideLayout : Component
         }
     }
 
+    // Only what the player sees counts: an invisible tap spot may lie under the panel.
+    private static bool IsSeen(SceneObject o)
+    {
+        foreach (Component c in o.Components)
+        {
+            if (c is UiGraphic { Enabled: true } g && g.Color.A > 0.01f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void KeepClear(UiRect rect)
     {
         SceneObject? parent = Object.Parent;
@@ -98,7 +111,7 @@ public sealed class UiWideLayout : Component
         foreach (SceneObject sibling in parent.Children)
         {
             UiRect? other = sibling.GetComponent<UiRect>();
-            if (sibling == Object || other is null || !sibling.ActiveSelf || other.AnchorMin != other.AnchorMax)
+            if (sibling == Object || other is null || !sibling.ActiveSelf || other.AnchorMin != other.AnchorMax || !IsSeen(sibling))
             {
                 continue;
             }

@@ -14,6 +14,7 @@ public sealed class UiWideRows : Component
     // Distance from one row to the next; 0 uses the step along the line.
     [Stored] private float _rowStep;
 
+    private bool _warned;
     private bool _hasLine;
     private Vector3 _p0;
     private Vector3 _step;
@@ -39,6 +40,11 @@ public sealed class UiWideRows : Component
         UiRect? content = view?.Content;
         if (view is null || !Live.IsSet(content))
         {
+            if (!_warned)
+            {
+                _warned = true;
+                Engine.Log.Warning($"UiWideRows on object {Object.Name}: {(view is null ? "the object has no UiScrollView" : "its scroll view has no content")}; its entries stay in their line");
+            }
             return;
         }
         IReadOnlyList<SceneObject> entries = content!.Object.Children;

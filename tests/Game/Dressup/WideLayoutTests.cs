@@ -112,13 +112,16 @@ public class WideLayoutTests
     }
 
     [Fact]
-    public void AButtonAddedToACorner_StaysThere_AndTheWardrobeKeepsClearOfIt()
+    public void AButtonAddedToACorner_StaysThere_AndTheWardrobeKeepsClearOfIt_ButNotOfAnInvisibleSpot()
     {
         // As another button would be added to the screen: below the reset button, in the top-left corner.
         string extra = """
             { "name": "BtnAlbum", "components": [
               { "type": "UiRect", "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "sizeDelta": [76, 76], "anchoredPosition": [12, -98] },
               { "type": "UiImage" }, { "type": "UiButton" } ] },
+            { "name": "HiddenSpot", "components": [
+              { "type": "UiRect", "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "sizeDelta": [90, 90] },
+              { "type": "UiImage", "color": [1, 1, 1, 0] }, { "type": "UiButton" } ] },
             """;
         string json = DressUpRig.SceneText("GameDressUpFixedDoll");
         int at = json.IndexOf("{\n          \"name\": \"BtnReset\"", StringComparison.Ordinal);
@@ -132,6 +135,8 @@ public class WideLayoutTests
         Assert.Equal(12 * scale, album.X, 1);
         Assert.Equal(900 - 98 * scale, album.YMax, 1);
         Assert.True(ScreenRect(rig, "Wardrobe").YMax <= album.Y);
+        // An invisible tap spot in the bottom corner does not push the wardrobe up.
+        Assert.Equal(0, ScreenRect(rig, "Wardrobe").Y, 1);
     }
 
     [Theory]
