@@ -102,6 +102,21 @@ public class WideLayoutTests
     }
 
     [Fact]
+    public void WideWindow_ATouchOnTheDoll_StillAsksToTakeTheItemOff_AndEscapeClosesTheQuestion()
+    {
+        using var rig = Started(1600, 900);
+        rig.Step(2);
+        Assert.True(Canvas(rig).IsWide);
+        rig.TouchWorld(new Vector2(0f, 1.95f));   // the chest: the basic top
+        Assert.True(rig.Game.popupUnequipQ!.ActiveSelf);
+        Assert.Same(rig.Doll!.DisplayedCopyOf(rig.Item("top_basic")), rig.Game.displayedItemToUnequip);
+        rig.World.Input.PressKey(DressUp.Platform.Input.Key.Escape);
+        rig.Step();
+        Assert.False(rig.Game.popupUnequipQ.ActiveSelf);
+        Assert.True(rig.Doll.HasItemEquipped(rig.Item("top_basic")));
+    }
+
+    [Fact]
     public void APhone_KeepsItsArrangement_HoweverWideItsWindow()
     {
         using var rig = Started(1600, 900, RuntimePlatform.Android);
