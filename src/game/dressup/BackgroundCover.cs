@@ -43,7 +43,7 @@ public sealed class BackgroundCover : Component
         }
         Screen screen = Engine.Screen;
         float halfHeight = _camera.OrthographicSize;
-        float halfWidth = halfHeight * screen.Width / Math.Max(1, screen.Height);
+        float halfWidth = halfHeight * screen.Width / Math.Max(1, screen.GameAreaHeight);
         Vector3 c = _camera.Object.Position;
         var view = new RectF(c.X - halfWidth, c.Y - halfHeight, 2 * halfWidth, 2 * halfHeight);
         Vector3 at = shown!.Object.Position;

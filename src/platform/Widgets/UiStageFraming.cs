@@ -56,9 +56,11 @@ public sealed class UiStageFraming : Component
             }
             return;
         }
-        RectF area = _area.GetScreenRect();
+        // The camera shows the game area, above any band a platform view reserves at the bottom.
         Screen screen = Engine.Screen;
-        (float size, Vector2 centre)? framing = Fit(area, screen.Width, screen.Height, _worldMin, _worldMax);
+        RectF area = _area.GetScreenRect();
+        area = new RectF(area.X, area.Y - screen.ReservedBottom, area.Width, area.Height);
+        (float size, Vector2 centre)? framing = Fit(area, screen.Width, screen.GameAreaHeight, _worldMin, _worldMax);
         if (framing is not (float orthoSize, Vector2 position))
         {
             return;

@@ -14,29 +14,32 @@ namespace DressUp.Tests.Game.Dressup;
 /// </summary>
 public class DecorPlacementTests
 {
-    public static TheoryData<int, int, RuntimePlatform> Sizes => new()
+    public static TheoryData<int, int, RuntimePlatform, bool> Sizes => new()
     {
-        { 540, 960, RuntimePlatform.Other },
-        { 720, 1280, RuntimePlatform.Other },
-        { 405, 860, RuntimePlatform.Android },
-        { 390, 844, RuntimePlatform.IPhone },
-        { 960, 960, RuntimePlatform.Other },
-        { 1180, 960, RuntimePlatform.Other },   // just short of the wide arrangement
-        { 1280, 960, RuntimePlatform.Other },
-        { 1600, 900, RuntimePlatform.Other },
-        { 1920, 1080, RuntimePlatform.Other },
-        { 1400, 420, RuntimePlatform.Other },
+        { 540, 960, RuntimePlatform.Other, false },
+        { 720, 1280, RuntimePlatform.Other, false },
+        { 405, 860, RuntimePlatform.Android, false },
+        { 405, 860, RuntimePlatform.Android, true },    // the game above the phone's banner
+        { 390, 844, RuntimePlatform.IPhone, false },
+        { 390, 844, RuntimePlatform.IPhone, true },
+        { 960, 960, RuntimePlatform.Other, false },
+        { 1180, 960, RuntimePlatform.Other, false },   // just short of the wide arrangement
+        { 1280, 960, RuntimePlatform.Other, false },
+        { 1600, 900, RuntimePlatform.Other, false },
+        { 1920, 1080, RuntimePlatform.Other, false },
+        { 1400, 420, RuntimePlatform.Other, false },
     };
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void EveryDecorItem_IsClearOfTheButtonsTheWardrobeAndTheDoll_AndInsideTheWindow(int width, int height, RuntimePlatform platform)
+    public void EveryDecorItem_IsClearOfTheButtonsTheWardrobeAndTheDoll_AndInsideTheWindow(int width, int height, RuntimePlatform platform, bool banner)
     {
-        using var rig = new DressUpRig("GameDressUpFixedDoll", platform: platform, width: width, height: height);
+        using var rig = new DressUpRig("GameDressUpFixedDoll", platform: platform, width: width, height: height, withBanner: banner);
         rig.Step(3);
         var covers = FixedCovers(rig);
         RectF doll = ScreenBounds(rig, rig.Doll!.Object.FindChild("Body")!);
-        var screen = new RectF(0, 0, width, height);
+        int bottom = rig.Engine.Screen.ReservedBottom;
+        var screen = new RectF(0, bottom, width, height - bottom);
         var problems = new List<string>();
         foreach (EquippableItem item in DecorItems(rig))
         {
@@ -52,7 +55,7 @@ public class DecorPlacementTests
                     problems.Add($"{item.Object.Name} {r} meets {name} {cover}");
                 }
             }
-            if (r.X < -0.5f || r.Y < -0.5f || r.XMax > width + 0.5f || r.YMax > height + 0.5f)
+            if (r.X < screen.X - 0.5f || r.Y < screen.Y - 0.5f || r.XMax > screen.XMax + 0.5f || r.YMax > screen.YMax + 0.5f)
             {
                 problems.Add($"{item.Object.Name} {r} is cut by the window {screen}");
             }
@@ -62,9 +65,9 @@ public class DecorPlacementTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void EveryBackground_CoversTheWholeView(int width, int height, RuntimePlatform platform)
+    public void EveryBackground_CoversTheWholeView(int width, int height, RuntimePlatform platform, bool banner)
     {
-        using var rig = new DressUpRig("GameDressUpFixedDoll", platform: platform, width: width, height: height);
+        using var rig = new DressUpRig("GameDressUpFixedDoll", platform: platform, width: width, height: height, withBanner: banner);
         rig.Step(3);
         int index = rig.GroupIndex("Backgrounds");
         foreach (EquippableItem bg in rig.Game.itemGroups[index].items)
@@ -72,7 +75,8 @@ public class DecorPlacementTests
             rig.Doll!.EquipItem(bg);
             rig.Step(2);
             RectF r = ScreenBounds(rig, rig.Doll.DisplayedCopyOf(bg)!.Object);
-            Assert.True(r.X <= 0.5f && r.Y <= 0.5f && r.XMax >= width - 0.5f && r.YMax >= height - 0.5f,
+            int bottom = rig.Engine.Screen.ReservedBottom;
+            Assert.True(r.X <= 0.5f && r.Y <= bottom + 0.5f && r.XMax >= width - 0.5f && r.YMax >= height - 0.5f,
                 $"{bg.Object.Name} {r} leaves part of the {width}x{height} window bare");
         }
     }
