@@ -180,6 +180,9 @@ public sealed class UiRect : Component
         }
     }
 
+    /// <summary>Takes the current local position as placed for the parent's current size (a layout that sets positions itself).</summary>
+    internal void KeepPlace() => _placedParentSize = ParentSize;
+
     protected internal override void OnCreated()
     {
         if (IsCanvasRoot)

@@ -85,18 +85,20 @@ public sealed class UiWideRows : Component
             }
         }
         int rows = Math.Max(1, (count + cols - 1) / cols);
-        var size = new Vector2(cols * stepLength, rows * rowStep);
+        // A single short row is only as wide as its entries, so it stands centred too.
+        var size = new Vector2(Math.Min(cols, Math.Max(1, count)) * stepLength, rows * rowStep);
         if (_rows && cols == _cols && count == _count && content.SizeDelta == size)
         {
             return;
         }
         float top = (rows - 1) * rowStep / 2f;
+        content.SizeDelta = size;
         for (int i = 0; i < entries.Count; i++)
         {
             int col = i % cols, row = i / cols;
             entries[i].LocalPosition = new Vector3(_p0.X + col * stepLength, _p0.Y + top - row * rowStep, _p0.Z);
+            entries[i].GetComponent<UiRect>()?.KeepPlace();
         }
-        content.SizeDelta = size;
         Vector2 anchored = content.AnchoredPosition;
         content.AnchoredPosition = new Vector2(MathF.Max(0, (viewWidth - size.X) / 2f), anchored.Y);
         view.Horizontal = false;
@@ -110,13 +112,17 @@ public sealed class UiWideRows : Component
         int count = 0;
         for (int i = 0; i < entries.Count; i++)
         {
-            entries[i].LocalPosition = _p0 + _step * i;
             if (entries[i].ActiveSelf && !entries[i].IsDestroyed)
             {
                 count++;
             }
         }
         content.SizeDelta = new Vector2(MathF.Abs(_step.X * count), MathF.Abs(_step.Y * count));
+        for (int i = 0; i < entries.Count; i++)
+        {
+            entries[i].LocalPosition = _p0 + _step * i;
+            entries[i].GetComponent<UiRect>()?.KeepPlace();
+        }
         content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);
         view.Horizontal = _lineHorizontal;
         view.Vertical = _lineVertical;

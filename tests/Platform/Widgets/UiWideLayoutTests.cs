@@ -68,4 +68,44 @@ public class UiWideLayoutTests
         Assert.Null(UiStageFraming.Fit(new RectF(0, 0, 0, 100), 100, 100, Vector2.Zero, Vector2.One));
         Assert.Null(UiStageFraming.Fit(new RectF(0, 0, 100, 100), 100, 100, Vector2.One, Vector2.One));
     }
+    [Theory]
+    [InlineData(3, 1)]    // one short row, centred
+    [InlineData(11, 3)]   // four to a row in a view 560 wide
+    public void Rows_FillTheViewsWidth_Centred_AndTheLineComesBack(int entries, int rows)
+    {
+        using var w = new WidgetWorld();
+        w.Canvas.FitReference = true;
+        w.Canvas.WideAspect = 1.25f;
+        UiImage viewImage = w.Image("Strip", null, Vector2.Zero, new Vector2(560, 500));
+        UiScrollView view = viewImage.Object.AddComponent<UiScrollView>();
+        view.Vertical = false;
+        view.CenterShortContent = true;
+        UiRect content = w.Widget("Content", viewImage.Object, Vector2.Zero, new Vector2(entries * 138, 0)).GetComponent<UiRect>()!;
+        (content.AnchorMin, content.AnchorMax, content.Pivot) = (new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        content.AnchoredPosition = Vector2.Zero;
+        view.Content = content;
+        for (int i = 0; i < entries; i++)
+        {
+            w.Widget("Entry" + i, content.Object, new Vector2(69 + 138 * i, 0), new Vector2(128, 128));
+        }
+        UiWideRows wrap = viewImage.Object.AddComponent<UiWideRows>();
+        w.World.Step();
+        Vector3[] line = content.Object.Children.Select(c => c.LocalPosition).ToArray();
+
+        w.World.Backend.Window.Resize(1600, 900);
+        w.World.Step(2);
+        Assert.True(wrap.InRows);
+        Assert.True(view.Vertical && !view.Horizontal);
+        RectF[] placed = content.Object.Children.Select(c => c.GetComponent<UiRect>()!.GetScreenRect()).ToArray();
+        Assert.Equal(rows, placed.Select(r => MathF.Round(r.Y)).Distinct().Count());
+        RectF viewRect = viewImage.RectTransform.GetScreenRect();
+        float left = placed.Min(r => r.X), right = placed.Max(r => r.XMax);
+        Assert.True(MathF.Abs(viewRect.Center.X - (left + right) / 2) < 1, $"view {viewRect}, entries {left}..{right}, content {content.GetScreenRect()} anchored {content.AnchoredPosition} local {content.Object.LocalPosition}");
+
+        w.World.Backend.Window.Resize(540, 960);
+        w.World.Step(2);
+        Assert.False(wrap.InRows);
+        Assert.Equal(line, content.Object.Children.Select(c => c.LocalPosition).ToArray());
+        Assert.Equal(new Vector2(entries * 138, 0), content.SizeDelta);
+    }
 }
