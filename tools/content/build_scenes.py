@@ -286,13 +286,13 @@ def loading_scene():
 # ---------------------------------------------------------------- wide windows
 # In a window at least WIDE_ASPECT times as wide as tall (never on a phone) the wardrobe (both
 # strips, their arrows and backing) stands at the left in a panel of rows, and the doll's stage
-# fills the rest. Widgets without a wide place keep their anchors: corner buttons stay in corners.
+# fills the rest. What belongs to the wardrobe is found by its anchors (the widgets anchored to the
+# bottom band of the strips), not by name; widgets without a wide place keep their anchors, so
+# corner buttons stay in corners.
 
 WIDE_ASPECT = 1.25
 WARDROBE_WIDTH = 600
 STRIP_HEIGHT = 330
-WARDROBE_PARTS = ("StripBacking", "StripBackground", "ScrollRectItemGroups", "BtnGroupsLeft", "BtnGroupsRight",
-                  "ScrollRectItems", "BtnItemsLeft", "BtnItemsRight", "HiddenClicker")
 
 
 def wide(anchor_min, anchor_max, pivot, size, pos=(0, 0), hidden=False, keep_clear=False):
@@ -322,9 +322,10 @@ def wide_arrangement(children):
     }
     parts, rest, at = [], [], None
     for c in children:
-        if c["name"] in WARDROBE_PARTS:
+        if in_strip_band(c):
             at = len(rest) if at is None else at
-            c["components"].append(wide_places[c["name"]])
+            if c["name"] in wide_places:
+                c["components"].append(wide_places[c["name"]])
             if c["name"] in ("ScrollRectItemGroups", "ScrollRectItems"):
                 c["components"].append({"type": "UiWideRows"})
             parts.append(c)
@@ -339,6 +340,15 @@ def wide_arrangement(children):
         wide((0, 0), (1, 1), (0.5, 0.5), (-WARDROBE_WIDTH, 0), (WARDROBE_WIDTH / 2, 0)),
     ], oid="stage")
     return [stage] + rest[:at] + [wardrobe] + rest[at:]
+
+
+def in_strip_band(o):
+    """True for a widget that belongs to the strips' band: anchored to the bottom edge and lying within it."""
+    r = next((c for c in o["components"] if c["type"] == "UiRect"), None)
+    if r is None or r["anchorMin"][1] != 0 or r["anchorMax"][1] != 0:
+        return False
+    y = r.get("anchoredPosition", [0, 0])[1]
+    return y + (1 - r["pivot"][1]) * r["sizeDelta"][1] <= STRIP_HEIGHT
 
 
 def stage_camera():
