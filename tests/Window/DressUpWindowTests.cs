@@ -30,13 +30,13 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
     private static readonly Probe[] DollSelection = Probes(
         ("dimmed room behind the panel", 30, 150, "#bdaac5"),
         ("Mia's portrait face", 114, 500, "#fee4d5"),
-        ("dimmed item strip", 271, 900, "#c5b8ca"));
+        ("dimmed item strip", 315, 900, "#c5b8ca"));
 
     private static readonly Probe[] MiaDressed = Probes(
         ("Mia's face", 270, 150, "#fde0ce"),
         ("default top at the chest", 270, 280, "#ffffff"),
         ("afro icon in the second item button", 245, 855, "#5e5663"),
-        ("item strip no longer dimmed", 271, 900, "#fdf0f6"));
+        ("item strip no longer dimmed", 315, 900, "#fdf0f6"));
 
     private static readonly Probe[] HatsTabInView = Probes(("straw hat icon on the Hats tab", 418, 704, "#f8e1a9"));
 
@@ -78,12 +78,13 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
 
     private static readonly Probe[] FixedDollAtStripStart = Probes(
         ("face", 270, 150, "#fde0ce"),
-        ("worn pink background of the first item button", 120, 870, "#ffbed6"),
+        ("long brown hair (item 0) in the first place", 133, 861, "#aa7a5f"),
+        ("worn pink background of the first item button", 85, 890, "#ffb8d2"),
         ("items' left arrow greyed out", 18, 861, "#c2b2dc"));
 
-    private static readonly Probe[] ItemsOnePageOn = Probes(("ponytail (item 2) in the first place", 125, 850, "#f8dc97"));
+    private static readonly Probe[] ItemsOnePageOn = Probes(("ponytail (item 2) in the first place", 133, 861, "#f7d584"));
 
-    private static readonly Probe[] ItemsTwoPagesOn = Probes(("pink buns (item 4) in the first place", 120, 870, "#b87c99"));
+    private static readonly Probe[] ItemsTwoPagesOn = Probes(("pink buns (item 4) in the first place", 133, 861, "#f8b2cf"));
 
     // 1600x900 is wide: canvas scale 900 / 960; the wardrobe (600 units, 562 px) at the left with the
     // hair tab at (82, 161) and the buttons in rows; the doll's stage beside it, centred at x 1081;

@@ -2,7 +2,8 @@
 """Places the decor and floor items in their templates so that no fixed button, the wardrobe or
 the doll covers them and no window edge cuts them, at every window shape the game supports.
 
-Run: python3 tools/content/place_decor.py   (again after tools/art/generate.py rewrites the templates)
+Run: python3 tools/content/place_decor.py   (the art generator also applies this table to every
+template it writes, through tools/art/artgen/placement.py, so a regeneration keeps the places)
 
 Only "position" and "scale" change; the drawings stay as the art generator made them. The room
 for decor, in world units with the doll standing at (0, 0): two columns beside her, x from 1.11
