@@ -354,7 +354,7 @@ def in_strip_band(o):
 def stage_camera():
     """The camera shows the doll's stage as large as it fits in the stage widget; the background covers the view."""
     return [
-        {"type": "UiStageFraming", "area": {"ref": "stage"}, "worldMin": [-2.5, -1.8], "worldMax": [2.5, 4.8]},
+        {"type": "UiStageFraming", "area": {"ref": "stage"}, "worldMin": [-2.5, -1.8], "worldMax": [2.5, 5.0]},
         {"type": "BackgroundCover"},
     ]
 
