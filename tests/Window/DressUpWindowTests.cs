@@ -86,12 +86,12 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
 
     private static readonly Probe[] ItemsTwoPagesOn = Probes(("pink buns (item 4) in the first place", 133, 861, "#f8b2cf"));
 
-    // 1600x900 is wide: canvas scale 900 / 960; the wardrobe (600 units, 562 px) at the left with the
-    // hair tab at (82, 161) and the buttons in rows; the doll's stage beside it, centred at x 1081;
-    // the sound button still in the top-right corner.
+    // 1600x900 is wide: canvas scale 900 / 960; the wardrobe (770 units, 722 px) at the left, below
+    // the corner buttons, with the hair tab at its top left and the buttons in rows; the doll's
+    // stage beside it, centred at x 1161; the sound button still in the top-right corner.
     private static readonly Probe[] WideArrangement = Probes(
-        ("hair icon on the first tab, top left of the wardrobe", 75, 150, "#ae8167"),
-        ("Mia's face in the middle of the stage", 1081, 220, "#fddfcd"),
+        ("hair icon on the first tab, top left of the wardrobe", 55, 300, "#ac7d63"),
+        ("Mia's face in the middle of the stage", 1160, 223, "#fde0ce"),
         ("sound button in the top-right corner", 1530, 60, "#50cabc"));
 
     // The Android window is 405x860 and its smart banner is 90 dp = 101 pixels high, so the game is
@@ -148,7 +148,7 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
     public void ChooseDoll_PutOnHat_TakeItOffOnTheDoll()
     {
         using GameWindow game = Open("--scene", "GameDressUp", "--size", "540x960", "--data", Path.Combine(_temp, "data"));
-        Assert.Equal("DressUp", game.Title);
+        Assert.Equal("Dress Up", game.Title);
         Assert.Equal((540, 960), (game.Geometry.Width, game.Geometry.Height));
 
         game.WaitFor("doll selection", DollSelection);
@@ -196,7 +196,7 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
         // The dress-up screen was created before: this is the second launch, which asks for an ad.
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\n  \"FirstLaunch\": 1\n}\n");
         using GameWindow game = Open("--device", "android", "--data", data);
-        Assert.Equal("DressUp", game.Title);
+        Assert.Equal("Dress Up", game.Title);
         Assert.Equal((405, 860), (game.Geometry.Width, game.Geometry.Height));
 
         game.WaitFor("full-screen test ad", PhoneTestAd);

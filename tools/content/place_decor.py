@@ -8,9 +8,9 @@ template it writes, through tools/art/artgen/placement.py, so a regeneration kee
 Only "position" and "scale" change; the drawings stay as the art generator made them. The room
 for decor, in world units with the doll standing at (0, 0): two columns beside her, x from 1.11
 to 2.21 on either side (the narrowest phone shows x up to 2.22; her body reaches 1.03), up to
-y 3.8 on the left (under the start-over button) and 2.15 on the right (under the sound, rate and
-more-games buttons), above the strips (y -1.5); and a band above her head (y 4.25 to 4.8)
-between the corner buttons. tests/Game/Dressup/DecorPlacementTests.cs checks the result.
+y 2.3 on the left (under the start-over, album and export buttons) and 2.15 on the right (under
+the sound, rate and more-games buttons), above the strips (y -1.5); and a band above her head
+(y 4.25 to 4.8) between the corner buttons. tests/Game/Dressup/DecorPlacementTests.cs checks the result.
 """
 import json
 import os
@@ -24,11 +24,11 @@ LEFT, RIGHT = -1.66, 1.66
 # template: (x, y, scale)
 PLACES = {
     # left column, top to bottom
-    "bgx_sun": (LEFT, 3.25, 0.73),
-    "bgx_moon_stars": (LEFT, 3.25, 0.9),
-    "bgx_window": (LEFT, 1.95, 0.63),
-    "bgx_heart_frame": (LEFT, 0.75, 0.75),
-    "bgx_flower_bush": (LEFT, -0.85, 0.59),
+    "bgx_sun": (LEFT, 1.85, 0.6),
+    "bgx_moon_stars": (LEFT, 1.85, 0.75),
+    "bgx_window": (LEFT, 0.83, 0.5),
+    "bgx_heart_frame": (LEFT, -0.1, 0.6),
+    "bgx_flower_bush": (LEFT, -0.92, 0.59),
     # above her head
     "bgx_garland": (0.0, 4.52, 0.55),
     "bgx_clouds": (0.0, 4.52, 0.6),

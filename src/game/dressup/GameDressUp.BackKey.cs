@@ -1,4 +1,5 @@
 using DressUp.Platform.Core;
+using DressUp.Screenshots;
 
 namespace DressUp.Dressup;
 
@@ -9,32 +10,32 @@ public sealed partial class GameDressUp
     protected override bool CloseTopmostPopup()
     {
         SceneObject? top = null;
-        SceneObject? candidate;
-        // Later in the hierarchy draws on top; the popups are compared by that order.
-        if ((candidate = OpenPopup(popupUnequipQ)) is not null)
+        Action? close = null;
+        void Consider(SceneObject? popup, Action closeIt)
         {
-            top = candidate;
+            // Later in the hierarchy draws on top; the open popups are compared by that order.
+            if (Live.IsSet(popup) && popup!.ActiveInHierarchy && (top is null || DrawsAfter(popup, top)))
+            {
+                (top, close) = (popup, closeIt);
+            }
         }
-        if ((candidate = OpenPopup(popupScreenshot)) is not null && (top is null || DrawsAfter(candidate, top)))
+        Consider(popupUnequipQ, () => OnUnequipItemA(false));
+        Consider(popupScreenshot, () => popupScreenshot!.SetActive(false));
+        foreach (ScreenPopupLocalize status in Engine.FindComponents<ScreenPopupLocalize>())
         {
-            top = candidate;
+            Consider(status.popupScreenshot, status.CloseScreenshotStatusPopup);
         }
-        if (top is null)
+        foreach (ExportMenu menu in Engine.FindComponents<ExportMenu>())
+        {
+            Consider(menu.panel, menu.Close);
+        }
+        if (close is null)
         {
             return false;
         }
-        if (top == popupUnequipQ)
-        {
-            OnUnequipItemA(false);
-        }
-        else
-        {
-            top.SetActive(false);
-        }
+        close();
         return true;
     }
-
-    private static SceneObject? OpenPopup(SceneObject? popup) => Live.IsSet(popup) && popup!.ActiveInHierarchy ? popup : null;
 
     // True when a is drawn after b: compares their paths from the root, sibling index by sibling index.
     private static bool DrawsAfter(SceneObject a, SceneObject b)

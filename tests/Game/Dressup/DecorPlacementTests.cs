@@ -23,8 +23,8 @@ public class DecorPlacementTests
         { 390, 844, RuntimePlatform.IPhone, false },
         { 390, 844, RuntimePlatform.IPhone, true },
         { 960, 960, RuntimePlatform.Other, false },
-        { 1180, 960, RuntimePlatform.Other, false },   // just short of the wide arrangement
-        { 1280, 960, RuntimePlatform.Other, false },
+        { 1340, 960, RuntimePlatform.Other, false },   // just short of the wide arrangement
+        { 1344, 960, RuntimePlatform.Other, false },   // just wide
         { 1600, 900, RuntimePlatform.Other, false },
         { 1920, 1080, RuntimePlatform.Other, false },
         { 1400, 420, RuntimePlatform.Other, false },
