@@ -13,9 +13,9 @@ public class StripCullingTests
 {
     private const int Items = 1000;
 
-    private static DressUpRig BigGroupRig(out int group)
+    private static DressUpRig BigGroupRig(out int group, int width = 540, int height = 960)
     {
-        var rig = new DressUpRig();
+        var rig = new DressUpRig(width: width, height: height);
         rig.Game.StartGameWithDoll(rig.DollTemplate("doll_zoe"));
         rig.Step(2);
         GameDressUp game = rig.Game;
@@ -112,6 +112,34 @@ public class StripCullingTests
         Assert.Equal(0, idle);
         Assert.Equal(0, scrolling);
         Assert.True(strip.HorizontalNormalizedPosition > 0.005f, "the strip moved");
+    }
+
+    [Fact]
+    public void WideWindow_ThousandItemsInRows_DrawsWhatShows_AndAllocatesNothingScrolling()
+    {
+        using DressUpRig rig = BigGroupRig(out _, 1600, 900);
+        UiScrollView strip = rig.Game.scrollRectItems!;
+        Assert.True(strip.GetComponent<UiWideRows>()?.InRows, "a wide window puts the items in rows");
+        strip.VerticalNormalizedPosition = 0.5f;
+        rig.World.Step();
+        List<string> culled = UiCullingTests.Visible(rig.Engine.LastDrawList, rig.Engine.Screen);
+        StripCanvas(rig).Culling = false;
+        rig.World.Step();
+        List<string> all = UiCullingTests.Visible(rig.Engine.LastDrawList, rig.Engine.Screen);
+        StripCanvas(rig).Culling = true;
+        Assert.Equal(all, culled);
+
+        RectF view = strip.Viewport.GetScreenRect();
+        rig.World.Input.MouseMove(view.Center);
+        strip.Velocity = new Vector2(0, 400);
+        rig.World.Step(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            strip.Velocity = new Vector2(0, 400);
+            rig.World.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     // The draw command's rect is the button's rect (screen, y down) or inside it.
