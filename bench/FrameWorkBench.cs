@@ -15,6 +15,9 @@ public static class FrameWorkBench
     {
         int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int f) ? f : 3000;
         int rounds = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int r) ? r : 5;
+        // A third argument WxH sizes the screen (a wide one puts the items in rows).
+        string[] size = (args.Length > 2 ? args[2] : "540x960").Split('x');
+        int width = int.Parse(size[0], CultureInfo.InvariantCulture), height = int.Parse(size[1], CultureInfo.InvariantCulture);
         int[] sizes = { 10, 100, 1000, 10000 };
         string art = Path.Combine(Path.GetTempPath(), "dressup-bench", Guid.NewGuid().ToString("N"));
         var results = sizes.ToDictionary(n => n, _ => new List<double>());
@@ -28,7 +31,7 @@ public static class FrameWorkBench
             {
                 foreach (int n in sizes)
                 {
-                    using var rig = new DressUpBenchRig();
+                    using var rig = new DressUpBenchRig(width: width, height: height);
                     GameDressUp game = rig.Game;
                     game.itemGroups[1].items = items[n];
                     long p0 = Stopwatch.GetTimestamp();
@@ -68,7 +71,7 @@ public static class FrameWorkBench
             {
             }
         }
-        Console.WriteLine($"Headless frame work, dress-up screen, doll dressed, mouse over the items strip; {frames} frames x {rounds} rounds per size");
+        Console.WriteLine($"Headless frame work, dress-up screen {width}x{height}, doll dressed, mouse over the items strip; {frames} frames x {rounds} rounds per size");
         Console.WriteLine($"{"items",8} {"median us",10} {"min",8} {"max",8} {"bytes/frame",12}");
         foreach (int n in sizes)
         {
