@@ -236,8 +236,11 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
     public void Phone_StartsOnTheLoadingScreen_ThenDressesUpAboveTheBanner_AndTheHiddenSpotOpensThePanel()
     {
         string data = Path.Combine(_temp, "phone-first");
-        using GameWindow game = Open("--device", "android", "--data", data);
-        game.WaitFor("loading screen with its bar", PhoneLoading);
+        // The loading screen lasts until the test ad has loaded, a second after the first frame, so
+        // under load no periodic capture may fall inside it: its own first frame is taken instead.
+        string first = Path.Combine(_temp, "phone-first-frame.png");
+        using GameWindow game = Open("--device", "android", "--data", data, "--capture", first, "--capture-frame", "1");
+        game.WaitForPicture("loading screen with its bar", first, PhoneLoading);
         game.WaitFor("doll selection", PhoneDollSelection);
         game.Click(PhoneMiaButton.X, PhoneMiaButton.Y, "Mia");
         game.WaitFor("Mia dressed, the test banner at the bottom", [.. PhoneMiaDressed, .. PhoneBanner]);
