@@ -250,16 +250,16 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
             // A pointer move to where the pointer already is never completes, so each tap moves a little.
             game.Click(PhoneHiddenSpot.X + (i % 2 == 0 ? -2 : 2), PhoneHiddenSpot.Y, "the hidden diagnostics spot");
         }
-        (PngImage shot, string path) = game.WaitFor("diagnostics panel", PhoneDiagnostics);
-        // The line's "true" values are drawn in green.
+        // The line is built in the panel's frames and its values change as the ads come in, so a
+        // capture of the panel may come before its "true" values (drawn in green): wait for them.
+        DateTime end = DateTime.UtcNow + TimeSpan.FromSeconds(15);
         bool green = false;
-        for (int y = 210; y < 290 && !green; y++)
+        string path = "";
+        while (!green && DateTime.UtcNow < end)
         {
-            for (int x = 10; x < 395 && !green; x++)
-            {
-                (byte r, byte g, byte b, _) = shot.Pixel(x, y);
-                green = g > 100 && g > r + 50 && g > b + 50;
-            }
+            PngImage shot;
+            (shot, path) = game.WaitFor("diagnostics panel", PhoneDiagnostics);
+            green = HasGreenText(shot);
         }
         Assert.True(green, "no green text on the panel in " + path);
         string output = game.App.Output;
@@ -267,6 +267,22 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
         Assert.Contains("Requesting Rewarded Ad.", output);
         Assert.Contains("\"hiddenPlaceClicks\": 7", File.ReadAllText(Path.Combine(data, "prefs.json")));
         Assert.DoesNotContain("[Error]", output);
+    }
+
+    private static bool HasGreenText(PngImage shot)
+    {
+        for (int y = 210; y < 290; y++)
+        {
+            for (int x = 10; x < 395; x++)
+            {
+                (byte r, byte g, byte b, _) = shot.Pixel(x, y);
+                if (g > 100 && g > r + 50 && g > b + 50)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 using DressUp.Platform.Logging;
 
@@ -11,24 +12,30 @@ namespace DressUp.Platform.Core;
 /// </summary>
 internal static class ObjectCopier
 {
+    private static readonly ConcurrentDictionary<Type, bool> Composites = new();
+
     public static SceneObject Copy(SceneObject original, GameLog log)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         SceneObject root = CloneTree(original, map);
-        object? Remap(object? value) => RemapValue(value, map);
         foreach (KeyValuePair<object, object> pair in map.ToArray())
         {
             if (pair.Key is Component from && pair.Value is Component to)
             {
-                foreach (FieldInfo f in StoredFields.Of(from.GetType()))
+                FieldCopier fields = FieldCopier.For(from.GetType());
+                fields.CopyPlain(from, to);
+                foreach (FieldCopier.Reference f in fields.References)
                 {
                     try
                     {
-                        f.SetValue(to, Remap(f.GetValue(from)));
+                        if (!f.TrySet(to, RemapValue(f.Get(from), map)))
+                        {
+                            log.Error($"Copy of '{original.Name}': field {f.Field.Name} of {from.GetType().Name} could not be copied: the copied value is not a {f.Field.FieldType.Name}");
+                        }
                     }
-                    catch (Exception e) when (e is ArgumentException or FieldAccessException)
+                    catch (ArgumentException e)
                     {
-                        log.Error($"Copy of '{original.Name}': field {f.Name} of {from.GetType().Name} could not be copied: {e.Message}");
+                        log.Error($"Copy of '{original.Name}': field {f.Field.Name} of {from.GetType().Name} could not be copied: {e.Message}");
                     }
                 }
             }
@@ -48,7 +55,7 @@ internal static class ObjectCopier
             {
                 continue;
             }
-            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var cc = (Component)FieldCopier.For(c.GetType()).Create();
             cc.Enabled = c.Enabled;
             copy.AttachComponent(cc);
             map[c] = cc;
@@ -101,9 +108,9 @@ internal static class ObjectCopier
 
     // A stored composite (a class scene files build from an object of its fields) belongs to its
     // component; sharing it would let a copy change the template. Assets have no such constructor.
-    private static bool IsPlainComposite(Type t) =>
+    private static bool IsPlainComposite(Type t) => Composites.GetOrAdd(t, static t =>
         t.IsClass && t.Assembly != typeof(object).Assembly && !typeof(Delegate).IsAssignableFrom(t) && !typeof(IEnumerable).IsAssignableFrom(t)
-        && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+        && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null);
 
     private static object CopyComposite(object value, Dictionary<object, object> map)
     {
@@ -111,11 +118,17 @@ internal static class ObjectCopier
         {
             return done;
         }
-        object copy = Activator.CreateInstance(value.GetType(), nonPublic: true)!;
+        FieldCopier fields = FieldCopier.For(value.GetType());
+        object copy = fields.Create();
         map[value] = copy;
-        foreach (FieldInfo f in StoredFields.Of(value.GetType()))
+        fields.CopyPlain(value, copy);
+        foreach (FieldCopier.Reference f in fields.References)
         {
-            f.SetValue(copy, RemapValue(f.GetValue(value), map));
+            if (!f.TrySet(copy, RemapValue(f.Get(value), map)))
+            {
+                // Reported by the component's field that holds this composite.
+                throw new ArgumentException($"{value.GetType().Name}.{f.Field.Name}: the copied value is not a {f.Field.FieldType.Name}");
+            }
         }
         return copy;
     }
