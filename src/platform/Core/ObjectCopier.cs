@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using DressUp.Platform.Logging;
 
 namespace DressUp.Platform.Core;
@@ -14,36 +15,56 @@ internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, bool> Composites = new();
 
+    // The map and the list of copied components, kept for the next copy on this thread: a large
+    // group makes thousands of buttons in a row. Taken while in use, so a nested copy makes its own.
+    [ThreadStatic]
+    private static Dictionary<object, object>? _spareMap;
+
+    [ThreadStatic]
+    private static List<(Component From, Component To)>? _sparePairs;
+
+    // Optimized at once: a first switch to a large group makes thousands of buttons in one go,
+    // sooner than the runtime's tiering would replace the quick first code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SceneObject Copy(SceneObject original, GameLog log)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        SceneObject root = CloneTree(original, map);
-        foreach (KeyValuePair<object, object> pair in map.ToArray())
+        Dictionary<object, object> map = _spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        List<(Component From, Component To)> pairs = _sparePairs ?? new List<(Component From, Component To)>();
+        _spareMap = null;
+        _sparePairs = null;
+        SceneObject root = CloneTree(original, map, pairs);
+        foreach ((Component from, Component to) in pairs)
         {
-            if (pair.Key is Component from && pair.Value is Component to)
+            FieldCopier fields = FieldCopier.For(from.GetType());
+            fields.CopyPlain(from, to);
+            foreach (FieldCopier.Reference f in fields.References)
             {
-                FieldCopier fields = FieldCopier.For(from.GetType());
-                fields.CopyPlain(from, to);
-                foreach (FieldCopier.Reference f in fields.References)
+                try
                 {
-                    try
+                    if (!f.TrySet(to, RemapValue(f.Get(from), map)))
                     {
-                        if (!f.TrySet(to, RemapValue(f.Get(from), map)))
-                        {
-                            log.Error($"Copy of '{original.Name}': field {f.Field.Name} of {from.GetType().Name} could not be copied: the copied value is not a {f.Field.FieldType.Name}");
-                        }
-                    }
-                    catch (ArgumentException e)
-                    {
-                        log.Error($"Copy of '{original.Name}': field {f.Field.Name} of {from.GetType().Name} could not be copied: {e.Message}");
+                        log.Error($"Copy of '{original.Name}': field {f.Field.Name} of {from.GetType().Name} could not be copied: the copied value is not a {f.Field.FieldType.Name}");
                     }
                 }
+                catch (ArgumentException e)
+                {
+                    log.Error($"Copy of '{original.Name}': field {f.Field.Name} of {from.GetType().Name} could not be copied: {e.Message}");
+                }
             }
+        }
+        // A big tree's collections are not worth holding on to.
+        if (map.Count <= 256)
+        {
+            map.Clear();
+            pairs.Clear();
+            _spareMap = map;
+            _sparePairs = pairs;
         }
         return root;
     }
 
-    private static SceneObject CloneTree(SceneObject o, Dictionary<object, object> map)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static SceneObject CloneTree(SceneObject o, Dictionary<object, object> map, List<(Component From, Component To)> pairs)
     {
         var copy = new SceneObject(o.Name);
         copy.CopyPlacementFrom(o);
@@ -59,17 +80,19 @@ internal static class ObjectCopier
             cc.Enabled = c.Enabled;
             copy.AttachComponent(cc);
             map[c] = cc;
+            pairs.Add((c, cc));
         }
         foreach (SceneObject child in o.Children)
         {
             if (!child.IsDestroyed)
             {
-                copy.AddChildDormant(CloneTree(child, map));
+                copy.AddChildDormant(CloneTree(child, map, pairs));
             }
         }
         return copy;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static object? RemapValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
@@ -112,6 +135,7 @@ internal static class ObjectCopier
         t.IsClass && t.Assembly != typeof(object).Assembly && !typeof(Delegate).IsAssignableFrom(t) && !typeof(IEnumerable).IsAssignableFrom(t)
         && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static object CopyComposite(object value, Dictionary<object, object> map)
     {
         if (map.TryGetValue(value, out object? done))
