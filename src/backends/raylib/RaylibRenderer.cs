@@ -244,7 +244,8 @@ public sealed class RaylibRenderer : IRenderer
 
     private void ReadBack(PendingCapture c)
     {
-        int w = _window.Width * c.SuperSize, h = _window.Height * c.SuperSize;
+        // The size it was drawn at: the window may have been resized since (a live resize).
+        int w = _captureTarget.Texture.Width, h = _captureTarget.Texture.Height;
         Image image = RL.LoadImageFromTexture(_captureTarget.Texture);
         unsafe
         {
