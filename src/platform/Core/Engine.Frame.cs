@@ -70,6 +70,10 @@ public sealed partial class Engine
         }
         _frameComponents.Clear();
 
+        if (_delayedDestroys.Count > 0)
+        {
+            QueueDueDestroys();
+        }
         Lifecycle.FlushDestroys();
         ApplyPendingScene();
         Backend.Audio.Update();
