@@ -37,7 +37,13 @@ public sealed class AppRun : IDisposable
         }
     }
 
-    public static AppRun Start(string? display, params string[] args)
+    public static AppRun Start(string? display, params string[] args) => Start(display, null, args);
+
+    /// <summary>
+    /// Starts the app with extra environment variables. The picture folder always points into a
+    /// temporary folder unless env names one: no run may save into the user's real pictures.
+    /// </summary>
+    public static AppRun Start(string? display, IReadOnlyDictionary<string, string>? env, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -58,6 +64,11 @@ public sealed class AppRun : IDisposable
         else
         {
             info.Environment["DISPLAY"] = display;
+        }
+        info.Environment["XDG_PICTURES_DIR"] = Path.Combine(Path.GetTempPath(), "dressup-tests", "pictures-" + Guid.NewGuid().ToString("N"));
+        foreach ((string key, string value) in env ?? new Dictionary<string, string>())
+        {
+            info.Environment[key] = value;
         }
         var p = new Process { StartInfo = info };
         var run = new AppRun(p);

@@ -45,10 +45,14 @@ public sealed partial class GameWindow : IDisposable
     public (int X, int Y, int Width, int Height) Geometry { get; private set; }
 
     /// <summary>Starts the app with periodic captures into captureFolder and waits for its window.</summary>
-    public static GameWindow Open(string display, string xdotool, string captureFolder, ITestOutputHelper output, params string[] args)
+    public static GameWindow Open(string display, string xdotool, string captureFolder, ITestOutputHelper output, params string[] args) =>
+        Open(display, xdotool, captureFolder, output, null, args);
+
+    /// <summary>The same, with extra environment variables for the app.</summary>
+    public static GameWindow Open(string display, string xdotool, string captureFolder, ITestOutputHelper output, IReadOnlyDictionary<string, string>? env, params string[] args)
     {
         Directory.CreateDirectory(captureFolder);
-        AppRun app = AppRun.Start(display, [.. args, "--capture-every", CaptureEvery.ToString(CultureInfo.InvariantCulture), "--capture-dir", captureFolder]);
+        AppRun app = AppRun.Start(display, env, [.. args, "--capture-every", CaptureEvery.ToString(CultureInfo.InvariantCulture), "--capture-dir", captureFolder]);
         var window = new GameWindow(display, xdotool, captureFolder, output, app);
         try
         {

@@ -63,7 +63,8 @@ public static class ScreenshotGallery
         string? lastReason = null;
         while (true)
         {
-            GalleryRequest request = engine.Gallery.RequestAdd(path, albumName, written == true);
+            bool askedWritten = written == true;
+            GalleryRequest request = engine.Gallery.RequestAdd(path, albumName, askedWritten);
             yield return Wait.RealSeconds(REQUEST_INTERVAL_SEC);
             if (request.IsAccepted)
             {
@@ -79,7 +80,7 @@ public static class ScreenshotGallery
                 yield break;
             }
             // The first refusal comes before the capture is written; only a different reason is news.
-            if (written == true && request.State == GalleryRequestState.Refused && request.Reason != lastReason)
+            if (askedWritten && request.State == GalleryRequestState.Refused && request.Reason != lastReason)
             {
                 lastReason = request.Reason;
                 engine.Log.Error("Gallery: '" + path + "' not taken in: " + request.Reason + "; asking again");
