@@ -246,7 +246,8 @@ def developer_tools_scene():
 
     Release starts never open it; the dress-up screen keeps Space for its focused buttons.
     """
-    marker = {"name": "TestStar", "components": [
+    # Big enough to see from a camera that shows the whole drop area (x -20..19, y -15..14).
+    marker = {"name": "TestStar", "scale": [3, 3, 1], "components": [
         {"type": "SpriteDrawer", "sprite": UI + "btn_rate.svg", "sortingOrder": 10},
     ]}
     path = os.path.join(CONTENT, "templates", "dev", "test_star.json")
@@ -256,7 +257,7 @@ def developer_tools_scene():
         json.dump(marker, f, indent=2)
         f.write("\n")
     return [
-        obj("Main Camera", [{"type": "OrthoCamera", "orthographicSize": 16, "backgroundColor": "#eef3f7"}]),
+        obj("Main Camera", [{"type": "OrthoCamera", "orthographicSize": 36, "backgroundColor": "#eef3f7"}]),
         obj("Test", [{"type": "Test", "testObject": {"template": "dev/test_star"}}]),
         developer_screenshot_hotkey(),
         obj("Canvas", [
