@@ -19,6 +19,10 @@ public sealed partial class GameDressUp
 
     public const string SCREENSHOT_FAILED_TEXT = "Failed to save screenshot";
 
+    // While the widgets are hidden for the picture, a touch on the doll must not open a take-off
+    // question that would only appear, unasked for, once the widgets come back.
+    private bool isSavingScreenshot;
+
     /// <summary>Starts saving the screen as it looks without widgets and banner.</summary>
     public void MakeScreenshotToGallery()
     {
@@ -31,6 +35,7 @@ public sealed partial class GameDressUp
 
     private IEnumerator MakeScreenshotToGalleryCoroutine()
     {
+        isSavingScreenshot = true;
         BannerAds.Hide();
         canvas?.SetActive(false);
         string fileName = FreeScreenshotFileName(Engine.Clock.Now, screenshotsAlbumName);
@@ -61,6 +66,7 @@ public sealed partial class GameDressUp
     {
         yield return Wait.Seconds(SCREENSHOT_SAVE_TIMEOUT_SEC);
         ScreenshotGallery.OnScreenshotSavedEvent -= OnScreenshotSaved;
+        isSavingScreenshot = false;
         canvas?.SetActive(true);
         BannerAds.Show();
         ShowScreenshotStatusPopup(SCREENSHOT_FAILED_TEXT);
@@ -70,6 +76,7 @@ public sealed partial class GameDressUp
     {
         StopTask(nameof(ScreenshotSaveTimeoutCoroutine));
         ScreenshotGallery.OnScreenshotSavedEvent -= OnScreenshotSaved;
+        isSavingScreenshot = false;
         canvas?.SetActive(true);
         BannerAds.Show();
         string message = "Screenshot was successfully saved in album '" + screenshotsAlbumName + "'";

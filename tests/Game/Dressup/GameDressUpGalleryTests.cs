@@ -255,6 +255,23 @@ public class GameDressUpGalleryTests
     }
 
     [Fact]
+    public void TouchOnTheDollWhileTheWidgetsAreHidden_AsksNothing_AndTouchesWorkAgainAfterwards()
+    {
+        using DressUpRig rig = DressedRig();
+        // The chest, where the default top is worn.
+        var chest = new Vector2(0f, 1.95f);
+        PressSave(rig);
+        rig.TouchWorld(chest);
+        StepRealSeconds(rig, 1.2);
+        Assert.True(rig.Game.popupScreenshot!.ActiveSelf);
+        Assert.False(rig.Game.popupUnequipQ!.ActiveSelf);
+
+        rig.Game.CloseScreenshotStatusPopup();
+        rig.TouchWorld(chest);
+        Assert.True(rig.Game.popupUnequipQ.ActiveSelf);
+    }
+
+    [Fact]
     public void ScreenLeavingDuringASave_IsNotCalledByTheLateReport()
     {
         using DressUpRig rig = DressedRig();
