@@ -37,13 +37,10 @@ public sealed class AppRun : IDisposable
         }
     }
 
-    public static AppRun Start(string? display, params string[] args) => Start(display, null, args);
+    public static AppRun Start(string? display, params string[] args) => StartWith(display, null, args);
 
-    /// <summary>
-    /// Starts the app with extra environment variables. The picture folder always points into a
-    /// temporary folder unless env names one: no run may save into the user's real pictures.
-    /// </summary>
-    public static AppRun Start(string? display, IReadOnlyDictionary<string, string>? env, params string[] args)
+    /// <summary>Like <see cref="Start"/>, with a last say over how the process is started (environment, user).</summary>
+    public static AppRun StartWith(string? display, Action<ProcessStartInfo>? setup, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -65,11 +62,9 @@ public sealed class AppRun : IDisposable
         {
             info.Environment["DISPLAY"] = display;
         }
+        // No run may save into the user's real pictures; setup may name another folder.
         info.Environment["XDG_PICTURES_DIR"] = Path.Combine(Path.GetTempPath(), "dressup-tests", "pictures-" + Guid.NewGuid().ToString("N"));
-        foreach ((string key, string value) in env ?? new Dictionary<string, string>())
-        {
-            info.Environment[key] = value;
-        }
+        setup?.Invoke(info);
         var p = new Process { StartInfo = info };
         var run = new AppRun(p);
         p.OutputDataReceived += (_, e) => run.Append(e.Data);
@@ -82,9 +77,11 @@ public sealed class AppRun : IDisposable
     }
 
     /// <summary>Runs to the end; a run that outlives the timeout is killed and fails the test.</summary>
-    public static AppRun RunToEnd(string? display, TimeSpan timeout, params string[] args)
+    public static AppRun RunToEnd(string? display, TimeSpan timeout, params string[] args) => RunToEndWith(display, null, timeout, args);
+
+    public static AppRun RunToEndWith(string? display, Action<ProcessStartInfo>? setup, TimeSpan timeout, params string[] args)
     {
-        AppRun run = Start(display, args);
+        AppRun run = StartWith(display, setup, args);
         run.WaitForExit(timeout);
         return run;
     }

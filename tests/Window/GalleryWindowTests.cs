@@ -53,8 +53,8 @@ public sealed partial class GalleryWindowTests : IClassFixture<DisplayFixture>, 
         Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input tests cannot run");
         string pictures = Path.Combine(_temp, "Pictures");
         string data = Path.Combine(_temp, "data");
-        var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures };
-        using GameWindow game = GameWindow.Open(_display.Display!, xdotool!, Path.Combine(_temp, "captures"), _out, env,
+        using GameWindow game = GameWindow.OpenWith(_display.Display!, xdotool!, Path.Combine(_temp, "captures"), _out,
+            info => info.Environment["XDG_PICTURES_DIR"] = pictures,
             "--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", data);
 
         game.WaitFor("Mia dressed, with the buttons", DressedWithButtons);
