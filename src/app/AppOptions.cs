@@ -8,7 +8,7 @@ public sealed class AppOptions
 {
     public const string Usage = """
         Usage: dressup [options]
-          --scene NAME         first scene (default: Start if it exists, else Showcase)
+          --scene NAME         first scene (default: Loading if it exists, else Showcase)
           --demo               open the widget demo (same as --scene WidgetDemo)
           --size WxH           window size in pixels (default 540x960)
           --device KIND        android, iphone or desktop; phones get a phone's portrait window

@@ -25,6 +25,9 @@ public sealed class DressUpRig : IDisposable
         DressUp.Platform.Gallery.ScreenshotGallery.ResetForTests();
         GameVersion.RELEASE = true;
         InterstitialAds.ResetForTests();
+        BannerAds.ResetForTests();
+        CarefulRewardAdmobAds.ResetForTests();
+        AdmobTestPanel.ResetForTests();
         AdsNetwork.ResetInstance();
         MyAudioSettings.ResetForTests();
         World = new TestWorld(width, height, platform: platform, dataFolder: dataFolder, localNow: localNow);
