@@ -108,6 +108,30 @@ public class GameDressUpGalleryTests
         Assert.True(rig.Game.canvas.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Banner_IsOffScreenForThePressFrame_AndBackAfterEitherOutcome(bool galleryAccepts)
+    {
+        using DressUpRig rig = DressedRig(platform: RuntimePlatform.Android, withAds: true);
+        rig.Engine.CreateObject("BannerAds").AddComponent<BannerAds>();
+        for (int i = 0; i < 120 && BannerAds.instance?.bannerView?.IsOnScreen != true; i++)
+        {
+            rig.Step();
+        }
+        Assert.True(BannerAds.instance!.bannerView!.IsOnScreen);
+        if (!galleryAccepts)
+        {
+            rig.Engine.Gallery = new ScriptedGallery(rig.Engine, acceptOn: null);
+        }
+
+        PressSave(rig);
+        Assert.False(BannerAds.instance.bannerView.IsOnScreen);
+        rig.World.StepSeconds(4.1);
+        Assert.True(BannerAds.instance.bannerView.IsOnScreen);
+        Assert.Equal(galleryAccepts ? SavedText : "Failed to save screenshot", StatusText(rig));
+    }
+
     [Fact]
     public void GalleryAcceptingTheThirdRequest_ReportsAtOneAndAHalfSeconds_AndTheTimeOutNeverFires()
     {
