@@ -89,6 +89,33 @@ public sealed class ScreenshotsMakerTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedLoadingScreen_BringsTheKey_ToTheDressUpScreen()
+    {
+        DressUp.Ads.CarefulAdmobIniter.ResetForTests();
+        DressUp.Ads.InterstitialAds.ResetForTests();
+        DressUp.Ads.BannerAds.ResetForTests();
+        try
+        {
+            Assert.True(_world.Engine.LoadSceneNow("Loading"));
+            for (int i = 0; i < 1000 && _world.Engine.ActiveScene.Name != "GameDressUp"; i++)
+            {
+                _world.Step();
+            }
+            Assert.Equal("GameDressUp", _world.Engine.ActiveScene.Name);
+            Assert.Single(_world.Engine.FindComponents<ScreenshotsMaker>());
+            PressP();
+            Assert.True(File.Exists(Expected));
+            Assert.Equal(1, CameraSounds);
+        }
+        finally
+        {
+            DressUp.Ads.CarefulAdmobIniter.ResetForTests();
+            DressUp.Ads.InterstitialAds.ResetForTests();
+            DressUp.Ads.BannerAds.ResetForTests();
+        }
+    }
+
+    [Fact]
     public void TwoPressesInOneSecond_WriteOneName_TheSecondPictureReplacingTheFirst()
     {
         LoadMaker();
