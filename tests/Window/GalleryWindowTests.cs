@@ -16,7 +16,7 @@ public sealed partial class GalleryWindowTests : IClassFixture<DisplayFixture>, 
         ("Mia's face", 270, 150, "#fde0ce"),
         ("start-over button", 50, 50, "#5ecec1"),
         ("save-to-album button", 50, 136, "#fab7d2"),
-        ("item strip", 271, 900, "#fdf0f6"));
+        ("item strip below the buttons", 271, 940, "#fefdfb"));
 
     private static readonly Probe[] SavedPopup = Probes(
         ("popup panel", 120, 420, "#fffafc"),
