@@ -204,15 +204,15 @@ public class GameDressUpGalleryTests
         string scene = DressUpRig.SceneText("GameDressUpFixedDoll").Replace("\"screenshotsAlbumName\": \"Dress Up\"", "\"screenshotsAlbumName\": " + System.Text.Json.JsonSerializer.Serialize(album));
         using DressUpRig rig = DressedRig(sceneJson: scene);
         Assert.Equal(album, rig.Game.screenshotsAlbumName);
+        // Where the album could have led: the shared parent of every test's folder, and an absolute folder.
         string root = Path.GetDirectoryName(rig.World.DataFolder)!;
-        string[] before = Directory.GetFiles(root, "*.png", SearchOption.AllDirectories);
 
         PressSave(rig);
         rig.World.StepSeconds(4.1);
 
         Assert.Equal("Failed to save screenshot", StatusText(rig));
         Assert.Contains(rig.World.Errors, e => e.Contains("album name '" + album + "'", StringComparison.Ordinal));
-        Assert.Equal(before, Directory.GetFiles(root, "*.png", SearchOption.AllDirectories));
+        Assert.Empty(Directory.GetFiles(root, "20241231235959.png", SearchOption.AllDirectories));
         Assert.False(File.Exists("/tmp/elsewhere/20241231235959.png"));
     }
 
