@@ -279,6 +279,22 @@ public class GameDressUpGalleryTests
     }
 
     [Fact]
+    public void EscapeOnTheStatusPopup_ClosesItAsItsTickDoes_WithTheAdOffer_AndDoesNotQuit()
+    {
+        using DressUpRig rig = DressedRig();
+        PressSave(rig);
+        StepRealSeconds(rig, 1.2);
+        Assert.True(rig.Game.popupScreenshot!.ActiveSelf);
+        InterstitialAds.timestampLastInterstitialShown = -100;
+
+        rig.World.Input.PressKey(DressUp.Platform.Input.Key.Escape);
+        rig.Step();
+        Assert.False(rig.Game.popupScreenshot.ActiveSelf);
+        Assert.False(rig.Engine.QuitRequested);
+        Assert.Equal(rig.Engine.Clock.Time, InterstitialAds.timestampLastInterstitialShown);
+    }
+
+    [Fact]
     public void TouchOnTheDollWhileTheWidgetsAreHidden_AsksNothing_AndTouchesWorkAgainAfterwards()
     {
         using DressUpRig rig = DressedRig();
