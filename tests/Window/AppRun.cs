@@ -13,10 +13,14 @@ public sealed class AppRun : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 
-    private AppRun(Process process)
+    private AppRun(Process process, string? cacheFolder)
     {
         _process = process;
+        CacheFolder = cacheFolder;
     }
+
+    /// <summary>The run's own cache folder (its XDG_CACHE_HOME), removed with the run; never the user's.</summary>
+    public string? CacheFolder { get; }
 
     public static string AppDll { get; } = FindAppDll();
 
@@ -64,9 +68,18 @@ public sealed class AppRun : IDisposable
         }
         // No run may save into the user's real pictures; setup may name another folder.
         info.Environment["XDG_PICTURES_DIR"] = Path.Combine(Path.GetTempPath(), "dressup-tests", "pictures-" + Guid.NewGuid().ToString("N"));
+        // The run's own art cache, never the user's; open to all, as some tests run the game as another user.
+        string cache = Path.Combine(Path.GetTempPath(), "dressup-tests", "cache-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(cache);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(cache, (UnixFileMode)0x1FF);
+        }
+        info.Environment["XDG_CACHE_HOME"] = cache;
         setup?.Invoke(info);
         var p = new Process { StartInfo = info };
-        var run = new AppRun(p);
+        // A test that gave its own cache folder keeps it; only the run's own one is removed with it.
+        var run = new AppRun(p, info.Environment.TryGetValue("XDG_CACHE_HOME", out string? given) && given == cache ? cache : null);
         p.OutputDataReceived += (_, e) => run.Append(e.Data);
         p.ErrorDataReceived += (_, e) => run.Append(e.Data);
         p.Start();
@@ -101,6 +114,16 @@ public sealed class AppRun : IDisposable
     {
         Kill();
         _process.Dispose();
+        try
+        {
+            if (CacheFolder is not null && Directory.Exists(CacheFolder))
+            {
+                Directory.Delete(CacheFolder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+        }
     }
 
     private void Kill()
