@@ -58,7 +58,7 @@ internal sealed class TouchShapeRule
         if (beyond > Slack)
         {
             _check.Report(file, file.PathOf(shape, field),
-                $"the touch shape reaches {F(beyond)} units beyond its sprite '{sprite.Path}' (x {F(low.X)} to {F(high.X)}, y {F(low.Y)} to {F(high.Y)}); a touch there would hit nothing drawn");
+                $"the touch shape sticks out of its sprite '{sprite.Path}' by {F(beyond)} (the sprite spans x {F(low.X)} to {F(high.X)}, y {F(low.Y)} to {F(high.Y)}); a touch there would hit nothing drawn");
         }
     }
 
