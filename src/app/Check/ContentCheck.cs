@@ -83,6 +83,7 @@ public sealed class ContentCheck
             AddLogged(text);
         }
         CheckFields();
+        new RequiredComponentsRule(this).Apply();
         new WardrobeRules(this).Apply();
         new LayeringRule(this).Apply();
         new TouchShapeRule(this).Apply();

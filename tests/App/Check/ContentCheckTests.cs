@@ -37,6 +37,9 @@ public sealed class ContentCheckTests : IDisposable
             "tapTolerancePixels is 0 in TouchScreen on object Screen. It can't be 0. You should set it to something != 0 in the Inspector"),
         ("templates/items/no_slots.json", 4, 33, "NoSlots.components[0](EquippableItem).neededSlots",
             "neededSlots array empty in EquippableItem on object NoSlots. Make sure you have filled the array in Inspector"),
+        // linking's own words for a required component the object lacks
+        ("scenes/Wardrobe.json", 8, 9, "objects[0](Screen).components[1](GameDressUp)",
+            "Component OrthoCamera is required by GameDressUp on object Screen but the component is missing"),
         // a group naming an item that does not exist: one line, not also the empty entry it leaves
         ("scenes/Wardrobe.json", 29, 17, "objects[1](Groups).children[0](GroupHats).components[0](EquippableItemGroup).items[3]",
             "template not loaded: template file 'templates/items/hat_nope.json' does not exist"),
@@ -82,6 +85,7 @@ public sealed class ContentCheckTests : IDisposable
         CopyFolder(Path.Combine(RepoPaths.Root, "tests", "App", "Check", "Fixtures", "broken"), _temp);
         File.Delete(Path.Combine(_temp, "scenes", "Torn.json"));
         Replace("scenes/Wardrobe.json", "\"tapTolerancePixels\": 0", "\"tapTolerancePixels\": 5");
+        Replace("scenes/Wardrobe.json", "{ \"type\": \"TouchScreen\",", "{ \"type\": \"OrthoCamera\" }, { \"type\": \"TouchScreen\",");
         Replace("scenes/Wardrobe.json", "items/hat_nope", "items/scarf_lost");
         Replace("scenes/Wardrobe.json", "{ \"template\": \"items/hat_red\" }\n              ]", "{ \"template\": \"items/shoes_low\" }\n              ]");
         Replace("scenes/Wardrobe.json", "[{ \"ref\": \"hats\" }, { \"ref\": \"shoes\" }]", "[{ \"ref\": \"hats\" }, { \"ref\": \"shoes\" }, { \"ref\": \"forgotten\" }]");
