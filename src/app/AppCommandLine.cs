@@ -69,7 +69,7 @@ public sealed class AppCommandLine
 
     /// <param name="contentRoot">The content folder the game plays from; --scene names are looked up there.</param>
     /// <param name="play">Runs the game with checked options; returns the exit code.</param>
-    /// <param name="check">Checks a content folder (null: the game's own), printing to the writer; returns the exit code.</param>
+    /// <param name="check">Checks a content folder, printing to the writer; returns the exit code.</param>
     public AppCommandLine(string contentRoot, Func<AppOptions, int> play, Func<string, TextWriter, int> check)
     {
         _contentRoot = contentRoot;
@@ -81,13 +81,7 @@ public sealed class AppCommandLine
         _scene.Validators.Add(ValidateScene);
         _data.Validators.Add(r => NotEmpty(r, "--data needs a folder"));
         _captureDir.Validators.Add(r => NotEmpty(r, "--capture-dir needs a folder"));
-        _capture.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string>() is not string p || !p.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            {
-                r.AddError("--capture needs a file path ending in .png");
-            }
-        });
+        Require(_capture, t => t.EndsWith(".png", StringComparison.OrdinalIgnoreCase), "--capture needs a file path ending in .png");
         Require(_frames, t => Count(t, 1, int.MaxValue) is not null, "--frames needs a whole number of at least 1");
         Require(_captureFrame, t => Count(t, 1, int.MaxValue) is not null, "--capture-frame needs a whole number of at least 1");
         Require(_captureEvery, t => Count(t, 1, int.MaxValue) is not null, "--capture-every needs a whole number of at least 1");
@@ -119,7 +113,7 @@ public sealed class AppCommandLine
             config.Error.WriteLine("Run dressup --help for the options.");
             return UsageError;
         }
-        // Rules between options come after each value has parsed on its own, so no value is read twice over or guessed at.
+        // Rules between options only once every value has parsed: reading a value that did not parse would throw.
         List<string> clashes = result.CommandResult.Command == _root ? Clashes(result) : new List<string>();
         if (clashes.Count > 0)
         {
