@@ -153,7 +153,7 @@ public sealed class ContentCheck
         foreach (string relative in templates)
         {
             string key = relative["templates/".Length..^".json".Length];
-            if (_engine.Content.LoadTemplate(key) is SceneObject template)
+            if (Guarded(relative, () => _engine.Content.LoadTemplate(key)) is SceneObject template)
             {
                 Templates[key] = template;
                 _files[relative].Attach([template]);
@@ -161,9 +161,30 @@ public sealed class ContentCheck
         }
         foreach (string relative in scenes)
         {
-            _files[relative].Attach(SceneFileLoader.Load(_engine, Path.Combine(_root, relative), relative, asTemplate: false));
+            if (Guarded(relative, () => SceneFileLoader.Load(_engine, Path.Combine(_root, relative), relative, asTemplate: false)) is List<SceneObject> roots)
+            {
+                _files[relative].Attach(roots);
+            }
         }
         return (scenes.Count, templates.Count);
+    }
+
+    /// <summary>
+    /// Loading must never throw; when it does, that is a fault of the loader the author still needs
+    /// located, and the other files deserve their check all the same.
+    /// </summary>
+    private T? Guarded<T>(string relative, Func<T?> load) where T : class
+    {
+        try
+        {
+            return load();
+        }
+        catch (Exception e)
+        {
+            _problems.Add(new ContentProblem(ShownFile(relative), 1, 1, ContentProblem.WholeFile,
+                $"loading stopped with {e.GetType().Name}: {e.Message} (a fault of the loader; this file, or a template it uses, could not be checked)"));
+            return null;
+        }
     }
 
     private List<string> JsonFilesUnder(string folder)
