@@ -138,16 +138,17 @@ public sealed class ContentCheck
         foreach (string relative in templates.Concat(scenes))
         {
             string full = Path.Combine(_root, relative);
-            byte[] bytes;
+            // Read as the loader reads it (any byte-order mark, bad bytes replaced), so both see the same text.
+            string text;
             try
             {
-                bytes = File.ReadAllBytes(full);
+                text = File.ReadAllText(full);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                bytes = Array.Empty<byte>();
+                text = "";
             }
-            _files[relative] = new CheckedFile(relative, full, SceneFilePositions.Read(bytes));
+            _files[relative] = new CheckedFile(relative, full, SceneFilePositions.ReadText(text));
         }
         // Templates first, through the library's cache, so a scene that uses them does not load them a second time.
         foreach (string relative in templates)
