@@ -114,7 +114,7 @@ public sealed class AppCommandLine
             return UsageError;
         }
         // Rules between options only once every value has parsed: reading a value that did not parse would throw.
-        List<string> clashes = result.CommandResult.Command == _root ? Clashes(result) : new List<string>();
+        List<string> clashes = result.CommandResult.Command == _root ? Clashes(result) : GameOptionsGiven(result);
         if (clashes.Count > 0)
         {
             foreach (string clash in clashes)
@@ -179,6 +179,13 @@ public sealed class AppCommandLine
         }
         return clashes;
     }
+
+    /// <summary>The game's options before a subcommand would be silently ignored; say so instead.</summary>
+    private static List<string> GameOptionsGiven(ParseResult r) => r.RootCommandResult.Children
+        .OfType<OptionResult>()
+        .Where(o => !o.Implicit && o.IdentifierToken is not null)
+        .Select(o => $"{o.IdentifierToken!.Value} is an option of the game; {r.CommandResult.Command.Name} does not take it")
+        .ToList();
 
     /// <summary>A scene is a name under scenes/, and it must be there: a typo stops here, before any window opens.</summary>
     private void ValidateScene(OptionResult r)

@@ -51,6 +51,15 @@ public sealed class AppCommandLineTests : IDisposable
     }
 
     [Fact]
+    public void GameOptionsBeforeCheck_AreNotSilentlyIgnored()
+    {
+        using AppRun run = AppRun.RunToEnd(null, RunLimit, "--size", "100x100", "check");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--size is an option of the game; check does not take it", run.Output);
+        Assert.DoesNotContain("no problems", run.Output);
+    }
+
+    [Fact]
     public void MisspeltOption_NamesTheNearestOne()
     {
         using AppRun run = AppRun.RunToEnd(null, RunLimit, "--sise", "100x100");
