@@ -1,10 +1,14 @@
 using DressUp.Platform.Logging;
 using DressUp.Platform.Storage;
 
-// Reads or writes one preference in a separate process: "<file> get KEY" prints the value, "<file> set KEY VALUE" writes it.
+// Reads or writes preferences in a separate process; the log goes to standard error.
+//   <file> get KEY...        prints each value (int.MinValue when absent), one a line
+//   <file> set KEY VALUE     writes one value
+//   <file> hammer KEY        writes 1, 2, 3, ... under KEY until killed, printing each value once written
+const string Usage = "usage: PrefsProbe <file> get KEY... | <file> set KEY VALUE | <file> hammer KEY";
 if (args.Length < 3)
 {
-    Console.Error.WriteLine("usage: PrefsProbe <file> get KEY | <file> set KEY VALUE");
+    Console.Error.WriteLine(Usage);
     return 2;
 }
 using var log = new GameLog(Console.Error);
@@ -12,12 +16,25 @@ var prefs = new Preferences(args[0], log);
 switch (args[1])
 {
     case "get":
-        Console.WriteLine(prefs.GetInt(args[2], int.MinValue));
+        foreach (string key in args[2..])
+        {
+            Console.WriteLine(prefs.GetInt(key, int.MinValue));
+        }
         return 0;
     case "set" when args.Length == 4 && int.TryParse(args[3], out int value):
         prefs.SetInt(args[2], value);
         return 0;
+    case "hammer":
+        // A second key keeps the file longer than one value, so a kill can land in the middle of writing it.
+        prefs.SetInt("padding", 123456789);
+        for (int i = 1; i < int.MaxValue; i++)
+        {
+            prefs.SetInt(args[2], i);
+            Console.Out.WriteLine(i);
+            Console.Out.Flush();
+        }
+        return 0;
     default:
-        Console.Error.WriteLine("usage: PrefsProbe <file> get KEY | <file> set KEY VALUE");
+        Console.Error.WriteLine(Usage);
         return 2;
 }

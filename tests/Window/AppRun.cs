@@ -37,7 +37,10 @@ public sealed class AppRun : IDisposable
         }
     }
 
-    public static AppRun Start(string? display, params string[] args)
+    public static AppRun Start(string? display, params string[] args) => StartWith(display, null, args);
+
+    /// <summary>Like <see cref="Start"/>, with a last say over how the process is started (environment, user).</summary>
+    public static AppRun StartWith(string? display, Action<ProcessStartInfo>? setup, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -59,6 +62,7 @@ public sealed class AppRun : IDisposable
         {
             info.Environment["DISPLAY"] = display;
         }
+        setup?.Invoke(info);
         var p = new Process { StartInfo = info };
         var run = new AppRun(p);
         p.OutputDataReceived += (_, e) => run.Append(e.Data);
@@ -71,9 +75,11 @@ public sealed class AppRun : IDisposable
     }
 
     /// <summary>Runs to the end; a run that outlives the timeout is killed and fails the test.</summary>
-    public static AppRun RunToEnd(string? display, TimeSpan timeout, params string[] args)
+    public static AppRun RunToEnd(string? display, TimeSpan timeout, params string[] args) => RunToEndWith(display, null, timeout, args);
+
+    public static AppRun RunToEndWith(string? display, Action<ProcessStartInfo>? setup, TimeSpan timeout, params string[] args)
     {
-        AppRun run = Start(display, args);
+        AppRun run = StartWith(display, setup, args);
         run.WaitForExit(timeout);
         return run;
     }

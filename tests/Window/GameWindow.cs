@@ -45,10 +45,14 @@ public sealed partial class GameWindow : IDisposable
     public (int X, int Y, int Width, int Height) Geometry { get; private set; }
 
     /// <summary>Starts the app with periodic captures into captureFolder and waits for its window.</summary>
-    public static GameWindow Open(string display, string xdotool, string captureFolder, ITestOutputHelper output, params string[] args)
+    public static GameWindow Open(string display, string xdotool, string captureFolder, ITestOutputHelper output, params string[] args) =>
+        OpenWith(display, xdotool, captureFolder, output, null, args);
+
+    /// <summary>Like <see cref="Open"/>, with a last say over how the app's process is started.</summary>
+    public static GameWindow OpenWith(string display, string xdotool, string captureFolder, ITestOutputHelper output, Action<System.Diagnostics.ProcessStartInfo>? setup, params string[] args)
     {
         Directory.CreateDirectory(captureFolder);
-        AppRun app = AppRun.Start(display, [.. args, "--capture-every", CaptureEvery.ToString(CultureInfo.InvariantCulture), "--capture-dir", captureFolder]);
+        AppRun app = AppRun.StartWith(display, setup, [.. args, "--capture-every", CaptureEvery.ToString(CultureInfo.InvariantCulture), "--capture-dir", captureFolder]);
         var window = new GameWindow(display, xdotool, captureFolder, output, app);
         try
         {

@@ -7,6 +7,8 @@ namespace DressUp.Platform.Content;
 /// <summary>Reads the pixel size of SVG and PNG art from the file itself, without drawing it.</summary>
 public static class ArtSize
 {
+    private const float MaxSvgSize = 1e6f;
+
     /// <summary>The size, or null with a reason when the file is missing or not a readable picture.</summary>
     public static (float Width, float Height)? Read(string fullPath, out string? problem)
     {
@@ -41,7 +43,13 @@ public static class ArtSize
             problem = "not a PNG file";
             return null;
         }
-        return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
+        int width = BinaryPrimitives.ReadInt32BigEndian(head[16..]), height = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+        if (width <= 0 || height <= 0)
+        {
+            problem = $"the PNG header gives the size {width}x{height}";
+            return null;
+        }
+        return (width, height);
     }
 
     private static (float, float)? ReadSvg(string path, out string? problem)
@@ -74,7 +82,8 @@ public static class ArtSize
                     h ??= vh;
                 }
             }
-            if (w is > 0 && h is > 0)
+            // Sizes the layout could not use (infinite, or beyond any screen) count as missing.
+            if (w is > 0 and <= MaxSvgSize && h is > 0 and <= MaxSvgSize)
             {
                 return (w.Value, h.Value);
             }

@@ -17,6 +17,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, FontAsset> _fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject?> _templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templatesLoading = new(StringComparer.Ordinal);
+    private string? _realRoot;
 
     internal ContentLibrary(Engine engine, string root)
     {
@@ -28,25 +29,29 @@ public sealed class ContentLibrary
 
     public static readonly Vector2 CenterPivot = new(0.5f, 0.5f);
 
-    /// <summary>The full path of a content path, or null (with the reason) when it would leave the content folder.</summary>
+    /// <summary>
+    /// The full path of a content path, or null (with the reason) when it cannot name a file inside
+    /// the content folder: empty, absolute, with characters no file name may hold on any of the
+    /// systems we ship to, leading outside with "..", or through a link that points outside.
+    /// </summary>
     public string? Resolve(string relative, out string? problem)
     {
-        problem = null;
-        if (string.IsNullOrWhiteSpace(relative))
+        problem = ContentPaths.Problem(relative);
+        if (problem is not null)
         {
-            problem = "the path is empty";
-            return null;
-        }
-        if (Path.IsPathRooted(relative))
-        {
-            problem = $"'{relative}' is an absolute path; content paths are relative to the content folder";
             return null;
         }
         string full = Path.GetFullPath(Path.Combine(Root, relative));
-        string rootWithSep = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(rootWithSep, StringComparison.Ordinal))
+        if (!ContentPaths.IsInside(full, Root))
         {
             problem = $"'{relative}' leads outside the content folder";
+            return null;
+        }
+        string real = ContentPaths.FollowLinks(full);
+        _realRoot ??= ContentPaths.FollowLinks(Root);
+        if (!ContentPaths.IsInside(real, _realRoot))
+        {
+            problem = $"'{relative}' is a link to {real}, outside the content folder; links may only point inside it";
             return null;
         }
         return full;

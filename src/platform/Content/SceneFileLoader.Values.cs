@@ -13,6 +13,12 @@ public sealed partial class SceneFileLoader
     private bool TryConvert(JsonElement e, Type t, string path, out object? value)
     {
         value = null;
+        if (NonFiniteWords.WordOf(e) is string word)
+        {
+            return Fail(path, t == typeof(float) || t == typeof(double)
+                ? $"{word} is not a usable number ({UsableRange}); the default is kept"
+                : $"{word} is not a value for {Friendly(t)}; the default is kept");
+        }
         Type? nullable = Nullable.GetUnderlyingType(t);
         if (nullable is not null)
         {
@@ -43,7 +49,11 @@ public sealed partial class SceneFileLoader
         {
             if (e.ValueKind == JsonValueKind.Number)
             {
-                value = t == typeof(float) ? (object)e.GetSingle() : e.GetDouble();
+                if (!Usable(e, path, "", out float f))
+                {
+                    return false;
+                }
+                value = t == typeof(float) ? f : (object)e.GetDouble();
                 return true;
             }
             return Fail(path, $"expected a number, found {Kind(e)}");
@@ -59,7 +69,7 @@ public sealed partial class SceneFileLoader
         }
         if (t == typeof(string))
         {
-            if (e.ValueKind == JsonValueKind.String)
+            if (IsText(e))
             {
                 value = e.GetString();
                 return true;
@@ -112,7 +122,7 @@ public sealed partial class SceneFileLoader
     private bool ConvertEnum(JsonElement e, Type t, string path, out object? value)
     {
         value = null;
-        if (e.ValueKind == JsonValueKind.String)
+        if (IsText(e))
         {
             string s = e.GetString()!;
             if (Enum.GetNames(t).Contains(s))
@@ -147,11 +157,15 @@ public sealed partial class SceneFileLoader
         int i = 0;
         foreach (JsonElement c in e.EnumerateArray())
         {
-            if (c.ValueKind != JsonValueKind.Number)
+            if (c.ValueKind != JsonValueKind.Number && NonFiniteWords.WordOf(c) is null)
             {
                 return Fail(path, $"element {i} should be a number, found {Kind(c)}");
             }
-            v[i++] = c.GetSingle();
+            if (!Usable(c, path, $"element {i}: ", out v[i]))
+            {
+                return false;
+            }
+            i++;
         }
         value = want == 2 ? new Vector2(v[0], v[1]) : new Vector3(v[0], v[1], v[2]);
         return true;
@@ -160,7 +174,7 @@ public sealed partial class SceneFileLoader
     private bool ConvertColor(JsonElement e, string path, out object? value)
     {
         value = null;
-        if (e.ValueKind == JsonValueKind.String)
+        if (IsText(e))
         {
             if (ColorF.TryParse(e.GetString()!, out ColorF parsed))
             {
@@ -175,11 +189,15 @@ public sealed partial class SceneFileLoader
             int i = 0;
             foreach (JsonElement x in e.EnumerateArray())
             {
-                if (x.ValueKind != JsonValueKind.Number)
+                if (x.ValueKind != JsonValueKind.Number && NonFiniteWords.WordOf(x) is null)
                 {
                     return Fail(path, $"colour element {i} should be a number, found {Kind(x)}");
                 }
-                c[i++] = x.GetSingle();
+                if (!Usable(x, path, $"colour element {i}: ", out c[i]))
+                {
+                    return false;
+                }
+                i++;
             }
             value = new ColorF(c[0], c[1], c[2], c[3]);
             return true;
@@ -191,12 +209,12 @@ public sealed partial class SceneFileLoader
     {
         value = null;
         string where = $"{_file}: {path}";
-        if (e.ValueKind == JsonValueKind.String)
+        if (IsText(e))
         {
             value = _engine.Content.LoadSprite(e.GetString()!, where: where);
             return value is not null;
         }
-        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("path", out JsonElement p) && p.ValueKind == JsonValueKind.String)
+        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("path", out JsonElement p) && IsText(p))
         {
             Vector2? pivot = null;
             float ppu = 100;
@@ -210,11 +228,14 @@ public sealed partial class SceneFileLoader
             }
             if (e.TryGetProperty("ppu", out JsonElement ppuE))
             {
-                if (ppuE.ValueKind != JsonValueKind.Number || ppuE.GetSingle() <= 0)
+                if (ppuE.ValueKind != JsonValueKind.Number || !ppuE.TryGetDouble(out double d) || d <= 0)
                 {
                     return Fail(path + ".ppu", $"expected a positive number, found {Kind(ppuE)}");
                 }
-                ppu = ppuE.GetSingle();
+                if (!Usable(ppuE, path + ".ppu", "", out ppu))
+                {
+                    return false;
+                }
             }
             value = _engine.Content.LoadSprite(p.GetString()!, pivot, ppu, where);
             return value is not null;
@@ -225,7 +246,7 @@ public sealed partial class SceneFileLoader
     private bool ConvertAssetPath(JsonElement e, string path, out object? value, Func<string, object?> load)
     {
         value = null;
-        if (e.ValueKind != JsonValueKind.String)
+        if (!IsText(e))
         {
             return Fail(path, $"expected a content path string, found {Kind(e)}");
         }
@@ -242,7 +263,7 @@ public sealed partial class SceneFileLoader
         }
         SceneObject? target;
         string what;
-        if (e.TryGetProperty("ref", out JsonElement r) && r.ValueKind == JsonValueKind.String)
+        if (e.TryGetProperty("ref", out JsonElement r) && IsText(r))
         {
             what = $"object with id '{r.GetString()}'";
             if (!_ids.TryGetValue(r.GetString()!, out target))
@@ -250,7 +271,7 @@ public sealed partial class SceneFileLoader
                 return Fail(path, $"no object with id '{r.GetString()}' in this file");
             }
         }
-        else if (e.TryGetProperty("template", out JsonElement tp) && tp.ValueKind == JsonValueKind.String)
+        else if (e.TryGetProperty("template", out JsonElement tp) && IsText(tp))
         {
             what = $"template '{tp.GetString()}'";
             target = _engine.Content.LoadTemplate(tp.GetString()!, $"{_file}: {path}");
@@ -337,7 +358,7 @@ public sealed partial class SceneFileLoader
                 Fail(Join(path, p.Name), $"{t.Name} has no stored field named '{p.Name}'");
                 continue;
             }
-            if (TryConvert(p.Value, f.FieldType, Join(path, p.Name), out object? v))
+            if (TryConvert(p.Value, f.FieldType, Join(path, p.Name), out object? v) && NullAllowed(f, v, Join(path, p.Name)))
             {
                 f.SetValue(instance, v);
             }
@@ -345,6 +366,23 @@ public sealed partial class SceneFileLoader
         value = instance;
         return true;
     }
+
+    /// <summary>
+    /// A number a placement, size or order can use: finite, and small enough that squaring it in a
+    /// hit test or layout stays finite. Anything else is one line and the field keeps its default.
+    /// </summary>
+    private bool Usable(JsonElement e, string path, string what, out float value)
+    {
+        value = 0;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && double.IsFinite(d) && Math.Abs(d) <= LargestNumber)
+        {
+            value = (float)d;
+            return true;
+        }
+        return Fail(path, $"{what}{Kind(e)} is not a usable number ({UsableRange}); the default is kept");
+    }
+
+    private static bool IsText(JsonElement e) => e.ValueKind == JsonValueKind.String && NonFiniteWords.WordOf(e) is null;
 
     private bool Fail(string path, string message)
     {

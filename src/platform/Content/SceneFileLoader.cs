@@ -14,12 +14,15 @@ namespace DressUp.Platform.Content;
 public sealed partial class SceneFileLoader
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private const double LargestNumber = 1e9;
+    private const string UsableRange = "finite, from -1e9 to 1e9";
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal) { "name", "id", "active", "position", "rotation", "scale", "components", "children" };
 
     private readonly Engine _engine;
     private readonly string _file;
     private readonly Dictionary<string, SceneObject> _ids = new(StringComparer.Ordinal);
     private readonly List<PendingField> _pending = new();
+    private readonly NullabilityInfoContext _nullability = new();
 
     private SceneFileLoader(Engine engine, string file)
     {
@@ -62,7 +65,7 @@ public sealed partial class SceneFileLoader
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text, Options);
+            doc = JsonDocument.Parse(NonFiniteWords.MarkAll(text), Options);
         }
         catch (JsonException e)
         {
@@ -84,6 +87,10 @@ public sealed partial class SceneFileLoader
                     if (p.Name is not ("objects" or "name"))
                     {
                         Error(p.Name, "unknown key of a scene file (expected \"name\" and \"objects\")");
+                    }
+                    else if (p.Name == "name" && !IsText(p.Value))
+                    {
+                        Error(p.Name, $"expected a string, found {Kind(p.Value)}");
                     }
                 }
                 if (objects.ValueKind != JsonValueKind.Array)
@@ -143,7 +150,7 @@ public sealed partial class SceneFileLoader
         string name = "Object";
         if (e.TryGetProperty("name", out JsonElement n))
         {
-            if (n.ValueKind == JsonValueKind.String)
+            if (IsText(n))
             {
                 name = n.GetString()!;
             }
@@ -163,7 +170,7 @@ public sealed partial class SceneFileLoader
         }
         if (e.TryGetProperty("id", out JsonElement id))
         {
-            if (id.ValueKind != JsonValueKind.String)
+            if (!IsText(id))
             {
                 Error(Join(here, "id"), $"expected a string, found {Kind(id)}");
             }
@@ -193,10 +200,12 @@ public sealed partial class SceneFileLoader
         }
         if (e.TryGetProperty("scale", out JsonElement scale))
         {
-            if (scale.ValueKind == JsonValueKind.Number)
+            if (scale.ValueKind == JsonValueKind.Number || NonFiniteWords.WordOf(scale) is not null)
             {
-                float s = scale.GetSingle();
-                o.LocalScale = new System.Numerics.Vector3(s, s, 1);
+                if (Usable(scale, Join(here, "scale"), "", out float s))
+                {
+                    o.LocalScale = new System.Numerics.Vector3(s, s, 1);
+                }
             }
             else if (TryConvert(scale, typeof(System.Numerics.Vector3), Join(here, "scale"), out object? sv))
             {
@@ -248,7 +257,7 @@ public sealed partial class SceneFileLoader
             Error(path, $"expected a component object, found {Kind(e)}");
             return;
         }
-        if (!e.TryGetProperty("type", out JsonElement typeName) || typeName.ValueKind != JsonValueKind.String)
+        if (!e.TryGetProperty("type", out JsonElement typeName) || !IsText(typeName))
         {
             Error(path, "a component needs a \"type\" string; component skipped");
             return;
@@ -292,7 +301,7 @@ public sealed partial class SceneFileLoader
 
     private void AssignField(PendingField pf)
     {
-        if (!TryConvert(pf.Value, pf.Field.FieldType, pf.Path, out object? value))
+        if (!TryConvert(pf.Value, pf.Field.FieldType, pf.Path, out object? value) || !NullAllowed(pf.Field, value, pf.Path))
         {
             return;
         }
@@ -307,6 +316,26 @@ public sealed partial class SceneFileLoader
         }
     }
 
+    /// <summary>
+    /// Texts and lists declared never null are read without checks everywhere (drawing, layout), so
+    /// a null from a file keeps the field's default instead. References stay nullable: the
+    /// components' own checks report the ones that must be set.
+    /// </summary>
+    private bool NullAllowed(FieldInfo field, object? value, string path)
+    {
+        Type t = field.FieldType;
+        if (value is not null || !(t == typeof(string) || t.IsArray || IsList(t)))
+        {
+            return true;
+        }
+        if (_nullability.Create(field).WriteState != NullabilityState.NotNull)
+        {
+            return true;
+        }
+        Error(path, $"null is not a value for {Friendly(t)}; the default is kept");
+        return false;
+    }
+
     private void Error(string path, string message)
     {
         string where = path.Length == 0 ? _file : $"{_file}: {path}";
@@ -319,7 +348,7 @@ public sealed partial class SceneFileLoader
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
-        JsonValueKind.String => $"the string \"{e.GetString()}\"",
+        JsonValueKind.String => NonFiniteWords.WordOf(e) ?? $"the string \"{e.GetString()}\"",
         JsonValueKind.Number => $"the number {e.GetRawText()}",
         JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
         JsonValueKind.Null => "null",

@@ -19,7 +19,13 @@ public sealed partial class Engine
     /// <summary>Replaces the active scene now. Returns false (logged) when the scene file is missing.</summary>
     public bool LoadSceneNow(string name)
     {
-        string path = Content.ScenePath(name);
+        // Scene names come from content too: the same rules as any other content path.
+        string? path = Content.Resolve("scenes/" + name + ".json", out string? problem);
+        if (path is null)
+        {
+            Log.Error($"LoadScene: scene '{name}' cannot be loaded: {problem}");
+            return false;
+        }
         if (!File.Exists(path))
         {
             Log.Error($"LoadScene: scene '{name}' not found (looked for {path})");

@@ -32,7 +32,7 @@ public sealed partial class Engine : IDisposable
         options ??= new EngineOptions();
         Backend = backend;
         string dataFolder = options.DataFolder ?? DeviceProfile.DefaultDataFolder(options.ProductName);
-        Directory.CreateDirectory(dataFolder);
+        TryMakeFolder(dataFolder);
         Log = new GameLog(options.Console, options.WriteLogFile ? Path.Combine(dataFolder, "game.log") : null);
         Device = new DeviceProfile(options.Platform, options.ProductName, dataFolder);
         Clock = new Clock(options.LocalNow);
@@ -51,6 +51,21 @@ public sealed partial class Engine : IDisposable
         _scenes.Add(ActiveScene);
         _scenes.Add(KeptScene);
         _current = this;
+    }
+
+    /// <summary>
+    /// A data folder that cannot be made is no reason to stop: the log file and the preferences
+    /// below each say what they cannot do, and the game runs with its settings in memory.
+    /// </summary>
+    private static void TryMakeFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+        }
     }
 
     /// <summary>The engine most recently created (and not yet disposed).</summary>

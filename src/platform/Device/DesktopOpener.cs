@@ -4,8 +4,9 @@ using DressUp.Platform.Logging;
 namespace DressUp.Platform.Device;
 
 /// <summary>
-/// Opens links with the desktop's opener. The link is passed as one argument, never through a
-/// shell, and only web and mail schemes are handed over; anything else is logged.
+/// Opens links with the desktop's opener. The link is trimmed of surrounding whitespace, passed as
+/// one argument, never through a shell, and only web and mail schemes are handed over; anything
+/// else is logged.
 /// </summary>
 public sealed class DesktopOpener : IAddressOpener
 {
@@ -17,11 +18,13 @@ public sealed class DesktopOpener : IAddressOpener
     }
 
     public static bool IsDesktopOpenable(string address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out Uri? uri)
+        Uri.TryCreate(address.Trim(), UriKind.Absolute, out Uri? uri)
         && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeMailto);
 
     public void Open(string address)
     {
+        // A link pasted from a settings file or a web page often carries a tab or a line break.
+        address = address.Trim();
         if (!IsDesktopOpenable(address))
         {
             _log.Warning($"Open address: this desktop cannot open '{address}'; not opened");
@@ -40,9 +43,10 @@ public sealed class DesktopOpener : IAddressOpener
         }
     }
 
-    /// <summary>How the opener is started for a link: directly, with the link as its single argument.</summary>
+    /// <summary>How the opener is started for a link: directly, with the trimmed link as its single argument.</summary>
     internal static ProcessStartInfo StartInfoFor(string address)
     {
+        address = address.Trim();
         string program = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = false };
         info.ArgumentList.Add(address);

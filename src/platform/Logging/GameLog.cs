@@ -22,9 +22,10 @@ public sealed class GameLog : IDisposable
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
                 _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                _console?.WriteLine($"[Warning] Log file {filePath} cannot be opened ({e.Message}); logging to the console only");
+                // A line like any other, so it is kept with the rest and tests can read it.
+                Warning($"Log file {filePath} cannot be opened ({e.Message}); the log goes to the console only");
             }
         }
     }

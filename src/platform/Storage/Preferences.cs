@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using DressUp.Platform.Logging;
 
@@ -7,23 +6,33 @@ namespace DressUp.Platform.Storage;
 /// <summary>
 /// 32-bit integers under text keys, kept in a file in the player's data folder. Every write goes
 /// to disk at once through a temporary file and an atomic rename, so it survives a crash right
-/// after it. A corrupt file is logged, kept aside and replaced by defaults.
+/// after it. A file that cannot be read is logged, kept aside and replaced by defaults; a folder
+/// that cannot be written keeps the settings in memory for the run, said once in the log.
 /// </summary>
-public sealed class Preferences
+public sealed partial class Preferences
 {
     private readonly object _lock = new();
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _writeFailures = new(StringComparer.Ordinal);
     private readonly string _path;
+    private readonly string _tmpPath;
+    private readonly string _folder;
     private readonly GameLog _log;
+    private bool _unsaved;
 
     public Preferences(string path, GameLog log)
     {
-        _path = path;
+        _path = Path.GetFullPath(path);
+        _tmpPath = _path + ".tmp";
+        _folder = Path.GetDirectoryName(_path)!;
         _log = log;
         Load();
     }
 
     public string FilePath => _path;
+
+    /// <summary>False when this run keeps its settings in memory only (the folder cannot be written, or writing would overwrite a file kept for the player).</summary>
+    public bool IsSaving { get; private set; } = true;
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -45,7 +54,7 @@ public sealed class Preferences
     {
         lock (_lock)
         {
-            if (_values.TryGetValue(key, out int old) && old == value && File.Exists(_path))
+            if (_values.TryGetValue(key, out int old) && old == value && !_unsaved && (!IsSaving || File.Exists(_path)))
             {
                 return;
             }
@@ -65,74 +74,15 @@ public sealed class Preferences
         }
     }
 
-    private void Load()
+    private void Save()
     {
-        if (!File.Exists(_path))
+        if (!IsSaving)
         {
             return;
         }
         try
         {
-            byte[] bytes = File.ReadAllBytes(_path);
-            using JsonDocument doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new JsonException("the file does not hold a JSON object");
-            }
-            var bad = new List<string>();
-            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v))
-                {
-                    _values[p.Name] = v;
-                }
-                else
-                {
-                    bad.Add(p.Name);
-                }
-            }
-            if (bad.Count > 0)
-            {
-                // The next write would drop the bad values for good: keep a copy of the file first.
-                string copy = AsidePath();
-                File.Copy(_path, copy);
-                _log.Error($"Preferences {_path}: values of {string.Join(", ", bad.Select(k => $"'{k}'"))} are not 32-bit integers and read as defaults; the file was copied to {copy}");
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            _values.Clear();
-            string aside = AsidePath();
-            try
-            {
-                File.Move(_path, aside);
-                _log.Error($"Preferences {_path} could not be read ({e.Message}); kept aside as {aside}, starting from defaults");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                _log.Error($"Preferences {_path} could not be read ({e.Message}) nor kept aside ({moveError.Message}); starting from defaults");
-            }
-        }
-    }
-
-    private string AsidePath()
-    {
-        string stamp = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-        string aside = stamp;
-        for (int i = 2; File.Exists(aside); i++)
-        {
-            aside = $"{stamp}-{i}";
-        }
-        return aside;
-    }
-
-    private void Save()
-    {
-        string tmp = _path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(_tmpPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 using var writer = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
                 writer.WriteStartObject();
@@ -144,11 +94,38 @@ public sealed class Preferences
                 writer.Flush();
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, _path, overwrite: true);
+            File.Move(_tmpPath, _path, overwrite: true);
+            _unsaved = false;
+            if (_writeFailures.Count > 0)
+            {
+                _writeFailures.Clear();
+                _log.Info($"Preferences {_path} written again; settings are saved");
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences {_path} could not be written: {e.Message}; the value stays in memory for this run");
+            _unsaved = true;
+            RemoveOwnTemporaryFile();
+            // A failing disk fails every write the same way: one line per cause, not one per setting.
+            if (_writeFailures.Add(e.GetType().Name + ": " + e.Message))
+            {
+                _log.Error($"Preferences {_path} could not be written: {e.Message}; settings changed now are kept in memory for this run and written once that works again");
+            }
+        }
+    }
+
+    private void RemoveOwnTemporaryFile()
+    {
+        try
+        {
+            if (File.Exists(_tmpPath))
+            {
+                File.Delete(_tmpPath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start, which removes it before reading.
         }
     }
 }

@@ -50,4 +50,25 @@ public class DesktopOpenerTests
         Assert.Equal("", info.Arguments);
         Assert.Contains(info.FileName, new[] { "xdg-open", "open", "explorer" });
     }
+
+    [Theory]
+    [InlineData(" https://example.com/rate ")]
+    [InlineData("\thttps://example.com/rate\t")]
+    [InlineData("\r\nhttps://example.com/rate\n")]
+    [InlineData("\u00a0https://example.com/rate\u00a0")]
+    [InlineData("\u2003 \thttps://example.com/rate")]
+    public void SurroundingWhitespace_IsTrimmed_BeforeTheSchemeCheck(string address)
+    {
+        Assert.True(DesktopOpener.IsDesktopOpenable(address));
+        Assert.Equal("https://example.com/rate", Assert.Single(DesktopOpener.StartInfoFor(address).ArgumentList));
+    }
+
+    [Theory]
+    [InlineData("\tmarket://details?id=com.example.dressup")]
+    [InlineData(" file:///etc/passwd\n")]
+    [InlineData(" \t ")]
+    public void TrimmedLinks_OfOtherSchemes_AreStillRefused(string address)
+    {
+        Assert.False(DesktopOpener.IsDesktopOpenable(address));
+    }
 }
