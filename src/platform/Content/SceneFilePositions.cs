@@ -28,7 +28,7 @@ public sealed class SceneFilePositions
     /// <summary>Where the JSON stops being readable, or null for a well-formed file.</summary>
     public (int Line, int Column)? MalformedAt { get; private set; }
 
-    /// <summary>Reads the file's bytes (a byte-order mark is skipped, as the loader's text reading does).</summary>
+    /// <summary>Reads the file's bytes as UTF-8 (a byte-order mark is skipped, as the loader's text reading does).</summary>
     public static SceneFilePositions Read(byte[] utf8)
     {
         ReadOnlySpan<byte> data = utf8;
@@ -36,6 +36,14 @@ public sealed class SceneFilePositions
         {
             data = data[Encoding.UTF8.Preamble.Length..];
         }
+        return ReadText(Encoding.UTF8.GetString(data));
+    }
+
+    /// <summary>Reads the file's text as the loader gets it from the file.</summary>
+    public static SceneFilePositions ReadText(string json)
+    {
+        // The loader takes bare NaN and Infinity words too; numbers of the same length keep every place where it was.
+        byte[] data = Encoding.UTF8.GetBytes(NonFiniteWords.SameLengthNumbers(json));
         var positions = new SceneFilePositions();
         var pointers = new Dictionary<string, int>(StringComparer.Ordinal);
         try
@@ -48,12 +56,10 @@ public sealed class SceneFilePositions
             return positions;
         }
         var lines = new LineMap(data);
-        using JsonDocument doc = JsonDocument.Parse(data.ToArray(), DocumentOptions);
+        using JsonDocument doc = JsonDocument.Parse(data, DocumentOptions);
         new Namer(positions, pointers, lines).File(doc.RootElement);
         return positions;
     }
-
-    public static SceneFilePositions ReadText(string json) => Read(Encoding.UTF8.GetBytes(json));
 
     /// <summary>The line and column of a place named as the loader names it; false when the file has no such place.</summary>
     public bool TryFind(string path, out int line, out int column)

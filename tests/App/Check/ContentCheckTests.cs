@@ -105,9 +105,9 @@ public sealed class ContentCheckTests : IDisposable
     }
 
     [Fact]
-    public void AFileTheLoaderCannotTake_IsOneProblem_AndTheOtherFilesAreStillChecked()
+    public void APathThatCannotBeAFile_IsOneProblem_AndTheOtherFilesAreStillChecked()
     {
-        // A NUL in an art path is no file name at all; whatever the loader makes of it, the check goes on.
+        // A NUL in an art path is no file name at all (it once made the loader throw); one line, and the check goes on.
         Directory.CreateDirectory(Path.Combine(_temp, "templates"));
         File.WriteAllText(Path.Combine(_temp, "templates", "a.json"), """{"name": "A", "components": [{"type": "SpriteDrawer", "sprite": "art/a\u0000b.svg"}]}""");
         File.WriteAllText(Path.Combine(_temp, "templates", "b.json"), """{"name": "B", "components": [{"type": "SpriteDrawr"}]}""");
@@ -117,7 +117,7 @@ public sealed class ContentCheckTests : IDisposable
         Assert.True(run.ExitCode == 1, run.Output);
         Assert.DoesNotContain("   at ", run.Output);
         string root = Path.GetFullPath(_temp).Replace('\\', '/');
-        Assert.Contains($"{root}/templates/a.json:1:", run.Output);
+        Assert.Single(run.Output.Split('\n'), l => l.StartsWith($"{root}/templates/a.json:1:", StringComparison.Ordinal));
         Assert.Contains($"{root}/templates/b.json:1:30: B.components[0](SpriteDrawr): unknown component type 'SpriteDrawr'", run.Output);
     }
 

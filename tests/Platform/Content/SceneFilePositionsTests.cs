@@ -20,6 +20,9 @@ public sealed class SceneFilePositionsTests
         { "{\"name\": \"Ünï😀\", \"id\": 1}", "Ünï😀.id", 1, 18 },
         // Comments and carriage returns are no characters of the next line.
         { "{\r\n  // the hat\r\n  /* still */ \"name\": \"H\",\r\n  \"scale\": 2\r\n}", "H.scale", 4, 3 },
+        // Bare NaN and Infinity words, which the loader reads as bad values, keep the places after them where they are.
+        { "{\"name\": \"H\", \"position\": [NaN, -Infinity, 0], \"scale\": 2}", "H.scale", 1, 48 },
+        { "{\"name\": \"H\", \"position\": [NaN, -Infinity, 0], \"scale\": 2}", "H.position[1]", 1, 33 },
         // Keys the loader does not know still have a place to point at.
         { "{\"name\": \"H\", \"colour\": [1, 2]}", "H.colour[1]", 1, 29 },
     };
