@@ -196,9 +196,10 @@ public sealed class AppCommandLine
             r.AddError("--scene needs a scene name");
             return;
         }
-        if (name.IndexOfAny(['/', '\\', '\0']) >= 0 || name is "." or "..")
+        // A name below scenes/ ("Extra/Party" is fine), never a way out of it.
+        if (name.IndexOfAny(['\\', '\0']) >= 0 || Path.IsPathRooted(name) || name.Split('/').Any(part => part is "" or "." or ".."))
         {
-            r.AddError($"--scene needs the name of a scene in {Path.Combine(_contentRoot, "scenes")}, not a path (got '{name}')");
+            r.AddError($"--scene needs the name of a scene in {Path.Combine(_contentRoot, "scenes")}, with no way out of it (got '{name}')");
             return;
         }
         string file = Path.Combine(_contentRoot, "scenes", name + ".json");
