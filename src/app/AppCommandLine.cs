@@ -19,7 +19,7 @@ public sealed class AppCommandLine
 
     private readonly Option<string> _scene = new("--scene")
     {
-        Description = "First scene (default: Start if it exists, else Showcase)",
+        Description = $"First scene (default: {Program.StartScene} if it exists, else Showcase)",
         HelpName = "NAME",
     };
 

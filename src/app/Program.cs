@@ -10,6 +10,8 @@ namespace DressUp.App;
 
 public static class Program
 {
+    internal const string StartScene = "Loading";
+
     public static int Main(string[] args)
     {
         string content = ContentLocator.FindDefault();
@@ -32,11 +34,14 @@ public static class Program
             DataFolder = options.DataFolder,
             Platform = options.Platform,
             EmulateTouch = options.Platform != DressUp.Platform.Device.RuntimePlatform.Other,
+            // An emulated phone has no store app: its store links open the same pages on the web.
+            OpenStoreLinksOnTheWeb = options.Platform != DressUp.Platform.Device.RuntimePlatform.Other,
         });
         (backend as RaylibBackend)?.AttachLog(engine.Log);
         // The ads network stand-in, as a phone's ads service would be there before the game starts.
         using DressUp.Platform.Ads.AdsNetwork ads = DressUp.Platform.Ads.AdsNetwork.Install(engine);
-        string scene = options.Scene ?? (File.Exists(engine.Content.ScenePath("Start")) ? "Start" : "Showcase");
+        // The game starts on its loading screen, which starts the ads and opens the dress-up screen.
+        string scene = options.Scene ?? (File.Exists(engine.Content.ScenePath(StartScene)) ? StartScene : "Showcase");
         if (!engine.LoadSceneNow(scene))
         {
             return 1;

@@ -66,7 +66,7 @@ public sealed class AppDataFolderTests : IDisposable
         Assert.True(run.ExitCode == 0, $"{what}: exit code {run.ExitCode}\n{run.Output}");
         AssertNoStackTrace(run);
         Assert.Single(Lines(run), l => l.Contains("will not be saved"));
-        Assert.Contains("Scene 'Start' loaded", run.Output);
+        Assert.Contains("Scene 'Loading' loaded", run.Output);
         Assert.False(Directory.Exists(xdg) && what != "XDG_DATA_HOME a file", "the user's data folder was touched");
     }
 

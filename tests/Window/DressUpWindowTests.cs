@@ -72,11 +72,28 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
         ("hair front over the top of the head", 240, 63, "#b38870"),
         ("face", 270, 150, "#fde0ce"));
 
-    // The Android window is 405x860: the canvas scale is min(405/540, 860/960) = 0.75 and the doll
-    // buttons sit at (202.5, 430) + 0.75 * (-156 | 0 | 156, 40). The test ad's close control is a
-    // square of side 0.14 * 405 = 56.7 inset by 0.3 of its side from the top-right corner.
-    private static readonly (int X, int Y) PhoneMiaButton = (86, 460);
+    // The Android window is 405x860 and its smart banner is 90 dp = 101 pixels high, so the game is
+    // laid out in the 405x759 above it: the canvas scale is min(405/540, 759/960) = 0.75 and the doll
+    // buttons sit at (202.5, 379.5) + 0.75 * (-156 | 0 | 156, 40). The test ad's close control is a
+    // square of side 0.14 * 405 = 56.7 inset by 0.3 of its side from the top-right corner. The hidden
+    // diagnostics spot lies between the strips, 185 canvas units above the game's bottom edge.
+    private static readonly (int X, int Y) PhoneMiaButton = (86, 410);
     private static readonly (int X, int Y) PhoneAdClose = (360, 45);
+    private static readonly (int X, int Y) PhoneHiddenSpot = (202, 620);
+
+    private static readonly Probe[] PhoneLoading = Probes(
+        ("title ribbon", 120, 500, "#ff90b6"),
+        ("dress on the emblem", 200, 340, "#ff89b1"),
+        ("empty part of the bar", 300, 594, "#f4eaf8"));
+
+    private static readonly Probe[] PhoneBanner = Probes(
+        ("'Test ad' badge of the banner", 25, 790, "#f2bf1a"),
+        ("banner face", 200, 770, "#ffffff"),
+        ("banner face at the right", 395, 780, "#ffffff"));
+
+    private static readonly Probe[] PhoneDiagnostics = Probes(
+        ("diagnostics panel over the wallpaper", 30, 240, "#fffcfd"),
+        ("diagnostics panel at the right", 380, 270, "#fffdfe"));
 
     private static readonly Probe[] PhoneTestAd = Probes(
         ("ad backdrop", 30, 200, "#14141f"),
@@ -85,14 +102,14 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
         ("close control", 340, 26, "#e6e6e6"));
 
     private static readonly Probe[] PhoneDollSelection = Probes(
-        ("dimmed room", 30, 200, "#bdaac5"),
-        ("doll panel", 202, 250, "#fef7fc"),
-        ("Mia's portrait face", 85, 440, "#fee2d1"));
+        ("dimmed room", 8, 120, "#bdaac5"),
+        ("doll panel", 202, 200, "#fef7fc"),
+        ("Mia's portrait face", 85, 390, "#fee2d1"));
 
     private static readonly Probe[] PhoneMiaDressed = Probes(
-        ("room wallpaper", 30, 200, "#fceaf1"),
-        ("Mia's face", 202, 140, "#fde0cd"),
-        ("default top", 202, 250, "#ffffff"));
+        ("room wallpaper", 30, 200, "#fbdee9"),
+        ("Mia's face", 202, 140, "#fddecb"),
+        ("default top", 202, 230, "#ffffff"));
 
     private readonly DisplayFixture _display;
     private readonly ITestOutputHelper _out;
@@ -172,6 +189,40 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
         game.WaitFor("Mia dressed on the phone", PhoneMiaDressed);
         Assert.Contains("AdMob Interstitial OnAdClosed", game.App.Output);
         Assert.DoesNotContain("[Error]", game.App.Output);
+    }
+
+    [SkippableFact]
+    public void Phone_StartsOnTheLoadingScreen_ThenDressesUpAboveTheBanner_AndTheHiddenSpotOpensThePanel()
+    {
+        string data = Path.Combine(_temp, "phone-first");
+        using GameWindow game = Open("--device", "android", "--data", data);
+        game.WaitFor("loading screen with its bar", PhoneLoading);
+        game.WaitFor("doll selection", PhoneDollSelection);
+        game.Click(PhoneMiaButton.X, PhoneMiaButton.Y, "Mia");
+        game.WaitFor("Mia dressed, the test banner at the bottom", [.. PhoneMiaDressed, .. PhoneBanner]);
+
+        for (int i = 0; i <= 7; i++)
+        {
+            // A pointer move to where the pointer already is never completes, so each tap moves a little.
+            game.Click(PhoneHiddenSpot.X + (i % 2 == 0 ? -2 : 2), PhoneHiddenSpot.Y, "the hidden diagnostics spot");
+        }
+        (PngImage shot, string path) = game.WaitFor("diagnostics panel", PhoneDiagnostics);
+        // The line's "true" values are drawn in green.
+        bool green = false;
+        for (int y = 210; y < 290 && !green; y++)
+        {
+            for (int x = 10; x < 395 && !green; x++)
+            {
+                (byte r, byte g, byte b, _) = shot.Pixel(x, y);
+                green = g > 100 && g > r + 50 && g > b + 50;
+            }
+        }
+        Assert.True(green, "no green text on the panel in " + path);
+        string output = game.App.Output;
+        Assert.Contains("Requesting Banner Ad.", output);
+        Assert.Contains("Requesting Rewarded Ad.", output);
+        Assert.Contains("\"hiddenPlaceClicks\": 7", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.DoesNotContain("[Error]", output);
     }
 
     public void Dispose()

@@ -3,7 +3,7 @@
 
 Run: python3 tools/content/build_scenes.py
 
-The scene files it writes (content/scenes/GameDressUp.json, GameDressUpFixedDoll.json, Start.json)
+The scene files it writes (content/scenes/GameDressUp.json, GameDressUpFixedDoll.json, Loading.json)
 are plain JSON that can be edited by hand; re-running the script rewrites them from the lists,
 so lasting changes to groups or dolls go into content/generated/groups.json and dolls.json.
 """
@@ -200,6 +200,7 @@ def build(groups, dolls, fixed_doll=None):
             obj("Status", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (380, 120), (0, -10)), text("", 24)]),
         ], oid="popupscreenshot"),
     ]
+    canvas_children += ads_test_panel()
     canvas = obj("Canvas", [
         {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "sortingOrder": 0},
         {"type": "UiHitTester"},
@@ -207,7 +208,68 @@ def build(groups, dolls, fixed_doll=None):
     ], children=canvas_children, oid="canvas")
 
     return [camera, obj("EventSystem", [{"type": "UiEvents", "dragThreshold": 10}]),
-            obj("ItemGroups", [], children=group_objects), canvas]
+            obj("ItemGroups", [], children=group_objects), canvas] + dress_up_ads()
+
+
+# --- Ads: the rewarded video service, the hidden diagnostics panel and its tap spot -----------------
+
+def dress_up_ads():
+    """The rewarded video service lives with the dress-up screen, where the diagnostics panel reads it."""
+    return [obj("RewardedAds", [{"type": "CarefulRewardAdmobAds"}])]
+
+
+def ads_test_panel():
+    """The testers' panel (hidden at start, below the top buttons) and the invisible spot between the two strips that opens it."""
+    panel = obj("AdmobTestPanel", [
+        rect((0, 1), (1, 1), (0.5, 1), (-24, 110), (0, -272)),
+        image(None, color=[1, 1, 1, 0.92], hit=False),
+        {"type": "AdmobTestPanel", "textLine": {"ref": "admobtestline"}},
+    ], children=[
+        obj("Line", [rect((0, 0), (1, 1), (0.5, 0.5), (-20, -12), (0, 0)),
+                     {"type": "UiText", "text": "", "fontSize": 20, "color": "#222222", "alignment": "MiddleLeft",
+                      "hitTarget": False, "richText": True, "font": "fonts/DejaVuSans.ttf"}], oid="admobtestline"),
+    ], active=False, oid="admobtestpanel")
+    # Clear background between the group tabs and the items: nothing a player presses lies there.
+    spot = obj("HiddenClicker", [
+        rect((0.5, 0), (0.5, 0), (0.5, 0.5), (160, 22), (0, 185)),
+        image(None, color=[1, 1, 1, 0.0]),
+        {"type": "UiButton", "onClick": [{"target": {"ref": "admobtestpanel"}, "component": "AdmobTestPanel",
+                                          "method": "OnClick_HiddenClicker"}]},
+    ])
+    return [spot, panel]
+
+
+# --- The loading screen: where the game starts ------------------------------------------------------
+
+def loading_scene():
+    """Starts the ads, fills the bar while the first interstitial loads, then opens the dress-up screen."""
+    return [
+        obj("Main Camera", [{"type": "OrthoCamera", "orthographicSize": 4.8, "backgroundColor": "#e2d8fb"}]),
+        obj("AdsInit", [{"type": "CarefulAdmobIniter"}]),
+        obj("InterstitialAds", [{"type": "InterstitialAds"}]),
+        obj("BannerAds", [{"type": "BannerAds"}]),
+        obj("Loading", [{"type": "Loading", "fill": {"ref": "loadingbarfill"}}]),
+        # Nothing to press here: the banner may cover the bottom edge, and the screen does not move when it comes.
+        obj("Canvas", [
+            {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "overReservedBottom": True},
+            rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
+        ], children=[
+            obj("Background", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(UI + "loading_background.svg", hit=False)]),
+            obj("Emblem", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (300, 300), (0, 110)),
+                           image(UI + "loading_emblem.svg", hit=False, preserveAspect=True)]),
+            obj("Ribbon", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (420, 90), (0, -110)),
+                           image(UI + "ribbon_title.svg", hit=False)], children=[
+                obj("Title", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -20), (0, 6)), text("Dress Up", 36, color="#ffffff")]),
+            ]),
+            obj("Bar", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (400, 40), (0, -220)),
+                        image(UI + "loading_bar_bg.svg", hit=False)], children=[
+                obj("Fill", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
+                             image(UI + "loading_bar_fill.svg", hit=False, fillAmount=0,
+                                   fillMethod="Horizontal", fillOrigin="Start")], oid="loadingbarfill"),
+            ]),
+            obj("Caption", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (400, 50), (0, -275)), text("Loading…", 26)]),
+        ]),
+    ]
 
 
 def write(name, objects, comment):
@@ -227,17 +289,8 @@ def main():
           "The dress-up screen. Written by tools/content/build_scenes.py from content/generated/*.json; editable by hand.")
     write("GameDressUpFixedDoll", build(groups, dolls, fixed_doll=dolls[0]["template"]),
           "The dress-up screen with a fixed doll (no selection panel). Written by tools/content/build_scenes.py.")
-    write("Start", [
-        obj("Main Camera", [{"type": "OrthoCamera", "orthographicSize": 4.8, "backgroundColor": "#f3e9f7"}]),
-        obj("Ads", [{"type": "CarefulAdmobIniter"}, {"type": "InterstitialAds"}]),
-        obj("Start", [{"type": "OpenSceneOnStart", "sceneName": "GameDressUp", "maxWaitSeconds": 4}]),
-        obj("Canvas", [
-            {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True},
-            rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
-        ], children=[
-            obj("Loading", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (400, 80)), text("Loading…", 36)]),
-        ]),
-    ], "The first scene: starts the ads and opens the dress-up screen. Written by tools/content/build_scenes.py.")
+    write("Loading", loading_scene(),
+          "The first scene: starts the ads, shows the loading bar, opens the dress-up screen. Written by tools/content/build_scenes.py.")
 
 
 if __name__ == "__main__":

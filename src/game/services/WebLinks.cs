@@ -17,9 +17,12 @@ public static class WebLinks
     public static string IOS_MORE_GAMES = "itms://apps.apple.com/artist/example-play-studio/id1000000002";
     public static string ANDROID_MORE_GAMES_WEB = "https://play.google.com/store/apps/developer?id=" + PUBLISHER;
 
-    public static void RateGame() => Open(Pick(ANDROID_LISTING, IOS_LISTING, ANDROID_LISTING_WEB));
+    internal const string RateFailedNotice = "Could not open this game's page in the store";
+    internal const string MoreGamesFailedNotice = "Could not open the store page of our games";
 
-    public static void OpenMoreGames() => Open(Pick(ANDROID_MORE_GAMES, IOS_MORE_GAMES, ANDROID_MORE_GAMES_WEB));
+    public static void RateGame() => Open(Pick(ANDROID_LISTING, IOS_LISTING, ANDROID_LISTING_WEB), RateFailedNotice);
+
+    public static void OpenMoreGames() => Open(Pick(ANDROID_MORE_GAMES, IOS_MORE_GAMES, ANDROID_MORE_GAMES_WEB), MoreGamesFailedNotice);
 
     private static string Pick(string android, string ios, string other) => Engine.Current.Device.Platform switch
     {
@@ -28,5 +31,13 @@ public static class WebLinks
         _ => other,
     };
 
-    private static void Open(string link) => Engine.Current.OpenAddress(link);
+    // The opener logs why a link failed; the player gets a short notice instead of nothing at all.
+    private static void Open(string link, string failedNotice)
+    {
+        Engine engine = Engine.Current;
+        if (!engine.OpenAddress(link))
+        {
+            engine.ShowNotice(failedNotice);
+        }
+    }
 }

@@ -5,16 +5,20 @@ namespace DressUp.Platform.Ads;
 
 /// <summary>
 /// Our stand-in for a mobile ads network: initialisation, the global request configuration,
-/// ad loading with simulated latency and fill, and full-screen display over the game.
+/// ad loading with simulated latency and fill, banners along the bottom edge, and full-screen
+/// display over the game. Only a phone is served: on the desktop every banner load fails.
 /// Callbacks arrive on the scheduler's worker threads; <see cref="MainThread"/> brings work back
 /// to the frame thread. Every load is recorded for tests and diagnostics.
 /// </summary>
 public sealed class AdsNetwork : IDisposable
 {
     private readonly List<RecordedRequest> _requests = new();
+    private readonly List<BannerView> _banners = new();
     private readonly TestAdOverlay _overlay;
+    private readonly BannerOverlay _bannerOverlay;
     private RequestConfiguration _configuration = new();
-    private InterstitialAd? _shown;
+    private FullScreenAd? _shown;
+    private double _shownSince;
     private int _initializeCalls;
     private bool _disposed;
 
@@ -25,7 +29,11 @@ public sealed class AdsNetwork : IDisposable
         Scheduler = scheduler ?? new ThreadPoolAdsScheduler();
         MainThread = new AdsMainThreadExecutor(engine.Log);
         _overlay = new TestAdOverlay(this);
+        _bannerOverlay = new BannerOverlay(this);
         engine.AddFrameHook(MainThread);
+        engine.AddFrameHook(_bannerOverlay);
+        // Added first, so banners lie under a full-screen ad.
+        engine.AddOverlay(_bannerOverlay);
         engine.AddOverlay(_overlay);
     }
 
@@ -79,14 +87,47 @@ public sealed class AdsNetwork : IDisposable
         }
     }
 
-    /// <summary>The ad on screen, or null.</summary>
-    public InterstitialAd? ShownAd
+    /// <summary>The interstitial on screen, or null.</summary>
+    public InterstitialAd? ShownAd => ShownFullScreenAd as InterstitialAd;
+
+    /// <summary>The rewarded ad on screen, or null.</summary>
+    public RewardedAd? ShownRewardedAd => ShownFullScreenAd as RewardedAd;
+
+    /// <summary>The full-screen ad on screen, of either kind, or null.</summary>
+    public FullScreenAd? ShownFullScreenAd
     {
         get
         {
             lock (Sync)
             {
                 return _shown;
+            }
+        }
+    }
+
+    /// <summary>Real time at which the ad on screen was shown.</summary>
+    internal double ShownSinceRealTime
+    {
+        get
+        {
+            lock (Sync)
+            {
+                return _shownSince;
+            }
+        }
+    }
+
+    /// <summary>True when this device gets ads: a phone (or its emulation).</summary>
+    public bool ServesThisDevice => Engine.Device.IsPhone;
+
+    /// <summary>Banner views not yet destroyed, in creation order (a copy).</summary>
+    public BannerView[] Banners
+    {
+        get
+        {
+            lock (Sync)
+            {
+                return _banners.ToArray();
             }
         }
     }
@@ -134,7 +175,7 @@ public sealed class AdsNetwork : IDisposable
     /// <summary>Closes the ad on screen as the player's tap on its close control does; false when none is shown. Safe from any thread.</summary>
     public bool DismissShownAd()
     {
-        InterstitialAd? ad;
+        FullScreenAd? ad;
         lock (Sync)
         {
             ad = _shown;
@@ -156,17 +197,18 @@ public sealed class AdsNetwork : IDisposable
     }
 
     /// <summary>Puts an ad on screen; caller holds <see cref="Sync"/>.</summary>
-    internal bool TryPresentLocked(InterstitialAd ad)
+    internal bool TryPresentLocked(FullScreenAd ad)
     {
         if (_shown is not null)
         {
             return false;
         }
         _shown = ad;
+        _shownSince = Engine.Clock.RealTime;
         return true;
     }
 
-    internal void ForgetShownLocked(InterstitialAd ad)
+    internal void ForgetShownLocked(FullScreenAd ad)
     {
         if (ReferenceEquals(_shown, ad))
         {
@@ -174,7 +216,62 @@ public sealed class AdsNetwork : IDisposable
         }
     }
 
-    internal void Prepare() => _overlay.Prepare();
+    internal void Prepare(FullScreenAd ad) => _overlay.Prepare();
+
+    internal void AddBanner(BannerView banner)
+    {
+        lock (Sync)
+        {
+            _banners.Add(banner);
+        }
+    }
+
+    internal void RemoveBanner(BannerView banner)
+    {
+        lock (Sync)
+        {
+            _banners.Remove(banner);
+        }
+    }
+
+    /// <summary>The first banner that is loaded and not hidden, or null.</summary>
+    internal BannerView? FirstBannerOnScreen()
+    {
+        lock (Sync)
+        {
+            for (int i = 0; i < _banners.Count; i++)
+            {
+                if (_banners[i].IsOnScreenLocked)
+                {
+                    return _banners[i];
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>True when a bottom banner is loading or loaded on a served device; size is its size.</summary>
+    internal bool BottomBannerHoldsPlace(out AdSize size)
+    {
+        size = AdSize.SmartBanner;
+        if (!ServesThisDevice)
+        {
+            return false;
+        }
+        lock (Sync)
+        {
+            for (int i = 0; i < _banners.Count; i++)
+            {
+                BannerView b = _banners[i];
+                if (b.Position == AdPosition.Bottom && b.HoldsPlaceLocked)
+                {
+                    size = b.Size;
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
 
     /// <summary>Runs a subscriber callback; a throwing subscriber is logged, never brought down on a worker thread.</summary>
     internal void Raise(string what, Action call)
@@ -197,7 +294,10 @@ public sealed class AdsNetwork : IDisposable
         }
         _disposed = true;
         Engine.RemoveFrameHook(MainThread);
+        Engine.RemoveFrameHook(_bannerOverlay);
         Engine.RemoveOverlay(_overlay);
+        Engine.RemoveOverlay(_bannerOverlay);
+        Engine.Screen.SetReservedBottom(0);
         if (ReferenceEquals(Instance, this))
         {
             Instance = null;

@@ -20,6 +20,18 @@ public sealed class AdsNetworkSettings
 
     public string FailureMessage { get; set; } = "Network error";
 
+    /// <summary>True: every rewarded show fails with <see cref="ShowFailureMessage"/>.</summary>
+    public bool FailToShow { get; set; }
+
+    public string ShowFailureMessage { get; set; } = "Ad failed to show";
+
+    /// <summary>Real seconds a rewarded video runs before its reward is earned.</summary>
+    public double RewardedVideoSeconds { get; set; } = 5.0;
+
+    public string RewardType { get; set; } = "coins";
+
+    public double RewardAmount { get; set; } = 1;
+
     /// <summary>Seconds from the player's close to the closed event.</summary>
     public double CloseEventDelaySeconds { get; set; }
 }

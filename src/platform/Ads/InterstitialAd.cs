@@ -4,15 +4,14 @@ namespace DressUp.Platform.Ads;
 /// A full-screen ad for one ad unit: load it, ask whether it is loaded, show it once, destroy it.
 /// Its events are raised on the network's worker threads, never on the frame thread.
 /// </summary>
-public sealed class InterstitialAd
+public sealed class InterstitialAd : FullScreenAd
 {
     private State _state = State.New;
     private int _generation;
 
     public InterstitialAd(AdsNetwork network, string unitId)
+        : base(network, unitId)
     {
-        Network = network;
-        UnitId = unitId;
     }
 
     public event EventHandler? OnAdLoaded;
@@ -22,9 +21,7 @@ public sealed class InterstitialAd
     /// <summary>Raised on a worker thread after the player closed the shown ad.</summary>
     public event EventHandler? OnAdClosed;
 
-    public AdsNetwork Network { get; }
-
-    public string UnitId { get; }
+    internal override string KindName => "Interstitial";
 
     public bool IsDestroyed
     {
@@ -98,7 +95,7 @@ public sealed class InterstitialAd
             }
             _state = State.Showing;
         }
-        Network.Prepare();
+        Network.Prepare(this);
     }
 
     /// <summary>Releases the ad; it leaves the screen without a closed event and raises nothing more.</summary>
@@ -111,7 +108,7 @@ public sealed class InterstitialAd
         }
     }
 
-    internal bool MarkClosedLocked()
+    internal override bool MarkClosedLocked()
     {
         if (_state != State.Showing)
         {
@@ -121,7 +118,7 @@ public sealed class InterstitialAd
         return true;
     }
 
-    internal void RaiseClosed()
+    internal override void RaiseClosed()
     {
         lock (Network.Sync)
         {

@@ -5,15 +5,18 @@ using DressUp.Platform.Rendering;
 namespace DressUp.Platform.Ads;
 
 /// <summary>
-/// Draws the shown ad over the whole game: a full-screen panel marked as a test ad with a big close
-/// control. It takes all input while shown; a release on the close control closes the ad.
+/// Draws the shown full-screen ad over the whole game: a panel marked as a test ad with a big close
+/// control. It takes all input while shown; a release on the close control closes the ad. A
+/// rewarded video counts down on real time and grants its reward at the end; closing it earlier
+/// grants nothing.
 /// </summary>
 internal sealed class TestAdOverlay : IOverlay
 {
-    internal const string FontPath = "fonts/DejaVuSans.ttf";
+    internal const string FontPath = TestAdText.FontPath;
     private const string Title = "Test ad";
-    private const string Kind = "Interstitial";
     private const string CloseMark = "X";
+    private const string RewardEarned = "Reward earned: close the ad";
+    private const int MaxCountdown = 120;
 
     private static readonly ColorF Backdrop = new(0.08f, 0.08f, 0.12f, 1f);
     private static readonly ColorF Banner = new(0.95f, 0.75f, 0.1f, 1f);
@@ -21,17 +24,19 @@ internal sealed class TestAdOverlay : IOverlay
     private static readonly ColorF CloseEdge = new(0.2f, 0.2f, 0.2f, 1f);
     private static readonly ColorF Ink = new(0.1f, 0.1f, 0.1f, 1f);
     private static readonly ColorF LightInk = new(0.85f, 0.85f, 0.9f, 1f);
+    private static readonly ColorF Track = new(0.25f, 0.25f, 0.32f, 1f);
 
     private readonly AdsNetwork _network;
-    private FontAsset? _font;
-    private bool _prepared;
+    private readonly TestAdText _text;
+    private readonly string[] _countdown = new string[MaxCountdown + 1];
 
     public TestAdOverlay(AdsNetwork network)
     {
         _network = network;
+        _text = new TestAdText(network, "Test ad overlay");
     }
 
-    public bool IsVisible => _network.ShownAd is not null;
+    public bool IsVisible => _network.ShownFullScreenAd is not null;
 
     public bool IsModal => true;
 
@@ -43,27 +48,15 @@ internal sealed class TestAdOverlay : IOverlay
         return new RectF(screenWidth - margin - size, margin, size, size);
     }
 
-    /// <summary>Loads the font once, when an ad is first shown; without the font the ad is drawn without text.</summary>
-    public void Prepare()
-    {
-        if (_prepared)
-        {
-            return;
-        }
-        _prepared = true;
-        string? full = _network.Engine.Content.Resolve(FontPath, out _);
-        if (full is not null && File.Exists(full))
-        {
-            _font = _network.Engine.Content.LoadFont(FontPath, "Test ad overlay");
-        }
-        else
-        {
-            _network.Log.Warning($"Test ad overlay: font {FontPath} not found; the ad is drawn without text");
-        }
-    }
+    /// <summary>Loads the font once, when an ad is first shown.</summary>
+    public void Prepare() => _text.Prepare();
 
     public void HandleInput(InputState input, int screenWidth, int screenHeight)
     {
+        if (_network.ShownFullScreenAd is RewardedAd rewarded && WatchedFraction() >= 1)
+        {
+            rewarded.EarnReward();
+        }
         RectF close = CloseRect(screenWidth, screenHeight);
         bool hit = false;
         for (int i = 0; i < input.TouchCount && !hit; i++)
@@ -85,7 +78,7 @@ internal sealed class TestAdOverlay : IOverlay
 
     public void Draw(DrawList list, int screenWidth, int screenHeight)
     {
-        InterstitialAd? ad = _network.ShownAd;
+        FullScreenAd? ad = _network.ShownFullScreenAd;
         if (ad is null)
         {
             return;
@@ -100,31 +93,55 @@ internal sealed class TestAdOverlay : IOverlay
         list.AddRect(close, CloseEdge);
         list.AddRect(new RectF(close.X + edge, close.Y + edge, close.Width - 2 * edge, close.Height - 2 * edge), CloseFace);
 
-        if (_font is null)
+        float small = MathF.Max(14f, h * 0.025f);
+        float barTop = h * 0.4f + bandHeight + small * 4f;
+        float watched = ad is RewardedAd ? WatchedFraction() : -1;
+        if (watched >= 0)
+        {
+            // The video's progress: a bar that fills on real time.
+            var track = new RectF(w * 0.1f, barTop, w * 0.8f, MathF.Max(6f, small * 0.5f));
+            list.AddRect(track, Track);
+            list.AddRect(new RectF(track.X, track.Y, track.Width * watched, track.Height), Banner);
+        }
+
+        if (!_text.HasFont)
         {
             return;
         }
+        float room = w * 0.92f;
         float titleSize = bandHeight * 0.7f;
-        DrawCentered(list, Title, w / 2, h * 0.4f + (bandHeight - titleSize) / 2, titleSize, Ink);
-        float small = MathF.Max(14f, h * 0.025f);
-        DrawCentered(list, Kind, w / 2, h * 0.4f + bandHeight + small, small, LightInk);
-        DrawCentered(list, ad.UnitId, w / 2, h * 0.4f + bandHeight + small * 2.4f, small, LightInk);
+        _text.DrawCentered(list, Title, w / 2, h * 0.4f + (bandHeight - titleSize) / 2, titleSize, Ink, room);
+        _text.DrawCentered(list, ad.KindName, w / 2, h * 0.4f + bandHeight + small, small, LightInk, room);
+        _text.DrawCentered(list, ad.UnitId, w / 2, h * 0.4f + bandHeight + small * 2.4f, small, LightInk, room);
+        if (watched >= 0)
+        {
+            string line = watched >= 1 ? RewardEarned : CountdownText(RemainingSeconds());
+            _text.DrawCentered(list, line, w / 2, barTop + small * 1.2f, small, LightInk, room);
+        }
         float markSize = close.Height * 0.7f;
-        DrawCentered(list, CloseMark, close.Center.X, close.Y + (close.Height - markSize) / 2, markSize, Ink);
+        _text.DrawCentered(list, CloseMark, close.Center.X, close.Y + (close.Height - markSize) / 2, markSize, Ink, room);
     }
 
-    private void DrawCentered(DrawList list, string text, float centerX, float top, float size, ColorF color)
+    private float WatchedFraction()
     {
-        float width = _network.Engine.Fonts.MeasureWidth(_font!, text, 0, text.Length, size);
-        float room = _network.Engine.Screen.Width * 0.92f;
-        if (width > room && width > 0)
+        double length = _network.Settings.RewardedVideoSeconds;
+        if (length <= 0)
         {
-            // Narrow phone windows: shrink the line to fit rather than cut it off.
-            size *= room / width;
-            width = room;
+            return 1;
         }
-        list.AddText(_font!, text, 0, text.Length, centerX - width / 2, top, size, color);
+        double watched = _network.Engine.Clock.RealTime - _network.ShownSinceRealTime;
+        return (float)Math.Clamp(watched / length, 0, 1);
     }
+
+    private int RemainingSeconds()
+    {
+        double left = _network.Settings.RewardedVideoSeconds - (_network.Engine.Clock.RealTime - _network.ShownSinceRealTime);
+        return (int)Math.Clamp(Math.Ceiling(left), 0, MaxCountdown);
+    }
+
+    // The countdown's lines are made once each, so a shown video allocates nothing per frame.
+    private string CountdownText(int seconds) =>
+        _countdown[seconds] ??= "Reward in " + seconds.ToString(System.Globalization.CultureInfo.CurrentCulture) + " s";
 
     private static Vector2 ToDraw(Vector2 screen, int screenHeight) => new(screen.X, screenHeight - screen.Y);
 }

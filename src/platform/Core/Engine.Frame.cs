@@ -25,7 +25,7 @@ public sealed partial class Engine
 
     /// <summary>
     /// One frame: clocks, input, platform hooks, first-frame and frame callbacks, timed tasks,
-    /// late callbacks, destruction, scene change, sound, drawing and captures, in that order.
+    /// late callbacks, destruction, sound, drawing and captures, scene change, in that order.
     /// </summary>
     public void Step()
     {
@@ -71,7 +71,6 @@ public sealed partial class Engine
         _frameComponents.Clear();
 
         Lifecycle.FlushDestroys();
-        ApplyPendingScene();
         Backend.Audio.Update();
 
         if (IsRendering)
@@ -83,6 +82,9 @@ public sealed partial class Engine
                 Screen.RunCaptures((path, superSize) => Backend.Renderer.RenderToPng(_drawList, superSize, path));
             }
         }
+        // After drawing, so the frame that asked for another scene is shown as it left things
+        // (the loading screen's full bar).
+        ApplyPendingScene();
     }
 
     /// <summary>Runs n frames.</summary>
@@ -247,7 +249,8 @@ public sealed partial class Engine
         }
         Array.Sort(_sortKeys, 0, n);
 
-        int w = Screen.Width, h = Screen.Height;
+        // The world fills the game area: the top of the window down to any reserved band.
+        int w = Screen.Width, h = Screen.GameAreaHeight;
         float ppu = camera.PixelsPerUnit(h);
         System.Numerics.Vector3 cam = camera.Object.Position;
         for (int k = 0; k < n; k++)

@@ -24,6 +24,7 @@ public sealed partial class Engine : IDisposable
     private readonly List<IFrameHook> _frameHooks = new();
     private readonly List<IOverlay> _overlays = new();
     private readonly IAddressOpener _opener;
+    private readonly NoticeOverlay _notice;
     private readonly MouseAsTouch? _mouseAsTouch;
     private string? _pendingScene;
 
@@ -44,7 +45,10 @@ public sealed partial class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Lifecycle = new Lifecycle(this);
         Content = new ContentLibrary(this, options.ContentRoot);
-        _opener = options.Opener ?? new DesktopOpener(Log);
+        IAddressOpener opener = options.Opener ?? new DesktopOpener(Log);
+        _opener = options.OpenStoreLinksOnTheWeb ? new EmulatedPhoneOpener(opener, Log) : opener;
+        _notice = new NoticeOverlay(this);
+        _overlays.Add(_notice);
         _mouseAsTouch = options.EmulateTouch ? new MouseAsTouch() : null;
         ActiveScene = new Scene(this, "Untitled");
         KeptScene = new Scene(this, "KeptAcrossScenes");
@@ -123,8 +127,14 @@ public sealed partial class Engine : IDisposable
         QuitRequested = true;
     }
 
-    /// <summary>Opens a link with the operating system without waiting.</summary>
-    public void OpenAddress(string address) => _opener.Open(address);
+    /// <summary>Opens a link with the operating system without waiting; false when it was refused or could not be handed over.</summary>
+    public bool OpenAddress(string address) => _opener.Open(address);
+
+    /// <summary>Shows a short line to the player over the game for a few seconds (a system notice).</summary>
+    public void ShowNotice(string text) => _notice.Show(text);
+
+    /// <summary>The notice on screen now, or null.</summary>
+    public string? ShownNotice => _notice.Text;
 
     public void AddFrameHook(IFrameHook hook)
     {

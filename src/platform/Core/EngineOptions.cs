@@ -17,6 +17,9 @@ public sealed class EngineOptions
     /// <summary>Null: the desktop opener.</summary>
     public IAddressOpener? Opener { get; set; }
 
+    /// <summary>Opens phone store-app links as the same store pages on the web (phone emulation on a desktop).</summary>
+    public bool OpenStoreLinksOnTheWeb { get; set; }
+
     /// <summary>Turns the mouse into one finger, as a phone would see it (phone emulation).</summary>
     public bool EmulateTouch { get; set; }
 

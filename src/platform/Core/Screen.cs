@@ -20,8 +20,28 @@ public sealed class Screen
 
     public int Height { get; private set; }
 
-    /// <summary>Bumped whenever the size changes, so layouts know to recompute.</summary>
+    /// <summary>Bumped whenever the size or the reserved band changes, so layouts know to recompute.</summary>
     public int SizeVersion { get; private set; }
+
+    /// <summary>
+    /// Pixels along the bottom edge held by a platform view (an ad banner); the game's world and
+    /// widgets are laid out above them, so nothing the player presses lies under that view.
+    /// </summary>
+    public int ReservedBottom { get; private set; }
+
+    /// <summary>Height of the part of the window the game lays itself out in (above the reserved band).</summary>
+    public int GameAreaHeight => Math.Max(1, Height - ReservedBottom);
+
+    /// <summary>Sets the reserved band; clamped so the game keeps at least half the window.</summary>
+    public void SetReservedBottom(int pixels)
+    {
+        int clamped = Math.Clamp(pixels, 0, Height / 2);
+        if (clamped != ReservedBottom)
+        {
+            ReservedBottom = clamped;
+            SizeVersion++;
+        }
+    }
 
     internal bool HasPendingCaptures => _pending.Count > 0;
 

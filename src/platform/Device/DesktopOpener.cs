@@ -21,14 +21,14 @@ public sealed class DesktopOpener : IAddressOpener
         Uri.TryCreate(address.Trim(), UriKind.Absolute, out Uri? uri)
         && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeMailto);
 
-    public void Open(string address)
+    public bool Open(string address)
     {
         // A link pasted from a settings file or a web page often carries a tab or a line break.
         address = address.Trim();
         if (!IsDesktopOpenable(address))
         {
             _log.Warning($"Open address: this desktop cannot open '{address}'; not opened");
-            return;
+            return false;
         }
         ProcessStartInfo info = StartInfoFor(address);
         string program = info.FileName;
@@ -36,10 +36,12 @@ public sealed class DesktopOpener : IAddressOpener
         {
             using Process? p = Process.Start(info);
             _log.Info($"Open address: handed '{address}' to {program}");
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             _log.Warning($"Open address: {program} could not be started for '{address}': {e.Message}");
+            return false;
         }
     }
 

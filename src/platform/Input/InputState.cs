@@ -56,6 +56,16 @@ public sealed class InputState
         _keysHeld[(int)key] = held;
     }
 
+    /// <summary>Hides this frame's pointer input (touches, buttons, wheel) from the game; keys stay.</summary>
+    public void SwallowPointer()
+    {
+        _touches.Clear();
+        MouseWentDown = false;
+        MouseWentUp = false;
+        MouseHeld = false;
+        WheelDelta = 0;
+    }
+
     /// <summary>Hides this frame's input from the game (a modal layer above it took it).</summary>
     public void SwallowAll()
     {

@@ -16,17 +16,22 @@ public sealed class OrthoCamera : Component
 
     public ColorF BackgroundColor { get => _backgroundColor; set => _backgroundColor = value; }
 
-    /// <summary>Screen pixels (origin bottom-left, y up) to a world position; z of the screen point is kept as distance.</summary>
+    /// <summary>
+    /// Screen pixels (origin bottom-left, y up) to a world position; z of the screen point is kept as distance.
+    /// The camera shows the game area, above any band a platform view reserves at the bottom.
+    /// </summary>
     public Vector3 ScreenToWorld(Vector3 screen)
     {
         Screen s = Engine.Screen;
-        return ScreenToWorld(screen, s.Width, s.Height, Object.Position, _orthographicSize);
+        var inArea = new Vector3(screen.X, screen.Y - s.ReservedBottom, screen.Z);
+        return ScreenToWorld(inArea, s.Width, s.GameAreaHeight, Object.Position, _orthographicSize);
     }
 
     public Vector2 WorldToScreen(Vector3 world)
     {
         Screen s = Engine.Screen;
-        return WorldToScreen(world, s.Width, s.Height, Object.Position, _orthographicSize);
+        Vector2 inArea = WorldToScreen(world, s.Width, s.GameAreaHeight, Object.Position, _orthographicSize);
+        return new Vector2(inArea.X, inArea.Y + s.ReservedBottom);
     }
 
     /// <summary>Screen pixels per world unit for a window of this height.</summary>

@@ -7,7 +7,8 @@ namespace DressUp.Platform.Widgets;
 /// <summary>
 /// Root of a widget tree. Scales its widgets with the screen: the scale factor interpolates, in
 /// log space, between width / reference width and height / reference height by matchWidthOrHeight.
-/// Its rect covers the whole screen in canvas units (screen size / scale factor).
+/// Its rect covers the game area in canvas units (screen size / scale factor): the whole window
+/// less any band a platform view (an ad banner) reserves at the bottom.
 /// </summary>
 public sealed class UiCanvas : Component, IScreenLayer
 {
@@ -17,13 +18,17 @@ public sealed class UiCanvas : Component, IScreenLayer
     [Stored] private float _matchWidthOrHeight = 0.5f;
     [Stored] private int _sortingOrder;
     [Stored] private bool _fitReference;
+    [Stored] private bool _overReservedBottom;
 
     private int _screenVersion = -1;
     private int _screenWidth;
     private int _screenHeight;
+    private int _areaHeight;
+    private int _areaBottom;
     private Vector2 _usedReference;
     private float _usedMatch = -1;
     private bool _usedFit;
+    private bool _usedOver;
     private float _scaleFactor = 1;
 
     public Vector2 ReferenceResolution
@@ -47,6 +52,13 @@ public sealed class UiCanvas : Component, IScreenLayer
     /// </summary>
     public bool FitReference { get => _fitReference; set => _fitReference = value; }
 
+    /// <summary>
+    /// When set, the canvas covers the whole window, the reserved bottom band included (a screen with
+    /// nothing to press near the bottom, such as the loading screen, so it does not move when a banner
+    /// claims the band).
+    /// </summary>
+    public bool OverReservedBottom { get => _overReservedBottom; set => _overReservedBottom = value; }
+
     public int LayerOrder => _sortingOrder;
 
     /// <summary>Screen pixels per canvas unit.</summary>
@@ -65,7 +77,7 @@ public sealed class UiCanvas : Component, IScreenLayer
         get
         {
             float s = ScaleFactor;
-            return new Vector2(_screenWidth / s, _screenHeight / s);
+            return new Vector2(_screenWidth / s, _areaHeight / s);
         }
     }
 
@@ -75,7 +87,7 @@ public sealed class UiCanvas : Component, IScreenLayer
         {
             Vector2 size = CanvasSize;
             Vector2 pivot = Object.GetComponent<UiRect>()?.Pivot ?? Half;
-            return new UiPlacement(pivot * size, Vector2.One, size, pivot);
+            return new UiPlacement(pivot * size + new Vector2(0, _areaBottom / _scaleFactor), Vector2.One, size, pivot);
         }
     }
 
@@ -83,7 +95,7 @@ public sealed class UiCanvas : Component, IScreenLayer
     public void EnsureLayout()
     {
         Screen screen = Engine.Screen;
-        if (_screenVersion == screen.SizeVersion && _usedReference == _referenceResolution && _usedMatch == _matchWidthOrHeight && _usedFit == _fitReference)
+        if (_screenVersion == screen.SizeVersion && _usedReference == _referenceResolution && _usedMatch == _matchWidthOrHeight && _usedFit == _fitReference && _usedOver == _overReservedBottom)
         {
             return;
         }
@@ -91,12 +103,15 @@ public sealed class UiCanvas : Component, IScreenLayer
         _usedReference = _referenceResolution;
         _usedMatch = _matchWidthOrHeight;
         _usedFit = _fitReference;
+        _usedOver = _overReservedBottom;
         _screenWidth = Math.Max(1, screen.Width);
         _screenHeight = Math.Max(1, screen.Height);
+        _areaHeight = _overReservedBottom ? _screenHeight : screen.GameAreaHeight;
+        _areaBottom = _overReservedBottom || screen.Height <= screen.ReservedBottom ? 0 : screen.ReservedBottom;
         float refW = _referenceResolution.X > 0 ? _referenceResolution.X : 540;
         float refH = _referenceResolution.Y > 0 ? _referenceResolution.Y : 960;
         float logW = MathF.Log2(_screenWidth / refW);
-        float logH = MathF.Log2(_screenHeight / refH);
+        float logH = MathF.Log2(_areaHeight / refH);
         _scaleFactor = _fitReference
             ? MathF.Pow(2, MathF.Min(logW, logH))
             : MathF.Pow(2, logW + (logH - logW) * _matchWidthOrHeight);

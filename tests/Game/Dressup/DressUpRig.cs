@@ -23,6 +23,9 @@ public sealed class DressUpRig : IDisposable
     {
         CarefulAdmobIniter.ResetForTests();
         InterstitialAds.ResetForTests();
+        BannerAds.ResetForTests();
+        CarefulRewardAdmobAds.ResetForTests();
+        AdmobTestPanel.ResetForTests();
         AdsNetwork.ResetInstance();
         MyAudioSettings.ResetForTests();
         World = new TestWorld(width, height, platform: platform, dataFolder: dataFolder);

@@ -44,4 +44,71 @@ public class WebLinksTests
         Assert.DoesNotContain(' ', publisher);
         Assert.Equal("https://play.google.com/store/apps/developer?id=" + publisher, WebLinks.ANDROID_MORE_GAMES_WEB);
     }
+
+    private sealed class EmulatedPhone : IDisposable
+    {
+        private readonly string _data = Path.Combine(Path.GetTempPath(), "dressup-tests", "weblinks-" + Guid.NewGuid().ToString("N"));
+
+        public EmulatedPhone(RuntimePlatform platform)
+        {
+            Backend = new DressUp.Backends.Headless.HeadlessBackend(405, 860);
+            Engine = new DressUp.Platform.Core.Engine(Backend, new DressUp.Platform.Core.EngineOptions
+            {
+                ContentRoot = RepoPaths.Content,
+                DataFolder = _data,
+                Platform = platform,
+                Console = null,
+                WriteLogFile = false,
+                Opener = Opener,
+                OpenStoreLinksOnTheWeb = true,
+            });
+        }
+
+        public DressUp.Backends.Headless.HeadlessBackend Backend { get; }
+
+        public DressUp.Platform.Core.Engine Engine { get; }
+
+        public RecordingOpener Opener { get; } = new();
+
+        public void Dispose()
+        {
+            Engine.Dispose();
+            Directory.Delete(_data, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android)]
+    [InlineData(RuntimePlatform.IPhone)]
+    public void InPhoneEmulation_TheSameStorePagesOpenOnTheWeb(RuntimePlatform platform)
+    {
+        using var phone = new EmulatedPhone(platform);
+        WebLinks.RateGame();
+        WebLinks.OpenMoreGames();
+        string[] expected = platform == RuntimePlatform.Android
+            ? new[] { WebLinks.ANDROID_LISTING_WEB, WebLinks.ANDROID_MORE_GAMES_WEB }
+            : new[] { WebLinks.IOS_LISTING, "https://" + WebLinks.IOS_MORE_GAMES["itms://".Length..] };
+        Assert.Equal(expected, phone.Opener.Opened);
+        Assert.Null(phone.Engine.ShownNotice);
+    }
+
+    [Fact]
+    public void ALinkThatCannotBeOpened_ShowsTheNoticeForAFewSeconds()
+    {
+        using var phone = new EmulatedPhone(RuntimePlatform.Android);
+        phone.Opener.Succeeds = false;
+        WebLinks.RateGame();
+        phone.Engine.Step();
+        Assert.Equal(WebLinks.RateFailedNotice, phone.Engine.ShownNotice);
+        Assert.Contains(phone.Engine.LastDrawList.Commands.ToArray(),
+            c => c.Kind == DressUp.Platform.Rendering.DrawKind.Text && c.Text == WebLinks.RateFailedNotice);
+
+        WebLinks.OpenMoreGames();
+        Assert.Equal(WebLinks.MoreGamesFailedNotice, phone.Engine.ShownNotice);
+        phone.Backend.Timer.NextFrameTakes(4.0);
+        phone.Engine.Step();
+        Assert.Null(phone.Engine.ShownNotice);
+        Assert.DoesNotContain(phone.Engine.LastDrawList.Commands.ToArray(),
+            c => c.Kind == DressUp.Platform.Rendering.DrawKind.Text && c.Text == WebLinks.MoreGamesFailedNotice);
+    }
 }

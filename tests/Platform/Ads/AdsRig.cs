@@ -17,10 +17,10 @@ public sealed class AdsRig : IDisposable
         AdsNetworkSettings? settings = null,
         double frameStep = 0.25,
         bool withFont = true,
-        IReadOnlyDictionary<string, string>? scenes = null)
+        IReadOnlyDictionary<string, string>? scenes = null,
+        bool schedulerOnRealTime = false)
     {
-        CarefulAdmobIniter.ResetForTests();
-        InterstitialAds.ResetForTests();
+        ResetAdsState();
         AdsNetwork.ResetInstance();
         ContentRoot = Path.Combine(Path.GetTempPath(), "dressup-tests", "ads-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(ContentRoot, "scenes"));
@@ -36,7 +36,9 @@ public sealed class AdsRig : IDisposable
         }
         World = new TestWorld(platform: platform, contentRoot: ContentRoot);
         World.Backend.Timer.FrameStep = frameStep;
-        Scheduler = new ManualAdsScheduler(() => World.Engine.Clock.TimeAsDouble);
+        Scheduler = schedulerOnRealTime
+            ? new ManualAdsScheduler(() => World.Engine.Clock.RealTime)
+            : new ManualAdsScheduler(() => World.Engine.Clock.TimeAsDouble);
         Network = AdsNetwork.Install(World.Engine, settings ?? new AdsNetworkSettings(), Scheduler);
     }
 
@@ -84,11 +86,19 @@ public sealed class AdsRig : IDisposable
         ClickAtDrawPoint(close.Center.X, close.Center.Y);
     }
 
+    private static void ResetAdsState()
+    {
+        CarefulAdmobIniter.ResetForTests();
+        InterstitialAds.ResetForTests();
+        BannerAds.ResetForTests();
+        CarefulRewardAdmobAds.ResetForTests();
+        AdmobTestPanel.ResetForTests();
+    }
+
     public void Dispose()
     {
         AdsNetwork.ResetInstance();
-        CarefulAdmobIniter.ResetForTests();
-        InterstitialAds.ResetForTests();
+        ResetAdsState();
         World.Dispose();
         try
         {
