@@ -30,13 +30,13 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
     private static readonly Probe[] DollSelection = Probes(
         ("dimmed room behind the panel", 30, 150, "#bdaac5"),
         ("Mia's portrait face", 114, 500, "#fee4d5"),
-        ("dimmed item strip", 271, 900, "#c5b8ca"));
+        ("dimmed item strip", 315, 900, "#c5b8ca"));
 
     private static readonly Probe[] MiaDressed = Probes(
         ("Mia's face", 270, 150, "#fde0ce"),
         ("default top at the chest", 270, 280, "#ffffff"),
         ("afro icon in the second item button", 245, 855, "#5e5663"),
-        ("item strip no longer dimmed", 271, 900, "#fdf0f6"));
+        ("item strip no longer dimmed", 315, 900, "#fdf0f6"));
 
     private static readonly Probe[] HatsTabInView = Probes(("straw hat icon on the Hats tab", 418, 704, "#f8e1a9"));
 
