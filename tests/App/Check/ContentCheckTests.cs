@@ -56,7 +56,7 @@ public sealed class ContentCheckTests : IDisposable
         ("templates/items/shoes_low.json", 5, 63, "ShoesLow.components[1](SpriteDrawer).sortingOrder",
             "sortingOrder -2 draws this part level with or behind the doll's body (0); the layering plan (art/layering.json) puts Shoes in front of it, at 8"),
         ("templates/items/shoes_low.json", 6, 27, "ShoesLow.components[2](BoxShape).size",
-            "the touch shape sticks out of its sprite 'art/items/shoe.svg' by 1 (the sprite spans x -0.5 to 0.5, y -0.25 to 0.25)"),
+            "the touch shape sticks out of its sprite 'art/items/shoe.svg' by 1 (the drawing spans x -0.5 to 0.5, y -0.25 to 0.25)"),
     ];
 
     [Fact]
