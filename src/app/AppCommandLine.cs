@@ -3,6 +3,7 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using DressUp.Platform.Device;
+using DressUp.Platform.Localization;
 
 namespace DressUp.App;
 
@@ -39,6 +40,12 @@ public sealed class AppCommandLine
 
     private readonly Option<string> _data = new("--data") { Description = "Folder for preferences, saved pictures and the log", HelpName = "DIR" };
 
+    private readonly Option<string> _lang = new("--lang")
+    {
+        Description = "Language of the texts (en, de, fr, es, ru, ja; default: the system's)",
+        HelpName = "CODE",
+    };
+
     private readonly Option<string> _frames = new("--frames") { Description = "Quit after N frames", HelpName = "N" };
 
     private readonly Option<string> _capture = new("--capture") { Description = "Write a PNG of one frame (see --capture-frame, --supersize)", HelpName = "PATH" };
@@ -74,7 +81,7 @@ public sealed class AppCommandLine
     {
         _contentRoot = contentRoot;
         _root = new RootCommand("Dress Up: dress a doll from groups of clothes, accessories, pets and backgrounds.");
-        foreach (Option o in new Option[] { _scene, _demo, _size, _device, _data, _frames, _capture, _captureFrame, _superSize, _captureEvery, _captureDir, _fps, _headless })
+        foreach (Option o in new Option[] { _scene, _demo, _size, _device, _data, _lang, _frames, _capture, _captureFrame, _superSize, _captureEvery, _captureDir, _fps, _headless })
         {
             _root.Options.Add(o);
         }
@@ -89,6 +96,8 @@ public sealed class AppCommandLine
         Require(_fps, t => Count(t, 0, int.MaxValue) is not null, "--fps needs a whole number (0 for no cap)");
         Require(_size, t => Size(t) is not null, "--size needs WIDTHxHEIGHT with both between 16 and 8192, e.g. 540x960");
         Require(_device, t => Device(t) is not null, "--device needs android, iphone or desktop");
+        // The code names a term file, so only a plain language code is taken.
+        Require(_lang, t => LanguagePicker.FromLocale(t) is not null, "--lang needs a language code such as en, de or ja");
         _root.SetAction(result => play(ToOptions(result)));
 
         var checkCommand = new Command("check", "Load every scene and template without a window and list every problem as file:line:column: place: message; exit code 1 when there are any");
@@ -139,6 +148,7 @@ public sealed class AppCommandLine
             Height = height,
             Platform = platform,
             DataFolder = r.GetValue(_data) is string data ? Path.GetFullPath(data) : null,
+            Language = LanguagePicker.FromLocale(r.GetValue(_lang)),
             Frames = Number(r, _frames),
             CapturePath = r.GetValue(_capture) is string capture ? Path.GetFullPath(capture) : null,
             CaptureFrame = Number(r, _captureFrame) ?? 1,

@@ -18,6 +18,9 @@ public sealed class AppOptions
 
     public string? DataFolder { get; init; }
 
+    /// <summary>The language code from --lang, or null to follow the system's locale.</summary>
+    public string? Language { get; init; }
+
     public int? Frames { get; init; }
 
     public string? CapturePath { get; init; }

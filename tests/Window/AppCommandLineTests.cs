@@ -38,6 +38,8 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData("--capture-every needs a whole number of at least 1", "--capture-every", "0", "--capture-dir", "shots")]
     [InlineData("Required argument missing for option: '--capture-dir'", "--capture-every", "5", "--capture-dir")]
     [InlineData("--fps needs a whole number (0 for no cap) (got '-1')", "--fps", "-1")]
+    [InlineData("--lang needs a language code such as en, de or ja (got '../../etc')", "--lang", "../../etc")]
+    [InlineData("Required argument missing for option: '--lang'", "--lang")]
     public void BadOptions_OneMessageExitCode2AndNothingRuns(string message, params string[] args)
     {
         string data = Path.Combine(_temp, "data");
@@ -74,7 +76,7 @@ public sealed class AppCommandLineTests : IDisposable
     {
         using AppRun run = AppRun.RunToEnd(null, RunLimit, "--help");
         Assert.Equal(0, run.ExitCode);
-        foreach (string option in new[] { "--scene", "--demo", "--size", "--device", "--data", "--frames", "--capture", "--capture-frame", "--supersize", "--capture-every", "--capture-dir", "--fps", "--headless", "--help" })
+        foreach (string option in new[] { "--scene", "--demo", "--size", "--device", "--data", "--lang", "--frames", "--capture", "--capture-frame", "--supersize", "--capture-every", "--capture-dir", "--fps", "--headless", "--help" })
         {
             Assert.Contains(option + " ", run.Output);
         }
@@ -106,6 +108,25 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.Contains("Scene 'WidgetDemo' loaded", run.Output);
         Assert.DoesNotContain("[Error]", run.Output);
         Assert.DoesNotContain("[Warning]", run.Output);
+    }
+
+    [Theory]
+    [InlineData("ja", "C.UTF-8", "Localization: language 'ja' (日本語")]
+    [InlineData(null, "de_DE.UTF-8", "Localization: language 'de' (Deutsch")]
+    [InlineData("xx", "de_DE.UTF-8", "Localization: language 'de' (Deutsch")]
+    [InlineData(null, "C", "Localization: language 'en' (English")]
+    public void TheLanguage_ComesFromLangOrTheLocale(string? lang, string locale, string expected)
+    {
+        string[] args = lang is null ? [] : ["--lang", lang];
+        using AppRun run = AppRun.RunToEndWith(null, info =>
+        {
+            info.Environment["LANG"] = locale;
+            info.Environment.Remove("LC_ALL");
+            info.Environment.Remove("LC_MESSAGES");
+            info.Environment.Remove("LANGUAGE");
+        }, RunLimit, [.. args, "--headless", "--scene", "Loading", "--frames", "2", "--data", Path.Combine(_temp, "data")]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains(expected, run.Output);
     }
 
     [Fact]
