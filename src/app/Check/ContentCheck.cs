@@ -87,6 +87,7 @@ public sealed class ContentCheck
         new WardrobeRules(this).Apply();
         new LayeringRule(this).Apply();
         new TouchShapeRule(this).Apply();
+        new TermsRule(this).Apply();
 
         var shown = _problems
             .Distinct()

@@ -47,6 +47,9 @@ public sealed class ContentCheckTests : IDisposable
             "'items/hat_red' is already in this group at items[0]"),
         ("scenes/Wardrobe.json", 48, 26, "objects[1](Groups).children[2](GroupForgotten).components[0](EquippableItemGroup)",
             "group 'GroupForgotten' is in no screen's itemGroups"),
+        // a text asking for a term English lacks, and a language lacking an English term
+        ("scenes/Wardrobe.json", 57, 36, "objects[2](Title).components[2](LocalizedText).term", "term 'Helo' is not in terms/en.json, so the player sees the key itself"),
+        ("terms/de.json", 3, 3, "terms", "has no term 'Bye', which terms/en.json has; Deutsch shows the English text there"),
         ("templates/items/hat_blue.json", 4, 49, "HatRed.components[0](EquippableItem).neededSlots[0]", "'Hta' is not a Slot"),
         ("templates/items/hat_green.json", 5, 31, "HatGreen.components[1](SpriteDrawer).sprite",
             "sprite not loaded: art file 'art/items/hat_gren.svg' does not exist"),
@@ -75,7 +78,7 @@ public sealed class ContentCheckTests : IDisposable
             .ToList();
         Assert.True(missing.Count == 0, "not found exactly once:\n" + string.Join("\n", missing) + "\n\noutput:\n" + run.Output);
         Assert.Equal(Mistakes.Length + 1, lines.Length);
-        Assert.Equal($"check: 2 scenes and 6 templates in {root}: {Mistakes.Length} problems in 8 files", lines[^1]);
+        Assert.Equal($"check: 2 scenes and 6 templates in {root}: {Mistakes.Length} problems in 9 files", lines[^1]);
     }
 
     [Fact]
@@ -91,6 +94,8 @@ public sealed class ContentCheckTests : IDisposable
         Replace("scenes/Wardrobe.json", "[{ \"ref\": \"hats\" }, { \"ref\": \"shoes\" }]", "[{ \"ref\": \"hats\" }, { \"ref\": \"shoes\" }, { \"ref\": \"forgotten\" }]");
         Replace("scenes/Wardrobe.json", "\"name\": \"GroupForgotten\",", "\"name\": \"GroupForgotten\", \"id\": \"forgotten\",");
         Replace("templates/items/no_slots.json", "[]", "[\"Belt\"]");
+        Replace("scenes/Wardrobe.json", "\"term\": \"Helo\"", "\"term\": \"Hello\"");
+        Replace("terms/de.json", "\"Hello\": \"Hallo\"", "\"Hello\": \"Hallo\", \"Bye\": \"Tschüss\"");
         Replace("templates/items/hat_blue.json", "\"HatRed\"", "\"HatBlue\"");
         Replace("templates/items/hat_blue.json", "Hta", "Hat");
         Replace("templates/items/hat_green.json", "hat_gren", "hat");
