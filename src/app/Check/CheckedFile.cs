@@ -9,17 +9,14 @@ public sealed class CheckedFile
     private readonly Dictionary<Component, ComponentOutline> _components = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, ObjectOutline> _objects = new(ReferenceEqualityComparer.Instance);
 
-    public CheckedFile(string display, string full, SceneFilePositions positions)
+    public CheckedFile(string display, SceneFilePositions positions)
     {
         Display = display;
-        Full = full;
         Positions = positions;
     }
 
     /// <summary>The path inside the content folder, as the loader names the file in its messages.</summary>
     public string Display { get; }
-
-    public string Full { get; }
 
     public SceneFilePositions Positions { get; }
 

@@ -110,8 +110,6 @@ public sealed class ContentCheck
         return 1;
     }
 
-    internal Engine Engine => _engine;
-
     internal string Root => _root;
 
     internal IEnumerable<CheckedFile> Files => _files.Values;
@@ -149,7 +147,7 @@ public sealed class ContentCheck
             {
                 text = "";
             }
-            _files[relative] = new CheckedFile(relative, full, SceneFilePositions.ReadText(text));
+            _files[relative] = new CheckedFile(relative, SceneFilePositions.ReadText(text));
         }
         // Templates first, through the library's cache, so a scene that uses them does not load them a second time.
         foreach (string relative in templates)
