@@ -1,8 +1,9 @@
 #!/usr/bin/env python3
-"""Writes the item-name terms ("Item.<TemplateName>") into every term table.
+"""Writes the item-name terms ("Item.<TemplateName>") and the group-tab names ("Group.<Name>",
+the group object's name without its "Group" prefix) into every term table.
 
-The names live here, one row per item template: English, German, French, Spanish, Russian,
-Japanese. Run it after adding an item; other terms in the tables are left as they are.
+The names live here, one row per item template or group: English, German, French, Spanish,
+Russian, Japanese. Run it after adding an item; other terms in the tables are left as they are.
 """
 import json
 import os
@@ -121,6 +122,22 @@ NAMES = [
     ("TrousersWideMint", "Wide mint trousers", "Weite mintgrüne Hose", "Pantalon large menthe", "Pantalón ancho menta", "Широкие мятные брюки", "ミントのワイドパンツ"),
 ]
 
+GROUPS = [
+    ("Hair", "Hair", "Haare", "Cheveux", "Pelo", "Причёски", "かみがた"),
+    ("Tops", "Tops", "Oberteile", "Hauts", "Camisetas", "Верх", "トップス"),
+    ("Bottoms", "Skirts and trousers", "Röcke und Hosen", "Jupes et pantalons", "Faldas y pantalones", "Юбки и брюки", "スカートとパンツ"),
+    ("Dresses", "Dresses", "Kleider", "Robes", "Vestidos", "Платья", "ワンピース"),
+    ("Coats", "Coats and jackets", "Mäntel und Jacken", "Manteaux et vestes", "Abrigos y chaquetas", "Пальто и куртки", "コートとジャケット"),
+    ("Shoes", "Shoes", "Schuhe", "Chaussures", "Zapatos", "Обувь", "くつ"),
+    ("Hats", "Hats", "Hüte", "Chapeaux", "Sombreros", "Шляпки", "ぼうし"),
+    ("Glasses", "Glasses", "Brillen", "Lunettes", "Gafas", "Очки", "メガネ"),
+    ("Jewellery", "Jewellery", "Schmuck", "Bijoux", "Joyas", "Украшения", "アクセサリー"),
+    ("Bags", "Bags and things to hold", "Taschen und mehr", "Sacs et objets", "Bolsos y cosas", "Сумочки и игрушки", "バッグと小物"),
+    ("Pets", "Pets", "Haustiere", "Animaux", "Mascotas", "Питомцы", "ペット"),
+    ("Backgrounds", "Backgrounds", "Hintergründe", "Décors", "Fondos", "Фоны", "はいけい"),
+    ("Decor", "Decorations", "Deko", "Décorations", "Decoración", "Украшения для фона", "かざり"),
+]
+
 
 def main():
     root = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content", "terms")
@@ -131,6 +148,8 @@ def main():
         terms = table["terms"]
         for row in NAMES:
             terms["Item." + row[0]] = row[1 + li]
+        for row in GROUPS:
+            terms["Group." + row[0]] = row[1 + li]
         with open(path, "w", encoding="utf-8") as f:
             f.write(json.dumps(table, ensure_ascii=False, indent=2) + "\n")
 

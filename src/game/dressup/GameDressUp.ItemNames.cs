@@ -3,7 +3,7 @@ using DressUp.Platform.Widgets;
 
 namespace DressUp.Dressup;
 
-// The name box over the item strip.
+// The name box over the strips.
 public sealed partial class GameDressUp
 {
     internal ItemNameTip? itemNameTip;
@@ -19,12 +19,12 @@ public sealed partial class GameDressUp
         itemNameTip = ItemNameTip.Create(this, Engine, canvasObject);
     }
 
-    /// <summary>The index in the selected group of the item an item button shows; -1 for any other button.</summary>
-    internal int ItemIndexOfButton(UiButton? button)
+    /// <summary>The name an item button or group tab stands for; null for any other button.</summary>
+    internal string? NameOfButton(UiButton? button, ItemNames names)
     {
         if (button is null)
         {
-            return -1;
+            return null;
         }
         SceneObject o = button.Object;
         int m = Math.Min(itemsInSelectedGroup.Length, btnItems.Count);
@@ -32,9 +32,19 @@ public sealed partial class GameDressUp
         {
             if (ReferenceEquals(btnItems[i], o))
             {
-                return itemsInSelectedGroup[i] is null ? -1 : i;
+                EquippableItem item = itemsInSelectedGroup[i];
+                return item is null ? null : names.Get(item);
             }
         }
-        return -1;
+        int n = Math.Min(itemGroups.Length, btnItemGroups.Length);
+        for (int i = 0; i < n; i++)
+        {
+            if (ReferenceEquals(btnItemGroups[i], o))
+            {
+                EquippableItemGroup group = itemGroups[i];
+                return group is null ? null : names.Get(group);
+            }
+        }
+        return null;
     }
 }

@@ -7,8 +7,8 @@ using DressUp.Platform.Widgets;
 namespace DressUp.Dressup;
 
 /// <summary>
-/// The item's name in a small box near its button: after the mouse rests on an item button for
-/// a moment, or after a finger holds one. A held finger that brought the name up does not also
+/// The item's (or group's) name in a small box near its button: after the mouse rests on an item
+/// button or group tab for a moment, or after a finger holds one. A held finger that brought the name up does not also
 /// put the item on when it lifts; the name then stays a little while. Leaving the button,
 /// scrolling, another press or another group hides it.
 /// </summary>
@@ -40,11 +40,11 @@ public sealed class ItemNameTip : CheckedBehaviour
     private double _since;
     private double _lingerUntil = double.NegativeInfinity;
     private EquippableItem[]? _group;
-    private int _shownIndex = -1;
+    private UiButton? _shownButton;
     private RectF _placedFor;
 
     /// <summary>True while a name is on screen.</summary>
-    public bool IsShown => _shownIndex >= 0;
+    public bool IsShown => _shownButton is not null;
 
     /// <summary>The name on screen; empty when none.</summary>
     public string ShownText => IsShown && _text is not null ? _text.Text : "";
@@ -111,8 +111,7 @@ public sealed class ItemNameTip : CheckedBehaviour
             _group = screen.itemsInSelectedGroup;
             Forget();
         }
-        UiScrollView? strip = screen.scrollRectItems;
-        if (Engine.Input.WheelDelta != 0 || events.IsDragging || (strip is not null && strip.Velocity != Vector2.Zero))
+        if (Engine.Input.WheelDelta != 0 || events.IsDragging || Moving(screen.scrollRectItems) || Moving(screen.scrollRectItemGroups))
         {
             Forget();
             return;
@@ -124,8 +123,8 @@ public sealed class ItemNameTip : CheckedBehaviour
         {
             return;
         }
-        int index = screen.ItemIndexOfButton(candidate);
-        if (index < 0)
+        string? name = screen.NameOfButton(candidate, _names!);
+        if (name is null)
         {
             Forget();
             return;
@@ -147,10 +146,12 @@ public sealed class ItemNameTip : CheckedBehaviour
             events.WithholdClick();
             _lingerUntil = now + LingerAfterLift;
         }
-        Show(index, candidate!);
+        Show(name, candidate!);
     }
 
     protected override void OnDisabled() => Hide();
+
+    private static bool Moving(UiScrollView? strip) => strip is not null && strip.Velocity != Vector2.Zero;
 
     private bool FingerWentDown() => Engine.Input.TouchCount > 0 && Engine.Input.GetTouch(0).Phase == Platform.Input.TouchPhase.Began;
 
@@ -164,32 +165,28 @@ public sealed class ItemNameTip : CheckedBehaviour
 
     private void Hide()
     {
-        if (_shownIndex >= 0)
+        if (_shownButton is not null)
         {
-            _shownIndex = -1;
+            _shownButton = null;
             _box?.SetActive(false);
         }
     }
 
-    private void Show(int index, UiButton button)
+    private void Show(string name, UiButton button)
     {
-        EquippableItem item = _screen!.itemsInSelectedGroup[index];
         UiRect? buttonRect = button.Object.GetComponent<UiRect>();
         UiCanvas? canvas = _boxRect!.Canvas;
-        if (item is null || buttonRect is null || canvas is null)
+        if (buttonRect is null || canvas is null)
         {
             return;
         }
         RectF at = buttonRect.GetScreenRect();
-        if (index == _shownIndex && at.Equals(_placedFor))
+        if (ReferenceEquals(button, _shownButton) && at.Equals(_placedFor))
         {
             return;
         }
-        if (index != _shownIndex)
-        {
-            _text!.Text = _names!.Get(item);
-        }
-        _shownIndex = index;
+        _text!.Text = name;
+        _shownButton = button;
         _placedFor = at;
         _box!.SetActive(true);
         Place(at, canvas);

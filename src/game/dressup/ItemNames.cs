@@ -3,17 +3,21 @@ using DressUp.Platform.Core;
 namespace DressUp.Dressup;
 
 /// <summary>
-/// The shown names of items: the term "Item.&lt;template name&gt;" of the current language, else
-/// the English one, else the template name split into words. Each name is looked up once per
-/// language, so asking again costs nothing.
+/// The shown names of items and groups: the term "Item.&lt;template name&gt;" (for a group
+/// "Group.&lt;name without its Group prefix&gt;") of the current language, else the English one,
+/// else the name split into words. Each name is looked up once per language, so asking again
+/// costs nothing.
 /// </summary>
 public sealed class ItemNames
 {
     /// <summary>What the term key of an item starts with.</summary>
     public const string TermPrefix = "Item.";
 
+    /// <summary>What the term key of a group starts with.</summary>
+    public const string GroupTermPrefix = "Group.";
+
     private readonly Engine _engine;
-    private readonly Dictionary<EquippableItem, string> _names = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, string> _names = new(ReferenceEqualityComparer.Instance);
     private string? _language;
 
     public ItemNames(Engine engine)
@@ -22,7 +26,16 @@ public sealed class ItemNames
     }
 
     /// <summary>The name of the item in the current language.</summary>
-    public string Get(EquippableItem item)
+    public string Get(EquippableItem item) => Get(item, TermPrefix, item.Object.Name);
+
+    /// <summary>The name of the group in the current language.</summary>
+    public string Get(EquippableItemGroup group) => Get(group, GroupTermPrefix, GroupKey(group.Object.Name));
+
+    /// <summary>"GroupHats" as "Hats": the part of a group's object name its term key uses.</summary>
+    public static string GroupKey(string objectName) =>
+        objectName.Length > 5 && objectName.StartsWith("Group", StringComparison.Ordinal) ? objectName.Substring(5) : objectName;
+
+    private string Get(object owner, string prefix, string name)
     {
         string language = _engine.Localization.Language;
         if (!ReferenceEquals(language, _language))
@@ -30,18 +43,17 @@ public sealed class ItemNames
             _names.Clear();
             _language = language;
         }
-        if (_names.TryGetValue(item, out string? name))
+        if (_names.TryGetValue(owner, out string? shown))
         {
-            return name;
+            return shown;
         }
-        string template = item.Object.Name;
-        if (!_engine.Localization.TryGetTerm(TermPrefix + template, out name))
+        if (!_engine.Localization.TryGetTerm(prefix + name, out shown))
         {
-            name = Words(template);
-            _engine.Log.Warning($"Item names: no term '{TermPrefix}{template}' in any term table; showing \"{name}\"");
+            shown = Words(name);
+            _engine.Log.Warning($"Item names: no term '{prefix}{name}' in any term table; showing \"{shown}\"");
         }
-        _names[item] = name;
-        return name;
+        _names[owner] = shown;
+        return shown;
     }
 
     /// <summary>"HatCrownGold" as "Hat crown gold": a readable stand-in for a name nobody wrote.</summary>

@@ -49,6 +49,19 @@ public sealed class ItemNameTipTests
     }
 
     [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    public void HoverOverAGroupTab_ShowsTheGroupsName(string language)
+    {
+        using var rig = Started(540, 960, language);
+        int tops = rig.GroupIndex("Tops");
+        RectF tab = rig.Game.btnItemGroups[tops]!.GetComponent<UiRect>()!.GetScreenRect();
+        rig.World.Input.MouseMove(tab.Center);
+        rig.World.StepSeconds(0.45);
+        Assert.Equal(TermOf(language, "Group.Tops"), Tip(rig).ShownText);
+    }
+
+    [Theory]
     [InlineData("group switch")]
     [InlineData("wheel")]
     [InlineData("press elsewhere")]
@@ -167,10 +180,12 @@ public sealed class ItemNameTipTests
 
     private static RectF ButtonRect(DressUpRig rig, int index) => rig.Game.btnItems[index].GetComponent<UiRect>()!.GetScreenRect();
 
+    private static string Term(string language, EquippableItem item) => TermOf(language, "Item." + item.Object.Name);
+
     // The name as the term table on disk has it.
-    private static string Term(string language, EquippableItem item)
+    private static string TermOf(string language, string key)
     {
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoPaths.Content, "terms", language + ".json")));
-        return doc.RootElement.GetProperty("terms").GetProperty("Item." + item.Object.Name).GetString()!;
+        return doc.RootElement.GetProperty("terms").GetProperty(key).GetString()!;
     }
 }

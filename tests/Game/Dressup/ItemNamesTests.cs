@@ -27,6 +27,32 @@ public sealed class ItemNamesTests
         Assert.DoesNotContain(world.Errors, e => e.Contains("Item."));
     }
 
+    [Fact]
+    public void AGroupsName_UsesItsNameWithoutTheGroupPrefix()
+    {
+        using var content = new TempContent();
+        content.Write("terms/en.json", """{ "name": "English", "terms": { "Group.Hats": "Hats" } }""");
+        using var world = new TestWorld(contentRoot: content.Root);
+        var names = new ItemNames(world.Engine);
+        Assert.Equal("Hats", names.Get(world.Engine.CreateObject("GroupHats").AddComponent<EquippableItemGroup>()));
+        Assert.Equal("Pet friends", names.Get(world.Engine.CreateObject("PetFriends").AddComponent<EquippableItemGroup>()));
+        Assert.Single(world.Warnings, w => w.Contains("'Group.PetFriends'"));
+    }
+
+    [Fact]
+    public void EveryGroupOfTheScreen_HasANameTerm()
+    {
+        using var world = new TestWorld();
+        Assert.True(world.Engine.LoadSceneNow("GameDressUp"));
+        GameDressUp screen = world.Engine.FindComponent<GameDressUp>()!;
+        Assert.NotEmpty(screen.itemGroups);
+        foreach (EquippableItemGroup group in screen.itemGroups)
+        {
+            string key = ItemNames.GroupTermPrefix + ItemNames.GroupKey(group.Object.Name);
+            Assert.True(world.Engine.Localization.TryGetTerm(key, out _), key);
+        }
+    }
+
     [Theory]
     [InlineData("HatCrownGold", "Hat crown gold")]
     [InlineData("bg_night_city", "Bg night city")]
