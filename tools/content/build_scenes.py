@@ -201,6 +201,12 @@ def build(groups, dolls, fixed_doll=None):
         ], oid="popupscreenshot"),
     ]
     canvas_children += ads_test_panel()
+    add_lock_badges(tabs_view)
+    canvas_children += looks_controls()
+    canvas_children.append(looks_panel())
+    for c in canvas_children:
+        if c["name"] == "PanelDollSelection":
+            c["children"].append(continue_look_button())
     canvas = obj("Canvas", [
         {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "sortingOrder": 0},
         {"type": "UiHitTester"},
@@ -237,6 +243,71 @@ def ads_test_panel():
                                           "method": "OnClick_HiddenClicker"}]},
     ])
     return [spot, panel]
+
+
+# --- Looks: undo and redo, the random look with group locks, continuing the last look, saved looks ------
+
+def add_lock_badges(tabs_view):
+    """A badge in the corner of each group tab, shown while the group is locked (further tabs are copies of tab 0)."""
+    for tab in tabs_view["children"][0]["children"]:
+        tab["children"].append(obj("Lock", [rect((1, 1), (1, 1), (0.5, 0.5), (34, 34), (-12, -12)),
+                                            image(UI + "lock_badge.svg", hit=False)], active=False))
+
+
+def looks_controls():
+    """Undo and redo under the reset button; the random look and the group lock above the strips at the right;
+    the looks panel's button above them at the left. The screen shows them only while a doll is dressed."""
+    controls = [
+        icon_button("BtnUndo", "btn_undo.svg", (0, 1), (0, 1), (12, -98), (76, 76), binding("OnBtnUndoPressed")),
+        icon_button("BtnRedo", "btn_redo.svg", (0, 1), (0, 1), (12, -184), (76, 76), binding("OnBtnRedoPressed")),
+        icon_button("BtnRandomLook", "btn_random.svg", (1, 0), (1, 0), (-40, 342), (76, 76), binding("OnBtnRandomLookPressed")),
+        icon_button("BtnLockGroup", "btn_lock_off.svg", (1, 0), (1, 0), (-40, 428), (76, 76), binding("OnBtnLockGroupPressed")),
+        icon_button("BtnLooks", "btn_looks.svg", (0, 0), (0, 0), (40, 342), (76, 76), binding("OnBtnLooksPressed")),
+    ]
+    for c in controls:
+        c["active"] = False
+    return controls
+
+
+def continue_look_button():
+    return obj("BtnContinueLook", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (300, 68), (0, -205)),
+                                   image(UI + "btn_save_look.svg"), button(binding("OnBtnContinueLookPressed"))], children=[
+        obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -8), (0, 3)), text("Continue my look", 24, color="#ffffff")]),
+    ], active=False)
+
+
+def looks_panel():
+    """The saved looks: a name field and Save, a message line, four rows a page, paging, paste a code, close."""
+    def row(i):
+        rid = "lookrow%d" % i
+        small = [("BtnLoadLook", "btn_look_load.svg", "OnBtnLoadLookPressed"), ("BtnRenameLook", "btn_look_rename.svg", "OnBtnRenameLookPressed"),
+                 ("BtnCopyLookCode", "btn_look_code.svg", "OnBtnCopyLookCodePressed"), ("BtnDeleteLook", "btn_look_delete.svg", "OnBtnDeleteLookPressed")]
+        return obj("LookRow%d" % i, [rect((0.5, 1), (0.5, 1), (0.5, 1), (460, 124), (0, -214 - i * 132)), image(UI + "look_row.svg", hit=False)], children=[
+            obj("Thumb", [rect((0, 0.5), (0, 0.5), (0, 0.5), (80, 112), (12, 0)), image(None, hit=False, preserveAspect=True)]),
+            obj("Name", [rect((0, 1), (0, 1), (0, 1), (340, 44), (106, -8)), text("", 24, align="MiddleLeft")]),
+        ] + [icon_button(n, sprite, (0, 0), (0, 0), (106 + k * 72, 10), (60, 60), binding(m, {"ref": rid})) for k, (n, sprite, m) in enumerate(small)],
+            oid=rid)
+
+    return obj("PanelLooks", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(None, color=[0.35, 0.2, 0.4, 0.35])], children=[
+        obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (500, 840)), image(UI + "panel_looks.svg")], children=[
+            obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (380, 50), (0, -24)), text("My looks", 30)]),
+            obj("LookNameField", [rect((0.5, 1), (0.5, 1), (0.5, 1), (250, 64), (-105, -84)), image(UI + "look_name_field.svg", hit=False)], children=[
+                obj("LookName", [rect((0, 0), (1, 1), (0.5, 0.5), (-24, 0)), text("", 22, align="MiddleLeft")]),
+            ]),
+            obj("BtnSaveLook", [rect((0.5, 1), (0.5, 1), (0.5, 1), (190, 68), (125, -82)), image(UI + "btn_save_look.svg"),
+                                button(binding("OnBtnSaveLookPressed"))], children=[
+                obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -8), (0, 3)), text("Save look", 24, color="#ffffff")]),
+            ]),
+            obj("LooksMessage", [rect((0.5, 1), (0.5, 1), (0.5, 1), (440, 50), (0, -158)),
+                                 text("", 18, color="#8a5a7a")]),
+        ] + [row(i) for i in range(4)] + [
+            icon_button("BtnLooksPrev", "arrow_left.svg", (0.5, 0), (0.5, 0), (-200, 22), (60, 60), binding("OnBtnLooksPagePressed", bool_argument=False)),
+            obj("LooksPage", [rect((0.5, 0), (0.5, 0), (0.5, 0), (80, 60), (-130, 22)), text("", 20)]),
+            icon_button("BtnLooksNext", "arrow_right.svg", (0.5, 0), (0.5, 0), (-60, 22), (60, 60), binding("OnBtnLooksPagePressed", bool_argument=True)),
+            icon_button("BtnPasteLookCode", "btn_look_paste.svg", (0.5, 0), (0.5, 0), (100, 22), (64, 64), binding("OnBtnPasteLookCodePressed")),
+            icon_button("BtnCloseLooks", "btn_looks_close.svg", (0.5, 0), (0.5, 0), (190, 22), (64, 64), binding("OnBtnCloseLooksPressed")),
+        ]),
+    ], oid="panellooks")
 
 
 # --- The loading screen: where the game starts ------------------------------------------------------

@@ -24,6 +24,8 @@ public sealed partial class GameDressUp
     private UiImage? imgLock;
     private Sprite? sprLockOn, sprLockOff;
     private bool shownLockState;
+    private SceneObject?[] lookControls = Array.Empty<SceneObject?>();
+    private bool lookControlsShown;
 
     private void SetUpLooks()
     {
@@ -34,6 +36,7 @@ public sealed partial class GameDressUp
         btnRedo = Widget<UiButton>("BtnRedo");
         btnContinueLook = Widget<UiButton>("BtnContinueLook");
         imgLock = Widget<UiImage>("BtnLockGroup");
+        lookControls = new[] { btnUndo?.Object, btnRedo?.Object, imgLock?.Object, Widget<UiButton>("BtnRandomLook")?.Object, Widget<UiButton>("BtnLooks")?.Object };
         sprLockOn = Engine.Content.LoadSprite("art/ui/btn_lock_on.svg", where: nameof(GameDressUp));
         sprLockOff = imgLock?.Sprite;
         CollectCatalogue();
@@ -436,6 +439,15 @@ public sealed partial class GameDressUp
     // Cheap enough for every frame: a few flags, written only when they change.
     private void RefreshLookButtons()
     {
+        // The look's controls belong to a dressed doll; the selection panel shows none of them.
+        if (lookControlsShown != HasDoll)
+        {
+            lookControlsShown = HasDoll;
+            foreach (SceneObject? control in lookControls)
+            {
+                control?.SetActive(lookControlsShown);
+            }
+        }
         if (btnUndo is not null && btnUndo.Interactable != lookHistory.CanUndo)
         {
             btnUndo.Interactable = lookHistory.CanUndo;
