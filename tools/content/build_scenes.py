@@ -292,7 +292,7 @@ def looks_panel():
         obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (500, 840)), image(UI + "panel_looks.svg")], children=[
             obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (380, 50), (0, -24)), text("My looks", 30)]),
             obj("LookNameField", [rect((0.5, 1), (0.5, 1), (0.5, 1), (250, 64), (-105, -84)), image(UI + "look_name_field.svg", hit=False)], children=[
-                obj("LookName", [rect((0, 0), (1, 1), (0.5, 0.5), (-24, 0)), text("", 22, align="MiddleLeft")]),
+                obj("LookName", [rect((0, 0.5), (0, 0.5), (0, 0.5), (226, 44), (12, 0)), text("", 22, align="MiddleLeft")]),
             ]),
             obj("BtnSaveLook", [rect((0.5, 1), (0.5, 1), (0.5, 1), (190, 68), (125, -82)), image(UI + "btn_save_look.svg"),
                                 button(binding("OnBtnSaveLookPressed"))], children=[
