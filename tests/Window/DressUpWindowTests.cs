@@ -30,13 +30,13 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
     private static readonly Probe[] DollSelection = Probes(
         ("dimmed room behind the panel", 30, 150, "#bdaac5"),
         ("Mia's portrait face", 114, 500, "#fee4d5"),
-        ("dimmed item strip", 271, 900, "#c5b8ca"));
+        ("dimmed item strip", 315, 900, "#c5b8ca"));
 
     private static readonly Probe[] MiaDressed = Probes(
         ("Mia's face", 270, 150, "#fde0ce"),
         ("default top at the chest", 270, 280, "#ffffff"),
         ("afro icon in the second item button", 245, 855, "#5e5663"),
-        ("item strip no longer dimmed", 271, 900, "#fdf0f6"));
+        ("item strip no longer dimmed", 315, 900, "#fdf0f6"));
 
     private static readonly Probe[] HatsTabInView = Probes(("straw hat icon on the Hats tab", 418, 704, "#f8e1a9"));
 
@@ -126,7 +126,7 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
     public void ChooseDoll_PutOnHat_TakeItOffOnTheDoll()
     {
         using GameWindow game = Open("--scene", "GameDressUp", "--size", "540x960", "--data", Path.Combine(_temp, "data"));
-        Assert.Equal("DressUp", game.Title);
+        Assert.Equal("Dress Up", game.Title);
         Assert.Equal((540, 960), (game.Geometry.Width, game.Geometry.Height));
 
         game.WaitFor("doll selection", DollSelection);
@@ -174,7 +174,7 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
         // The dress-up screen was created before: this is the second launch, which asks for an ad.
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\n  \"FirstLaunch\": 1\n}\n");
         using GameWindow game = Open("--device", "android", "--data", data);
-        Assert.Equal("DressUp", game.Title);
+        Assert.Equal("Dress Up", game.Title);
         Assert.Equal((405, 860), (game.Geometry.Width, game.Geometry.Height));
 
         game.WaitFor("full-screen test ad", PhoneTestAd);
