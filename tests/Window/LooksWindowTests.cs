@@ -5,8 +5,8 @@ namespace DressUp.Tests.Window;
 /// <summary>
 /// Undo, redo, a random look with two groups locked, saving it, and loading it after a restart,
 /// all with real X input in a 540x960 window (positions follow tools/content/build_scenes.py:
-/// tabs on y 708 every 106 from x 117, items on y 861 every 138 from x 133; the looks' round
-/// buttons stand above the strips, the looks panel is 500x840 at the centre).
+/// tabs on y 708 every 106 from x 117, items on y 861 every 138 from x 133; the locks sit in the
+/// tabs' corners, the looks' round buttons beside the corner columns, the looks panel is 500x840 at the centre).
 /// </summary>
 public sealed class LooksWindowTests : IClassFixture<DisplayFixture>, IDisposable
 {
@@ -14,9 +14,10 @@ public sealed class LooksWindowTests : IClassFixture<DisplayFixture>, IDisposabl
     private const int ItemsY = 861;
     private static readonly (int X, int Y) MiaButton = (114, 520);
     private static readonly (int X, int Y) ZoeButton = (270, 520);
-    private static readonly (int X, int Y) LockButton = (386, 580);
-    private static readonly (int X, int Y) DiceButton = (462, 580);
-    private static readonly (int X, int Y) LooksButton = (462, 494);
+    private static readonly (int X, int Y) HairLock = (147, 678);
+    private static readonly (int X, int Y) TopsLock = (253, 678);
+    private static readonly (int X, int Y) DiceButton = (412, 132);
+    private static readonly (int X, int Y) LooksButton = (128, 132);
     private static readonly (int X, int Y) SaveLook = (395, 176);
     private static readonly (int X, int Y) LoadFirstLook = (176, 358);
     private static readonly (int X, int Y) CloseLooks = (460, 846);
@@ -25,7 +26,7 @@ public sealed class LooksWindowTests : IClassFixture<DisplayFixture>, IDisposabl
     private static readonly Probe[] MiaInDefaults = [new("Mia's hair", 217, 60, "#b48b73"), new("default top", 270, 300, "#ffffff")];
     private static readonly Probe[] AfroAndGown = [new("afro", 217, 60, "#716a76"), new("blue gown at the chest", 270, 300, "#a6d9f8")];
     private static readonly Probe[] Sundress = [new("Mia's hair", 217, 60, "#b48b73"), new("yellow sundress at the chest", 270, 300, "#ffe898")];
-    private static readonly Probe[] TwoLocks = [new("lock badge on the Hair tab", 141, 672, "#ffab5e"), new("lock badge on the Tops tab", 247, 672, "#ffab5e")];
+    private static readonly Probe[] TwoLocks = [new("closed lock on the Hair tab", 134, 678, "#ffab5e"), new("closed lock on the Tops tab", 240, 678, "#ffab5e")];
     private static readonly Probe[] SavedRow = [new("load button of the first saved look", 176, 358, "#74d5ca")];
     private static readonly Probe[] ContinueOffer = [new("'Continue my look' on the doll selection", 140, 672, "#ff96ba")];
     private static readonly Probe[] Zoe = [new("Zoe's face", 270, 150, "#a57455")];
@@ -71,13 +72,9 @@ public sealed class LooksWindowTests : IClassFixture<DisplayFixture>, IDisposabl
             game.Chord("ctrl", "y");
             game.WaitFor("one redo: the sundress", Sundress);
 
-            game.Click(117, TabsY, "Hair tab");
+            game.Click(HairLock.X, HairLock.Y, "the lock on the Hair tab");
             Settle(game);
-            game.Click(LockButton.X, LockButton.Y, "lock");
-            Settle(game);
-            game.Click(223, TabsY, "Tops tab");
-            Settle(game);
-            game.Click(LockButton.X, LockButton.Y, "lock");
+            game.Click(TopsLock.X, TopsLock.Y, "the lock on the Tops tab");
             game.WaitFor("Hair and Tops locked", TwoLocks);
 
             string current = Path.Combine(data, "looks", "current.json");

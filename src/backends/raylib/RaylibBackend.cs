@@ -16,7 +16,7 @@ public sealed class RaylibBackend : IBackend
         Log = log;
         Window = new RaylibWindow();
         Fonts = new RaylibFonts(contentRoot, log);
-        Renderer = new RaylibRenderer(contentRoot, Window, Fonts, log);
+        Renderer = new RaylibRenderer(contentRoot, Window, Fonts, log, options.ArtCache ? new ArtCache(options.CacheFolder ?? ArtCache.DefaultFolder(), log) : null);
         Input = new RaylibInput(Window);
         Timer = new RaylibTimer(Renderer, options.TargetFps);
         Audio = new RaylibAudio(log);
@@ -70,6 +70,7 @@ public sealed class RaylibBackend : IBackend
             log.FlushToConsole();
             return null;
         }
+        FitToMonitor(options, log);
         RL.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
         // The game decides what Escape does.
         RL.SetExitKey(KeyboardKey.Null);
@@ -79,12 +80,26 @@ public sealed class RaylibBackend : IBackend
         return new RaylibBackend(options, contentRoot ?? ContentLocator.FindDefault(), log);
     }
 
+    // A window taller or wider than the screen would hide part of the game (the strips at the bottom).
+    private static void FitToMonitor(RaylibOptions options, BackendLog log)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        (int areaW, int areaH) = WindowFit.WorkArea(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        (int w, int h, bool shrunk) = WindowFit.Fit(options.Width, options.Height, areaW, areaH);
+        if (!shrunk)
+        {
+            return;
+        }
+        RL.SetWindowSize(w, h);
+        log.Info($"Window: {options.Width}x{options.Height} does not fit the screen's usable area of {areaW}x{areaH}; opened at {w}x{h} (same aspect ratio)");
+    }
+
     /// <summary>Routes backend log lines into the game's log from now on.</summary>
     public void AttachLog(GameLog log) => Log.Attach(log);
 
     /// <summary>One line of counters for the end-of-run log.</summary>
     public string Describe() =>
-        $"Renderer: {Renderer.FramesPresented} frames, {Renderer.Rasterizations} sprite rasterizations, {Renderer.LiveTextures} textures held, {Renderer.Evictions} evicted, {Fonts.AtlasLoads} glyph atlases";
+        $"Renderer: {Renderer.FramesPresented} frames, {Renderer.Rasterizations} sprite rasterizations, {Renderer.CacheLoads} from the art cache, {Renderer.LiveTextures} textures held, {Renderer.Evictions} evicted, {Fonts.AtlasLoads} glyph atlases";
 
     public void Dispose()
     {

@@ -21,9 +21,7 @@ public sealed partial class GameDressUp
     private Outfit? lastOutfit;
     private SceneObject? dollTemplateInUse;
     private UiButton? btnUndo, btnRedo, btnContinueLook;
-    private UiImage? imgLock;
     private Sprite? sprLockOn, sprLockOff;
-    private bool shownLockState;
     private SceneObject?[] lookControls = Array.Empty<SceneObject?>();
     private bool lookControlsShown;
 
@@ -35,10 +33,9 @@ public sealed partial class GameDressUp
         btnUndo = Widget<UiButton>("BtnUndo");
         btnRedo = Widget<UiButton>("BtnRedo");
         btnContinueLook = Widget<UiButton>("BtnContinueLook");
-        imgLock = Widget<UiImage>("BtnLockGroup");
-        lookControls = new[] { btnUndo?.Object, btnRedo?.Object, imgLock?.Object, Widget<UiButton>("BtnRandomLook")?.Object, Widget<UiButton>("BtnLooks")?.Object };
-        sprLockOn = Engine.Content.LoadSprite("art/ui/btn_lock_on.svg", where: nameof(GameDressUp));
-        sprLockOff = imgLock?.Sprite;
+        lookControls = new[] { btnUndo?.Object, btnRedo?.Object, Widget<UiButton>("BtnRandomLook")?.Object, Widget<UiButton>("BtnLooks")?.Object };
+        sprLockOn = Engine.Content.LoadSprite("art/ui/lock_badge.svg", where: nameof(GameDressUp));
+        sprLockOff = btnItemGroup0?.FindChild("Lock")?.GetComponent<UiImage>()?.Sprite;
         CollectCatalogue();
         SetUpLooksPanel();
     }
@@ -199,16 +196,19 @@ public sealed partial class GameDressUp
         StepTo(new Outfit(dollTemplateInUse!, items, colours));
     }
 
-    /// <summary>Locks or unlocks the selected group: a locked group keeps its items through random looks.</summary>
-    public void OnBtnLockGroupPressed()
+    /// <summary>The lock on a group tab: locks or unlocks that group; a locked group keeps its items through random looks.</summary>
+    public void OnBtnLockGroupPressed(SceneObject lockOnTab)
     {
-        if (!CheckReady(nameof(OnBtnLockGroupPressed)) || !HasDoll || selectedItemGroupIndex < 0 || selectedItemGroupIndex >= lockedGroups.Length)
+        int index = lockOnTab?.Parent is SceneObject tab ? Array.IndexOf(btnItemGroups, tab) : -1;
+        if (!CheckReady(nameof(OnBtnLockGroupPressed)) || !HasDoll || index < 0 || index >= lockedGroups.Length)
         {
             return;
         }
-        lockedGroups[selectedItemGroupIndex] = !lockedGroups[selectedItemGroupIndex];
-        SceneObject? badge = btnItemGroups[selectedItemGroupIndex]?.FindChild("Lock");
-        badge?.SetActive(lockedGroups[selectedItemGroupIndex]);
+        lockedGroups[index] = !lockedGroups[index];
+        if (lockOnTab!.GetComponent<UiImage>() is UiImage image)
+        {
+            image.Sprite = lockedGroups[index] ? sprLockOn ?? image.Sprite : sprLockOff ?? image.Sprite;
+        }
     }
 
     /// <summary>Dresses the doll as the look it left when the game last stopped.</summary>
@@ -455,12 +455,6 @@ public sealed partial class GameDressUp
         if (btnRedo is not null && btnRedo.Interactable != lookHistory.CanRedo)
         {
             btnRedo.Interactable = lookHistory.CanRedo;
-        }
-        bool locked = selectedItemGroupIndex >= 0 && selectedItemGroupIndex < lockedGroups.Length && lockedGroups[selectedItemGroupIndex];
-        if (imgLock is not null && locked != shownLockState)
-        {
-            shownLockState = locked;
-            imgLock.Sprite = locked ? sprLockOn ?? sprLockOff : sprLockOff;
         }
     }
 

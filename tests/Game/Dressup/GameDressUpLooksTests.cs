@@ -192,21 +192,24 @@ public class GameDressUpLooksTests
     }
 
     [Fact]
-    public void LockingAGroup_ShowsTheBadgeOnItsTab_AndTheLockButtonTurnsOn()
+    public void TheLockOnATab_LocksThatGroup_AndShowsItClosed()
     {
         using var rig = LooksRig.Started();
-        rig.SelectGroup("Tops");
         int tops = rig.GroupIndex("Tops");
-        rig.Game.OnBtnLockGroupPressed();
-        rig.Step();
+        SceneObject topsLock = rig.Game.btnItemGroups[tops]!.FindChild("Lock")!;
+        SceneObject hairLock = rig.Game.btnItemGroups[rig.GroupIndex("Hair")]!.FindChild("Lock")!;
+        rig.Game.OnBtnLockGroupPressed(topsLock);
         Assert.True(rig.Game.lockedGroups[tops]);
-        Assert.True(rig.Game.btnItemGroups[tops]!.FindChild("Lock")!.ActiveSelf);
-        Sprite? lockOn = rig.Game.canvas!.FindDescendant("BtnLockGroup")!.GetComponent<UiImage>()!.Sprite;
-        Assert.EndsWith("btn_lock_on.svg", lockOn!.Path);
-        rig.SelectGroup("Hair");
-        rig.Step();
-        Assert.EndsWith("btn_lock_off.svg", rig.Game.canvas.FindDescendant("BtnLockGroup")!.GetComponent<UiImage>()!.Sprite!.Path);
-        Assert.False(rig.Game.btnItemGroups[rig.GroupIndex("Hair")]!.FindChild("Lock")!.ActiveSelf);
+        Assert.Equal(1, rig.Game.lockedGroups.Count(l => l));
+        Assert.EndsWith("lock_badge.svg", topsLock.GetComponent<UiImage>()!.Sprite!.Path);
+        Assert.EndsWith("lock_badge_off.svg", hairLock.GetComponent<UiImage>()!.Sprite!.Path);
+        // Copies of the first tab carry their own lock, which names its own tab.
+        int pets = rig.GroupIndex("Pets");
+        rig.Game.OnBtnLockGroupPressed(rig.Game.btnItemGroups[pets]!.FindChild("Lock")!);
+        Assert.True(rig.Game.lockedGroups[pets]);
+        rig.Game.OnBtnLockGroupPressed(topsLock);
+        Assert.False(rig.Game.lockedGroups[tops]);
+        Assert.EndsWith("lock_badge_off.svg", topsLock.GetComponent<UiImage>()!.Sprite!.Path);
     }
 
     [Fact]
@@ -218,10 +221,8 @@ public class GameDressUpLooksTests
             rig.Game.lookRandom = new Random(42);
             rig.Game.ToggleItemEquippedState(rig.Item("hair_bob_blue"));
             rig.Game.ToggleItemEquippedState(rig.Item("top_tee_heart"));
-            rig.SelectGroup("Hair");
-            rig.Game.OnBtnLockGroupPressed();
-            rig.SelectGroup("Tops");
-            rig.Game.OnBtnLockGroupPressed();
+            rig.Game.OnBtnLockGroupPressed(rig.Game.btnItemGroups[rig.GroupIndex("Hair")]!.FindChild("Lock")!);
+            rig.Game.OnBtnLockGroupPressed(rig.Game.btnItemGroups[rig.GroupIndex("Tops")]!.FindChild("Lock")!);
             int steps = rig.Game.lookHistory.Count;
             rig.Game.OnBtnRandomLookPressed();
             Assert.Equal(steps + 1, rig.Game.lookHistory.Count);

@@ -35,8 +35,6 @@ def looks_ui_art():
     files["btn_undo"] = round_btn("btn_undo", 88, PAL["purple"], ic_turn(False))
     files["btn_redo"] = round_btn("btn_redo", 88, PAL["purple"], ic_turn(True))
     files["btn_random"] = round_btn("btn_random", 88, PAL["rose"], ic_dice)
-    files["btn_lock_off"] = round_btn("btn_lock_off", 88, "#b7adc8", lambda d, c, _, s: padlock(d, c, s, False))
-    files["btn_lock_on"] = round_btn("btn_lock_on", 88, PAL["orange"], lambda d, c, _, s: padlock(d, c, s, True, hole=PAL["orange"]))
 
     def ic_hanger(d, c, _, s):
         d.path([("M", c - s * 0.05, c - s * 0.2), ("C", c - s * 0.05, c - s * 0.3, c + s * 0.08, c - s * 0.3, c + s * 0.08, c - s * 0.21),
@@ -45,12 +43,17 @@ def looks_ui_art():
         d.circle(c, c + s * 0.06, s * 0.05, "#ffffff", stroke=None, grad=False)
     files["btn_looks"] = round_btn("btn_looks", 88, PAL["blue"], ic_hanger)
 
-    # The badge a locked group's tab wears in its corner (a picture, not a button).
+    # The lock in the corner of each group tab: closed and orange while the group is locked.
     d = ui_doc("lock_badge", 40, 40)
     d.circle(20, 21, 17, darker(PAL["orange"], 0.25), stroke=None, grad=False)
     d.circle(20, 20, 17, PAL["orange"], stroke="#ffffff", sw=3, grad=False)
     padlock(d, 20, 40, True, hole=PAL["orange"])
     files["lock_badge"] = d
+    d = ui_doc("lock_badge_off", 40, 40)
+    d.circle(20, 21, 17, darker("#b7adc8", 0.25), stroke=None, grad=False)
+    d.circle(20, 20, 17, "#b7adc8", stroke="#ffffff", sw=3, grad=False)
+    padlock(d, 20, 40, False)
+    files["lock_badge_off"] = d
 
     def ic_pencil(d, c, _, s):
         d.poly([(c - s * 0.22, c + s * 0.22), (c - s * 0.18, c + s * 0.08), (c + s * 0.12, c - s * 0.22),
