@@ -265,10 +265,6 @@ public sealed partial class GameDressUp
         {
             ShowTypedName();
         }
-        if (input.KeyWentDown(Key.Escape))
-        {
-            panelLooks!.SetActive(false);
-        }
     }
 
     private void SetTypedName(string name)

@@ -248,6 +248,21 @@ public sealed class GameDressUpSavedLooksTests : IDisposable
     }
 
     [Fact]
+    public void Escape_ClosesTheLooksPanel_AndDoesNotQuit_TypedKeysGoToTheName()
+    {
+        using var rig = Start();
+        rig.Game.OnBtnLooksPressed();
+        rig.Step();
+        Type(rig, "zy", backspaces: rig.Game.TypedLookName.Length);
+        Assert.Equal("zy", rig.Game.TypedLookName);
+        rig.World.Input.PressKey(Key.Escape);
+        rig.Step();
+        rig.World.Input.ReleaseKey(Key.Escape);
+        Assert.False(rig.Game.IsLooksPanelOpen);
+        Assert.False(rig.Engine.QuitRequested);
+    }
+
+    [Fact]
     public void TheLooksPanel_PagesThroughMoreLooksThanItsRows()
     {
         using var rig = Start();
