@@ -263,6 +263,24 @@ public sealed class GameDressUpSavedLooksTests : IDisposable
     }
 
     [Fact]
+    public void IdleFrames_WithTheLooksControls_OrThePanelOpen_AllocateNothing()
+    {
+        using var rig = Start();
+        rig.Game.ToggleItemEquippedState(rig.Item("hat_beret_red"));
+        rig.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.World.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Save(rig, "One");
+        Save(rig, "Two");
+        rig.Step(60);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        rig.World.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void TheLooksPanel_PagesThroughMoreLooksThanItsRows()
     {
         using var rig = Start();
