@@ -1,7 +1,9 @@
+using System.Numerics;
 using System.Text;
 using DressUp.Looks;
 using DressUp.Platform.Core;
 using DressUp.Platform.Input;
+using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
 
 namespace DressUp.Dressup;
@@ -91,7 +93,7 @@ public sealed partial class GameDressUp
         {
             return;
         }
-        SavedLook saved = lookStore.Add(TypedLookName, LookOf(CurrentOutfit()));
+        SavedLook saved = lookStore.Add(TypedLookName, LookOf(CurrentOutfit()), DollRegionOnScreen());
         looksPage = 0;
         TakeLookPicture(saved);
         SetTypedName(lookStore.NextName());
@@ -115,6 +117,68 @@ public sealed partial class GameDressUp
             }
             RefreshLookRows();
         });
+    }
+
+    // The doll and what she wears (backgrounds aside) as a part of the window, 0..1 from its top-left,
+    // widened to the rows' picture shape; null when there is nothing to frame.
+    private (float, float, float, float)? DollRegionOnScreen()
+    {
+        OrthoCamera? camera = GetComponent<OrthoCamera>();
+        if (camera is null || !HasDoll)
+        {
+            return null;
+        }
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        var drawers = new List<SpriteDrawer>();
+        CollectDrawers(doll!.Object, drawers);
+        foreach (SpriteDrawer d in drawers)
+        {
+            RectF b = d.WorldBounds;
+            Vector2 a = camera.WorldToScreen(new Vector3(b.X, b.Y, 0)), c = camera.WorldToScreen(new Vector3(b.XMax, b.YMax, 0));
+            minX = MathF.Min(minX, MathF.Min(a.X, c.X));
+            maxX = MathF.Max(maxX, MathF.Max(a.X, c.X));
+            minY = MathF.Min(minY, MathF.Min(a.Y, c.Y));
+            maxY = MathF.Max(maxY, MathF.Max(a.Y, c.Y));
+        }
+        float width = Engine.Screen.Width, height = Engine.Screen.Height;
+        if (drawers.Count == 0 || width <= 0 || height <= 0)
+        {
+            return null;
+        }
+        // A margin, then the shape of the rows' pictures (80 by 112), then kept inside the window.
+        float w = (maxX - minX) * 1.1f, h = (maxY - minY) * 1.06f;
+        const float shape = 80f / 112f;
+        if (w / h < shape)
+        {
+            w = h * shape;
+        }
+        else
+        {
+            h = w / shape;
+        }
+        w = MathF.Min(w, width);
+        h = MathF.Min(h, height);
+        float cx = (minX + maxX) / 2, cy = (minY + maxY) / 2;
+        float left = Math.Clamp(cx - w / 2, 0, width - w), bottom = Math.Clamp(cy - h / 2, 0, height - h);
+        return (left / width, (height - bottom - h) / height, w / width, h / height);
+    }
+
+    // Backgrounds fill the window, so they say nothing about where the doll is.
+    private void CollectDrawers(SceneObject o, List<SpriteDrawer> into)
+    {
+        EquippableItem? item = o.GetComponent<EquippableItem>();
+        if (item is not null && Array.IndexOf(item.neededSlots ?? Array.Empty<Slot>(), Slot.BackgroundPicture) >= 0)
+        {
+            return;
+        }
+        if (o.ActiveInHierarchy && !o.IsDestroyed && o.GetComponent<SpriteDrawer>() is SpriteDrawer d)
+        {
+            into.Add(d);
+        }
+        foreach (SceneObject child in o.Children)
+        {
+            CollectDrawers(child, into);
+        }
     }
 
     /// <summary>Puts on the look of the pressed row (one undo step) and closes the panel.</summary>
@@ -323,6 +387,7 @@ public sealed partial class GameDressUp
                 string path = lookStore.ThumbnailPath(saved);
                 bool ready = saved.Thumbnail is not null && !(pictureUnderWay && ReferenceEquals(saved, lookStore.Saved[0]));
                 thumb.Sprite = ready && File.Exists(path) ? Engine.Content.LoadPictureFile(path, $"{GetType().Name} on object {Object.Name}") : null;
+                thumb.Region = saved.ThumbnailRegion is (float x, float y, float w, float h) ? new RectF(x, y, w, h) : new RectF(0, 0, 1, 1);
             }
         }
         int pages = Math.Max(1, (lookStore.Saved.Count + Math.Max(1, lookRows.Length) - 1) / Math.Max(1, lookRows.Length));

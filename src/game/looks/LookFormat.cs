@@ -49,6 +49,15 @@ public static class LookFormat
                 {
                     w.WriteString("thumbnail", s.Thumbnail);
                 }
+                if (s.ThumbnailRegion is (float x, float y, float rw, float rh))
+                {
+                    w.WriteStartArray("thumbnailRegion");
+                    w.WriteNumberValue(Math.Round(x, 4));
+                    w.WriteNumberValue(Math.Round(y, 4));
+                    w.WriteNumberValue(Math.Round(rw, 4));
+                    w.WriteNumberValue(Math.Round(rh, 4));
+                    w.WriteEndArray();
+                }
                 WriteLookFields(w, s.Look);
                 w.WriteEndObject();
             }
@@ -93,7 +102,10 @@ public static class LookFormat
             else
             {
                 string? thumb = Text(e, "thumbnail");
-                result.Add(new SavedLook(id, CleanName(name), look, thumb is not null && IsSafeFileName(thumb) ? thumb : null));
+                result.Add(new SavedLook(id, CleanName(name), look, thumb is not null && IsSafeFileName(thumb) ? thumb : null)
+                {
+                    ThumbnailRegion = Region(e),
+                });
             }
             index++;
         }
@@ -225,6 +237,26 @@ public static class LookFormat
             items.Add(new LookItem(name, colour));
         }
         return new Look(doll, items);
+    }
+
+    // Four numbers in 0..1 that stay inside the picture; anything else means the whole picture.
+    private static (float, float, float, float)? Region(JsonElement e)
+    {
+        if (!e.TryGetProperty("thumbnailRegion", out JsonElement r) || r.ValueKind != JsonValueKind.Array || r.GetArrayLength() != 4)
+        {
+            return null;
+        }
+        var v = new float[4];
+        int i = 0;
+        foreach (JsonElement n in r.EnumerateArray())
+        {
+            if (n.ValueKind != JsonValueKind.Number || !n.TryGetSingle(out v[i]) || !float.IsFinite(v[i]) || v[i] < 0 || v[i] > 1)
+            {
+                return null;
+            }
+            i++;
+        }
+        return v[2] > 0 && v[3] > 0 && v[0] + v[2] <= 1.0001f && v[1] + v[3] <= 1.0001f ? (v[0], v[1], v[2], v[3]) : null;
     }
 
     private static string? Text(JsonElement e, string property) =>

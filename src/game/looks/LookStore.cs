@@ -57,10 +57,11 @@ public sealed class LookStore
         _writer.Write(_currentPath, LookFormat.WriteLook(look, indented: true));
     }
 
-    public SavedLook Add(string name, Look look)
+    /// <summary>Saves a look under the name (a new name when it is blank); region is the part of its picture that shows the doll.</summary>
+    public SavedLook Add(string name, Look look, (float X, float Y, float Width, float Height)? region = null)
     {
         string id = "look-" + Guid.NewGuid().ToString("N")[..12];
-        var saved = new SavedLook(id, NameOrDefault(name), look, id + ".png");
+        var saved = new SavedLook(id, NameOrDefault(name), look, id + ".png") { ThumbnailRegion = region };
         _saved.Insert(0, saved);
         WriteSaved();
         return saved;

@@ -19,4 +19,7 @@ public sealed class SavedLook
     public Look Look { get; }
 
     public string? Thumbnail { get; set; }
+
+    /// <summary>The part of the picture that shows the doll, 0..1 from its top-left; null for the whole picture.</summary>
+    public (float X, float Y, float Width, float Height)? ThumbnailRegion { get; set; }
 }

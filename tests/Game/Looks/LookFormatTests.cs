@@ -12,6 +12,7 @@ public class LookFormatTests
             new("look-a1", "Picnic \"in\" the park ☀", new Look("DollMia", new[] { new LookItem("HairBobBlue", "Mint"), new LookItem("BgPark", null) }), "look-a1.png"),
             new("look-b2", "Plain", new Look("DollAva", Array.Empty<LookItem>()), null),
         };
+        looks[0].ThumbnailRegion = (0.1f, 0.05f, 0.5f, 0.7f);
         var skipped = new List<string>();
         List<SavedLook>? back = LookFormat.ReadSavedLooks(LookFormat.WriteSavedLooks(looks), out string? problem, skipped);
         Assert.Null(problem);
@@ -20,6 +21,8 @@ public class LookFormatTests
         Assert.Equal(looks[0].Name, back[0].Name);
         Assert.Equal("look-a1.png", back[0].Thumbnail);
         Assert.Null(back[1].Thumbnail);
+        Assert.Equal((0.1f, 0.05f, 0.5f, 0.7f), back[0].ThumbnailRegion);
+        Assert.Null(back[1].ThumbnailRegion);
         Assert.True(looks[0].Look.SameAs(back[0].Look));
         Assert.Equal("Mint", back[0].Look.Items[0].Colour);
     }
@@ -64,6 +67,19 @@ public class LookFormatTests
         Assert.Null(looks![1].Thumbnail);
         Assert.Equal(5, skipped.Count);
         Assert.Contains("look 1 (\"No doll\")", skipped);
+    }
+
+    [Theory]
+    [InlineData("[0.1, 0.1, 0.5]")]
+    [InlineData("[0.1, 0.1, 0.95, 0.5]")]
+    [InlineData("[-0.1, 0, 0.5, 0.5]")]
+    [InlineData("[0, 0, 0, 0.5]")]
+    [InlineData("\"all\"")]
+    public void APictureRegionOutsideThePicture_MeansTheWholePicture(string region)
+    {
+        string text = "{ \"format\": \"dressup-looks\", \"version\": 1, \"looks\": [ { \"id\": \"look-1\", \"name\": \"A\", \"doll\": \"DollMia\", \"items\": [], \"thumbnailRegion\": " + region + " } ] }";
+        SavedLook look = Assert.Single(LookFormat.ReadSavedLooks(text, out _, new List<string>())!);
+        Assert.Null(look.ThumbnailRegion);
     }
 
     [Theory]
