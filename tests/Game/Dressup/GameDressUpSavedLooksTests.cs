@@ -123,12 +123,23 @@ public sealed class GameDressUpSavedLooksTests : IDisposable
         }
     }
 
-    [Fact]
-    public void WithNoLookKept_TheSelectionPanelOffersNoContinue()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ \"format\": \"dressup-look\", \"version\": 1, \"doll\": \"DollLongGone\", \"items\": [] }")]
+    [InlineData("{ \"format\": \"dressup-look\", \"vers")]
+    public void WithNoUsableLookKept_TheSelectionPanelOffersNoContinue(string? kept)
     {
+        if (kept is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(_data, LookStore.FOLDER));
+            File.WriteAllText(Path.Combine(_data, LookStore.FOLDER, LookStore.CURRENT_FILE), kept);
+        }
         using var rig = new DressUpRig(dataFolder: _data);
         rig.Step(2);
         Assert.False(rig.Game.panelDollSelection!.FindDescendant("BtnContinueLook")!.ActiveSelf);
+        rig.Game.OnBtnContinueLookPressed();
+        Assert.Null(rig.Doll);
+        Assert.Empty(rig.World.Errors);
     }
 
     [Fact]
