@@ -80,6 +80,7 @@ public sealed partial class GameDressUp : Game
             return;
         }
         isReady = true;
+        SetUpLooks();
         PopulateItemGroupsButtons();
         btnItems.Add(btnItem0!);
         btnItems.Add(btnItem1!);
@@ -166,6 +167,7 @@ public sealed partial class GameDressUp : Game
         if (!Live.IsSet(dollInsteadOfSelector))
         {
             panelDollSelection?.SetActive(true);
+            RefreshContinueOffer();
             return;
         }
         StartGameWithDoll(dollInsteadOfSelector);
@@ -195,6 +197,7 @@ public sealed partial class GameDressUp : Game
             SelectItemGroup(0);
         }
         EquipDefaultItems();
+        OnDollStarted(dollTemplate);
     }
 
     private void SelectItemGroup(int groupIndex)
@@ -276,6 +279,7 @@ public sealed partial class GameDressUp : Game
             doll.UnequipItem(item);
         }
         RefreshEquipStateOfItemsPanel();
+        LookChanged();
     }
 
     private bool CanUnequipItemWithoutReplacement(EquippableItem item)
