@@ -149,7 +149,8 @@ public sealed class ItemNameTip : CheckedBehaviour
         Show(name, candidate!);
     }
 
-    protected override void OnDisabled() => Hide();
+    // No hiding from the disable callback: it runs inside the canvas's own activation walk. A
+    // hidden canvas hides the box anyway, and the first frame back decides afresh.
 
     private static bool Moving(UiScrollView? strip) => strip is not null && strip.Velocity != Vector2.Zero;
 

@@ -148,6 +148,24 @@ public sealed class ItemNameTipTests
     }
 
     [Fact]
+    public void HidingTheCanvasWhileANameShows_BringsEverythingBack_AndTheNameGoes()
+    {
+        // Saving a look hides the whole canvas for its picture and shows it again.
+        using var rig = ShownOver(HatButton);
+        var canvas = rig.Game.btnItem0!.GetComponent<UiRect>()!.Canvas!.Object;
+        var before = rig.Game.btnItems.Select(b => b.ActiveInHierarchy).ToArray();
+        canvas.SetActive(false);
+        rig.Step();
+        canvas.SetActive(true);
+        rig.World.Input.MouseMove(new Vector2(5, 950));
+        rig.Step();
+        Assert.Equal(before, rig.Game.btnItems.Select(b => b.ActiveInHierarchy).ToArray());
+        Assert.True(canvas.ActiveInHierarchy);
+        Assert.False(Tip(rig).IsShown);
+        Assert.Empty(rig.World.Errors);
+    }
+
+    [Fact]
     public void SteadyHover_AllocatesNothing()
     {
         using var rig = ShownOver(HatButton);
