@@ -200,6 +200,7 @@ def build(groups, dolls, fixed_doll=None):
             obj("Status", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (380, 120), (0, -10)), text("", 24)]),
         ], oid="popupscreenshot"),
     ]
+    canvas_children.insert(next(i for i, o in enumerate(canvas_children) if o["name"] == "PanelDollSelection"), swatch_row())
     canvas_children += ads_test_panel()
     canvas = obj("Canvas", [
         {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "sortingOrder": 0},
@@ -209,6 +210,27 @@ def build(groups, dolls, fixed_doll=None):
 
     return [camera, obj("EventSystem", [{"type": "UiEvents", "dragThreshold": 10}]),
             obj("ItemGroups", [], children=group_objects), canvas] + dress_up_ads()
+
+
+# --- Colours: the swatch row of a recolourable item ------------------------------------------------
+
+SWATCH = 54   # a swatch, in reference pixels; the screen steps them SWATCH + 4 apart
+
+
+def swatch_row():
+    """A column down the left edge, from below the reset button to just above the strips' background;
+    the screen copies BtnSwatch0 for each colour and wraps into a second column if the column is short."""
+    return obj("PanelSwatches", [rect((0, 0), (0, 1), (0, 1), (SWATCH + 4, -(98 + 340)), (12, -98))], children=[
+        obj("BtnSwatch0", [
+            rect((0, 1), (0, 1), (0.5, 0.5), (SWATCH, SWATCH), ((SWATCH + 4) / 2, -(SWATCH + 4) / 2)),
+            image(UI + "swatch.svg"),
+            button(binding("OnSwatchBtnPressed", {"ref": "btnswatch0"})),
+        ], children=[
+            obj("Colour", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (SWATCH, SWATCH), (0, 0)), image(UI + "swatch_disc.svg", hit=False)]),
+            obj("Chosen", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (SWATCH + 6, SWATCH + 6), (0, 0)),
+                           image(UI + "swatch_selected.svg", hit=False)], active=False),
+        ], oid="btnswatch0"),
+    ], active=True)
 
 
 # --- Ads: the rewarded video service, the hidden diagnostics panel and its tap spot -----------------

@@ -313,7 +313,7 @@ public sealed class RaylibRenderer : IRenderer
         Sprite sprite = st.Sprite;
         if (st.Svg is null)
         {
-            st.Svg = SvgRasterizer.Parse(st.FullPath, out string? parseProblem);
+            st.Svg = SvgRasterizer.Parse(sprite, st.FullPath, out string? parseProblem);
             if (st.Svg is null)
             {
                 Fail(st, $"cannot be read ({parseProblem})");

@@ -80,6 +80,7 @@ public sealed partial class GameDressUp : Game
             return;
         }
         isReady = true;
+        FindSwatchRow();
         PopulateItemGroupsButtons();
         btnItems.Add(btnItem0!);
         btnItems.Add(btnItem1!);
@@ -300,6 +301,7 @@ public sealed partial class GameDressUp : Game
         }
         doll = null;
         ResetDressUp();
+        RefreshSwatches();
         InterstitialAds.Show_NotOften();
     }
 
