@@ -78,16 +78,21 @@ public sealed partial class GameDressUp
         {
             panelSwatches.SetActive(true);
         }
-        if (!ReferenceEquals(item, swatchItem) || swatchColours.Count != palette.Count + 1)
+        if (!ReferenceEquals(item, swatchItem))
         {
             swatchItem = item;
+            ColorF asDrawn = AsDrawnColour(item, Recolourable.Of(item)!);
             swatchColours.Clear();
             swatchColours.Add(null);
             foreach (ColorF c in palette)
             {
-                swatchColours.Add(c);
+                // A palette colour the item is already drawn in would be a second swatch doing the same.
+                if (!LooksTheSame(c, asDrawn))
+                {
+                    swatchColours.Add(c);
+                }
             }
-            LayOutSwatches(item);
+            LayOutSwatches(asDrawn);
         }
         ColorF? chosen = doll!.GetItemColour(item);
         for (int i = 0; i < btnSwatches.Count; i++)
@@ -130,7 +135,7 @@ public sealed partial class GameDressUp
     }
 
     // Swatches run down the panel one step apart and wrap into a further column when the panel is too short.
-    private void LayOutSwatches(EquippableItem item)
+    private void LayOutSwatches(ColorF asDrawn)
     {
         UiRect? panelRect = panelSwatches!.GetComponent<UiRect>();
         UiRect? first = btnSwatch0!.GetComponent<UiRect>();
@@ -143,8 +148,6 @@ public sealed partial class GameDressUp
             copy.Name = "BtnSwatch" + btnSwatches.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
             btnSwatches.Add(copy);
         }
-        Recolourable r = Recolourable.Of(item)!;
-        ColorF asDrawn = AsDrawnColour(item, r);
         for (int i = 0; i < swatchColours.Count; i++)
         {
             SceneObject b = btnSwatches[i];
@@ -160,6 +163,9 @@ public sealed partial class GameDressUp
             }
         }
     }
+
+    private static bool LooksTheSame(ColorF a, ColorF b) =>
+        MathF.Abs(a.R - b.R) < 0.04f && MathF.Abs(a.G - b.G) < 0.04f && MathF.Abs(a.B - b.B) < 0.04f;
 
     // The first swatch shows the colour the item's art is drawn in.
     private static ColorF AsDrawnColour(EquippableItem item, Recolourable r) => AsDrawnColour(item.Object, r) ?? ColorF.White;

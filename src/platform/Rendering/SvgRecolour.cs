@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
@@ -102,13 +101,14 @@ public static class SvgRecolour
         {
             return svg;
         }
-        var sb = new StringBuilder(svg.Length + 64);
-        var settings = new XmlWriterSettings { OmitXmlDeclaration = false, Indent = false, Encoding = new UTF8Encoding(false) };
-        using (var w = XmlWriter.Create(new StringWriter(sb, CultureInfo.InvariantCulture), settings))
+        // Written as UTF-8 bytes, so the declaration says what the text really is when it is parsed again.
+        var buffer = new MemoryStream(svg.Length + 256);
+        var settings = new XmlWriterSettings { OmitXmlDeclaration = doc.Declaration is null, Indent = false, Encoding = new UTF8Encoding(false) };
+        using (var w = XmlWriter.Create(buffer, settings))
         {
             doc.Save(w);
         }
-        return sb.ToString();
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     private static XDocument? Parse(string svg, out string? problem)
