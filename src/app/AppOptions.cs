@@ -13,6 +13,7 @@ public sealed class AppOptions
           --size WxH           window size in pixels (default 540x960)
           --device KIND        android, iphone or desktop; phones get a phone's portrait window
           --data DIR           folder for preferences, saved pictures and the log
+          --lang CODE          language of the texts (en, de, fr, es, ru, ja; default: the system's)
           --frames N           quit after N frames
           --capture PATH       write a PNG of one frame (see --capture-frame, --supersize)
           --capture-frame N    the frame to capture (default 1)
@@ -37,6 +38,9 @@ public sealed class AppOptions
     public RuntimePlatform Platform { get; private set; } = RuntimePlatform.Other;
 
     public string? DataFolder { get; private set; }
+
+    /// <summary>The language code from --lang, or null to follow the system's locale.</summary>
+    public string? Language { get; private set; }
 
     public int? Frames { get; private set; }
 
@@ -132,6 +136,15 @@ public sealed class AppOptions
                         return null;
                     }
                     o.DataFolder = Path.GetFullPath(v);
+                    break;
+                case "--lang":
+                    // The code names a term file, so only a plain language code is taken.
+                    if ((v = DressUp.Platform.Localization.LanguagePicker.FromLocale(Value())) is null)
+                    {
+                        error = "--lang needs a language code such as en, de or ja";
+                        return null;
+                    }
+                    o.Language = v;
                     break;
                 case "--capture":
                     if ((v = Value()) is null || !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

@@ -38,6 +38,7 @@ public static class Program
         {
             ContentRoot = content,
             DataFolder = options.DataFolder,
+            Language = options.Language,
             Platform = options.Platform,
             EmulateTouch = options.Platform != DressUp.Platform.Device.RuntimePlatform.Other,
             // An emulated phone has no store app: its store links open the same pages on the web.

@@ -25,6 +25,8 @@ public sealed class TestWorld : IDisposable
             Console = null,
             WriteLogFile = false,
             Opener = Opener,
+            // Tests read English texts whatever the machine's locale.
+            Language = "en",
             LocalNow = () => new DateTime(2026, 1, 2, 3, 4, 5).AddSeconds(Backend.Timer.RealSeconds),
         });
     }

@@ -24,6 +24,8 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData("--capture-every N and --capture-dir DIR go together", "--capture-dir", "shots")]
     [InlineData("--capture-every needs a whole number of at least 1", "--capture-every", "0", "--capture-dir", "shots")]
     [InlineData("--capture-dir needs a folder", "--capture-every", "5", "--capture-dir")]
+    [InlineData("--lang needs a language code such as en, de or ja", "--lang", "../../etc")]
+    [InlineData("--lang needs a language code such as en, de or ja", "--lang")]
     public void BadOptions_ExitWithCode2AndSayWhatIsWrong(string message, params string[] args)
     {
         using AppRun run = AppRun.RunToEnd(null, RunLimit, args);
@@ -50,6 +52,25 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.Contains("Scene 'WidgetDemo' loaded", run.Output);
         Assert.DoesNotContain("[Error]", run.Output);
         Assert.DoesNotContain("[Warning]", run.Output);
+    }
+
+    [Theory]
+    [InlineData("ja", "C.UTF-8", "Localization: language 'ja' (日本語")]
+    [InlineData(null, "de_DE.UTF-8", "Localization: language 'de' (Deutsch")]
+    [InlineData("xx", "de_DE.UTF-8", "Localization: language 'de' (Deutsch")]
+    [InlineData(null, "C", "Localization: language 'en' (English")]
+    public void TheLanguage_ComesFromLangOrTheLocale(string? lang, string locale, string expected)
+    {
+        string[] args = lang is null ? [] : ["--lang", lang];
+        using AppRun run = AppRun.RunToEndWith(null, info =>
+        {
+            info.Environment["LANG"] = locale;
+            info.Environment.Remove("LC_ALL");
+            info.Environment.Remove("LC_MESSAGES");
+            info.Environment.Remove("LANGUAGE");
+        }, RunLimit, [.. args, "--headless", "--scene", "Loading", "--frames", "2", "--data", Path.Combine(_temp, "data")]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains(expected, run.Output);
     }
 
     [Fact]

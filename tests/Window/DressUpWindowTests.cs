@@ -126,7 +126,7 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
     public void ChooseDoll_PutOnHat_TakeItOffOnTheDoll()
     {
         using GameWindow game = Open("--scene", "GameDressUp", "--size", "540x960", "--data", Path.Combine(_temp, "data"));
-        Assert.Equal("DressUp", game.Title);
+        Assert.Equal("Dress Up", game.Title);
         Assert.Equal((540, 960), (game.Geometry.Width, game.Geometry.Height));
 
         game.WaitFor("doll selection", DollSelection);
@@ -174,7 +174,7 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
         // The dress-up screen was created before: this is the second launch, which asks for an ad.
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\n  \"FirstLaunch\": 1\n}\n");
         using GameWindow game = Open("--device", "android", "--data", data);
-        Assert.Equal("DressUp", game.Title);
+        Assert.Equal("Dress Up", game.Title);
         Assert.Equal((405, 860), (game.Geometry.Width, game.Geometry.Height));
 
         game.WaitFor("full-screen test ad", PhoneTestAd);

@@ -149,7 +149,7 @@ public sealed partial class GameWindow : IDisposable
     private void FindWindow()
     {
         // The window of this process by its title; --sync waits for it to be mapped (bounded by the tool limit).
-        string found = Xdo("search", "--sync", "--onlyvisible", "--all", "--pid", Num(App.ProcessId), "--name", "^DressUp$");
+        string found = Xdo("search", "--sync", "--onlyvisible", "--all", "--pid", Num(App.ProcessId), "--name", "^Dress Up$");
         Id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
         Title = Xdo("getwindowname", Id).Trim();
         var values = new Dictionary<string, int>();

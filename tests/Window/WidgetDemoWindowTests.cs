@@ -41,7 +41,7 @@ public sealed class WidgetDemoWindowTests : IClassFixture<DisplayFixture>, IDisp
 
         // A frame limit as a backstop; the test kills the app when done.
         using AppRun run = AppRun.Start(display, "--demo", "--size", $"{Width}x{Height}", "--data", Path.Combine(_temp, "data"), "--frames", "20000");
-        string window = Tool(xdotool!, display, "search", "--sync", "--onlyvisible", "--name", "^DressUp$").Split('\n')[0].Trim();
+        string window = Tool(xdotool!, display, "search", "--sync", "--onlyvisible", "--name", "^Dress Up$").Split('\n')[0].Trim();
         Assert.False(string.IsNullOrEmpty(window), "the app's window never appeared");
         (int wx, int wy) = WindowOrigin(xdotool!, display, window);
         var swatchPixel = ((int)swatch.X, (int)swatch.Y);

@@ -67,7 +67,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         // A frame limit as a backstop: the app must quit long before it on its own.
         using AppRun run = AppRun.Start(display, "--scene", "Showcase", "--size", "360x640", "--data", Path.Combine(_temp, "data"), "--frames", "3000");
 
-        string window = XTool.Run(xdotool!, display, RunLimit, "search", "--sync", "--onlyvisible", "--name", "^DressUp$").Split('\n')[0].Trim();
+        string window = XTool.Run(xdotool!, display, RunLimit, "search", "--sync", "--onlyvisible", "--name", "^Dress Up$").Split('\n')[0].Trim();
         Assert.False(string.IsNullOrEmpty(window), "the app's window never appeared");
         XTool.Run(xdotool!, display, RunLimit, "mousemove", "--sync", "--window", window, "20", "20");
         XTool.Run(xdotool!, display, RunLimit, "windowfocus", window);

@@ -202,14 +202,15 @@ def build(groups, dolls, fixed_doll=None):
     ]
     canvas_children.insert(next(i for i, o in enumerate(canvas_children) if o["name"] == "PanelDollSelection"), swatch_row())
     canvas_children += ads_test_panel()
+    add_export_widgets(canvas_children)
     canvas = obj("Canvas", [
         {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "sortingOrder": 0},
         {"type": "UiHitTester"},
         rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
     ], children=canvas_children, oid="canvas")
 
-    return [camera, obj("EventSystem", [{"type": "UiEvents", "dragThreshold": 10}]),
-            obj("ItemGroups", [], children=group_objects), canvas] + dress_up_ads()
+    return localize([camera, obj("EventSystem", [{"type": "UiEvents", "dragThreshold": 10}]),
+                     obj("ItemGroups", [], children=group_objects), canvas, export_manager()] + dress_up_ads())
 
 
 # --- Colours: the swatch row of a recolourable item ------------------------------------------------
@@ -294,6 +295,106 @@ def loading_scene():
     ]
 
 
+
+# --- Export button, its size menu and popup; localized texts ---------------------------------
+
+# Scene texts shown in the player's language: the English text as authored -> its term.
+LOCALIZED_TEXTS = {
+    "Choose your doll": "ChooseYourDoll",
+    "Take it off?": "TakeItOff",
+    "Saved!": "SavedTitle",
+    "Loading…": "Loading",
+    "Export": "ExportTitle",
+}
+
+
+def localize(objects):
+    """Adds a LocalizedText beside every UiText whose authored text has a term."""
+    def walk(o):
+        comps = o["components"]
+        for c in list(comps):
+            if c.get("type") == "UiText" and c.get("text") in LOCALIZED_TEXTS \
+                    and not any(x.get("type") == "LocalizedText" for x in comps):
+                comps.append({"type": "LocalizedText", "term": LOCALIZED_TEXTS[c["text"]]})
+        for ch in o.get("children", []):
+            walk(ch)
+    for o in objects:
+        walk(o)
+    return objects
+
+
+def localized_text(term, english, size, color="#5a3d6b", align="MiddleCenter"):
+    return [text(english, size, color=color, align=align), {"type": "LocalizedText", "term": term}]
+
+
+def export_manager():
+    """The export package's manager: which pictures one export writes, and where (under the data folder)."""
+    return obj("ScreenshotExport", [{
+        "type": "ScreenshotExportManager", "folder": "Exports",
+        "pictures": [{"name": "screen", "superSize": 1}, {"name": "large", "superSize": 2}],
+    }])
+
+
+def export_widgets():
+    """A pill-shaped "Export" button, third in the top-left column (under start-over and the round
+    save-to-album button), opens a menu listing the sizes; its own button exports them. Results show
+    in a popup of their own (not the gallery's)."""
+    def call(target, component, method):
+        return {"target": {"ref": target}, "component": component, "method": method}
+
+    btn = obj("BtnExport", [
+        rect((0, 1), (0, 1), (0, 1), (150, 57), (12, -186)), image(UI + "btn_export.svg"),
+        button(call("exportmenu", "ExportMenu", "Toggle")),
+    ], children=[
+        obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-62, -8), (27, 2))]
+            + localized_text("ExportButton", "Export", 21, color="#ffffff")),
+    ])
+    menu = obj("ExportMenuPanel", [
+        rect((0, 1), (0, 1), (0, 1), (300, 250), (8, -248)), image(UI + "export_menu.svg"),
+    ], children=[
+        obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (270, 40), (0, -26))]
+            + localized_text("ExportMenuTitle", "Export the look", 22)),
+        obj("Subtitle", [rect((0.5, 1), (0.5, 1), (0.5, 1), (270, 30), (0, -64))]
+            + localized_text("ExportMenuSizes", "As pictures of these sizes:", 15, color="#9a86ad")),
+        obj("Sizes", [rect((0.5, 1), (0.5, 1), (0.5, 1), (270, 60), (0, -94)),
+                      {"type": "UiText", "text": "", "fontSize": 19, "color": "#5a3d6b", "alignment": "MiddleCenter",
+                       "hitTarget": False, "font": "fonts/DejaVuSans.ttf"}], oid="exportsizes"),
+        obj("BtnExportNow", [
+            rect((0.5, 0), (0.5, 0), (0.5, 0), (190, 56), (0, 18)), image(UI + "btn_export.svg"),
+            button(call("exportmenu", "ExportMenu", "Close")),
+            {"type": "ScreenshotButton"},
+        ], children=[
+            obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-70, -8), (30, 2))]
+                + localized_text("ExportNow", "Export", 20, color="#ffffff")),
+        ]),
+    ], active=False, oid="exportmenupanel")
+    # The status text comes before the title: the popup shows each result in its first text.
+    popup_export = obj("PopupExport", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(None, color=[0.2, 0.1, 0.25, 0.45])], children=[
+        obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (420, 320)), image(UI + "popup_panel.svg")], children=[
+            obj("Status", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (380, 130), (0, 0)), text("", 22)]),
+            obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (380, 60), (0, -18))]
+                + localized_text("ExportTitle", "Export", 30)),
+            icon_button("BtnClose", "btn_yes.svg", (0.5, 0), (0.5, 0), (0, 22), (150, 68),
+                        call("exportmenu", "ScreenPopupLocalize", "CloseScreenshotStatusPopup")),
+        ]),
+    ], active=False, oid="popupexport")
+    controller = obj("ExportControls", [
+        {"type": "ExportMenu", "panel": {"ref": "exportmenupanel"}, "sizesText": {"ref": "exportsizes"}},
+        {"type": "ScreenPopupLocalize", "popupScreenshot": {"ref": "popupexport"}},
+    ], oid="exportmenu")
+    # Both controllers stay on an always-active object: a hidden popup still hears results.
+    return btn, [menu, popup_export, controller]
+
+
+def add_export_widgets(canvas_children):
+    """The button goes with the other screen buttons, under the doll selection panel; its menu and popup on top."""
+    btn, on_top = export_widgets()
+    names = [c["name"] for c in canvas_children]
+    at = names.index("PanelDollSelection") if "PanelDollSelection" in names else len(canvas_children)
+    canvas_children.insert(at, btn)
+    canvas_children.extend(on_top)
+
+
 def write(name, objects, comment):
     path = os.path.join(CONTENT, "scenes", name + ".json")
     with open(path, "w", encoding="utf-8") as f:
@@ -311,7 +412,7 @@ def main():
           "The dress-up screen. Written by tools/content/build_scenes.py from content/generated/*.json; editable by hand.")
     write("GameDressUpFixedDoll", build(groups, dolls, fixed_doll=dolls[0]["template"]),
           "The dress-up screen with a fixed doll (no selection panel). Written by tools/content/build_scenes.py.")
-    write("Loading", loading_scene(),
+    write("Loading", localize(loading_scene()),
           "The first scene: starts the ads, shows the loading bar, opens the dress-up screen. Written by tools/content/build_scenes.py.")
 
 

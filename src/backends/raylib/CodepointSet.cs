@@ -5,6 +5,11 @@ internal static class CodepointSet
 {
     public static readonly int[] All = Build();
 
+    /// <summary>Whether the atlases hold the character (the ranges below, kept in step with Build).</summary>
+    public static bool Contains(int c) =>
+        (c >= 0x20 && c <= 0x7E) || (c >= 0xA0 && c <= 0x17F) || (c >= 0x370 && c <= 0x4FF)
+        || (c >= 0x2010 && c <= 0x2027) || c == 0x20AC || c == '\n' || c == '\t';
+
     private static int[] Build()
     {
         var list = new List<int>(800);

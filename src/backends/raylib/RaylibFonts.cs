@@ -15,14 +15,23 @@ public sealed class RaylibFonts : IFontMetrics
     {
         _contentRoot = contentRoot;
         _log = log;
+        Shaper = new TextShaper(contentRoot, log);
     }
+
+    /// <summary>Shapes what the atlases cannot draw (other scripts, combining marks).</summary>
+    public TextShaper Shaper { get; }
 
     /// <summary>How many glyph atlases have been made so far (one per font and size bucket).</summary>
     public int AtlasLoads => _atlasLoads;
 
     public float MeasureWidth(FontAsset font, string text, int start, int length, float size)
     {
-        TrueTypeMetrics? m = Face(font).Metrics;
+        FontFace face = Face(font);
+        if (TextShaper.NeedsShaping(text, start, length) && Shaper.Shape(face, text, start, length) is ShapedText shaped)
+        {
+            return shaped.WidthEms * size;
+        }
+        TrueTypeMetrics? m = face.Metrics;
         return m is null ? length * size * 0.5f : m.MeasureEms(text, start, length) * size;
     }
 
@@ -59,5 +68,6 @@ public sealed class RaylibFonts : IFontMetrics
             f.Unload();
         }
         _faces.Clear();
+        Shaper.Dispose();
     }
 }

@@ -7,7 +7,7 @@ public sealed class RaylibOptions
 
     public int Height { get; set; } = 960;
 
-    public string Title { get; set; } = "DressUp";
+    public string Title { get; set; } = DressUp.Platform.Device.BuildSettings.ProductName;
 
     public bool Resizable { get; set; } = true;
 

@@ -22,6 +22,7 @@ public sealed class RaylibRenderer : IRenderer
     private readonly RaylibFonts _fonts;
     private readonly BackendLog _log;
     private readonly List<SpriteTextures> _all = new();
+    private readonly ShapedTextures _shapedTextures = new();
     private readonly RectF[] _clips = new RectF[MaxClipDepth];
     private int _clipDepth;
     private int _clipOverflow;
@@ -204,6 +205,12 @@ public sealed class RaylibRenderer : IRenderer
         {
             return;
         }
+        if (TextShaper.NeedsShaping(c.Text, c.TextStart, c.TextLength)
+            && _fonts.Shaper.Shape(face, c.Text, c.TextStart, c.TextLength) is ShapedText shaped)
+        {
+            DrawShaped(shaped, face, c.Dest.X * scale, MathF.Round(c.Dest.Y * scale), size, ToColor(c.Color));
+            return;
+        }
         TrueTypeMetrics? metrics = face.Metrics;
         // Our sizes are pixels per em; the library's are ascender-to-descender heights.
         float nativeSize = metrics is null ? size : size * (metrics.Ascender - metrics.Descender);
@@ -227,6 +234,21 @@ public sealed class RaylibRenderer : IRenderer
             }
             x += metrics is null ? size * 0.5f : metrics.Advance(cp) * size;
         }
+    }
+
+    // The picture of a shaped text is made once per text and pixel size and then drawn like a sprite, tinted.
+    private void DrawShaped(ShapedText shaped, FontFace face, float x, float y, float size, Color tint)
+    {
+        TextureEntry? entry = _shapedTextures.Get(shaped, size, _now, out float baseline, out float pad);
+        if (entry is null)
+        {
+            return;
+        }
+        // The atlas path puts the baseline one ascender below the line top; shaped text does the same.
+        float ascender = face.Metrics?.Ascender ?? 0.8f;
+        Texture2D tex = entry.Texture;
+        var dest = new Rectangle(x - pad, y + ascender * size - baseline, tex.Width, tex.Height);
+        RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0, tint);
     }
 
     private void PushClip(RectF rect)
@@ -402,6 +424,7 @@ public sealed class RaylibRenderer : IRenderer
 
     private void Sweep()
     {
+        Evictions += _shapedTextures.Sweep(_now, EvictAfterSeconds);
         for (int s = 0; s < _all.Count; s++)
         {
             SpriteTextures st = _all[s];
@@ -437,6 +460,7 @@ public sealed class RaylibRenderer : IRenderer
             st.Sprite.BackendData = null;
         }
         _all.Clear();
+        _shapedTextures.Unload();
         LiveTextures = 0;
     }
 

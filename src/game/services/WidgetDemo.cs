@@ -12,9 +12,6 @@ namespace DressUp.Services;
 /// </summary>
 public sealed class WidgetDemo : Component
 {
-    private const string SoundOnText = "Sound is <color=#2e9e5b>on</color>";
-    private const string SoundOffText = "Sound is <color=#d0506a>off</color>";
-
     public UiText? counterText;
     public UiImage? swatch;
     public ColorF[] swatchColors = { new(1, 0.56f, 0.72f, 1), new(0.37f, 0.78f, 0.9f, 1) };
@@ -39,7 +36,7 @@ public sealed class WidgetDemo : Component
         _clicks++;
         if (counterText is not null)
         {
-            counterText.Text = "Clicks: " + _clicks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            counterText.Text = Term("DemoClicks", _clicks.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         ShowSwatch();
     }
@@ -69,7 +66,7 @@ public sealed class WidgetDemo : Component
     {
         if (pickedText is not null)
         {
-            pickedText.Text = "Picked: " + what;
+            pickedText.Text = Term("DemoPicked", what);
         }
     }
 
@@ -93,6 +90,10 @@ public sealed class WidgetDemo : Component
             soundToggle.OnValueChanged -= ShowSound;
             soundToggle.OnValueChanged += ShowSound;
         }
+        if (counterText is not null)
+        {
+            counterText.Text = Term("DemoClicks", _clicks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         ShowSwatch();
         ShowFill();
     }
@@ -112,8 +113,15 @@ public sealed class WidgetDemo : Component
     {
         if (soundText is not null)
         {
-            soundText.Text = isOn ? SoundOnText : SoundOffText;
+            soundText.Text = Engine.Localization.GetTerm(isOn ? "DemoSoundOn" : "DemoSoundOff");
         }
+    }
+
+    // The value goes where the term says {0}; a term without it gets the value after a space.
+    private string Term(string term, string value)
+    {
+        string text = Engine.Localization.GetTerm(term);
+        return text.Contains("{0}", StringComparison.Ordinal) ? text.Replace("{0}", value, StringComparison.Ordinal) : text + " " + value;
     }
 
     private void ShowSwatch()

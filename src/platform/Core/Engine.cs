@@ -3,7 +3,9 @@ using DressUp.Platform.Backend;
 using DressUp.Platform.Content;
 using DressUp.Platform.Device;
 using DressUp.Platform.Input;
+using DressUp.Platform.Localization;
 using DressUp.Platform.Logging;
+using DressUp.Platform.Permissions;
 using DressUp.Platform.Physics;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Storage;
@@ -32,7 +34,7 @@ public sealed partial class Engine : IDisposable
     {
         options ??= new EngineOptions();
         Backend = backend;
-        string dataFolder = options.DataFolder ?? DeviceProfile.DefaultDataFolder(options.ProductName);
+        string dataFolder = options.DataFolder ?? DeviceProfile.DefaultDataFolder(BuildSettings.DataFolderName);
         TryMakeFolder(dataFolder);
         Log = new GameLog(options.Console, options.WriteLogFile ? Path.Combine(dataFolder, "game.log") : null);
         Device = new DeviceProfile(options.Platform, options.ProductName, dataFolder);
@@ -45,6 +47,14 @@ public sealed partial class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Lifecycle = new Lifecycle(this);
         Content = new ContentLibrary(this, options.ContentRoot);
+        Localization = new Localizer(Path.Combine(Content.Root, "terms"),
+            LanguagePicker.Candidates(options.Language, options.Environment ?? System.Environment.GetEnvironmentVariable), Log);
+        // Only a phone asks the player; the device keeps its answers beside the game's data.
+        Permissions = new RuntimePermissions(options.Platform == RuntimePlatform.Android, Path.Combine(dataFolder, "device-permissions.json"), Log);
+        if (Permissions.AsksUser)
+        {
+            AddOverlay(new PermissionDialog(this, Permissions));
+        }
         IAddressOpener opener = options.Opener ?? new DesktopOpener(Log);
         _opener = options.OpenStoreLinksOnTheWeb ? new EmulatedPhoneOpener(opener, Log) : opener;
         _notice = new NoticeOverlay(this);
@@ -98,6 +108,12 @@ public sealed partial class Engine : IDisposable
     public PhysicsWorld Physics { get; }
 
     public ContentLibrary Content { get; }
+
+    /// <summary>Term lookup in the player's language.</summary>
+    public Localizer Localization { get; }
+
+    /// <summary>Runtime permissions (asked for only in Android emulation).</summary>
+    public RuntimePermissions Permissions { get; }
 
     public IAudioDevice Audio => Backend.Audio;
 

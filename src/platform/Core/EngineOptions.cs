@@ -7,7 +7,14 @@ public sealed class EngineOptions
 {
     public string ContentRoot { get; set; } = ContentLocator.FindDefault();
 
-    public string ProductName { get; set; } = "DressUp";
+    /// <summary>The name players see; the build's product name unless a test sets another.</summary>
+    public string ProductName { get; set; } = BuildSettings.ProductName;
+
+    /// <summary>Language code chosen on the command line; null follows the system's locale.</summary>
+    public string? Language { get; set; }
+
+    /// <summary>Reads environment variables (the locale); null reads the process's own.</summary>
+    public Func<string, string?>? Environment { get; set; }
 
     /// <summary>Null picks the user's data folder for the product.</summary>
     public string? DataFolder { get; set; }

@@ -68,7 +68,8 @@ internal sealed class TextLayout
             TextPieceKind kind = ch == '\n' ? TextPieceKind.LineBreak : char.IsWhiteSpace(ch) ? TextPieceKind.Space : TextPieceKind.Word;
             bool hasColor = depth > 0;
             ColorF color = hasColor ? _colorStack[Math.Min(depth, MaxColorDepth) - 1] : ColorF.White;
-            if (_pieceCount > 0 && kind != TextPieceKind.LineBreak)
+            bool breakBefore = kind == TextPieceKind.Word && i > 0 && CanBreakBetween(text[i - 1], ch);
+            if (_pieceCount > 0 && kind != TextPieceKind.LineBreak && !breakBefore)
             {
                 ref TextPiece last = ref _pieces[_pieceCount - 1];
                 if (last.Kind == kind && last.Start + last.Length == i && last.HasColor == hasColor && last.Color == color)
@@ -82,10 +83,24 @@ internal sealed class TextLayout
             {
                 Array.Resize(ref _pieces, _pieces.Length * 2);
             }
-            _pieces[_pieceCount++] = new TextPiece { Start = i, Length = 1, Kind = kind, Color = color, HasColor = hasColor };
+            _pieces[_pieceCount++] = new TextPiece { Start = i, Length = 1, Kind = kind, Color = color, HasColor = hasColor, BreakBefore = breakBefore };
             i++;
         }
     }
+
+    // Kana and ideographs may break between any two characters, except before closing marks and
+    // the long-vowel sign, which never start a line.
+    private static bool CanBreakBetween(char before, char after)
+    {
+        if (!IsWide(before) && !IsWide(after))
+        {
+            return false;
+        }
+        return !char.IsWhiteSpace(before) && "、。，．！？）」』】〕ー・：；ぁぃぅぇぉっゃゅょァィゥェォッャュョ".IndexOf(after) < 0
+            && "（「『【〔".IndexOf(before) < 0;
+    }
+
+    private static bool IsWide(char c) => (c >= 0x2E80 && c <= 0x9FFF) || (c >= 0xF900 && c <= 0xFAFF) || (c >= 0xFF00 && c <= 0xFF60);
 
     // Known tags are swallowed: colour changes the run colour; bold, italic and size are accepted but not drawn.
     private bool TryTag(string text, int start, int length, ref int depth)
@@ -146,11 +161,11 @@ internal sealed class TextLayout
                     trailingSpace += p.Width;
                     continue;
             }
-            bool wordStart = k == 0 || _pieces[k - 1].Kind != TextPieceKind.Word;
+            bool wordStart = k == 0 || _pieces[k - 1].Kind != TextPieceKind.Word || p.BreakBefore;
             if (wrap && wordStart && lineHasWord)
             {
                 float wordWidth = 0;
-                for (int j = k; j < _pieceCount && _pieces[j].Kind == TextPieceKind.Word; j++)
+                for (int j = k; j < _pieceCount && _pieces[j].Kind == TextPieceKind.Word && (j == k || !_pieces[j].BreakBefore); j++)
                 {
                     wordWidth += _pieces[j].Width;
                 }

@@ -11,4 +11,7 @@ internal struct TextPiece
     public ColorF Color;
     public bool HasColor;
     public float Width;
+
+    /// <summary>A line may end before this word piece though no space comes first (scripts written without spaces).</summary>
+    public bool BreakBefore;
 }

@@ -37,6 +37,11 @@ public class UiTextTests
     [InlineData("abcdefghijklmno x", true, new[] { "abcdefghijklmno", "x" })]
     [InlineData("Γειά σου κόσμε", true, new[] { "Γειά σου", "κόσμε" })]
     [InlineData("Привет весь мир", true, new[] { "Привет", "весь мир" })]
+    // Japanese is written without spaces: it breaks between characters, never before a closing mark.
+    [InlineData("画像を書き出しました：'Dress Up'", true, new[] { "画像を書き出しまし", "た：'Dress", "Up'" })]
+    [InlineData("あいうえおかきくけこ。さ", true, new[] { "あいうえおかきくけ", "こ。さ" })]
+    [InlineData("お人形をえらんでね", true, new[] { "お人形をえらんでね" })]
+    [InlineData("「あいうえおかきくけ」", true, new[] { "「あいうえおかきく", "け」" })]
     public void Wrap_BreaksAtSpacesWithinTheRectWidth(string text, bool wrap, string[] expected)
     {
         using var w = new WidgetWorld();

@@ -1,0 +1,249 @@
+using System.Text.Json;
+using HarfBuzzSharp;
+
+namespace DressUp.Backends.Raylib;
+
+/// <summary>
+/// Shapes text that the glyph atlases cannot draw: characters beyond their set go through the
+/// shaping library, each character in the text's own font when it has the glyph, else in the
+/// first fallback font (content/fonts/fallbacks.json, per font or "default") that has it. Results are kept per text, so
+/// measuring and drawing the same text again costs a lookup.
+/// </summary>
+public sealed class TextShaper : IDisposable
+{
+    internal const string FallbackList = "fonts/fallbacks.json";
+    private const string DefaultKey = "default";
+    private static readonly List<ShapingFace> NoFaces = new();
+    private const int MaxCached = 1024;
+
+    private readonly string _contentRoot;
+    private readonly BackendLog _log;
+    private readonly Dictionary<string, ShapingFace?> _faces = new(StringComparer.Ordinal);
+    private readonly Dictionary<TextKey, ShapedText> _cache = new();
+    private readonly HarfBuzzSharp.Buffer _buffer = new();
+    private Dictionary<string, List<ShapingFace>>? _fallbacks;
+
+    internal TextShaper(string contentRoot, BackendLog log)
+    {
+        _contentRoot = Path.GetFullPath(contentRoot);
+        _log = log;
+    }
+
+    /// <summary>Texts shaped so far (each once).</summary>
+    public int ShapedCount { get; private set; }
+
+    /// <summary>True when some character of text[start, start+length) is outside the atlases' set.</summary>
+    public static bool NeedsShaping(string text, int start, int length)
+    {
+        int end = Math.Min(text.Length, start + length);
+        for (int i = Math.Max(0, start); i < end; i++)
+        {
+            if (!CodepointSet.Contains(text[i]))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The shaped text, or null when even the text's own font cannot be opened for shaping.</summary>
+    internal ShapedText? Shape(FontFace primary, string text, int start, int length)
+    {
+        var key = new TextKey(primary, text, start, length);
+        if (_cache.TryGetValue(key, out ShapedText? cached))
+        {
+            return cached;
+        }
+        ShapingFace? own = Face(primary.Path, primary.FullPath);
+        if (own is null)
+        {
+            return null;
+        }
+        ShapedText shaped = ShapeNew(own, text, start, length);
+        if (_cache.Count >= MaxCached)
+        {
+            // Texts come and go with screens; starting over is cheaper than tracking use.
+            _cache.Clear();
+        }
+        _cache[key] = shaped;
+        ShapedCount++;
+        return shaped;
+    }
+
+    private ShapedText ShapeNew(ShapingFace own, string text, int start, int length)
+    {
+        var runs = new List<ShapedRun>();
+        float pen = 0;
+        int end = Math.Min(text.Length, start + length);
+        int runStart = Math.Max(0, start);
+        ShapingFace? runFace = null;
+        for (int i = runStart; i < end;)
+        {
+            int cp = CodepointAt(text, i, out int width);
+            ShapingFace face = PickFace(own, FallbacksFor(own.Path), runFace, cp);
+            if (runFace is not null && !ReferenceEquals(face, runFace))
+            {
+                pen = AddRun(runs, runFace, text, runStart, i - runStart, pen);
+                runStart = i;
+            }
+            runFace = face;
+            i += width;
+        }
+        if (runFace is not null && end > runStart)
+        {
+            pen = AddRun(runs, runFace, text, runStart, end - runStart, pen);
+        }
+        return new ShapedText(runs.ToArray(), pen);
+    }
+
+    // Marks and non-ASCII punctuation stay with the run they are in, so a run is not split for them;
+    // ASCII comes from the text's own font, so quotes and spaces look alike in every language.
+    private static ShapingFace PickFace(ShapingFace own, List<ShapingFace> fallbacks, ShapingFace? current, int cp)
+    {
+        if (cp < 0x80 && own.HasGlyph(cp))
+        {
+            return own;
+        }
+        if (current is not null && IsNeutral(cp) && current.HasGlyph(cp))
+        {
+            return current;
+        }
+        if (own.HasGlyph(cp))
+        {
+            return own;
+        }
+        foreach (ShapingFace f in fallbacks)
+        {
+            if (f.HasGlyph(cp))
+            {
+                return f;
+            }
+        }
+        return own;
+    }
+
+    private static bool IsNeutral(int cp) => System.Globalization.CharUnicodeInfo.GetUnicodeCategory(cp) is
+        System.Globalization.UnicodeCategory.SpaceSeparator or System.Globalization.UnicodeCategory.NonSpacingMark
+        or System.Globalization.UnicodeCategory.OtherPunctuation or System.Globalization.UnicodeCategory.DashPunctuation
+        or System.Globalization.UnicodeCategory.OpenPunctuation or System.Globalization.UnicodeCategory.ClosePunctuation;
+
+    /// <summary>The code point at index, a surrogate pair read as one; a lone surrogate reads as itself.</summary>
+    internal static int CodepointAt(string text, int index, out int width)
+    {
+        if (char.IsHighSurrogate(text[index]) && index + 1 < text.Length && char.IsLowSurrogate(text[index + 1]))
+        {
+            width = 2;
+            return char.ConvertToUtf32(text[index], text[index + 1]);
+        }
+        width = 1;
+        return text[index];
+    }
+
+    private float AddRun(List<ShapedRun> runs, ShapingFace face, string text, int start, int length, float pen)
+    {
+        _buffer.ClearContents();
+        _buffer.AddUtf16(text.AsSpan(), start, length);
+        _buffer.GuessSegmentProperties();
+        face.Font.Shape(_buffer);
+        GlyphInfo[] infos = _buffer.GlyphInfos;
+        GlyphPosition[] positions = _buffer.GlyphPositions;
+        float em = face.UnitsPerEm;
+        var glyphs = new ushort[infos.Length];
+        var xs = new float[infos.Length];
+        var ys = new float[infos.Length];
+        for (int g = 0; g < infos.Length; g++)
+        {
+            glyphs[g] = (ushort)infos[g].Codepoint;
+            xs[g] = pen + positions[g].XOffset / em;
+            ys[g] = positions[g].YOffset / em;
+            pen += positions[g].XAdvance / em;
+        }
+        runs.Add(new ShapedRun(face, glyphs, xs, ys));
+        return pen;
+    }
+
+    private List<ShapingFace> FallbacksFor(string fontPath)
+    {
+        Dictionary<string, List<ShapingFace>> lists = _fallbacks ??= ReadFallbacks();
+        return lists.TryGetValue(fontPath, out List<ShapingFace>? own) ? own
+            : lists.TryGetValue(DefaultKey, out List<ShapingFace>? any) ? any
+            : NoFaces;
+    }
+
+    private Dictionary<string, List<ShapingFace>> ReadFallbacks()
+    {
+        var lists = new Dictionary<string, List<ShapingFace>>(StringComparer.Ordinal);
+        string list = Path.Combine(_contentRoot, FallbackList);
+        if (!File.Exists(list))
+        {
+            _log.Warning($"Fonts: {FallbackList} is missing; characters the text's font lacks are drawn as boxes");
+            return lists;
+        }
+        Dictionary<string, string[]>? entries;
+        try
+        {
+            entries = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(list), new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _log.Error($"Fonts: {FallbackList} cannot be read ({e.Message}); no fallback fonts");
+            return lists;
+        }
+        foreach ((string font, string[]? paths) in entries ?? new Dictionary<string, string[]>())
+        {
+            var faces = new List<ShapingFace>();
+            foreach (string p in paths ?? Array.Empty<string>())
+            {
+                string? full = InsideContent(p);
+                if (full is null)
+                {
+                    _log.Error($"Fonts: {FallbackList}: '{p}' is not a path inside the content folder; skipped");
+                    continue;
+                }
+                if (Face(p, full) is ShapingFace f)
+                {
+                    faces.Add(f);
+                }
+            }
+            lists[font] = faces;
+        }
+        return lists;
+    }
+
+    private string? InsideContent(string relative)
+    {
+        if (string.IsNullOrWhiteSpace(relative) || Path.IsPathRooted(relative))
+        {
+            return null;
+        }
+        string full = Path.GetFullPath(Path.Combine(_contentRoot, relative));
+        return full.StartsWith(_contentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+    }
+
+    private ShapingFace? Face(string path, string fullPath)
+    {
+        if (_faces.TryGetValue(fullPath, out ShapingFace? face))
+        {
+            return face;
+        }
+        face = ShapingFace.Open(path, fullPath, out string? problem);
+        if (face is null)
+        {
+            _log.Error($"Fonts: '{path}' cannot be opened for shaping ({problem}); its texts beyond Latin, Greek and Cyrillic are not drawn");
+        }
+        _faces[fullPath] = face;
+        return face;
+    }
+
+    public void Dispose()
+    {
+        foreach (ShapingFace? f in _faces.Values)
+        {
+            f?.Dispose();
+        }
+        _faces.Clear();
+        _cache.Clear();
+        _fallbacks = null;
+        _buffer.Dispose();
+    }
+}

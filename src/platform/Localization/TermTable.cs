@@ -1,0 +1,65 @@
+using System.Text.Json;
+
+namespace DressUp.Platform.Localization;
+
+/// <summary>One language's terms, read from content/terms/&lt;code&gt;.json.</summary>
+public sealed class TermTable
+{
+    private readonly Dictionary<string, string> _terms;
+
+    private TermTable(string code, string name, Dictionary<string, string> terms)
+    {
+        Code = code;
+        Name = name;
+        _terms = terms;
+    }
+
+    /// <summary>The language code the file is named after ("en", "ja").</summary>
+    public string Code { get; }
+
+    /// <summary>The language's own name for itself, as a language menu would show it.</summary>
+    public string Name { get; }
+
+    public int Count => _terms.Count;
+
+    public bool TryGet(string key, out string text) => _terms.TryGetValue(key, out text!);
+
+    /// <summary>
+    /// Reads a term file: { "name": "...", "terms": { "Key": "text", ... } }. Null with the reason
+    /// when the file cannot be read or is not of that shape; a single bad term is skipped and named in problems.
+    /// </summary>
+    public static TermTable? Parse(string code, string json, List<string> problems)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            problems.Add($"not valid JSON ({e.Message})");
+            return null;
+        }
+        using (doc)
+        {
+            JsonElement root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("terms", out JsonElement terms) || terms.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add("expected an object with a \"terms\" object");
+                return null;
+            }
+            string name = root.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : code;
+            var map = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (JsonProperty p in terms.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String)
+                {
+                    problems.Add($"term '{p.Name}' is not a text; skipped");
+                    continue;
+                }
+                map[p.Name] = p.Value.GetString()!;
+            }
+            return new TermTable(code, name, map);
+        }
+    }
+}
