@@ -94,10 +94,17 @@ public sealed partial class GameDressUp
             }
             LayOutSwatches(asDrawn);
         }
-        ColorF? chosen = doll!.GetItemColour(item);
+        ShowPlacedSwatches();
+        // Buttons made or moved later in this frame (by the scene's creation, or a wide arrangement) are seen at the end of it.
+        swatchPlaceAgain = 2;
+    }
+
+    private void ShowPlacedSwatches()
+    {
+        ColorF? chosen = doll!.GetItemColour(swatchItem);
         for (int i = 0; i < btnSwatches.Count; i++)
         {
-            bool shown = i < swatchColours.Count;
+            bool shown = i < swatchesPlaced;
             SceneObject b = btnSwatches[i];
             if (b.ActiveSelf != shown)
             {
@@ -134,33 +141,122 @@ public sealed partial class GameDressUp
         return best;
     }
 
-    // Swatches run down the panel one step apart and wrap into a further column when the panel is too short.
+    // Swatches run down the panel one step apart, column after column, and skip every place where
+    // another button or a strip is: the corners fill with buttons of their own as the screen grows.
     private void LayOutSwatches(ColorF asDrawn)
     {
-        UiRect? panelRect = panelSwatches!.GetComponent<UiRect>();
-        UiRect? first = btnSwatch0!.GetComponent<UiRect>();
-        float step = first is null ? 58 : Math.Max(first.SizeDelta.X, first.SizeDelta.Y) + 4;
-        float height = panelRect?.Size.Y ?? 0;
-        int rows = height >= step ? (int)(height / step) : swatchColours.Count;
         while (btnSwatches.Count < swatchColours.Count)
         {
-            SceneObject copy = Engine.Copy(btnSwatch0, panelSwatches);
+            SceneObject copy = Engine.Copy(btnSwatch0!, panelSwatches);
             copy.Name = "BtnSwatch" + btnSwatches.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
             btnSwatches.Add(copy);
         }
         for (int i = 0; i < swatchColours.Count; i++)
         {
             SceneObject b = btnSwatches[i];
-            UiRect? rect = b.GetComponent<UiRect>();
-            if (rect is not null)
-            {
-                rect.AnchoredPosition = new Vector2(step / 2 + i / rows * step, -(step / 2 + i % rows * step));
-            }
             UiImage? disc = b.Children.Count > 0 ? b.Children[0].GetComponent<UiImage>() : null;
             if (disc is not null)
             {
                 disc.Color = swatchColours[i] ?? asDrawn;
             }
+        }
+        PlaceSwatches();
+    }
+
+    private readonly List<RectF> swatchObstacles = new();
+    private readonly List<UiButton> swatchButtonScan = new();
+    private readonly List<UiScrollView> swatchViewScan = new();
+    private int swatchPlacedFor = -1;
+    private int swatchPlaceAgain;
+    private int swatchesPlaced;
+
+    private void PlaceSwatches()
+    {
+        swatchPlacedFor = Engine.Screen.SizeVersion;
+        UiRect? panelRect = panelSwatches!.GetComponent<UiRect>();
+        UiRect? first = btnSwatch0!.GetComponent<UiRect>();
+        if (panelRect is null || first is null)
+        {
+            return;
+        }
+        float step = Math.Max(first.SizeDelta.X, first.SizeDelta.Y) + 4;
+        Vector2 size = panelRect.Size;
+        RectF screen = panelRect.GetScreenRect();
+        float scale = size.X > 0 ? screen.Width / size.X : 1;
+        CollectSwatchObstacles();
+        int columns = Math.Max(1, (int)(size.X / step));
+        int rows = Math.Max(1, (int)(size.Y / step));
+        int placed = 0;
+        for (int c = 0; c < columns && placed < swatchColours.Count; c++)
+        {
+            for (int r = 0; r < rows && placed < swatchColours.Count; r++)
+            {
+                var cell = new RectF(screen.X + (c * step + 2) * scale, screen.YMax - ((r + 1) * step - 2) * scale, (step - 4) * scale, (step - 4) * scale);
+                if (IsTaken(cell))
+                {
+                    continue;
+                }
+                btnSwatches[placed].GetComponent<UiRect>()!.AnchoredPosition = new Vector2(step / 2 + c * step, -(step / 2 + r * step));
+                placed++;
+            }
+        }
+        if (placed < swatchColours.Count && swatchesPlaced != placed)
+        {
+            Engine.Log.Warning($"{GetType().Name} on object {Object.Name}: room beside the doll for {placed} of {swatchColours.Count} swatches of {swatchItem?.Object.Name}; the rest are left out");
+        }
+        swatchesPlaced = placed;
+    }
+
+    private void CollectSwatchObstacles()
+    {
+        swatchObstacles.Clear();
+        Engine.FindComponents(swatchButtonScan);
+        foreach (UiButton b in swatchButtonScan)
+        {
+            if (b.Object.ActiveInHierarchy && !btnSwatches.Contains(b.Object) && b.Object.GetComponent<UiRect>() is UiRect r)
+            {
+                swatchObstacles.Add(r.GetScreenRect());
+            }
+        }
+        Engine.FindComponents(swatchViewScan);
+        foreach (UiScrollView v in swatchViewScan)
+        {
+            if (v.Object.ActiveInHierarchy && v.Object.GetComponent<UiRect>() is UiRect r)
+            {
+                swatchObstacles.Add(r.GetScreenRect());
+            }
+        }
+    }
+
+    private bool IsTaken(RectF cell)
+    {
+        foreach (RectF o in swatchObstacles)
+        {
+            if (cell.X < o.XMax && o.X < cell.XMax && cell.Y < o.YMax && o.Y < cell.YMax)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // A new window size (or the wide arrangement it brings, applied in the canvas's own late step)
+    // moves the other buttons: the swatches find their places again, now and once more a frame later.
+    protected override void OnLateFrame()
+    {
+        if (swatchItem is null || panelSwatches is null || !HasDoll)
+        {
+            return;
+        }
+        if (swatchPlacedFor != Engine.Screen.SizeVersion)
+        {
+            swatchPlaceAgain = 2;
+        }
+        if (swatchPlaceAgain > 0)
+        {
+            swatchPlaceAgain--;
+            PlaceSwatches();
+            ShowPlacedSwatches();
         }
     }
 

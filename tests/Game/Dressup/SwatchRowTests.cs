@@ -253,7 +253,8 @@ public class SwatchRowTests
     private static void AssertClear(DressUpRig rig, int width, int height, int band)
     {
         List<SceneObject> swatches = Shown(rig);
-        Assert.NotEmpty(swatches);
+        Assert.Equal(rig.Game.swatchColours.Count, swatches.Count);
+        Assert.DoesNotContain(rig.World.Warnings, w => w.Contains("swatches"));
         var others = rig.Engine.FindComponents<UiButton>()
             .Where(b => b.Object.ActiveInHierarchy && !swatches.Contains(b.Object))
             .Select(b => (b.Object.Name, Rect: b.Object.GetComponent<UiRect>()!.GetScreenRect())).ToList();
