@@ -219,9 +219,10 @@ SWATCH = 54   # a swatch, in reference pixels; the screen steps them SWATCH + 4 
 
 
 def swatch_row():
-    """Room down the left edge, from below the reset button to just above the strips' background; the
-    screen copies BtnSwatch0 for each colour and fills the room column by column, around other buttons."""
-    return obj("PanelSwatches", [rect((0, 0), (0, 1), (0, 1), (3 * (SWATCH + 4), -(98 + 340)), (12, -98))], children=[
+    """Room down the left edge, from below the reset button to the floor line (the floor beside the doll
+    stays in view); the screen copies BtnSwatch0 for each colour and fills the room column by column,
+    around other buttons."""
+    return obj("PanelSwatches", [rect((0, 0), (0, 1), (0, 1), (3 * (SWATCH + 4), -(98 + 396)), (12, -98))], children=[
         obj("BtnSwatch0", [
             rect((0, 1), (0, 1), (0.5, 0.5), (SWATCH, SWATCH), ((SWATCH + 4) / 2, -(SWATCH + 4) / 2)),
             image(UI + "swatch.svg"),

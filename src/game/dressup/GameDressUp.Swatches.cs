@@ -186,18 +186,42 @@ public sealed partial class GameDressUp
         CollectSwatchObstacles();
         int columns = Math.Max(1, (int)(size.X / step));
         int rows = Math.Max(1, (int)(size.Y / step));
-        int placed = 0;
-        for (int c = 0; c < columns && placed < swatchColours.Count; c++)
+        // The longest run of free places down the first column holds the row, column by column, so the
+        // swatches stay one tidy block below whatever sits in the corner; any left over go where there is room.
+        int runStart = 0, runLength = 0;
+        for (int r = 0, start = 0; r < rows; r++)
         {
-            for (int r = 0; r < rows && placed < swatchColours.Count; r++)
+            if (IsTaken(SwatchCell(screen, scale, step, 0, r)))
             {
-                var cell = new RectF(screen.X + (c * step + 2) * scale, screen.YMax - ((r + 1) * step - 2) * scale, (step - 4) * scale, (step - 4) * scale);
-                if (IsTaken(cell))
+                start = r + 1;
+            }
+            else if (r - start + 1 > runLength)
+            {
+                runStart = start;
+                runLength = r - start + 1;
+            }
+        }
+        int placed = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int from = pass == 0 ? runStart : 0, to = pass == 0 ? runStart + runLength : rows;
+            for (int c = 0; c < columns && placed < swatchColours.Count; c++)
+            {
+                // Further columns of the block fill from its foot, so a short last column stands on the
+                // same line as the first and the room above it stays open.
+                int left = swatchColours.Count - placed;
+                int top = pass == 0 && c > 0 ? Math.Max(from, to - left) : from;
+                for (int r = top; r < to && placed < swatchColours.Count; r++)
                 {
-                    continue;
+                    if (IsTaken(SwatchCell(screen, scale, step, c, r)))
+                    {
+                        continue;
+                    }
+                    btnSwatches[placed].GetComponent<UiRect>()!.AnchoredPosition = new Vector2(step / 2 + c * step, -(step / 2 + r * step));
+                    // Taken now, for the second pass.
+                    swatchObstacles.Add(SwatchCell(screen, scale, step, c, r));
+                    placed++;
                 }
-                btnSwatches[placed].GetComponent<UiRect>()!.AnchoredPosition = new Vector2(step / 2 + c * step, -(step / 2 + r * step));
-                placed++;
             }
         }
         if (placed < swatchColours.Count && swatchesPlaced != placed)
@@ -206,6 +230,9 @@ public sealed partial class GameDressUp
         }
         swatchesPlaced = placed;
     }
+
+    private static RectF SwatchCell(RectF panel, float scale, float step, int column, int row) =>
+        new(panel.X + (column * step + 2) * scale, panel.YMax - ((row + 1) * step - 2) * scale, (step - 4) * scale, (step - 4) * scale);
 
     private void CollectSwatchObstacles()
     {
