@@ -41,7 +41,7 @@ public sealed partial class XDisplay : IDisposable
         }
         var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         // -displayfd: Xvfb chooses a free display and writes its number once it accepts clients.
-        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1920x1200x24", "-nolisten", "tcp" })
         {
             info.ArgumentList.Add(a);
         }

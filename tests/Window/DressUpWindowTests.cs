@@ -72,6 +72,28 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
         ("hair front over the top of the head", 240, 63, "#b38870"),
         ("face", 270, 150, "#fde0ce"));
 
+    // The items' right arrow (56 wide, 6 from the right edge) pages two buttons (276) at a time:
+    // two pages bring item 4 (pink buns) to the first place at x 133. Its left arrow is greyed out at the start.
+    private static readonly (int X, int Y) ItemsRightArrow = (506, ItemsY);
+
+    private static readonly Probe[] FixedDollAtStripStart = Probes(
+        ("face", 270, 150, "#fde0ce"),
+        ("long brown hair (item 0) in the first place", 133, 861, "#aa7a5f"),
+        ("worn pink background of the first item button", 85, 890, "#ffb8d2"),
+        ("items' left arrow greyed out", 18, 861, "#c2b2dc"));
+
+    private static readonly Probe[] ItemsOnePageOn = Probes(("ponytail (item 2) in the first place", 133, 861, "#f7d584"));
+
+    private static readonly Probe[] ItemsTwoPagesOn = Probes(("pink buns (item 4) in the first place", 133, 861, "#f8b2cf"));
+
+    // 1600x900 is wide: canvas scale 900 / 960; the wardrobe (770 units, 722 px) at the left, below
+    // the corner buttons, with the hair tab at its top left and the buttons in rows; the doll's
+    // stage beside it, centred at x 1161; the sound button still in the top-right corner.
+    private static readonly Probe[] WideArrangement = Probes(
+        ("hair icon on the first tab, top left of the wardrobe", 55, 300, "#ac7d63"),
+        ("Mia's face in the middle of the stage", 1160, 223, "#fde0ce"),
+        ("sound button in the top-right corner", 1530, 60, "#50cabc"));
+
     // The Android window is 405x860 and its smart banner is 90 dp = 101 pixels high, so the game is
     // laid out in the 405x759 above it: the canvas scale is min(405/540, 759/960) = 0.75 and the doll
     // buttons sit at (202.5, 379.5) + 0.75 * (-156 | 0 | 156, 40). The test ad's close control is a
@@ -188,6 +210,25 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
         game.Click(PhoneMiaButton.X, PhoneMiaButton.Y, "Mia");
         game.WaitFor("Mia dressed on the phone", PhoneMiaDressed);
         Assert.Contains("AdMob Interstitial OnAdClosed", game.App.Output);
+        Assert.DoesNotContain("[Error]", game.App.Output);
+    }
+
+    [SkippableFact]
+    public void LiveResize_ToAWideWindowAndBack_ShowsTheWardrobeBesideTheDoll_AndKeepsTheStripWhereItWas()
+    {
+        using GameWindow game = Open("--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", Path.Combine(_temp, "data"));
+        game.WaitFor("Mia at the start of the hair strip", FixedDollAtStripStart);
+        game.Click(ItemsRightArrow.X, ItemsRightArrow.Y, "the items' right arrow");
+        game.WaitFor("the item strip one page on", ItemsOnePageOn);
+        game.Click(ItemsRightArrow.X, ItemsRightArrow.Y, "the items' right arrow again");
+        game.WaitFor("the item strip two pages on", ItemsTwoPagesOn);
+
+        game.Resize((700, 960), (1000, 930), (1300, 900), (1600, 900));
+        Assert.Equal((1600, 900), (game.Geometry.Width, game.Geometry.Height));
+        game.WaitFor("the wide arrangement", WideArrangement);
+
+        game.Resize((1300, 900), (1000, 930), (700, 960), (540, 960));
+        game.WaitFor("portrait again, the strip two pages on as before", ItemsTwoPagesOn);
         Assert.DoesNotContain("[Error]", game.App.Output);
     }
 

@@ -77,6 +77,21 @@ public sealed partial class GameWindow : IDisposable
     }
 
     /// <summary>
+    /// Moves the window to the screen's top-left corner (so it is never clipped by the screen's
+    /// edge) and drags it to a new size through the given steps, as a player dragging its edge would.
+    /// </summary>
+    public void Resize(params (int Width, int Height)[] steps)
+    {
+        Xdo("windowmove", Id, "0", "0");
+        foreach ((int w, int h) in steps)
+        {
+            _out.WriteLine($"resize to {w}x{h}");
+            Xdo("windowsize", Id, Num(w), Num(h), "sleep", "0.15");
+        }
+        ReadGeometry();
+    }
+
+    /// <summary>
     /// Turns the wheel towards the player (button 5) the given number of notches over a point, a
     /// notch every 0.15 s: the window keeps only the last notch of a frame, so notches within one
     /// frame would be lost.
@@ -152,6 +167,11 @@ public sealed partial class GameWindow : IDisposable
         string found = Xdo("search", "--sync", "--onlyvisible", "--all", "--pid", Num(App.ProcessId), "--name", "^Dress Up$");
         Id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
         Title = Xdo("getwindowname", Id).Trim();
+        ReadGeometry();
+    }
+
+    private void ReadGeometry()
+    {
         var values = new Dictionary<string, int>();
         foreach (string line in Xdo("getwindowgeometry", "--shell", Id).Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {

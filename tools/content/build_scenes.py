@@ -91,13 +91,21 @@ def strip(prefix, view_name, panel_name, btn0, btn1, y, height, btn_size, step, 
     view = obj(view_name, [
         rect((0, 0), (1, 0), (0.5, 0), (-128, height), (0, y)),
         image(None, color=[1, 1, 1, 0.0]),
-        {"type": "UiScrollView", "content": {"ref": panel_name.lower()}, "horizontal": True, "vertical": False},
-    ], children=[content])
+        {"type": "UiScrollView", "content": {"ref": panel_name.lower()}, "horizontal": True, "vertical": False,
+         "centerShortContent": True},
+    ], children=[content], oid=view_name.lower())
     arrows = [
         icon_button(prefix + "Left", "arrow_left.svg", (0, 0), (0, 0.5), (6, y + height / 2), (56, 56), binding(left)),
         icon_button(prefix + "Right", "arrow_right.svg", (1, 0), (1, 0.5), (-6, y + height / 2), (56, 56), binding(right)),
     ]
+    arrows[0]["components"].append(scroll_arrow(view_name.lower(), (1, 0)))
+    arrows[1]["components"].append(scroll_arrow(view_name.lower(), (-1, 0)))
     return view, arrows
+
+
+def scroll_arrow(view_oid, direction):
+    """Greys an arrow out while its strip cannot move that way (direction as a push: +x is towards the start)."""
+    return {"type": "UiScrollArrow", "scrollView": {"ref": view_oid}, "direction": list(direction)}
 
 
 def popup(name, title, body_children, active=False, oid=None):
@@ -203,8 +211,11 @@ def build(groups, dolls, fixed_doll=None):
     canvas_children.insert(next(i for i, o in enumerate(canvas_children) if o["name"] == "PanelDollSelection"), swatch_row())
     canvas_children += ads_test_panel()
     add_export_widgets(canvas_children)
+    canvas_children = wide_arrangement(canvas_children, len(groups))
+    camera["components"].extend(stage_camera())
     canvas = obj("Canvas", [
-        {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "sortingOrder": 0},
+        {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "sortingOrder": 0,
+         "wideAspect": WIDE_ASPECT},
         {"type": "UiHitTester"},
         rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
     ], children=canvas_children, oid="canvas")
@@ -293,6 +304,84 @@ def loading_scene():
             ]),
             obj("Caption", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (400, 50), (0, -275)), text("Loading…", 26)]),
         ]),
+    ]
+
+
+# ---------------------------------------------------------------- wide windows
+# In a window at least WIDE_ASPECT times as wide as tall (never on a phone) the wardrobe (both
+# strips, their arrows and backing) stands at the left in a panel of rows, and the doll's stage
+# fills the rest. What belongs to the wardrobe is found by its anchors (the widgets anchored to the
+# bottom band of the strips), not by name; widgets without a wide place keep their anchors, so
+# corner buttons stay in corners.
+
+WIDE_ASPECT = 1.4
+# Wide enough for seven group tabs and five items in a row.
+WARDROBE_WIDTH = 770
+STRIP_HEIGHT = 330
+
+
+def wide(anchor_min, anchor_max, pivot, size, pos=(0, 0), hidden=False, keep_clear=False):
+    c = {"type": "UiWideLayout", "anchorMin": list(anchor_min), "anchorMax": list(anchor_max), "pivot": list(pivot),
+         "sizeDelta": list(size), "anchoredPosition": list(pos)}
+    if hidden:
+        c["hidden"] = True
+    if keep_clear:
+        c["keepClearOfCorners"] = True
+    return c
+
+
+def wide_arrangement(children, group_count):
+    """Gathers the strips into a wardrobe panel and adds the stage widget the camera frames."""
+    per_row = max(2, (WARDROBE_WIDTH - 24) // 106)
+    tabs_rows = -(-group_count // per_row) * 106 + 12
+    wide_places = {
+        "StripBacking": wide((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
+        "StripBackground": wide((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
+        "ScrollRectItemGroups": wide((0, 1), (1, 1), (0.5, 1), (-24, tabs_rows), (0, -14)),
+        "BtnGroupsLeft": wide((0, 0), (0, 0), (0, 0), (56, 56), hidden=True),
+        "BtnGroupsRight": wide((0, 0), (0, 0), (0, 0), (56, 56), hidden=True),
+        "ScrollRectItems": wide((0, 0), (1, 1), (0.5, 0.5), (-24, -(14 + tabs_rows + 10 + 84)), (0, (84 - (14 + tabs_rows + 10)) / 2)),
+        "BtnItemsLeft": wide((0.5, 0), (0.5, 0), (1, 0), (56, 56), (-12, 14)),
+        "BtnItemsRight": wide((0.5, 0), (0.5, 0), (0, 0), (56, 56), (12, 14)),
+        # The testers' hidden spot lies on clear background: beside the arrows, under the items.
+        "HiddenClicker": wide((0, 0), (0, 0), (0, 0), (160, 22), (20, 30)),
+    }
+    parts, rest, at = [], [], None
+    for c in children:
+        if in_strip_band(c):
+            at = len(rest) if at is None else at
+            if c["name"] in wide_places:
+                c["components"].append(wide_places[c["name"]])
+            if c["name"] in ("ScrollRectItemGroups", "ScrollRectItems"):
+                c["components"].append({"type": "UiWideRows"})
+            parts.append(c)
+        else:
+            rest.append(c)
+    wardrobe = obj("Wardrobe", [
+        rect((0, 0), (1, 0), (0.5, 0), (0, STRIP_HEIGHT), (0, 0)),
+        wide((0, 0), (0, 1), (0, 0.5), (WARDROBE_WIDTH, 0), keep_clear=True),
+    ], children=parts)
+    stage = obj("Stage", [
+        rect((0, 0), (1, 1), (0.5, 0.5), (0, -STRIP_HEIGHT), (0, STRIP_HEIGHT / 2)),
+        wide((0, 0), (1, 1), (0.5, 0.5), (-WARDROBE_WIDTH, 0), (WARDROBE_WIDTH / 2, 0)),
+    ], oid="stage")
+    return [stage] + rest[:at] + [wardrobe] + rest[at:]
+
+
+def in_strip_band(o):
+    """True for a widget that belongs to the strips' band: anchored to the bottom edge and lying within it."""
+    r = next((c for c in o["components"] if c["type"] == "UiRect"), None)
+    if r is None or r["anchorMin"][1] != 0 or r["anchorMax"][1] != 0:
+        return False
+    y = r.get("anchoredPosition", [0, 0])[1]
+    return y + (1 - r["pivot"][1]) * r["sizeDelta"][1] <= STRIP_HEIGHT
+
+
+def stage_camera():
+    """The camera shows the doll's stage as large as it fits in the stage widget; the background covers the view."""
+    return [
+        {"type": "UiStageFraming", "area": {"ref": "stage"}, "worldMin": [-2.5, -1.8], "worldMax": [2.5, 5.0]},
+        {"type": "BackgroundCover"},
     ]
 
 

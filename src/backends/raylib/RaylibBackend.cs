@@ -66,6 +66,7 @@ public sealed class RaylibBackend : IBackend
             log.FlushToConsole();
             return null;
         }
+        FitToMonitor(options, log);
         RL.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
         // The game decides what Escape does.
         RL.SetExitKey(KeyboardKey.Null);
@@ -73,6 +74,20 @@ public sealed class RaylibBackend : IBackend
         // Past start-up the library's warnings are only glyph-atlas chatter; our own lines say what failed.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         return new RaylibBackend(options, contentRoot ?? ContentLocator.FindDefault(), log);
+    }
+
+    // A window taller or wider than the screen would hide part of the game (the strips at the bottom).
+    private static void FitToMonitor(RaylibOptions options, BackendLog log)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        (int areaW, int areaH) = WindowFit.WorkArea(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        (int w, int h, bool shrunk) = WindowFit.Fit(options.Width, options.Height, areaW, areaH);
+        if (!shrunk)
+        {
+            return;
+        }
+        RL.SetWindowSize(w, h);
+        log.Info($"Window: {options.Width}x{options.Height} does not fit the screen's usable area of {areaW}x{areaH}; opened at {w}x{h} (same aspect ratio)");
     }
 
     /// <summary>Routes backend log lines into the game's log from now on.</summary>

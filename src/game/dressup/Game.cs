@@ -3,7 +3,10 @@ using DressUp.Platform.Input;
 
 namespace DressUp.Dressup;
 
-/// <summary>Base of the screen controllers: the back key (Escape) and a close button quit the app.</summary>
+/// <summary>
+/// Base of the screen controllers: the back key (Escape) first closes what a screen has open on
+/// top (as a phone's back key does), and otherwise quits the app; a close button quits the app.
+/// </summary>
 public abstract class Game : CheckedBehaviour
 {
     protected override void OnAwake()
@@ -16,11 +19,14 @@ public abstract class Game : CheckedBehaviour
 
     protected override void OnFrame()
     {
-        if (Engine.Input.KeyWentDown(Key.Escape))
+        if (Engine.Input.KeyWentDown(Key.Escape) && !CloseTopmostPopup())
         {
             Engine.Quit();
         }
     }
+
+    /// <summary>Closes the popup on top, if the screen has one open; false when nothing was open.</summary>
+    protected virtual bool CloseTopmostPopup() => false;
 
     public void OnClosePressed() => Engine.Quit();
 }

@@ -8,6 +8,7 @@ namespace DressUp.Dressup;
 // The two strips: group tabs and item buttons, laid out from the two buttons the author placed.
 public sealed partial class GameDressUp
 {
+    // The direction of an arrow, given as the push it once added to the strip's velocity.
     private const float SCROLL_PUSH = 500f;
 
     private void PopulateItemGroupsButtons()
@@ -43,7 +44,21 @@ public sealed partial class GameDressUp
         PopulateItemsGroupsIcons();
     }
 
-    private void AdjustItemGroupsPanelSize() => SizePanel(panelItemGroups, btnItemGroup0!, btnItemGroup1!, itemGroups.Length);
+    private void AdjustItemGroupsPanelSize()
+    {
+        SizePanel(panelItemGroups, btnItemGroup0!, btnItemGroup1!, itemGroups.Length);
+        PageByButtons(scrollRectItemGroups, btnItemGroup0!, btnItemGroup1!);
+    }
+
+    // Arrow pages stop on whole buttons: one button step is the strip's snap distance.
+    private static void PageByButtons(UiScrollView? view, SceneObject b0, SceneObject b1)
+    {
+        if (view is not null)
+        {
+            Vector3 step = b1.LocalPosition - b0.LocalPosition;
+            view.SnapStep = new Vector2(MathF.Abs(step.X), MathF.Abs(step.Y));
+        }
+    }
 
     private void SizePanel(SceneObject? panel, SceneObject b0, SceneObject b1, int n)
     {
@@ -154,7 +169,11 @@ public sealed partial class GameDressUp
         RefreshSwatches();
     }
 
-    private void AdjustItemsPanelSize() => SizePanel(panelItems, btnItem0!, btnItem1!, itemsInSelectedGroup.Length);
+    private void AdjustItemsPanelSize()
+    {
+        SizePanel(panelItems, btnItem0!, btnItem1!, itemsInSelectedGroup.Length);
+        PageByButtons(scrollRectItems, btnItem0!, btnItem1!);
+    }
 
     private void ResetItemsScrollRect()
     {
@@ -192,14 +211,16 @@ public sealed partial class GameDressUp
 
     public void ScrollRightItemsList() => Push(scrollRectItems, new Vector2(-SCROLL_PUSH, 0));
 
+    // An arrow moves its strip by a page of whole buttons and settles at once, so the next tap
+    // lands where the player aims; at the end of the strip it does nothing.
     private void Push(UiScrollView? view, Vector2 push)
     {
-        if (!CheckReady("a scroll arrow") || view is null)
+        if (!CheckReady("a scroll arrow") || view is null || !view.CanPage(push))
         {
             return;
         }
         CorrectScrollPosToWorkAroundBugFor(view);
-        view.Velocity += push;
+        view.Page(push);
     }
 
     // Pushing a view that rests exactly on an end did not move it: nudge it just inside first.

@@ -10,7 +10,7 @@ namespace DressUp.Platform.Widgets;
 /// Its rect covers the game area in canvas units (screen size / scale factor): the whole window
 /// less any band a platform view (an ad banner) reserves at the bottom.
 /// </summary>
-public sealed class UiCanvas : Component, IScreenLayer
+public sealed partial class UiCanvas : Component, IScreenLayer
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
@@ -162,6 +162,7 @@ public sealed class UiCanvas : Component, IScreenLayer
     protected internal override void OnLateFrame()
     {
         EnsureLayout();
+        ApplyWideLayout();
         FollowSizes();
     }
 

@@ -152,6 +152,37 @@ public sealed class UiRect : Component
         _placedParentSize = parentSize;
     }
 
+    /// <summary>
+    /// Sets anchors, pivot, size and anchored position at once, for a layout that rearranges the
+    /// screen; the direct child widgets keep their anchored positions in the changed rect.
+    /// </summary>
+    internal void Rebase(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 anchoredPosition)
+    {
+        var kept = new List<(UiRect Rect, Vector2 Anchored)>();
+        foreach (SceneObject child in Object.Children)
+        {
+            UiRect? r = child.GetComponent<UiRect>();
+            if (r is not null && child.GetComponent<UiCanvas>() is null)
+            {
+                kept.Add((r, r.AnchoredPosition));
+            }
+        }
+        _anchorMin = anchorMin;
+        _anchorMax = anchorMax;
+        _pivot = pivot;
+        _sizeDelta = sizeDelta;
+        AnchoredPosition = anchoredPosition;
+        _placedParentSize = ParentSize;
+        foreach ((UiRect r, Vector2 anchored) in kept)
+        {
+            r.AnchoredPosition = anchored;
+            r._placedParentSize = r.ParentSize;
+        }
+    }
+
+    /// <summary>Takes the current local position as placed for the parent's current size (a layout that sets positions itself).</summary>
+    internal void KeepPlace() => _placedParentSize = ParentSize;
+
     protected internal override void OnCreated()
     {
         if (IsCanvasRoot)

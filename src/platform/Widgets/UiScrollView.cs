@@ -9,7 +9,7 @@ namespace DressUp.Platform.Widgets;
 /// decays with inertia. The content never leaves its range. Normalized positions: 0 is left or
 /// bottom, 1 is right or top; along an axis where the content is not larger than the viewport they read 0.
 /// </summary>
-public sealed class UiScrollView : Component
+public sealed partial class UiScrollView : Component
 {
     private const float StopSpeed = 1f;
     private const float Epsilon = 0.001f;
@@ -21,6 +21,7 @@ public sealed class UiScrollView : Component
     [Stored] private bool _inertia = true;
     [Stored] private float _decelerationRate = 0.135f;
     [Stored] private float _scrollSensitivity = 40;
+    [Stored] private bool _centerShortContent;
 
     private Vector2 _velocity;
     private bool _movedThisFrame;
@@ -49,6 +50,9 @@ public sealed class UiScrollView : Component
 
     /// <summary>Content velocity in canvas units per second; the content moves by it (positive y moves it up).</summary>
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
+
+    /// <summary>Content shorter than the view rests in its middle instead of at its start.</summary>
+    public bool CenterShortContent { get => _centerShortContent; set => _centerShortContent = value; }
 
     public bool IsDragging => _dragging;
 
@@ -91,7 +95,9 @@ public sealed class UiScrollView : Component
         {
             MoveContent(new Vector2(d, 0));
         }
+        StopGlide();
         Clamp();
+        RememberOffset();
     }
 
     internal void BeginDrag()
@@ -99,6 +105,7 @@ public sealed class UiScrollView : Component
         _dragging = true;
         _movedThisFrame = false;
         _velocity = Vector2.Zero;
+        StopGlide();
     }
 
     /// <summary>Moves the content with the pointer and follows the pointer's speed.</summary>
@@ -116,6 +123,7 @@ public sealed class UiScrollView : Component
             _velocity = Vector2.Lerp(_velocity, delta / dt, MathF.Min(1f, dt * 10f));
         }
         ZeroClamped(clamped);
+        RememberOffset();
     }
 
     internal void EndDrag() => _dragging = false;
@@ -135,6 +143,7 @@ public sealed class UiScrollView : Component
     {
         _dragging = false;
         _velocity = Vector2.Zero;
+        StopGlide();
     }
 
     protected internal override void OnLateFrame()
@@ -144,12 +153,24 @@ public sealed class UiScrollView : Component
             return;
         }
         float dt = Engine.Clock.DeltaTime;
+        if (FollowResize())
+        {
+            // The view or its content changed size: the content went back to where the player had it.
+            _movedThisFrame = false;
+            return;
+        }
+        if (StepGlide(dt))
+        {
+            _movedThisFrame = false;
+            return;
+        }
         if (_dragging && !_movedThisFrame)
         {
             // A pointer held still slows the content down, so letting go after a pause does not fling it.
             _velocity = Vector2.Lerp(_velocity, Vector2.Zero, MathF.Min(1f, dt * 10f));
         }
         _movedThisFrame = false;
+        bool coasted = false;
         if (!_dragging)
         {
             if (!_inertia)
@@ -167,6 +188,7 @@ public sealed class UiScrollView : Component
                     _velocity.Y = 0;
                 }
                 MoveContent(_velocity * dt);
+                coasted = true;
                 _velocity *= MathF.Pow(_decelerationRate, dt);
                 if (MathF.Abs(_velocity.X) < StopSpeed)
                 {
@@ -179,6 +201,12 @@ public sealed class UiScrollView : Component
             }
         }
         ZeroClamped(Clamp());
+        // Only the player's own moves count: a clamp forced by a narrower window is not remembered.
+        if (coasted || !_adoptedOffset)
+        {
+            _adoptedOffset = true;
+            RememberOffset();
+        }
     }
 
     private void ZeroClamped(Vector2 clamped)
@@ -230,13 +258,17 @@ public sealed class UiScrollView : Component
         float hidden = axis == 0 ? content.Width - view.Width : content.Height - view.Height;
         if (hidden <= Epsilon)
         {
-            // Nothing to scroll: content that fits rests at the start (left, or top) of a scrollable axis.
+            // Nothing to scroll: content that fits rests at its place (the start, or centred).
+            ForgetOffset(axis);
             Clamp();
+            RememberOffset();
             return;
         }
         float wantedMin = (axis == 0 ? view.X : view.Y) - Math.Clamp(value, 0f, 1f) * hidden;
         float shift = wantedMin - (axis == 0 ? content.X : content.Y);
         MoveContent(axis == 0 ? new Vector2(shift, 0) : new Vector2(0, shift));
+        StopGlide();
+        RememberOffset();
     }
 
     /// <summary>Keeps the content within its range along the scrollable axes; returns the corrections made.</summary>
@@ -246,8 +278,8 @@ public sealed class UiScrollView : Component
         {
             return Vector2.Zero;
         }
-        float dx = _horizontal ? Correction(view.X, view.Width, content.X, content.Width, startAtMax: false) : 0;
-        float dy = _vertical ? Correction(view.Y, view.Height, content.Y, content.Height, startAtMax: true) : 0;
+        float dx = _horizontal ? Correction(view.X, view.Width, content.X, content.Width, startAtMax: false, _centerShortContent) : 0;
+        float dy = _vertical ? Correction(view.Y, view.Height, content.Y, content.Height, startAtMax: true, _centerShortContent) : 0;
         if (dx != 0 || dy != 0)
         {
             MoveContent(new Vector2(dx, dy));
@@ -255,13 +287,13 @@ public sealed class UiScrollView : Component
         return new Vector2(dx, dy);
     }
 
-    private static float Correction(float viewMin, float viewSize, float contentMin, float contentSize, bool startAtMax)
+    private static float Correction(float viewMin, float viewSize, float contentMin, float contentSize, bool startAtMax, bool centre)
     {
         float hidden = contentSize - viewSize;
         if (hidden <= Epsilon)
         {
-            // Content that fits rests at the start: the left end, or the top end of a vertical list.
-            float start = startAtMax ? viewMin + viewSize - contentSize : viewMin;
+            // Content that fits rests at the start (the left end, or the top end of a vertical list), or in the middle.
+            float start = centre ? viewMin + (viewSize - contentSize) / 2 : startAtMax ? viewMin + viewSize - contentSize : viewMin;
             return MathF.Abs(start - contentMin) > Epsilon ? start - contentMin : 0;
         }
         float lowest = viewMin - hidden;

@@ -19,7 +19,7 @@ namespace DressUp.Tests.Game.Dressup;
 /// </summary>
 public sealed class DressUpRig : IDisposable
 {
-    public DressUpRig(string scene = "GameDressUp", RuntimePlatform platform = RuntimePlatform.Other, string? dataFolder = null, bool withAds = false, int width = 540, int height = 960, int adsWarmUpFrames = 2, string? sceneJson = null)
+    public DressUpRig(string scene = "GameDressUp", RuntimePlatform platform = RuntimePlatform.Other, string? dataFolder = null, bool withAds = false, int width = 540, int height = 960, int adsWarmUpFrames = 2, string? sceneJson = null, bool withBanner = false)
     {
         CarefulAdmobIniter.ResetForTests();
         InterstitialAds.ResetForTests();
@@ -36,6 +36,16 @@ public sealed class DressUpRig : IDisposable
             // What the start scene does: the initialiser and the interstitial controller, kept across scenes.
             World.Engine.LoadSceneText("""{ "objects": [ { "name": "Ads", "components": [ { "type": "CarefulAdmobIniter" }, { "type": "InterstitialAds" } ] } ] }""");
             Step(adsWarmUpFrames);
+        }
+        else if (withBanner)
+        {
+            // The initialiser and the banner controller, as the loading scene has them: a phone's banner holds the bottom band.
+            World.Engine.LoadSceneText("""{ "objects": [ { "name": "Ads", "components": [ { "type": "CarefulAdmobIniter" }, { "type": "BannerAds" } ] } ] }""");
+            for (int i = 0; i < 600 && World.Engine.Screen.ReservedBottom == 0; i++)
+            {
+                Step();
+            }
+            Assert.True(World.Engine.Screen.ReservedBottom > 0, "the banner never took its place");
         }
         if (sceneJson is null)
         {

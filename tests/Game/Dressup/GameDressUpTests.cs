@@ -291,7 +291,9 @@ public class GameDressUpTests
 
         rig.Game.itemGroups[rig.GroupIndex("Glasses")].items = rig.Game.itemGroups[rig.GroupIndex("Glasses")].items[..1];
         rig.SelectGroup("Glasses");
-        Assert.Equal(viewLeft, items.Content!.GetScreenRect().X, 2);
+        // A group shorter than the strip stands in its middle.
+        Assert.Equal(items.GetComponent<UiRect>()!.GetScreenRect().Center.X, items.Content!.GetScreenRect().Center.X, 2);
+        Assert.True(items.Content.GetScreenRect().X > viewLeft);
     }
 
     [Theory]
@@ -324,6 +326,29 @@ public class GameDressUpTests
         float step = MathF.Abs(rig.Game.btnItemGroup1.LocalPosition.X - rig.Game.btnItemGroup0.LocalPosition.X);
         Assert.Equal(step, rig.Game.panelItemGroups!.GetComponent<UiRect>()!.SizeDelta.X);
         Assert.Same(rig.Game.itemGroups[0].icon, rig.Game.btnItemGroup0.Children[0].GetComponent<UiImage>()!.Sprite);
+    }
+
+    [Fact]
+    public void AStripScrolled_ThenAWindowSoWideThatItFits_ThenNarrowAgain_IsWhereItWas()
+    {
+        using var rig = StartedRig();
+        rig.SelectGroup("Jewellery");
+        UiScrollView items = rig.Game.scrollRectItems!;
+        items.HorizontalNormalizedPosition = 0.7f;
+        rig.Step();
+        float before = items.ScrollOffset.X;
+
+        // A live resize passes through sizes that clamp the strip, and where the whole strip
+        // fits: it stands centred there. Frames at each size must not make the clamp stick.
+        rig.World.Backend.Window.Resize(1000, 960);
+        rig.Step(3);
+        rig.World.Backend.Window.Resize(4000, 960);
+        rig.Step(3);
+        Assert.Equal(items.GetComponent<UiRect>()!.GetScreenRect().Center.X, items.Content!.GetScreenRect().Center.X, 1);
+        rig.World.Backend.Window.Resize(540, 960);
+        rig.Step(2);
+        Assert.Equal(before, items.ScrollOffset.X, 2);
+        Assert.Equal(0.7f, items.HorizontalNormalizedPosition, 2);
     }
 
     [Theory]
@@ -427,60 +452,102 @@ public class GameDressUpTests
     [Theory]
     [InlineData(800, 200, true)]
     [InlineData(200, 800, false)]
-    public void ArrowPush_ClampsOnlyTheAxisOfTheItemsView_AndAddsUp(float width, float height, bool horizontalClamped)
+    public void ArrowTap_ClampsOnlyTheAxisOfTheItemsView_BeforeItPages(float width, float height, bool horizontalClamped)
     {
         using var rig = StartedRig();
         UiRect itemsRect = rig.Game.scrollRectItems!.GetComponent<UiRect>()!;
         itemsRect.AnchorMin = itemsRect.AnchorMax = new Vector2(0.5f, 0.5f);
         itemsRect.SizeDelta = new Vector2(width, height);
         UiScrollView tabs = rig.Game.scrollRectItemGroups!;
-        tabs.Velocity = Vector2.Zero;
         tabs.HorizontalNormalizedPosition = 0;
 
+        // The tabs strip scrolls sideways only, so "down" pages it towards its end.
         rig.Game.ScrollDownItemGroupsList();
-        rig.Game.ScrollDownItemGroupsList();
-        Assert.Equal(new Vector2(0, 1000), tabs.Velocity);
-        if (horizontalClamped)
-        {
-            Assert.Equal(0.0001f, tabs.HorizontalNormalizedPosition, 6);
-        }
-        else
-        {
-            Assert.Equal(0f, tabs.HorizontalNormalizedPosition);
-        }
+        Assert.True(tabs.IsGliding);
+        Assert.Equal(horizontalClamped ? 0.0001f : 0f, tabs.HorizontalNormalizedPosition, 6);
     }
 
     [Fact]
-    public void ItemsArrowPushes_AddUp_AndAWideItemsViewClampsTheHorizontalPosition()
+    public void ArrowTap_MovesOnePageOfWholeButtons_AndSettlesWithinAQuarterSecond()
     {
         using var rig = StartedRig();
+        rig.SelectGroup("Jewellery");
         UiScrollView items = rig.Game.scrollRectItems!;
-        Assert.True(items.Rect.Width > items.Rect.Height);
-        items.Velocity = Vector2.Zero;
-        items.HorizontalNormalizedPosition = 0;
-        rig.Game.ScrollDownItemsList();
-        rig.Game.ScrollDownItemsList();
-        Assert.Equal(new Vector2(0, 1000), items.Velocity);
-        Assert.Equal(0.0001f, items.HorizontalNormalizedPosition, 6);
+        float step = rig.Game.btnItem1!.LocalPosition.X - rig.Game.btnItem0!.LocalPosition.X;
+        float viewWidth = items.GetComponent<UiRect>()!.Size.X;
+
+        rig.Game.ScrollRightItemsList();
+        rig.World.StepSeconds(0.25);
+        Assert.False(items.IsGliding);
+        Assert.Equal(Vector2.Zero, items.Velocity);
+        float page = MathF.Floor(viewWidth / step) * step;
+        Assert.Equal(page, items.ScrollOffset.X, 2);
+        // Settled means settled: no drift afterwards.
+        rig.World.StepSeconds(1);
+        Assert.Equal(page, items.ScrollOffset.X, 2);
+
+        // A second tap right after the first adds a page; the way back lands on whole buttons too.
+        rig.Game.ScrollRightItemsList();
+        rig.Step();
+        rig.Game.ScrollRightItemsList();
+        rig.World.StepSeconds(0.25);
+        float hidden = items.Content!.GetComponent<UiRect>()!.Size.X - viewWidth;
+        Assert.Equal(MathF.Min(3 * page, hidden), items.ScrollOffset.X, 2);
+        rig.Game.ScrollLeftItemsList();
+        rig.World.StepSeconds(0.25);
+        float back = items.ScrollOffset.X;
+        Assert.Equal(0, back % step, 2);
+        Assert.True(back < MathF.Min(3 * page, hidden));
     }
 
     [Fact]
-    public void ArrowButtons_PushWithTheFixedSpeeds()
+    public void ArrowTapAtTheEnd_IsRefused_AndTheArrowLooksDisabled()
     {
         using var rig = StartedRig();
+        rig.SelectGroup("Jewellery");
+        rig.Step();
         UiScrollView items = rig.Game.scrollRectItems!;
-        (Action Push, Vector2 Expected)[] cases =
+        UiButton left = rig.Engine.FindObject("BtnItemsLeft")!.GetComponent<UiButton>()!;
+        UiButton right = rig.Engine.FindObject("BtnItemsRight")!.GetComponent<UiButton>()!;
+        Assert.False(left.Interactable);
+        Assert.True(right.Interactable);
+
+        Vector3 before = items.Content!.Object.LocalPosition;
+        rig.Game.ScrollLeftItemsList();
+        Assert.False(items.IsGliding);
+        Assert.Equal(before, items.Content.Object.LocalPosition);
+
+        items.HorizontalNormalizedPosition = 1;
+        rig.Step();
+        Assert.True(left.Interactable);
+        Assert.False(right.Interactable);
+        before = items.Content.Object.LocalPosition;
+        rig.Game.ScrollRightItemsList();
+        rig.World.StepSeconds(0.25);
+        Assert.Equal(before, items.Content.Object.LocalPosition);
+        Assert.Equal(Vector2.Zero, items.Velocity);
+    }
+
+    [Fact]
+    public void ArrowButtons_PageTowardsTheirSide()
+    {
+        using var rig = StartedRig();
+        rig.SelectGroup("Jewellery");
+        UiScrollView items = rig.Game.scrollRectItems!;
+        (Action Tap, int Sign)[] cases =
         {
-            (rig.Game.ScrollUpItemsList, new Vector2(0, -500)),
-            (rig.Game.ScrollDownItemsList, new Vector2(0, 500)),
-            (rig.Game.ScrollLeftItemsList, new Vector2(500, 0)),
-            (rig.Game.ScrollRightItemsList, new Vector2(-500, 0)),
+            (rig.Game.ScrollUpItemsList, -1),
+            (rig.Game.ScrollDownItemsList, +1),
+            (rig.Game.ScrollLeftItemsList, -1),
+            (rig.Game.ScrollRightItemsList, +1),
         };
-        foreach ((Action push, Vector2 expected) in cases)
+        foreach ((Action tap, int sign) in cases)
         {
-            items.Velocity = Vector2.Zero;
-            push();
-            Assert.Equal(expected, items.Velocity);
+            items.HorizontalNormalizedPosition = 0.5f;
+            float before = items.ScrollOffset.X;
+            tap();
+            rig.World.StepSeconds(0.25);
+            Assert.Equal(sign, MathF.Sign(items.ScrollOffset.X - before));
         }
     }
 

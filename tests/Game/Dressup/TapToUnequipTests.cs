@@ -1,6 +1,7 @@
 using System.Numerics;
 using DressUp.Dressup;
 using DressUp.Platform.Core;
+using DressUp.Platform.Input;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
 
@@ -173,6 +174,42 @@ public class TapToUnequipTests
         rig.Game.Enabled = true;
         rig.TouchWorld(Chest);
         Assert.True(rig.Game.popupUnequipQ.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_WithTheQuestionOpen_ClosesItAsNo_ChangesNoSlot_AndTheNextEscapeQuits()
+    {
+        using var rig = Started(out _);
+        Slot[] slots = Enum.GetValues<Slot>();
+        EquippableItem?[] before = slots.Select(s => rig.Doll!.SlotContent(s)).ToArray();
+        rig.TouchWorld(Chest);
+        Assert.True(rig.Game.popupUnequipQ!.ActiveSelf);
+
+        rig.World.Input.PressKey(Key.Escape);
+        rig.Step();
+        Assert.False(rig.Engine.QuitRequested);
+        Assert.False(rig.Game.popupUnequipQ.ActiveSelf);
+        Assert.Null(rig.Game.displayedItemToUnequip);
+        Assert.Equal(before, slots.Select(s => rig.Doll!.SlotContent(s)).ToArray());
+
+        rig.World.Input.PressKey(Key.Escape);
+        rig.Step();
+        Assert.True(rig.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_ClosesOnlyTheTopmostPopup()
+    {
+        using var rig = Started(out _);
+        rig.TouchWorld(Chest);
+        // The status popup lies later in the canvas, so it is drawn over the question.
+        rig.Game.popupScreenshot!.SetActive(true);
+
+        rig.World.Input.PressKey(Key.Escape);
+        rig.Step();
+        Assert.False(rig.Game.popupScreenshot.ActiveSelf);
+        Assert.True(rig.Game.popupUnequipQ!.ActiveSelf);
+        Assert.False(rig.Engine.QuitRequested);
     }
 
     private static DressUpRig Started(out SceneObject dollObject)

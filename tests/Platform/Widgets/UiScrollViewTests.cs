@@ -1,5 +1,6 @@
 using System.Numerics;
 using DressUp.Platform.Input;
+using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
 
 namespace DressUp.Tests.Platform.Widgets;
@@ -198,5 +199,69 @@ public class UiScrollViewTests
         Assert.Equal(DressUp.Platform.Rendering.DrawKind.Rect, kinds[0]);
         Assert.Equal(DressUp.Platform.Rendering.DrawKind.PushClip, kinds[1]);
         Assert.Equal(DressUp.Platform.Rendering.DrawKind.PopClip, kinds[^1]);
+    }
+    [Fact]
+    public void ShortContent_IsCentred_WhenAsked_AndRestsAtTheTopOtherwise()
+    {
+        using var w = new WidgetWorld();
+        UiScrollView list = w.VerticalList(100, out UiRect content);
+        RectF view = list.GetComponent<UiRect>()!.GetScreenRect();
+        w.World.Step();
+        Assert.Equal(view.YMax, content.GetScreenRect().YMax, 3);
+
+        list.CenterShortContent = true;
+        w.World.Step();
+        Assert.Equal(view.Center.Y, content.GetScreenRect().Center.Y, 3);
+        Assert.Equal(0, list.VerticalNormalizedPosition);
+    }
+
+    [Fact]
+    public void ContentThatShrinksAndGrowsBack_ReturnsToWhereThePlayerHadIt()
+    {
+        using var w = new WidgetWorld();
+        UiScrollView list = w.VerticalList(1000, out UiRect content);
+        w.World.Step();
+        list.VerticalNormalizedPosition = 0.5f;
+        w.World.Step();
+        Assert.Equal(350, list.ScrollOffset.Y, 2);
+
+        content.SizeDelta = new Vector2(200, 500);
+        w.World.Step();
+        Assert.Equal(0, list.VerticalNormalizedPosition, 4);   // the end of the shorter range
+        content.SizeDelta = new Vector2(200, 100);
+        w.World.Step();
+        content.SizeDelta = new Vector2(200, 1000);
+        w.World.Step();
+        Assert.Equal(350, list.ScrollOffset.Y, 2);
+        Assert.Equal(0.5f, list.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void Page_WithoutASnapStep_MovesByTheViewLength_AndADragStopsTheGlide()
+    {
+        using var w = new WidgetWorld();
+        UiScrollView list = w.VerticalList(1000, out _);
+        w.World.Step();
+        Assert.False(list.CanPage(new Vector2(0, -1)));   // already at the top
+        Assert.True(list.Page(new Vector2(0, 1)));
+        w.World.StepSeconds(UiScrollView.PageGlideSeconds + 0.05);
+        Assert.Equal(300, list.ScrollOffset.Y, 2);
+
+        list.SnapStep = new Vector2(0, 80);
+        Assert.True(list.Page(new Vector2(0, 1)));
+        w.World.StepSeconds(UiScrollView.PageGlideSeconds + 0.05);
+        Assert.Equal(480, list.ScrollOffset.Y, 2);         // at most a page on, and on a whole step of 80
+
+        Assert.True(list.Page(new Vector2(0, 1)));
+        w.World.Step();
+        Vector2 start = w.Screen(0, 0);
+        w.World.Input.MouseDown(start);
+        w.World.Step();
+        w.World.Input.MouseMove(start + new Vector2(0, 40));
+        w.World.Step();
+        Assert.True(list.IsDragging);
+        Assert.False(list.IsGliding);
+        w.World.Input.MouseUp(start + new Vector2(0, 40));
+        w.World.Step();
     }
 }

@@ -6,6 +6,7 @@ import os
 import shutil
 
 from .doc import Doc, PPU
+from .placement import place
 from .table import ICON_CROP
 
 # every folder the generator owns under the content root; cleared before each run
@@ -103,6 +104,7 @@ def save_item(it, folder="items"):
         tpl["children"].append({"name": name, "position": [round((cc[0] - c[0]) / PPU, 3), round(-(cc[1] - c[1]) / PPU, 3), 0],
                                 "rotation": 0, "scale": [1, 1, 1],
                                 "components": [sprite_comp(p, order), d.shape_json()], "children": []})
+    place(it.id, tpl)
     write("templates/items/%s.json" % it.id, json.dumps(tpl, indent=2) + "\n")
     return tpl
 

@@ -1,0 +1,132 @@
+using System.Numerics;
+using DressUp.Platform.Core;
+
+namespace DressUp.Platform.Widgets;
+
+/// <summary>
+/// On a scroll view whose entries stand in one line (each one step after the last): in wide
+/// windows the entries wrap into rows that fill the view's width, centred, and the view scrolls
+/// up and down; back in a narrow window they stand in their line again. The entries keep their
+/// order, names and presses; only their places change.
+/// </summary>
+public sealed class UiWideRows : Component
+{
+    // Distance from one row to the next; 0 uses the step along the line.
+    [Stored] private float _rowStep;
+
+    private bool _warned;
+    private bool _hasLine;
+    private Vector3 _p0;
+    private Vector3 _step;
+    private bool _lineHorizontal, _lineVertical;
+    private Vector2 _lineSnap;
+    private bool _rows;
+    private int _cols;
+    private int _count;
+
+    public float RowStep { get => _rowStep; set => _rowStep = value; }
+
+    /// <summary>True while the entries stand in rows.</summary>
+    public bool InRows => _rows;
+
+    // Both steps: presses made earlier in the frame may have added entries on the line.
+    protected internal override void OnFrame() => Arrange();
+
+    protected internal override void OnLateFrame() => Arrange();
+
+    private void Arrange()
+    {
+        UiScrollView? view = Object.GetComponent<UiScrollView>();
+        UiRect? content = view?.Content;
+        if (view is null || !Live.IsSet(content))
+        {
+            if (!_warned)
+            {
+                _warned = true;
+                Engine.Log.Warning($"UiWideRows on object {Object.Name}: {(view is null ? "the object has no UiScrollView" : "its scroll view has no content")}; its entries stay in their line");
+            }
+            return;
+        }
+        IReadOnlyList<SceneObject> entries = content!.Object.Children;
+        bool wide = Object.GetComponentInParent<UiCanvas>()?.IsWide ?? false;
+        if (!_hasLine)
+        {
+            if (wide || entries.Count < 2)
+            {
+                return;
+            }
+            _hasLine = true;
+            _p0 = entries[0].LocalPosition;
+            _step = entries[1].LocalPosition - _p0;
+            (_lineHorizontal, _lineVertical, _lineSnap) = (view.Horizontal, view.Vertical, view.SnapStep);
+        }
+        if (!wide)
+        {
+            if (_rows)
+            {
+                BackToLine(view, content, entries);
+            }
+            return;
+        }
+        float stepLength = MathF.Abs(_step.X);
+        if (stepLength <= 0)
+        {
+            return;
+        }
+        float rowStep = _rowStep > 0 ? _rowStep : stepLength;
+        float viewWidth = view.Viewport.Size.X;
+        int cols = Math.Max(2, (int)MathF.Floor((viewWidth + 0.5f) / stepLength));
+        int count = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].ActiveSelf && !entries[i].IsDestroyed)
+            {
+                count++;
+            }
+        }
+        int rows = Math.Max(1, (count + cols - 1) / cols);
+        // A single short row is only as wide as its entries, so it stands centred too.
+        var size = new Vector2(Math.Min(cols, Math.Max(1, count)) * stepLength, rows * rowStep);
+        if (_rows && cols == _cols && count == _count && content.SizeDelta == size)
+        {
+            return;
+        }
+        float top = (rows - 1) * rowStep / 2f;
+        content.SizeDelta = size;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            int col = i % cols, row = i / cols;
+            entries[i].LocalPosition = new Vector3(_p0.X + col * stepLength, _p0.Y + top - row * rowStep, _p0.Z);
+            entries[i].GetComponent<UiRect>()?.KeepPlace();
+        }
+        Vector2 anchored = content.AnchoredPosition;
+        content.AnchoredPosition = new Vector2(MathF.Max(0, (viewWidth - size.X) / 2f), anchored.Y);
+        view.Horizontal = false;
+        view.Vertical = true;
+        view.SnapStep = new Vector2(0, rowStep);
+        (_rows, _cols, _count) = (true, cols, count);
+    }
+
+    private void BackToLine(UiScrollView view, UiRect content, IReadOnlyList<SceneObject> entries)
+    {
+        int count = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].ActiveSelf && !entries[i].IsDestroyed)
+            {
+                count++;
+            }
+        }
+        content.SizeDelta = new Vector2(MathF.Abs(_step.X * count), MathF.Abs(_step.Y * count));
+        for (int i = 0; i < entries.Count; i++)
+        {
+            entries[i].LocalPosition = _p0 + _step * i;
+            entries[i].GetComponent<UiRect>()?.KeepPlace();
+        }
+        content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);
+        view.Horizontal = _lineHorizontal;
+        view.Vertical = _lineVertical;
+        view.SnapStep = _lineSnap;
+        _rows = false;
+    }
+}
