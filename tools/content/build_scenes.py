@@ -233,7 +233,9 @@ def swatch_row():
     """Room down the left edge, from below the reset button to the floor line (the floor beside the doll
     stays in view); the screen copies BtnSwatch0 for each colour and fills the room column by column,
     around other buttons."""
-    return obj("PanelSwatches", [rect((0, 0), (0, 1), (0, 1), (3 * (SWATCH + 4), -(98 + 396)), (12, -98))], children=[
+    # In wide windows the wardrobe takes the left: the swatches stand at the left edge of the doll's stage.
+    return obj("PanelSwatches", [rect((0, 0), (0, 1), (0, 1), (3 * (SWATCH + 4), -(98 + 396)), (12, -98)),
+                                 wide((0, 0), (0, 1), (0, 1), (3 * (SWATCH + 4), -(98 + 40)), (WARDROBE_WIDTH + 12, -98))], children=[
         obj("BtnSwatch0", [
             rect((0, 1), (0, 1), (0.5, 0.5), (SWATCH, SWATCH), ((SWATCH + 4) / 2, -(SWATCH + 4) / 2)),
             image(UI + "swatch.svg"),

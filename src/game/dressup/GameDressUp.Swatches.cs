@@ -17,6 +17,12 @@ public sealed partial class GameDressUp
     /// <summary>The item template the swatch row is for, or null while the row is hidden.</summary>
     internal EquippableItem? swatchItem;
 
+    /// <summary>
+    /// False while the player has not touched the wardrobe of this doll yet: a fresh doll first stands
+    /// in her room with its decor in view, and the colours come up once the player starts dressing her.
+    /// </summary>
+    internal bool isDressingStarted;
+
     /// <summary>Colour of each shown swatch; entry 0 is null, the item as drawn.</summary>
     internal List<ColorF?> swatchColours = new();
 
@@ -32,8 +38,10 @@ public sealed partial class GameDressUp
         if (btnSwatch0 is not null)
         {
             btnSwatches.Add(btnSwatch0);
+            // The panel itself stays active (it draws nothing), so it follows every arrangement of the
+            // screen; hiding the row hides its buttons.
+            btnSwatch0.SetActive(false);
         }
-        panelSwatches?.SetActive(false);
     }
 
     /// <summary>Wears the pressed swatch's colour on the item the row is for.</summary>
@@ -64,19 +72,15 @@ public sealed partial class GameDressUp
         {
             return;
         }
-        EquippableItem? item = HasDoll ? RecolourableWornInSelectedGroup() : null;
+        EquippableItem? item = HasDoll && isDressingStarted ? RecolourableWornInSelectedGroup() : null;
         IReadOnlyList<ColorF>? palette = item is null ? null : PaletteBook.For(Engine).Colours(Recolourable.Of(item)!.palette);
         if (item is null || palette is null || palette.Count == 0)
         {
             swatchItem = null;
             swatchColours.Clear();
-            panelSwatches.SetActive(false);
+            swatchesPlaced = 0;
+            ShowPlacedSwatches();
             return;
-        }
-        // Shown first: copies made under a hidden panel would take their authored place when they come alive.
-        if (!panelSwatches.ActiveSelf)
-        {
-            panelSwatches.SetActive(true);
         }
         if (!ReferenceEquals(item, swatchItem))
         {
@@ -101,7 +105,7 @@ public sealed partial class GameDressUp
 
     private void ShowPlacedSwatches()
     {
-        ColorF? chosen = doll!.GetItemColour(swatchItem);
+        ColorF? chosen = swatchItem is null ? null : doll?.GetItemColour(swatchItem);
         for (int i = 0; i < btnSwatches.Count; i++)
         {
             bool shown = i < swatchesPlaced;
@@ -149,6 +153,8 @@ public sealed partial class GameDressUp
         {
             SceneObject copy = Engine.Copy(btnSwatch0!, panelSwatches);
             copy.Name = "BtnSwatch" + btnSwatches.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // Alive before it is placed: a copy coming alive later would take its authored place again.
+            copy.SetActive(true);
             btnSwatches.Add(copy);
         }
         for (int i = 0; i < swatchColours.Count; i++)

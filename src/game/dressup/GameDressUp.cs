@@ -187,6 +187,7 @@ public sealed partial class GameDressUp : Game
             return;
         }
         panelDollSelection?.SetActive(false);
+        isDressingStarted = false;
         doll = Engine.Copy(dollTemplate.GetComponent<Doll>()!);
         if (itemGroups.Length > 0)
         {
@@ -219,6 +220,7 @@ public sealed partial class GameDressUp : Game
         int index = tab is null ? -1 : Array.IndexOf(btnItemGroups, tab);
         if (index >= 0)
         {
+            isDressingStarted = true;
             SelectItemGroup(index);
         }
     }
@@ -250,6 +252,7 @@ public sealed partial class GameDressUp : Game
         {
             return;
         }
+        isDressingStarted = true;
         ToggleItemEquippedState(itemsInSelectedGroup[index]);
     }
 

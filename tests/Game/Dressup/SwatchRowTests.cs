@@ -10,15 +10,38 @@ namespace DressUp.Tests.Game.Dressup;
 
 public class SwatchRowTests
 {
+    /// <summary>The fixed doll with the player's first press done: the hair tab, already selected.</summary>
     private static DressUpRig FixedDoll(int width = 540, int height = 960)
     {
         var rig = new DressUpRig("GameDressUpFixedDoll", width: width, height: height);
         rig.Step(2);
+        rig.SelectGroup("Hair");
+        rig.Step(2);
         return rig;
+    }
+
+    [Fact]
+    public void AFreshDoll_StandsInHerRoomWithoutSwatches_UntilThePlayerTouchesTheWardrobe()
+    {
+        using var rig = new DressUpRig("GameDressUpFixedDoll");
+        rig.Step(3);
+        Assert.False(RowShown(rig));
+        rig.PressItem(rig.Game.itemsInSelectedGroup[1]); // another hair
+        rig.Step();
+        Assert.True(RowShown(rig));
+        Assert.Same(rig.Game.itemsInSelectedGroup[1], rig.Game.swatchItem);
+        rig.Game.OnBtnResetPressed();
+        rig.Step(2);
+        Assert.False(RowShown(rig));
+        rig.SelectGroup("Tops");
+        rig.Step();
+        Assert.True(RowShown(rig));
     }
 
     private static List<SceneObject> Shown(DressUpRig rig) =>
         rig.Game.btnSwatches.Where(b => b.ActiveInHierarchy).ToList();
+
+    private static bool RowShown(DressUpRig rig) => Shown(rig).Count > 0;
 
     private static EquippableItem WornHair(DressUpRig rig) =>
         rig.Game.itemsInSelectedGroup.Single(i => rig.Doll!.HasItemEquipped(i));
@@ -66,7 +89,7 @@ public class SwatchRowTests
         using DressUpRig rig = FixedDoll();
         rig.SelectGroup(group);
         rig.Step();
-        Assert.Equal(shown, rig.Game.panelSwatches!.ActiveInHierarchy);
+        Assert.Equal(shown, RowShown(rig));
         Assert.Equal(shown, rig.Game.swatchItem is not null);
     }
 
@@ -80,7 +103,7 @@ public class SwatchRowTests
         Assert.Same(worn, rig.Game.swatchItem);
         rig.PressItem(worn);
         rig.Step();
-        Assert.False(rig.Game.panelSwatches!.ActiveInHierarchy);
+        Assert.False(RowShown(rig));
         EquippableItem boots = rig.Item("shoes_boots_brown");
         rig.PressItem(boots);
         rig.Step();
@@ -88,7 +111,7 @@ public class SwatchRowTests
         Assert.Equal(Palette(rig, "shoes").Count + 1, Shown(rig).Count);
         rig.PressItem(boots);
         rig.Step();
-        Assert.False(rig.Game.panelSwatches.ActiveInHierarchy);
+        Assert.False(RowShown(rig));
         Assert.Null(rig.Game.swatchItem);
     }
 
@@ -191,13 +214,15 @@ public class SwatchRowTests
     {
         using var rig = new DressUpRig();
         rig.Step();
-        Assert.False(rig.Game.panelSwatches!.ActiveInHierarchy);
+        Assert.False(RowShown(rig));
         rig.Game.StartGameWithDoll(rig.DollTemplate("doll_zoe"));
         rig.Step();
-        Assert.True(rig.Game.panelSwatches.ActiveInHierarchy);
+        rig.SelectGroup("Hair");
+        rig.Step();
+        Assert.True(RowShown(rig));
         rig.Game.OnBtnResetPressed();
         rig.Step();
-        Assert.False(rig.Game.panelSwatches.ActiveInHierarchy);
+        Assert.False(RowShown(rig));
         Assert.Null(rig.Game.swatchItem);
     }
 
@@ -235,18 +260,34 @@ public class SwatchRowTests
         }
     }
 
+    [Fact]
+    public void AfterAResizeToAWideWindowAndBack_TheSwatchesFindTheirPlacesAgain()
+    {
+        using DressUpRig rig = FixedDoll();
+        RectF portrait = rig.Game.btnSwatches[0].GetComponent<UiRect>()!.GetScreenRect();
+        rig.World.Backend.Window.Resize(1600, 900);
+        rig.Step(3);
+        Assert.True(rig.Engine.FindComponent<UiCanvas>()!.IsWide);
+        AssertClear(rig, 1600, 900, 0);
+        rig.World.Backend.Window.Resize(540, 960);
+        rig.Step(3);
+        AssertClear(rig, 540, 960, 0);
+        Assert.Equal(portrait, rig.Game.btnSwatches[0].GetComponent<UiRect>()!.GetScreenRect());
+    }
+
     [Theory]
     [InlineData(405, 860, RuntimePlatform.Android)]
     [InlineData(390, 844, RuntimePlatform.IPhone)]
     public void OnAPhoneWithItsBanner_NoSwatchLiesInTheBannerBand(int width, int height, RuntimePlatform platform)
     {
         using var rig = new DressUpRig("GameDressUpFixedDoll", platform: platform, width: width, height: height);
+        rig.SelectGroup("Hair");
         var banner = new BannerView(rig.Network, AdsSettings.BANNER_UNIT_ID, AdSize.SmartBanner, AdPosition.Bottom);
         banner.LoadAd(new AdRequest.Builder().Build());
         rig.Scheduler.RunAll();
         rig.Step(3);
         Assert.True(banner.IsOnScreen);
-        Assert.True(rig.Game.panelSwatches!.ActiveInHierarchy);
+        Assert.True(RowShown(rig));
         AssertClear(rig, width, height, rig.Engine.Screen.ReservedBottom);
     }
 
