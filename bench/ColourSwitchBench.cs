@@ -36,6 +36,8 @@ public static class ColourSwitchBench
             Resizable = false,
             TargetFps = 0,
             VSync = false,
+            // An empty disk cache of its own: every new colour is really rasterized, and the user's cache is left alone.
+            CacheFolder = Path.Combine(temp, "cache"),
         }, content);
         if (backend is null)
         {

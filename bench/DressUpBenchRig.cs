@@ -13,7 +13,7 @@ public sealed class DressUpBenchRig : IDisposable
 {
     private readonly string _dataFolder;
 
-    public DressUpBenchRig(string doll = "doll_zoe")
+    public DressUpBenchRig(string doll = "doll_zoe", int width = 540, int height = 960)
     {
         CarefulAdmobIniter.ResetForTests();
         InterstitialAds.ResetForTests();
@@ -21,7 +21,7 @@ public sealed class DressUpBenchRig : IDisposable
         MyAudioSettings.ResetForTests();
         ComponentTypes.Register(GameAssembly.Assembly);
         _dataFolder = Path.Combine(Path.GetTempPath(), "dressup-bench", Guid.NewGuid().ToString("N"));
-        Backend = new HeadlessBackend();
+        Backend = new HeadlessBackend(width, height);
         Engine = new Engine(Backend, new EngineOptions
         {
             ContentRoot = ContentLocator.FindDefault(),

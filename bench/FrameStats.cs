@@ -26,6 +26,10 @@ public sealed class FrameStats
 
     public double P95Ms => Percentile(0.95);
 
+    public double P99Ms => Percentile(0.99);
+
+    public double MaxMs => _ms.Length == 0 ? 0 : _ms[^1];
+
     public long AllocatedBytes { get; }
 
     public double BytesPerFrame => _ms.Length == 0 ? 0 : (double)AllocatedBytes / _ms.Length;

@@ -3,6 +3,7 @@ using DressUp.Bench;
 
 // dotnet run -c Release --project bench -- --filter '*'       (headless benchmarks)
 // dotnet run -c Release --project bench -- window [options]    (engine against a bare loop in a real window)
+// dotnet run -c Release --project bench -- dressup [options]   (the dress-up screen against a bare loop drawing what shows)
 // dotnet run -c Release --project bench -- colours             (rasterizations caused by each colour switch)
 if (args.Length > 0 && args[0] == "colours")
 {
@@ -11,6 +12,26 @@ if (args.Length > 0 && args[0] == "colours")
 if (args.Length > 0 && args[0] == "window")
 {
     return WindowBench.Run(args[1..]);
+}
+if (args.Length > 0 && args[0] == "startup-art")
+{
+    return StartupBench.ArtList(args[1..]);
+}
+if (args.Length > 0 && args[0] == "make-png")
+{
+    return StartupBench.MakePng(args[1..]);
+}
+if (args.Length > 0 && args[0] == "bare-start")
+{
+    return StartupBench.BareStart(args[1..]);
+}
+if (args.Length > 0 && args[0] == "framework")
+{
+    return FrameWorkBench.Run(args[1..]);
+}
+if (args.Length > 0 && args[0] == "dressup")
+{
+    return DressUpWindowBench.Run(args[1..]);
 }
 BenchmarkSwitcher.FromAssembly(typeof(HeadlessFrameBench).Assembly).Run(args);
 return 0;

@@ -66,6 +66,7 @@ public static class WindowBench
             return 1;
         }
 
+        string cacheFolder = Path.Combine(Path.GetTempPath(), "dressup-bench", "cache-" + Guid.NewGuid().ToString("N"));
         RaylibBackend? backend = RaylibBackend.TryCreate(new RaylibOptions
         {
             Width = width,
@@ -74,6 +75,8 @@ public static class WindowBench
             Resizable = false,
             TargetFps = 0,
             VSync = false,
+            // Never the user's cache: a folder of this run, removed at the end.
+            CacheFolder = cacheFolder,
         }, content);
         if (backend is null)
         {
@@ -113,12 +116,15 @@ public static class WindowBench
         finally
         {
             backend.Dispose();
-            try
+            foreach (string folder in new[] { dataFolder, cacheFolder })
             {
-                Directory.Delete(dataFolder, recursive: true);
-            }
-            catch (IOException)
-            {
+                try
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+                catch (IOException)
+                {
+                }
             }
         }
         return 0;

@@ -94,6 +94,11 @@ public static class Program
         }
         double seconds = watch.Elapsed.TotalSeconds;
         engine.Log.Info($"Ran {frame} frames in {seconds:F2} s ({(frame > 0 ? seconds * 1000 / frame : 0):F2} ms a frame)");
+        // Captures are written off the frame thread: wait for the files, so what is reported below is so.
+        if (!engine.Screen.WaitForCaptures(TimeSpan.FromSeconds(60)))
+        {
+            engine.Log.Error($"Capture: {engine.Screen.CapturesInProgress} picture(s) were still being written after 60 s");
+        }
         if (options.CapturePath is string wanted && captured != true)
         {
             engine.Log.Error(captured is null

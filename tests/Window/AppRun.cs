@@ -13,10 +13,14 @@ public sealed class AppRun : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 
-    private AppRun(Process process)
+    private AppRun(Process process, string? cacheFolder)
     {
         _process = process;
+        CacheFolder = cacheFolder;
     }
+
+    /// <summary>The run's own cache folder (its XDG_CACHE_HOME), removed with the run; never the user's.</summary>
+    public string? CacheFolder { get; }
 
     public static string AppDll { get; } = FindAppDll();
 
@@ -62,9 +66,18 @@ public sealed class AppRun : IDisposable
         {
             info.Environment["DISPLAY"] = display;
         }
+        // The run's own art cache, never the user's; open to all, as some tests run the game as another user.
+        string cache = Path.Combine(Path.GetTempPath(), "dressup-tests", "cache-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(cache);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(cache, (UnixFileMode)0x1FF);
+        }
+        info.Environment["XDG_CACHE_HOME"] = cache;
         setup?.Invoke(info);
         var p = new Process { StartInfo = info };
-        var run = new AppRun(p);
+        // A test that gave its own cache folder keeps it; only the run's own one is removed with it.
+        var run = new AppRun(p, info.Environment.TryGetValue("XDG_CACHE_HOME", out string? given) && given == cache ? cache : null);
         p.OutputDataReceived += (_, e) => run.Append(e.Data);
         p.ErrorDataReceived += (_, e) => run.Append(e.Data);
         p.Start();
@@ -99,6 +112,16 @@ public sealed class AppRun : IDisposable
     {
         Kill();
         _process.Dispose();
+        try
+        {
+            if (CacheFolder is not null && Directory.Exists(CacheFolder))
+            {
+                Directory.Delete(CacheFolder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+        }
     }
 
     private void Kill()

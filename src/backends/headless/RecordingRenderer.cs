@@ -9,6 +9,7 @@ namespace DressUp.Backends.Headless;
 public sealed class RecordingRenderer : IRenderer
 {
     private readonly HeadlessWindow _window;
+    private readonly List<Action> _held = new();
     private DrawCommand[] _last = Array.Empty<DrawCommand>();
 
     public RecordingRenderer(HeadlessWindow window)
@@ -32,13 +33,68 @@ public sealed class RecordingRenderer : IRenderer
         }
     }
 
-    public bool RenderToPng(DrawList list, int superSize, string path)
+    /// <summary>
+    /// When set, captures are kept until <see cref="ReleaseCaptures"/> writes them, as a window
+    /// backend that writes on another thread finishes frames later.
+    /// </summary>
+    public bool HoldCaptures { get; set; }
+
+    /// <summary>Captures taken and held, not yet written.</summary>
+    public int HeldCaptures
+    {
+        get
+        {
+            lock (_held)
+            {
+                return _held.Count;
+            }
+        }
+    }
+
+    public void CapturePng(DrawList list, int superSize, string path, Action<bool> finished)
     {
         int w = _window.Width * superSize, h = _window.Height * superSize;
+        ColorF color = list.ClearColor;
+        if (HoldCaptures)
+        {
+            lock (_held)
+            {
+                _held.Add(() => finished(Write(path, w, h, color)));
+            }
+            return;
+        }
+        finished(Write(path, w, h, color));
+    }
+
+    /// <summary>Held captures stand for writes on another thread, which the game does not drive: nothing to do here.</summary>
+    public void FinishCaptures()
+    {
+    }
+
+    /// <summary>Writes the held captures and reports them, on the calling thread (any thread).</summary>
+    public void ReleaseCaptures()
+    {
+        Action[] held;
+        lock (_held)
+        {
+            held = _held.ToArray();
+            _held.Clear();
+        }
+        foreach (Action a in held)
+        {
+            a();
+        }
+    }
+
+    // Aside, then renamed, as the window backend does.
+    private static bool Write(string path, int w, int h, ColorF color)
+    {
+        string aside = path + ".writing";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            File.WriteAllBytes(path, SolidPng(w, h, list.ClearColor));
+            File.WriteAllBytes(aside, SolidPng(w, h, color));
+            File.Move(aside, path, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

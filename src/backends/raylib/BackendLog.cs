@@ -15,12 +15,15 @@ public sealed class BackendLog
     /// <summary>Sends further lines, and the ones kept so far, to the game's log.</summary>
     public void Attach(GameLog log)
     {
-        _log = log;
-        foreach (LogLine line in _early)
+        lock (_early)
         {
-            log.Add(line.Level, line.Text);
+            _log = log;
+            foreach (LogLine line in _early)
+            {
+                log.Add(line.Level, line.Text);
+            }
+            _early.Clear();
         }
-        _early.Clear();
     }
 
     public void Info(string text) => Add(LogLevel.Info, text);
@@ -29,23 +32,30 @@ public sealed class BackendLog
 
     public void Error(string text) => Add(LogLevel.Error, text);
 
+    // Workers (rasterizing, writing captures) report here too.
     private void Add(LogLevel level, string text)
     {
-        if (_log is not null)
+        lock (_early)
         {
-            _log.Add(level, text);
-            return;
+            if (_log is not null)
+            {
+                _log.Add(level, text);
+                return;
+            }
+            _early.Add(new LogLine(level, text));
         }
-        _early.Add(new LogLine(level, text));
     }
 
     /// <summary>Writes the lines kept so far to standard error (no game log will take them).</summary>
     public void FlushToConsole()
     {
-        foreach (LogLine line in _early)
+        lock (_early)
+        {
+            foreach (LogLine line in _early)
         {
             Console.Error.WriteLine(line.ToString());
+            }
+            _early.Clear();
         }
-        _early.Clear();
     }
 }

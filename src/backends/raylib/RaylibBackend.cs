@@ -16,7 +16,7 @@ public sealed class RaylibBackend : IBackend
         Log = log;
         Window = new RaylibWindow();
         Fonts = new RaylibFonts(contentRoot, log);
-        Renderer = new RaylibRenderer(contentRoot, Window, Fonts, log);
+        Renderer = new RaylibRenderer(contentRoot, Window, Fonts, log, options.ArtCache ? new ArtCache(options.CacheFolder ?? ArtCache.DefaultFolder(), log) : null);
         Input = new RaylibInput(Window);
         Timer = new RaylibTimer(Renderer, options.TargetFps);
         Audio = new RaylibAudio(log);
@@ -95,7 +95,7 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>One line of counters for the end-of-run log.</summary>
     public string Describe() =>
-        $"Renderer: {Renderer.FramesPresented} frames, {Renderer.Rasterizations} sprite rasterizations, {Renderer.LiveTextures} textures held, {Renderer.Evictions} evicted, {Fonts.AtlasLoads} glyph atlases";
+        $"Renderer: {Renderer.FramesPresented} frames, {Renderer.Rasterizations} sprite rasterizations, {Renderer.CacheLoads} from the art cache, {Renderer.LiveTextures} textures held, {Renderer.Evictions} evicted, {Fonts.AtlasLoads} glyph atlases";
 
     public void Dispose()
     {

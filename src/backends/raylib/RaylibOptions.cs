@@ -19,4 +19,10 @@ public sealed class RaylibOptions
 
     /// <summary>Waits for the display's refresh on present; off only for measuring.</summary>
     public bool VSync { get; set; } = true;
+
+    /// <summary>Keeps rasterized art on disk between runs.</summary>
+    public bool ArtCache { get; set; } = true;
+
+    /// <summary>Where the art cache lives; null for $XDG_CACHE_HOME/DressUp/art (else ~/.cache/DressUp/art).</summary>
+    public string? CacheFolder { get; set; }
 }

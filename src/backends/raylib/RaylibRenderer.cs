@@ -7,8 +7,10 @@ using RL = Raylib_cs.Raylib;
 namespace DressUp.Backends.Raylib;
 
 /// <summary>
-/// Executes draw lists with the window library. Vector art is rasterized once per sprite and
-/// raster-scale step and cached; steps not drawn for a while are let go.
+/// Executes draw lists with the window library. Art is made into pixels on worker threads when
+/// first drawn (from the disk cache, else by rasterizing) and uploaded here within a small budget
+/// per frame; until then the nearest raster already made, or nothing, stands in. One texture per
+/// sprite and raster-scale step; steps not drawn for a while are let go.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer
 {
@@ -16,11 +18,22 @@ public sealed class RaylibRenderer : IRenderer
     private const double SweepEverySeconds = 1;
     private const int MaxClipDepth = 32;
     private const int MaxCaptureSize = 16384;
+    private const double UploadBudgetSeconds = 0.004;
+    private const int UploadBandBytes = 1 << 20;
+    private const double FirstFrameArtWaitSeconds = 20;
+    private const double CaptureArtWaitSeconds = 5;
 
     private readonly string _contentRoot;
     private readonly RaylibWindow _window;
     private readonly RaylibFonts _fonts;
     private readonly BackendLog _log;
+    private readonly ArtLoader _loader;
+    private readonly List<PendingCapture> _pendingCaptures = new();
+    private RenderTexture2D _captureTarget;
+    private ArtJob? _partial;
+    private PendingCapture? _drawnCapture;
+    private Texture2D _partialTexture;
+    private int _partialRow;
     private readonly List<SpriteTextures> _all = new();
     private readonly ShapedTextures _shapedTextures = new();
     private readonly RectF[] _clips = new RectF[MaxClipDepth];
@@ -29,17 +42,28 @@ public sealed class RaylibRenderer : IRenderer
     private double _now;
     private double _lastSweep;
     private bool _presented;
+    private int _capturesWriting;
 
-    internal RaylibRenderer(string contentRoot, RaylibWindow window, RaylibFonts fonts, BackendLog log)
+    internal RaylibRenderer(string contentRoot, RaylibWindow window, RaylibFonts fonts, BackendLog log, ArtCache? cache)
     {
         _contentRoot = contentRoot;
         _window = window;
         _fonts = fonts;
         _log = log;
+        Cache = cache;
+        _loader = new ArtLoader(cache, Math.Clamp(Environment.ProcessorCount - 1, 1, 4));
     }
 
     /// <summary>Sprite rasterizations (SVG) and bitmap loads so far. Flat in steady state.</summary>
     public int Rasterizations { get; private set; }
+
+    /// <summary>Rasters taken from the disk cache instead of rasterizing.</summary>
+    public int CacheLoads { get; private set; }
+
+    /// <summary>Art asked of the workers and not yet uploaded.</summary>
+    public int ArtPending => _loader.InFlight;
+
+    public ArtCache? Cache { get; }
 
     /// <summary>Textures currently held for sprites.</summary>
     public int LiveTextures { get; private set; }
@@ -51,10 +75,30 @@ public sealed class RaylibRenderer : IRenderer
     public void Present(DrawList list)
     {
         _now = RL.GetTime();
+        if (FramesPresented == 0)
+        {
+            // The first frame waits for its art, made in parallel on the workers: the window opens
+            // complete rather than filling in. Later frames never wait; new art appears when made.
+            Prefetch(list);
+            if (!_loader.WaitAllFinished(TimeSpan.FromSeconds(FirstFrameArtWaitSeconds)))
+            {
+                _log.Warning($"Renderer: the first frame's art was not ready within {FirstFrameArtWaitSeconds} s; it shows as it arrives");
+            }
+            UploadFinished(double.PositiveInfinity);
+            WarmUpCaptures(list);
+        }
+        else
+        {
+            UploadFinished(UploadBudgetSeconds);
+        }
         RL.BeginDrawing();
         RL.ClearBackground(ToColor(list.ClearColor));
         Execute(list, 1f);
         RL.EndDrawing();
+        if (_pendingCaptures.Count > 0 || _drawnCapture is not null)
+        {
+            TakeReadyCaptures();
+        }
         _presented = true;
         FramesPresented++;
         if (_now - _lastSweep >= SweepEverySeconds)
@@ -64,66 +108,192 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
-    public bool RenderToPng(DrawList list, int superSize, string path)
+    /// <summary>
+    /// Draws the list offscreen and reads the pixels back on this (the GL) thread; encoding and
+    /// writing the file, the slow part, run on a worker.
+    /// </summary>
+    public void CapturePng(DrawList list, int superSize, string path, Action<bool> finished)
     {
         superSize = Math.Max(1, superSize);
         int w = _window.Width * superSize, h = _window.Height * superSize;
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             _log.Error($"Capture: '{path}' does not end in .png; nothing written");
-            return false;
+            finished(false);
+            return;
         }
         if (w > MaxCaptureSize || h > MaxCaptureSize)
         {
             _log.Error($"Capture: {w}x{h} is larger than {MaxCaptureSize} pixels a side; '{path}' not written");
-            return false;
+            finished(false);
+            return;
         }
-        try
+        // The frame as it is now; drawn when its art at this size is there (at once, mostly).
+        var frame = new DrawList { ClearColor = list.ClearColor };
+        ReadOnlySpan<DrawCommand> commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
         {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null)
-            {
-                Directory.CreateDirectory(dir);
-            }
+            frame.Add() = commands[i];
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        _pendingCaptures.Add(new PendingCapture(frame, superSize, path, finished, RL.GetTime()));
+        if (_drawnCapture is null)
         {
-            _log.Error($"Capture: the folder for '{path}' cannot be made ({e.Message}); nothing written");
-            return false;
+            TakeReadyCaptures();
         }
-        _now = RL.GetTime();
-        RenderTexture2D target = RL.LoadRenderTexture(w, h);
+    }
+
+    // The first offscreen draw and read-back of a run sets the GL driver up for them (tens of ms on
+    // software GL): done once at start-up, inside the first frame's wait, not in a player's capture.
+    private void WarmUpCaptures(DrawList list)
+    {
+        RenderTexture2D target = RL.LoadRenderTexture(16, 16);
         if (target.Id == 0)
         {
-            _log.Error($"Capture: no {w}x{h} offscreen target could be made; '{path}' not written");
-            return false;
+            return;
         }
         RL.BeginTextureMode(target);
         RL.ClearBackground(ToColor(list.ClearColor));
-        Execute(list, superSize);
+        Execute(list, 16f / Math.Max(1, _window.Width));
         RL.EndTextureMode();
         Image image = RL.LoadImageFromTexture(target.Texture);
+        RL.UnloadImage(image);
         RL.UnloadRenderTexture(target);
-        bool ok;
-        unsafe
+    }
+
+    public void FinishCaptures()
+    {
+        if (_drawnCapture is not null)
         {
-            if (image.Data == null)
+            ReadBack(_drawnCapture);
+            _drawnCapture = null;
+        }
+        if (_pendingCaptures.Count == 0)
+        {
+            return;
+        }
+        _loader.WaitAllFinished(TimeSpan.FromSeconds(CaptureArtWaitSeconds));
+        UploadFinished(double.PositiveInfinity);
+        foreach (PendingCapture c in _pendingCaptures)
+        {
+            TryDraw(c, force: true);
+            if (_drawnCapture is not null)
             {
-                _log.Error($"Capture: reading the {w}x{h} picture back failed; '{path}' not written");
+                ReadBack(_drawnCapture);
+                _drawnCapture = null;
+            }
+        }
+        _pendingCaptures.Clear();
+    }
+
+    // At the end of a frame: reads back the capture drawn a frame ago (its drawing has had a frame
+    // to finish, so the read-back is a copy), then draws the next one whose art is ready.
+    private void TakeReadyCaptures()
+    {
+        if (_drawnCapture is not null)
+        {
+            ReadBack(_drawnCapture);
+            _drawnCapture = null;
+        }
+        for (int i = 0; i < _pendingCaptures.Count && _drawnCapture is null; i++)
+        {
+            if (TryDraw(_pendingCaptures[i], force: false))
+            {
+                _pendingCaptures.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+
+    // Draws the capture into the offscreen target when its art is ready (or forced, or waited for
+    // long enough); true when it is dealt with (drawn, or failed and reported).
+    private bool TryDraw(PendingCapture c, bool force)
+    {
+        _now = RL.GetTime();
+        if (!ArtReady(c.Frame, c.SuperSize))
+        {
+            if (!force && _now - c.AskedAt < CaptureArtWaitSeconds)
+            {
                 return false;
             }
-            // Offscreen targets are stored bottom row first; alpha is dropped because blending leaves it partial.
-            RL.ImageFlipVertical(ref image);
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            ok = RL.ExportImage(image, path);
+            _log.Warning($"Capture: the art for '{c.Path}' at {c.SuperSize}x was not ready within {CaptureArtWaitSeconds} s; it is taken with the art there is");
         }
-        RL.UnloadImage(image);
-        if (!ok)
+        int w = _window.Width * c.SuperSize, h = _window.Height * c.SuperSize;
+        // One offscreen target kept for the last size: making one is a good part of a capture's cost.
+        if (_captureTarget.Id == 0 || _captureTarget.Texture.Width != w || _captureTarget.Texture.Height != h)
         {
-            _log.Error($"Capture: writing '{path}' failed");
+            if (_captureTarget.Id != 0)
+            {
+                RL.UnloadRenderTexture(_captureTarget);
+            }
+            _captureTarget = RL.LoadRenderTexture(w, h);
         }
-        return ok;
+        if (_captureTarget.Id == 0)
+        {
+            _log.Error($"Capture: no {w}x{h} offscreen target could be made; '{c.Path}' not written");
+            c.Finished(false);
+            return true;
+        }
+        RL.BeginTextureMode(_captureTarget);
+        RL.ClearBackground(ToColor(c.Frame.ClearColor));
+        Execute(c.Frame, c.SuperSize);
+        RL.EndTextureMode();
+        _drawnCapture = c;
+        return true;
     }
+
+    private void ReadBack(PendingCapture c)
+    {
+        int w = _window.Width * c.SuperSize, h = _window.Height * c.SuperSize;
+        Image image = RL.LoadImageFromTexture(_captureTarget.Texture);
+        unsafe
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != w || image.Height != h)
+            {
+                _log.Error($"Capture: reading the {w}x{h} picture back failed; '{c.Path}' not written");
+                RL.UnloadImage(image);
+                c.Finished(false);
+                return;
+            }
+        }
+        Interlocked.Increment(ref _capturesWriting);
+        string path = c.Path;
+        Action<bool> finished = c.Finished;
+        Task.Run(() =>
+        {
+            try
+            {
+                finished(CaptureFile.Write(image, path, _log));
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _capturesWriting);
+            }
+        });
+    }
+
+    // True when every sprite of the frame has its raster at this scale (or failed); asks for the missing ones.
+    private bool ArtReady(DrawList frame, int scale)
+    {
+        bool ready = true;
+        ReadOnlySpan<DrawCommand> commands = frame.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Kind != DrawKind.Sprite || commands[i].Sprite is not Sprite sprite)
+            {
+                continue;
+            }
+            TextureEntry? e = Acquire(sprite, commands[i].RasterScale * scale);
+            if (sprite.BackendData is SpriteTextures st && !st.Failed
+                && (e is null || (sprite.IsVector && e.Step != RasterSteps.StepFor(commands[i].RasterScale * scale, sprite.Width, sprite.Height))))
+            {
+                ready = false;
+            }
+        }
+        return ready;
+    }
+
+    /// <summary>Captures whose files are being written on a worker.</summary>
+    public int CapturesWriting => Volatile.Read(ref _capturesWriting);
 
     /// <summary>Takes the "a frame was presented since last asked" flag (the timer's pacing needs it).</summary>
     internal bool TakePresented()
@@ -308,96 +478,173 @@ public sealed class RaylibRenderer : IRenderer
         {
             return null;
         }
-        if (!sprite.IsVector)
-        {
-            if (st.Entries.Count == 0 && !LoadBitmap(st))
-            {
-                return null;
-            }
-            st.Entries[0].LastUsed = _now;
-            return st.Entries[0];
-        }
-        int step = RasterSteps.StepFor(rasterScale, sprite.Width, sprite.Height);
+        int step = sprite.IsVector ? RasterSteps.StepFor(rasterScale, sprite.Width, sprite.Height) : 0;
         List<TextureEntry> entries = st.Entries;
+        TextureEntry? nearest = null;
         for (int i = 0; i < entries.Count; i++)
         {
-            if (entries[i].Step == step)
+            TextureEntry e = entries[i];
+            if (e.Step == step || !sprite.IsVector)
             {
-                entries[i].LastUsed = _now;
-                return entries[i];
+                e.LastUsed = _now;
+                return e;
+            }
+            if (nearest is null || Math.Abs(e.Step - step) < Math.Abs(nearest.Step - step))
+            {
+                nearest = e;
             }
         }
-        return RasterizeVector(st, step);
+        if (!st.Pending.Contains(step))
+        {
+            st.Pending.Add(step);
+            _loader.Request(new ArtJob(st, step));
+        }
+        // Until the raster is made: the nearest one already made, drawn at this size, or nothing.
+        if (nearest is not null)
+        {
+            nearest.LastUsed = _now;
+        }
+        return nearest;
     }
 
-    private TextureEntry? RasterizeVector(SpriteTextures st, int step)
+    /// <summary>
+    /// Uploads finished rasters as textures, for at most budget seconds (one step at least). A large
+    /// raster goes up in bands of rows over several frames, so one big picture (a 2x background is
+    /// tens of megabytes) never holds a frame up; it is drawn once it is all there.
+    /// </summary>
+    private void UploadFinished(double budgetSeconds)
     {
-        Sprite sprite = st.Sprite;
-        if (st.Svg is null)
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (true)
         {
-            st.Svg = SvgRasterizer.Parse(sprite, st.FullPath, out string? parseProblem);
-            if (st.Svg is null)
+            if (_partial is null)
             {
-                Fail(st, $"cannot be read ({parseProblem})");
-                return null;
+                if (!_loader.TryTake(out ArtJob job))
+                {
+                    return;
+                }
+                BeginUpload(job);
+            }
+            else
+            {
+                ContinueUpload();
+            }
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= budgetSeconds)
+            {
+                return;
             }
         }
-        (int w, int h) = RasterSteps.SizeAt(step, sprite.Width, sprite.Height);
-        RasterImage? image = SvgRasterizer.Rasterize(st.Svg, sprite.Width, sprite.Height, w, h, out string? problem);
-        if (image is null)
-        {
-            Fail(st, $"cannot be rasterized at {w}x{h} ({problem})");
-            return null;
-        }
-        Rasterizations++;
-        sprite.OpacityMask ??= image.ComputeMask();
-        image.BleedEdges();
-        Texture2D tex = Upload(image);
-        if (tex.Id == 0)
-        {
-            Fail(st, $"the {w}x{h} texture could not be made");
-            return null;
-        }
-        var entry = new TextureEntry(step, tex) { LastUsed = _now };
-        st.Entries.Add(entry);
-        LiveTextures++;
-        return entry;
     }
 
-    private bool LoadBitmap(SpriteTextures st)
+    private void BeginUpload(ArtJob job)
     {
-        if (!File.Exists(st.FullPath))
+        SpriteTextures st = job.Textures;
+        if (job.Mask is not null)
         {
-            Fail(st, "does not exist");
-            return false;
+            st.Sprite.OpacityMask ??= job.Mask;
         }
-        Image image = RL.LoadImage(st.FullPath);
+        if (job.Image is null)
+        {
+            st.Pending.Remove(job.Step);
+            if (!st.Failed)
+            {
+                Fail(st, job.Problem ?? "cannot be loaded");
+            }
+            return;
+        }
+        if (st.Failed)
+        {
+            st.Pending.Remove(job.Step);
+            return;
+        }
+        RasterImage image = job.Image;
+        if ((long)image.Width * image.Height * 4 <= UploadBandBytes)
+        {
+            Finish(job, Upload(image));
+            return;
+        }
+        Texture2D tex;
         unsafe
         {
-            if (image.Data == null || image.Width <= 0 || image.Height <= 0)
-            {
-                Fail(st, "cannot be decoded");
-                return false;
-            }
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            var raster = new RasterImage(image.Width, image.Height, pixels);
-            st.Sprite.OpacityMask ??= raster.ComputeMask();
+            uint id = Rlgl.LoadTexture(null, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            tex = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
-        Texture2D tex = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
         if (tex.Id == 0)
         {
-            Fail(st, "the texture could not be made");
-            return false;
+            Finish(job, tex);
+            return;
         }
-        RL.SetTextureFilter(tex, TextureFilter.Bilinear);
-        RL.SetTextureWrap(tex, TextureWrap.Clamp);
-        Rasterizations++;
-        st.Entries.Add(new TextureEntry(0, tex) { LastUsed = _now });
+        _partial = job;
+        _partialTexture = tex;
+        _partialRow = 0;
+        ContinueUpload();
+    }
+
+    private void ContinueUpload()
+    {
+        ArtJob job = _partial!;
+        RasterImage image = job.Image!;
+        int rows = Math.Max(1, UploadBandBytes / (image.Width * 4));
+        int count = Math.Min(rows, image.Height - _partialRow);
+        unsafe
+        {
+            fixed (byte* p = image.Pixels)
+            {
+                RL.UpdateTextureRec(_partialTexture, new Rectangle(0, _partialRow, image.Width, count), p + (long)_partialRow * image.Width * 4);
+            }
+        }
+        _partialRow += count;
+        if (_partialRow >= image.Height)
+        {
+            _partial = null;
+            RL.SetTextureFilter(_partialTexture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(_partialTexture, TextureWrap.Clamp);
+            Finish(job, _partialTexture);
+            _partialTexture = default;
+        }
+    }
+
+    private void Finish(ArtJob job, Texture2D tex)
+    {
+        SpriteTextures st = job.Textures;
+        st.Pending.Remove(job.Step);
+        if (tex.Id == 0)
+        {
+            Fail(st, $"the {job.Image!.Width}x{job.Image.Height} texture could not be made");
+            return;
+        }
+        st.Entries.Add(new TextureEntry(job.Step, tex) { LastUsed = _now });
         LiveTextures++;
-        return true;
+        if (job.FromCache)
+        {
+            CacheLoads++;
+        }
+        else
+        {
+            Rasterizations++;
+        }
+    }
+
+    // Asks for the art of every sprite in the list without drawing (the first frame waits for it).
+    // The largest rasters are asked for last, so the workers (newest first) start with them: the
+    // wait is then about as long as the largest picture, not the largest picture after the rest.
+    private void Prefetch(DrawList list)
+    {
+        var sprites = new List<(float Area, Sprite Sprite, float Scale)>();
+        ReadOnlySpan<DrawCommand> commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Kind == DrawKind.Sprite && commands[i].Sprite is Sprite sprite)
+            {
+                float s = commands[i].RasterScale;
+                sprites.Add((sprite.Width * sprite.Height * s * s, sprite, s));
+            }
+        }
+        sprites.Sort(static (a, b) => a.Area.CompareTo(b.Area));
+        foreach ((_, Sprite sprite, float scale) in sprites)
+        {
+            Acquire(sprite, scale);
+        }
     }
 
     private static unsafe Texture2D Upload(RasterImage raster)
@@ -448,6 +695,28 @@ public sealed class RaylibRenderer : IRenderer
 
     internal void Unload()
     {
+        if (_drawnCapture is not null)
+        {
+            ReadBack(_drawnCapture);
+            _drawnCapture = null;
+        }
+        foreach (PendingCapture c in _pendingCaptures)
+        {
+            _log.Error($"Capture: the window closed before '{c.Path}' could be taken");
+            c.Finished(false);
+        }
+        _pendingCaptures.Clear();
+        if (_captureTarget.Id != 0)
+        {
+            RL.UnloadRenderTexture(_captureTarget);
+            _captureTarget = default;
+        }
+        _loader.Dispose();
+        if (_partial is not null)
+        {
+            RL.UnloadTexture(_partialTexture);
+            _partial = null;
+        }
         foreach (SpriteTextures st in _all)
         {
             foreach (TextureEntry e in st.Entries)

@@ -6,20 +6,33 @@ namespace DressUp.Backends.Raylib;
 /// <summary>Frame timing from the window library; the wait itself happens when a frame is presented.</summary>
 public sealed class RaylibTimer : IFrameTimer
 {
+    private const double DefaultStep = 1.0 / 60.0;
+
     private readonly RaylibRenderer _renderer;
     private readonly double _frameStep;
     private double _lastIdle;
+    private bool _started;
 
     internal RaylibTimer(RaylibRenderer renderer, int targetFps)
     {
         _renderer = renderer;
-        _frameStep = 1.0 / Math.Max(1, targetFps);
+        // No cap (0) means no pacing at all, not a frame a second.
+        _frameStep = targetFps > 0 ? 1.0 / targetFps : 0;
     }
 
     public double RealSeconds => RL.GetTime();
 
     public double WaitForNextFrame()
     {
+        if (!_started)
+        {
+            // The first frame runs at once: there is no frame before it to keep a distance from.
+            _started = true;
+            _renderer.TakePresented();
+            RL.PollInputEvents();
+            _lastIdle = RL.GetTime();
+            return _frameStep > 0 ? _frameStep : DefaultStep;
+        }
         if (!_renderer.TakePresented())
         {
             // Nothing was presented (rendering switched off): poll and pace by hand.
@@ -31,12 +44,12 @@ public sealed class RaylibTimer : IFrameTimer
             }
             RL.PollInputEvents();
             double after = RL.GetTime();
-            double took = _lastIdle > 0 ? after - _lastIdle : _frameStep;
+            double took = after - _lastIdle;
             _lastIdle = after;
-            return took;
+            return took > 0 ? took : (_frameStep > 0 ? _frameStep : DefaultStep);
         }
         _lastIdle = RL.GetTime();
         float ft = RL.GetFrameTime();
-        return ft > 0 ? ft : _frameStep;
+        return ft > 0 ? ft : (_frameStep > 0 ? _frameStep : DefaultStep);
     }
 }

@@ -16,11 +16,20 @@ internal sealed class SpriteTextures
 
     public string FullPath { get; }
 
-    /// <summary>The parsed vector art, kept so another scale needs no new parse.</summary>
+    /// <summary>The parsed vector art, kept so another scale needs no new parse (workers only, under this object's lock).</summary>
     public SKSvg? Svg { get; set; }
+
+    /// <summary>The content hash of the source file, for the disk cache (workers only, under this object's lock).</summary>
+    public byte[]? SourceHash { get; set; }
+
+    /// <summary>For a recoloured variant: its source text until it is parsed (workers only, under this object's lock).</summary>
+    public byte[]? RecolouredSource { get; set; }
 
     /// <summary>Set once the art proved unusable; logged once, then drawn as nothing.</summary>
     public bool Failed { get; set; }
 
     public List<TextureEntry> Entries { get; } = new(2);
+
+    /// <summary>Steps asked of the workers and not yet uploaded (frame thread only).</summary>
+    public List<int> Pending { get; } = new(2);
 }

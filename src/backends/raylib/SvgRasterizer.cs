@@ -68,6 +68,21 @@ internal static class SvgRasterizer
         }
     }
 
+    /// <summary>Parses and draws a tiny picture, so the library is loaded and its code compiled.</summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var svg = new SKSvg();
+            svg.FromSvg("""<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><linearGradient id="g"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#000"/></linearGradient><rect width="8" height="8" rx="2" fill="url(#g)" stroke="#123" stroke-width="1"/><circle cx="4" cy="4" r="2" fill="#f00" opacity="0.5"/><path d="M1 1 Q4 7 7 1" fill="none" stroke="#0f0"/></svg>""");
+            Rasterize(svg, 8, 8, 8, 8, out _);
+        }
+        catch (Exception)
+        {
+            // Only a head start: real art reports its own problems when it is drawn.
+        }
+    }
+
     public static RasterImage? Rasterize(SKSvg svg, float artWidth, float artHeight, int width, int height, out string? problem)
     {
         problem = null;

@@ -8,7 +8,7 @@ namespace DressUp.Dressup;
 // The two strips: group tabs and item buttons, laid out from the two buttons the author placed.
 public sealed partial class GameDressUp
 {
-    // The direction of an arrow, given as the push it once added to the strip's velocity.
+    // What an arrow adds to its strip's velocity; the strip spends it as a page glide.
     private const float SCROLL_PUSH = 500f;
 
     private void PopulateItemGroupsButtons()
@@ -215,12 +215,12 @@ public sealed partial class GameDressUp
     // lands where the player aims; at the end of the strip it does nothing.
     private void Push(UiScrollView? view, Vector2 push)
     {
-        if (!CheckReady("a scroll arrow") || view is null || !view.CanPage(push))
+        if (!CheckReady("a scroll arrow") || view is null)
         {
             return;
         }
         CorrectScrollPosToWorkAroundBugFor(view);
-        view.Page(push);
+        view.Push(push);
     }
 
     // Pushing a view that rests exactly on an end did not move it: nudge it just inside first.

@@ -9,8 +9,16 @@ public interface IRenderer
     void Present(DrawList list);
 
     /// <summary>
-    /// Draws the list again at superSize times the window size and writes a PNG.
-    /// Returns false (and logs) when the file cannot be written.
+    /// Draws the list again at superSize times the window size, now, and writes it to path as a PNG,
+    /// preferably off the calling thread: aside first, then renamed, so the file appears complete.
+    /// finished is called exactly once, from any thread, when the file is complete (true) or cannot
+    /// be written (false, with the reason logged).
     /// </summary>
-    bool RenderToPng(DrawList list, int superSize, string path);
+    void CapturePng(DrawList list, int superSize, string path, Action<bool> finished);
+
+    /// <summary>
+    /// Takes at once every capture still waiting for something on this thread (its art), waiting
+    /// for it if need be: used when the game stops, so no capture is left behind.
+    /// </summary>
+    void FinishCaptures();
 }

@@ -21,13 +21,23 @@ namespace DressUp.Platform.Core;
 public abstract class Component
 {
     private bool _enabled = true;
+    private bool _isDestroyed;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Object { get; internal set; } = null!;
 
     public string Name => Object.Name;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            SceneChanges.Bump();
+            Object?.LayoutChanged(includeSelf: true);
+        }
+    }
 
     internal bool IsCreated { get; set; }
 
@@ -48,6 +58,7 @@ public abstract class Component
                 return;
             }
             _enabled = value;
+            SceneChanges.Bump();
             Object?.Engine?.Lifecycle.OnComponentEnabledChanged(this);
         }
     }

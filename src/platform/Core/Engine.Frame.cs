@@ -9,6 +9,8 @@ public sealed partial class Engine
     private readonly List<IScreenLayer> _layers = new(8);
     private readonly DrawList _drawList = new();
     private OrthoCamera? _frameCamera;
+    private long _frameComponentsVersion = -1;
+    private long _drawablesVersion = -1;
     private SpriteSortKey[] _sortKeys = new SpriteSortKey[256];
 
     /// <summary>The draw list of the last rendered frame.</summary>
@@ -25,13 +27,15 @@ public sealed partial class Engine
 
     /// <summary>
     /// One frame: clocks, input, platform hooks, first-frame and frame callbacks, timed tasks,
-    /// late callbacks, destruction, sound, drawing and captures, scene change, in that order.
+    /// late callbacks, destruction, sound, drawing and captures, scene change, in that order. Captures
+    /// finished since the last frame are reported first.
     /// </summary>
     public void Step()
     {
         _current = this;
         Clock.Advance(Backend.Timer.WaitForNextFrame());
         Screen.Refresh();
+        Screen.DeliverFinished();
         Input.BeginFrame();
         Backend.Input.Poll(Input);
         _mouseAsTouch?.Apply(Input);
@@ -68,7 +72,6 @@ public sealed partial class Engine
                 Lifecycle.Guard(c, "OnLateFrame", static x => x.OnLateFrame());
             }
         }
-        _frameComponents.Clear();
 
         Lifecycle.FlushDestroys();
         Backend.Audio.Update();
@@ -79,8 +82,10 @@ public sealed partial class Engine
             Backend.Renderer.Present(_drawList);
             if (Screen.HasPendingCaptures)
             {
-                Screen.RunCaptures((path, superSize) => Backend.Renderer.RenderToPng(_drawList, superSize, path));
+                Screen.RunCaptures((path, superSize, finished) => Backend.Renderer.CapturePng(_drawList, superSize, path, finished));
             }
+            // A backend that wrote the file at once reports in the frame that took it.
+            Screen.DeliverFinished();
         }
         // After drawing, so the frame that asked for another scene is shown as it left things
         // (the loading screen's full bar).
@@ -114,8 +119,16 @@ public sealed partial class Engine
         }
     }
 
+    // Walks the scenes only when their structure changed since the last walk; the list holds only
+    // components that have a frame callback, so a strip of plain buttons adds nothing to it.
     private void CollectLiveComponents()
     {
+        long version = SceneChanges.Version;
+        if (version == _frameComponentsVersion)
+        {
+            return;
+        }
+        _frameComponentsVersion = version;
         _frameComponents.Clear();
         for (int s = 0; s < _scenes.Count; s++)
         {
@@ -136,9 +149,10 @@ public sealed partial class Engine
         IReadOnlyList<Component> cs = o.Components;
         for (int i = 0; i < cs.Count; i++)
         {
-            if (cs[i].Enabled)
+            Component c = cs[i];
+            if (c.Enabled && !c.IsDestroyed && FrameCallbacks.Of(c) != 0)
             {
-                _frameComponents.Add(cs[i]);
+                _frameComponents.Add(c);
             }
         }
         IReadOnlyList<SceneObject> children = o.Children;
@@ -151,17 +165,7 @@ public sealed partial class Engine
     private void BuildDrawList()
     {
         _drawList.Clear();
-        _drawers.Clear();
-        _layers.Clear();
-        _frameCamera = null;
-        for (int s = 0; s < _scenes.Count; s++)
-        {
-            IReadOnlyList<SceneObject> roots = _scenes[s].Roots;
-            for (int r = 0; r < roots.Count; r++)
-            {
-                CollectDrawables(roots[r]);
-            }
-        }
+        CollectDrawablesIfChanged();
         // The same walk found the camera: the first enabled one, in hierarchy order.
         OrthoCamera? camera = _frameCamera;
         _drawList.ClearColor = camera?.BackgroundColor ?? ColorF.Black;
@@ -183,6 +187,28 @@ public sealed partial class Engine
         }
     }
 
+    // Sprite drawers, the camera and the widget layers, gathered again only after a structural change.
+    private void CollectDrawablesIfChanged()
+    {
+        long version = SceneChanges.Version;
+        if (version == _drawablesVersion)
+        {
+            return;
+        }
+        _drawablesVersion = version;
+        _drawers.Clear();
+        _layers.Clear();
+        _frameCamera = null;
+        for (int s = 0; s < _scenes.Count; s++)
+        {
+            IReadOnlyList<SceneObject> roots = _scenes[s].Roots;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                CollectDrawables(roots[r]);
+            }
+        }
+    }
+
     private void CollectDrawables(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
@@ -199,10 +225,8 @@ public sealed partial class Engine
             }
             if (c is SpriteDrawer d)
             {
-                if (d.Sprite is not null)
-                {
-                    _drawers.Add(d);
-                }
+                // Whether it has a sprite is asked when drawing: setting one is no structural change.
+                _drawers.Add(d);
             }
             else if (c is OrthoCamera cam)
             {
@@ -238,14 +262,17 @@ public sealed partial class Engine
 
     private void DrawWorld(OrthoCamera camera)
     {
-        int n = _drawers.Count;
-        if (_sortKeys.Length < n)
+        if (_sortKeys.Length < _drawers.Count)
         {
-            _sortKeys = new SpriteSortKey[Math.Max(n, _sortKeys.Length * 2)];
+            _sortKeys = new SpriteSortKey[Math.Max(_drawers.Count, _sortKeys.Length * 2)];
         }
-        for (int i = 0; i < n; i++)
+        int n = 0;
+        for (int i = 0; i < _drawers.Count; i++)
         {
-            _sortKeys[i] = new SpriteSortKey(_drawers[i].SortingOrder, i);
+            if (_drawers[i].Sprite is not null)
+            {
+                _sortKeys[n++] = new SpriteSortKey(_drawers[i].SortingOrder, i);
+            }
         }
         Array.Sort(_sortKeys, 0, n);
 
@@ -270,10 +297,32 @@ public sealed partial class Engine
             float pivotX = flip ? 1 - sprite.Pivot.X : sprite.Pivot.X;
             var origin = new System.Numerics.Vector2(pivotX * dw, (1 - sprite.Pivot.Y) * dh);
             var dest = new RectF(sx - origin.X, sy - origin.Y, dw, dh);
+            // Culled against the whole window: the reserved band below the game area still shows.
+            if (IsOffScreen(dest, origin, o.Rotation, w, Screen.Height))
+            {
+                continue;
+            }
             var source = flip ? new RectF(1, 0, -1, 1) : new RectF(0, 0, 1, 1);
             float raster = ppu * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) / sprite.PixelsPerUnit;
             _drawList.AddSprite(sprite, dest, source, -o.Rotation, origin, d.Color, raster);
         }
+    }
+
+    /// <summary>
+    /// True when a sprite drawn at dest, turned about dest's corner + origin, cannot touch the screen.
+    /// A turned sprite is tested by the circle it sweeps, which never culls what shows.
+    /// </summary>
+    internal static bool IsOffScreen(RectF dest, System.Numerics.Vector2 origin, float rotation, int screenWidth, int screenHeight)
+    {
+        if (rotation % 360f == 0)
+        {
+            return dest.XMax < 0 || dest.X > screenWidth || dest.YMax < 0 || dest.Y > screenHeight;
+        }
+        float px = dest.X + origin.X, py = dest.Y + origin.Y;
+        float rx = MathF.Max(MathF.Abs(origin.X), MathF.Abs(dest.Width - origin.X));
+        float ry = MathF.Max(MathF.Abs(origin.Y), MathF.Abs(dest.Height - origin.Y));
+        float r = MathF.Sqrt(rx * rx + ry * ry);
+        return px + r < 0 || px - r > screenWidth || py + r < 0 || py - r > screenHeight;
     }
 
     private readonly record struct SpriteSortKey(int Order, int Index) : IComparable<SpriteSortKey>

@@ -42,7 +42,7 @@ public sealed partial class Engine : IDisposable
         Input = new InputState();
         Random = new SharedRandom(options.RandomSeed);
         Preferences = new Preferences(Path.Combine(dataFolder, "prefs.json"), Log);
-        Screen = new Screen(backend.Window);
+        Screen = new Screen(backend.Window, Log) { FinishTaking = backend.Renderer.FinishCaptures };
         Tasks = new TaskRunner(this);
         Physics = new PhysicsWorld(this);
         Lifecycle = new Lifecycle(this);
@@ -174,6 +174,11 @@ public sealed partial class Engine : IDisposable
 
     public void Dispose()
     {
+        // Captures still being written finish and are reported while the scene they came from is there.
+        if (!Screen.WaitForCaptures(TimeSpan.FromSeconds(30)))
+        {
+            Log.Error("Capture: pictures were still being written when the game closed; they may be missing");
+        }
         foreach (Scene s in _scenes.ToArray())
         {
             foreach (SceneObject root in s.Roots.ToArray())

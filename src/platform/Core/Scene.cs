@@ -24,10 +24,15 @@ public sealed class Scene
         if (!_roots.Contains(o))
         {
             _roots.Add(o);
+            SceneChanges.Bump();
         }
     }
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        _roots.Remove(o);
+        SceneChanges.Bump();
+    }
 
     /// <summary>Adds a dormant object tree as a root and brings it alive.</summary>
     public void AddRoot(SceneObject root)
@@ -37,6 +42,7 @@ public sealed class Scene
             throw new InvalidOperationException($"AddRoot: '{root.Name}' already belongs to a scene or parent");
         }
         _roots.Add(root);
+        SceneChanges.Bump();
         root.SetSceneRecursive(this);
         Engine.Lifecycle.OnLiveChanged(root, wasLive: false);
     }

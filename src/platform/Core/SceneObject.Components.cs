@@ -22,9 +22,16 @@ public sealed partial class SceneObject
     {
         component.Object = this;
         _components.Add(component);
+        SceneChanges.Bump();
+        LayoutChanged(includeSelf: true);
     }
 
-    internal void RemoveComponentInternal(Component component) => _components.Remove(component);
+    internal void RemoveComponentInternal(Component component)
+    {
+        _components.Remove(component);
+        SceneChanges.Bump();
+        LayoutChanged(includeSelf: true);
+    }
 
     /// <summary>The first component of class T (or derived from it), or null.</summary>
     public T? GetComponent<T>() where T : class

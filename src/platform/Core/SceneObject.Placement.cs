@@ -12,20 +12,41 @@ public sealed partial class SceneObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (_localPosition != value)
+            {
+                _localPosition = value;
+                LayoutChanged(includeSelf: false);
+            }
+        }
     }
 
     /// <summary>Rotation about the z axis in degrees, counter-clockwise, relative to the parent.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set
+        {
+            if (_localRotation != value)
+            {
+                _localRotation = value;
+                LayoutChanged(includeSelf: false);
+            }
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (_localScale != value)
+            {
+                _localScale = value;
+                LayoutChanged(includeSelf: false);
+            }
+        }
     }
 
     public Matrix4x4 LocalMatrix =>
@@ -54,11 +75,11 @@ public sealed partial class SceneObject
         {
             if (Parent is null)
             {
-                _localPosition = value;
+                LocalPosition = value;
                 return;
             }
             Matrix4x4.Invert(Parent.WorldMatrix, out Matrix4x4 inv);
-            _localPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, inv);
         }
     }
 
@@ -104,6 +125,7 @@ public sealed partial class SceneObject
         {
             local = world * inv;
         }
+        LayoutChanged(includeSelf: false);
         if (Matrix4x4.Decompose(local, out Vector3 scale, out Quaternion rot, out Vector3 pos))
         {
             _localPosition = pos;
@@ -122,5 +144,6 @@ public sealed partial class SceneObject
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        LayoutChanged(includeSelf: false);
     }
 }

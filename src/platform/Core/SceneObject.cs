@@ -13,6 +13,7 @@ public sealed partial class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _isDestroyed;
 
     public SceneObject(string name)
     {
@@ -30,7 +31,16 @@ public sealed partial class SceneObject
     /// <summary>The scene this object lives in; null while dormant.</summary>
     public Scene? Scene { get; internal set; }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            SceneChanges.Bump();
+            LayoutChanged(includeSelf: false);
+        }
+    }
 
     /// <summary>True for objects loaded as templates: they never come alive themselves.</summary>
     public bool IsTemplate { get; internal set; }
@@ -67,6 +77,8 @@ public sealed partial class SceneObject
         }
         bool wasLive = IsLive;
         _activeSelf = active;
+        SceneChanges.Bump();
+        LayoutChanged(includeSelf: false);
         Engine?.Lifecycle.OnLiveChanged(this, wasLive);
     }
 
@@ -91,6 +103,8 @@ public sealed partial class SceneObject
         Matrix4x4 world = WorldMatrix;
         bool wasLive = IsLive;
         Scene? oldScene = Scene;
+        SceneChanges.Bump();
+        LayoutChanged(includeSelf: false);
         if (Parent is not null)
         {
             Parent._children.Remove(this);
@@ -117,6 +131,7 @@ public sealed partial class SceneObject
         {
             SetWorldMatrix(world);
         }
+        LayoutChanged(includeSelf: false);
         (newScene?.Engine ?? oldScene?.Engine)?.Lifecycle.OnLiveChanged(this, wasLive);
     }
 
@@ -134,10 +149,14 @@ public sealed partial class SceneObject
         child.Parent = this;
         _children.Add(child);
         child.SetSceneRecursive(Scene);
+        SceneChanges.Bump();
+        LayoutChanged(includeSelf: true);
     }
 
     internal void DetachForDestroy()
     {
+        SceneChanges.Bump();
+        LayoutChanged(includeSelf: false);
         if (Parent is not null)
         {
             Parent._children.Remove(this);
@@ -148,7 +167,12 @@ public sealed partial class SceneObject
         }
     }
 
-    internal void SetActiveDormant(bool active) => _activeSelf = active;
+    internal void SetActiveDormant(bool active)
+    {
+        _activeSelf = active;
+        SceneChanges.Bump();
+        LayoutChanged(includeSelf: false);
+    }
 
     public SceneObject? FindChild(string name)
     {

@@ -30,6 +30,7 @@ public sealed partial class UiCanvas : Component, IScreenLayer
     private bool _usedFit;
     private bool _usedOver;
     private float _scaleFactor = 1;
+    private readonly UiCullScratch _cull = new();
 
     public Vector2 ReferenceResolution
     {
@@ -60,6 +61,9 @@ public sealed partial class UiCanvas : Component, IScreenLayer
     public bool OverReservedBottom { get => _overReservedBottom; set => _overReservedBottom = value; }
 
     public int LayerOrder => _sortingOrder;
+
+    /// <summary>Leaves out of the draw list what cannot show; off only to compare against in tests.</summary>
+    internal bool Culling { get; set; } = true;
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
@@ -147,7 +151,14 @@ public sealed partial class UiCanvas : Component, IScreenLayer
                 continue;
             }
             rect.FollowParentSize(size, pivot);
-            Follow(child, rect.SizeFor(size), rect.Pivot);
+            Vector2 childSize = rect.SizeFor(size);
+            // Nothing below changed since the last pass: skip the subtree (a strip of many buttons).
+            if (rect.IsFollowed(childSize))
+            {
+                continue;
+            }
+            Follow(child, childSize, rect.Pivot);
+            rect.MarkFollowed(childSize);
         }
     }
 
@@ -170,10 +181,15 @@ public sealed partial class UiCanvas : Component, IScreenLayer
     public void Draw(DrawList list)
     {
         EnsureLayout();
-        DrawObject(Object, RootPlacement, list, _scaleFactor, _screenHeight);
+        // What can show is the whole window in canvas units, the reserved bottom band included.
+        var screen = new RectF(0, 0, _screenWidth / _scaleFactor, _screenHeight / _scaleFactor);
+        DrawObject(Object, RootPlacement, list, _scaleFactor, _screenHeight, screen, 0, false);
     }
 
-    private static void DrawObject(SceneObject o, in UiPlacement p, DrawList list, float scale, float screenHeight)
+    // Culling: visible is the part of the canvas that can show (the screen, cut by the scroll
+    // viewports above). Nothing outside it can be seen, so a child subtree that lies wholly
+    // outside is not visited; widgets with many children find the visible ones through their index.
+    private void DrawObject(SceneObject o, in UiPlacement p, DrawList list, float scale, float screenHeight, RectF visible, int depth, bool isScrollContent)
     {
         IReadOnlyList<Component> components = o.Components;
         UiScrollView? clipper = null;
@@ -201,16 +217,25 @@ public sealed partial class UiCanvas : Component, IScreenLayer
         {
             RectF clip = clipper.ViewportScreenRect(p);
             list.PushClip(new RectF(clip.X, screenHeight - clip.YMax, clip.Width, clip.Height));
+            visible = RectF.Intersect(visible, new RectF(clip.X / scale, clip.Y / scale, clip.Width / scale, clip.Height / scale));
         }
         IReadOnlyList<SceneObject> children = o.Children;
-        for (int i = 0; i < children.Count; i++)
+        if ((!Culling || (visible.Width > 0 && visible.Height > 0)) && children.Count > 0)
         {
-            SceneObject child = children[i];
-            if (!child.ActiveSelf || child.IsDestroyed || child.GetComponent<UiCanvas>() is not null)
+            ref int[] buffer = ref _cull.Level(depth);
+            int shown = Culling ? UiChildIndex.Visible(o, isScrollContent, p, visible, ref buffer) : -1;
+            int count = shown < 0 ? children.Count : shown;
+            int[] picked = buffer;
+            SceneObject? content = clipper?.ContentObject;
+            for (int k = 0; k < count; k++)
             {
-                continue;
+                SceneObject child = children[shown < 0 ? k : picked[k]];
+                if (!child.ActiveSelf || child.IsDestroyed || child.GetComponent<UiCanvas>() is not null)
+                {
+                    continue;
+                }
+                DrawObject(child, p.Child(child, child.GetComponent<UiRect>()), list, scale, screenHeight, visible, depth + 1, ReferenceEquals(child, content));
             }
-            DrawObject(child, p.Child(child, child.GetComponent<UiRect>()), list, scale, screenHeight);
         }
         if (clipper is not null)
         {

@@ -13,6 +13,7 @@ public sealed class UiHitTester : Component
 {
     private static readonly List<UiHitTester> Active = new();
 
+    private readonly UiCullScratch _cull = new();
     private UiCanvas? _canvas;
 
     public UiCanvas? Canvas
@@ -28,6 +29,9 @@ public sealed class UiHitTester : Component
     }
 
     public int SortingOrder => Canvas?.SortingOrder ?? 0;
+
+    /// <summary>Visits only the children that can hold the point; off only to compare against in tests.</summary>
+    internal bool Culling { get; set; } = true;
 
     /// <summary>The hit testers that are live, in the order they became so.</summary>
     internal static IReadOnlyList<UiHitTester> AllActive => Active;
@@ -45,12 +49,18 @@ public sealed class UiHitTester : Component
         int first = hits.Count;
         int depth = 0;
         var everything = new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
-        Visit(Object, canvas.RootPlacement, point, everything, hits, ref depth, scale);
+        Visit(Object, canvas.RootPlacement, point, everything, hits, ref depth, scale, 0, false);
         hits.Reverse(first, hits.Count - first);
     }
 
-    private void Visit(SceneObject o, in UiPlacement p, Vector2 point, RectF clip, List<UiHit> hits, ref int depth, float scale)
+    // Culling as in drawing: a point outside the viewports above can hit nothing below, and widgets
+    // with many children visit only those whose subtree holds the point.
+    private void Visit(SceneObject o, in UiPlacement p, Vector2 point, RectF clip, List<UiHit> hits, ref int depth, float scale, int level, bool isScrollContent)
     {
+        if (!clip.Contains(point))
+        {
+            return;
+        }
         IReadOnlyList<Component> components = o.Components;
         UiScrollView? clipper = null;
         for (int i = 0; i < components.Count; i++)
@@ -63,7 +73,7 @@ public sealed class UiHitTester : Component
             if (c is UiGraphic g)
             {
                 depth++;
-                if (g.HitTarget && clip.Contains(point) && p.CanvasRect.Contains(point))
+                if (g.HitTarget && p.CanvasRect.Contains(point))
                 {
                     hits.Add(new UiHit(o, g, depth, this));
                 }
@@ -77,16 +87,29 @@ public sealed class UiHitTester : Component
         {
             RectF v = clipper.ViewportScreenRect(p);
             clip = RectF.Intersect(clip, new RectF(v.X / scale, v.Y / scale, v.Width / scale, v.Height / scale));
+            if (!clip.Contains(point))
+            {
+                return;
+            }
         }
         IReadOnlyList<SceneObject> children = o.Children;
-        for (int i = 0; i < children.Count; i++)
+        if (children.Count == 0)
         {
-            SceneObject child = children[i];
+            return;
+        }
+        ref int[] buffer = ref _cull.Level(level);
+        int shown = Culling ? UiChildIndex.Visible(o, isScrollContent, p, new RectF(point.X, point.Y, 0, 0), ref buffer) : -1;
+        int count = shown < 0 ? children.Count : shown;
+        int[] picked = buffer;
+        SceneObject? content = clipper?.ContentObject;
+        for (int k = 0; k < count; k++)
+        {
+            SceneObject child = children[shown < 0 ? k : picked[k]];
             if (!child.ActiveSelf || child.IsDestroyed || child.GetComponent<UiCanvas>() is not null)
             {
                 continue;
             }
-            Visit(child, p.Child(child, child.GetComponent<UiRect>()), point, clip, hits, ref depth, scale);
+            Visit(child, p.Child(child, child.GetComponent<UiRect>()), point, clip, hits, ref depth, scale, level + 1, ReferenceEquals(child, content));
         }
     }
 

@@ -25,15 +25,19 @@ public sealed class UiRect : Component
     // moves its children so that their anchored positions stay.
     private Vector2 _placedParentSize = new(float.NaN, float.NaN);
 
-    public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
+    // What the canvas's size-following pass last saw of this widget's subtree.
+    private int _followedStamp = -1;
+    private Vector2 _followedSize = new(float.NaN, float.NaN);
 
-    public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
+    public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
+
+    public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
 
     /// <summary>The point the widget is placed and scaled about, in 0..1 of its own rect.</summary>
-    public Vector2 Pivot { get => _pivot; set => _pivot = value; }
+    public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
 
     /// <summary>The size relative to the anchors.</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
+    public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
 
     /// <summary>The canvas this widget belongs to, if any.</summary>
     public UiCanvas? Canvas => Object.GetComponentInParent<UiCanvas>();
@@ -110,6 +114,16 @@ public sealed class UiRect : Component
     /// <summary>True when the screen point (pixels, origin bottom-left) lies inside the widget.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint) => GetScreenRect().Contains(screenPoint);
 
+    // The culling and layout caches of the widgets above and below learn of the change through the stamp.
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            Object?.LayoutChanged(includeSelf: true);
+        }
+    }
+
     internal Vector2 SizeFor(Vector2 parentSize) => (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
 
     internal Vector2 AnchorReference(Vector2 parentSize, Vector2 parentPivot) =>
@@ -152,6 +166,15 @@ public sealed class UiRect : Component
         _placedParentSize = parentSize;
     }
 
+    /// <summary>True when nothing below changed and the size is the one the last pass placed the children for.</summary>
+    internal bool IsFollowed(Vector2 size) => _followedStamp == Object.LayoutStamp && _followedSize == size;
+
+    internal void MarkFollowed(Vector2 size)
+    {
+        _followedStamp = Object.LayoutStamp;
+        _followedSize = size;
+    }
+
     /// <summary>
     /// Sets anchors, pivot, size and anchored position at once, for a layout that rearranges the
     /// screen; the direct child widgets keep their anchored positions in the changed rect.
@@ -171,6 +194,8 @@ public sealed class UiRect : Component
         _anchorMax = anchorMax;
         _pivot = pivot;
         _sizeDelta = sizeDelta;
+        // Set together, past the setters: the culling and layout caches still learn of it.
+        Object.LayoutChanged(includeSelf: true);
         AnchoredPosition = anchoredPosition;
         _placedParentSize = ParentSize;
         foreach ((UiRect r, Vector2 anchored) in kept)

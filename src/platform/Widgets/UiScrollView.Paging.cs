@@ -37,11 +37,32 @@ public sealed partial class UiScrollView
     /// <summary>Starts a glide of one page in the direction of push; false (and nothing changes) at that end.</summary>
     public bool Page(Vector2 push)
     {
-        if (!PageTarget(push, out int axis, out float from, out float to))
+        if (!StartGlide(push))
         {
             return false;
         }
         _velocity = Vector2.Zero;
+        return true;
+    }
+
+    /// <summary>
+    /// An arrow's push: adds push to the content velocity, as a push always has, and lets the view
+    /// spend it as a page glide of whole entries instead of a long coast. The velocity reads the sum
+    /// of the pushes until the view's next late frame, when the glide takes over; at an end the push
+    /// coasts into the end and does nothing.
+    /// </summary>
+    public void Push(Vector2 push)
+    {
+        StartGlide(push);
+        _velocity += push;
+    }
+
+    private bool StartGlide(Vector2 push)
+    {
+        if (!PageTarget(push, out int axis, out float from, out float to))
+        {
+            return false;
+        }
         _glideAxis = axis;
         _glideFrom = from;
         _glideTo = to;

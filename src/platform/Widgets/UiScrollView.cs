@@ -29,6 +29,9 @@ public sealed partial class UiScrollView : Component
 
     public UiRect? Content { get => _content; set => _content = value; }
 
+    /// <summary>The content's object while it is set and live (the drawing and hit walks index its children).</summary>
+    internal SceneObject? ContentObject => Live.IsSet(_content) ? _content!.Object : null;
+
     /// <summary>The visible area; the scroll view's own rect when unset.</summary>
     public UiRect Viewport
     {

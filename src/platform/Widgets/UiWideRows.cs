@@ -23,6 +23,9 @@ public sealed class UiWideRows : Component
     private bool _rows;
     private int _cols;
     private int _count;
+    private int _arrangedStamp = -1;
+    private float _arrangedWidth = float.NaN;
+    private float _arrangedRowStep = float.NaN;
 
     public float RowStep { get => _rowStep; set => _rowStep = value; }
 
@@ -75,6 +78,12 @@ public sealed class UiWideRows : Component
         }
         float rowStep = _rowStep > 0 ? _rowStep : stepLength;
         float viewWidth = view.Viewport.Size.X;
+        // Nothing below the content changed since the last arrangement (no entry shown, hidden,
+        // added or moved) and the view is as wide: the rows stand, no walk over every entry.
+        if (_rows && content.Object.LayoutStamp == _arrangedStamp && viewWidth == _arrangedWidth && rowStep == _arrangedRowStep)
+        {
+            return;
+        }
         int cols = Math.Max(2, (int)MathF.Floor((viewWidth + 0.5f) / stepLength));
         int count = 0;
         for (int i = 0; i < entries.Count; i++)
@@ -89,6 +98,7 @@ public sealed class UiWideRows : Component
         var size = new Vector2(Math.Min(cols, Math.Max(1, count)) * stepLength, rows * rowStep);
         if (_rows && cols == _cols && count == _count && content.SizeDelta == size)
         {
+            Remember(content, viewWidth, rowStep);
             return;
         }
         float top = (rows - 1) * rowStep / 2f;
@@ -105,6 +115,14 @@ public sealed class UiWideRows : Component
         view.Vertical = true;
         view.SnapStep = new Vector2(0, rowStep);
         (_rows, _cols, _count) = (true, cols, count);
+        Remember(content, viewWidth, rowStep);
+    }
+
+    private void Remember(UiRect content, float viewWidth, float rowStep)
+    {
+        _arrangedStamp = content.Object.LayoutStamp;
+        _arrangedWidth = viewWidth;
+        _arrangedRowStep = rowStep;
     }
 
     private void BackToLine(UiScrollView view, UiRect content, IReadOnlyList<SceneObject> entries)

@@ -515,7 +515,9 @@ public class GameDressUpTests
         Vector3 before = items.Content!.Object.LocalPosition;
         rig.Game.ScrollLeftItemsList();
         Assert.False(items.IsGliding);
-        Assert.Equal(before, items.Content.Object.LocalPosition);
+        rig.World.StepSeconds(0.25);
+        Assert.Equal(before.X, items.Content.Object.LocalPosition.X, 3);
+        Assert.Equal(Vector2.Zero, items.Velocity);
 
         items.HorizontalNormalizedPosition = 1;
         rig.Step();
@@ -526,6 +528,39 @@ public class GameDressUpTests
         rig.World.StepSeconds(0.25);
         Assert.Equal(before, items.Content.Object.LocalPosition);
         Assert.Equal(Vector2.Zero, items.Velocity);
+    }
+
+    [Fact]
+    public void ArrowPushes_AddTheirFixedSpeedsToTheVelocity_UntilTheStripSpendsThemAsAPage()
+    {
+        using var rig = StartedRig();
+        rig.SelectGroup("Jewellery");
+        UiScrollView items = rig.Game.scrollRectItems!;
+        UiScrollView tabs = rig.Game.scrollRectItemGroups!;
+        (Action Push, UiScrollView View, Vector2 Expected)[] cases =
+        {
+            (rig.Game.ScrollUpItemGroupsList, tabs, new Vector2(0, -1000)),
+            (rig.Game.ScrollDownItemGroupsList, tabs, new Vector2(0, 1000)),
+            (rig.Game.ScrollLeftItemGroupsList, tabs, new Vector2(1000, 0)),
+            (rig.Game.ScrollRightItemGroupsList, tabs, new Vector2(-1000, 0)),
+            (rig.Game.ScrollUpItemsList, items, new Vector2(0, -1000)),
+            (rig.Game.ScrollDownItemsList, items, new Vector2(0, 1000)),
+            (rig.Game.ScrollLeftItemsList, items, new Vector2(1000, 0)),
+            (rig.Game.ScrollRightItemsList, items, new Vector2(-1000, 0)),
+        };
+        foreach ((Action push, UiScrollView view, Vector2 expected) in cases)
+        {
+            view.HorizontalNormalizedPosition = 0.5f;
+            rig.World.StepSeconds(0.25);
+            view.Velocity = Vector2.Zero;
+            push();
+            push();
+            Assert.Equal(expected, view.Velocity);
+            // The next late frame turns the pushes into a glide: no coasting afterwards.
+            rig.World.StepSeconds(0.25);
+            Assert.Equal(Vector2.Zero, view.Velocity);
+            Assert.False(view.IsGliding);
+        }
     }
 
     [Fact]

@@ -2,9 +2,13 @@ using System.Numerics;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
+using DressUp.Tests.Fixtures;
 
 namespace DressUp.Tests.Platform.Widgets;
 
+// One at a time: the event systems and hit testers are process-wide lists that tests running
+// beside it would change mid-frame (a frame that logs the clash allocates).
+[Collection(EngineCollection.Name)]
 public class WidgetAllocationTests
 {
     [Fact]
@@ -39,6 +43,11 @@ public class WidgetAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(w.Engine.LastDrawList.Count > 20);
+        // The strip rests at its end: about half its buttons show, and only those are drawn.
+        Assert.True(w.Engine.LastDrawList.Count > 12);
+        List<string> shownCulled = UiCullingTests.Visible(w.Engine.LastDrawList, w.Engine.Screen);
+        w.Canvas.Culling = false;
+        w.World.Step();
+        Assert.Equal(UiCullingTests.Visible(w.Engine.LastDrawList, w.Engine.Screen), shownCulled);
     }
 }

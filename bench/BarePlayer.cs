@@ -1,0 +1,147 @@
+using System.Numerics;
+using DressUp.Backends.Raylib;
+using DressUp.Platform.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace DressUp.Bench;
+
+/// <summary>
+/// What a hand-written program would draw for a frame: only the sprites and rectangles that show,
+/// from the renderer's own textures, with the strips' scissor clips; everything worked out once.
+/// </summary>
+public sealed class BarePlayer
+{
+    private readonly Step[] _steps;
+    private readonly Color _clear;
+
+    private BarePlayer(Step[] steps, Color clear)
+    {
+        _steps = steps;
+        _clear = clear;
+    }
+
+    public int Sprites { get; private init; }
+
+    public int Texts { get; private init; }
+
+    private enum Kind { Sprite, Rect, Clip, EndClip }
+
+    private readonly record struct Step(Kind Kind, Texture2D Texture, Rectangle Source, Rectangle Dest, Vector2 Origin, float Rotation, Color Tint, int X, int Y, int W, int H);
+
+    /// <summary>The visible part of a draw list; null when a sprite's exact raster is not made yet.</summary>
+    public static BarePlayer? From(DrawList list, int screenWidth, int screenHeight)
+    {
+        var steps = new List<Step>();
+        var clips = new Stack<RectF>();
+        clips.Push(new RectF(0, 0, screenWidth, screenHeight));
+        int sprites = 0, texts = 0;
+        foreach (DrawCommand c in list.Commands)
+        {
+            RectF clip = clips.Peek();
+            switch (c.Kind)
+            {
+                case DrawKind.PushClip:
+                {
+                    RectF r = RectF.Intersect(clip, c.Dest);
+                    clips.Push(r);
+                    steps.Add(Scissor(r));
+                    break;
+                }
+                case DrawKind.PopClip:
+                    clips.Pop();
+                    steps.Add(clips.Count > 1 ? Scissor(clips.Peek()) : new Step { Kind = Kind.EndClip });
+                    break;
+                case DrawKind.Rect:
+                    if (Meets(c, clip))
+                    {
+                        steps.Add(new Step { Kind = Kind.Rect, Dest = new Rectangle(c.Dest.X, c.Dest.Y, c.Dest.Width, c.Dest.Height), Tint = ToColor(c.Color) });
+                    }
+                    break;
+                case DrawKind.Text:
+                    texts++;
+                    break;
+                case DrawKind.Sprite:
+                {
+                    if (!Meets(c, clip) || c.Sprite?.BackendData is not SpriteTextures st)
+                    {
+                        break;
+                    }
+                    int step = c.Sprite.IsVector ? RasterSteps.StepFor(c.RasterScale, c.Sprite.Width, c.Sprite.Height) : 0;
+                    TextureEntry? entry = st.Entries.FirstOrDefault(e => e.Step == step || !c.Sprite.IsVector);
+                    if (entry is null)
+                    {
+                        return null;
+                    }
+                    Texture2D tex = entry.Texture;
+                    float sx = c.Source.X, sw = c.Source.Width;
+                    if (c.FlipX)
+                    {
+                        sx += sw;
+                        sw = -sw;
+                    }
+                    float left = sw < 0 ? sx + sw : sx;
+                    var source = new Rectangle(left * tex.Width, c.Source.Y * tex.Height, sw * tex.Width, c.Source.Height * tex.Height);
+                    var dest = new Rectangle(c.Dest.X + c.Origin.X, c.Dest.Y + c.Origin.Y, c.Dest.Width, c.Dest.Height);
+                    steps.Add(new Step(Kind.Sprite, tex, source, dest, c.Origin, c.Rotation, ToColor(c.Color), 0, 0, 0, 0));
+                    sprites++;
+                    break;
+                }
+            }
+        }
+        return new BarePlayer(steps.ToArray(), ToColor(list.ClearColor)) { Sprites = sprites, Texts = texts };
+    }
+
+    public void DrawFrame()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(_clear);
+        Step[] steps = _steps;
+        for (int i = 0; i < steps.Length; i++)
+        {
+            ref readonly Step s = ref steps[i];
+            switch (s.Kind)
+            {
+                case Kind.Sprite:
+                    RL.DrawTexturePro(s.Texture, s.Source, s.Dest, s.Origin, s.Rotation, s.Tint);
+                    break;
+                case Kind.Rect:
+                    RL.DrawRectangleRec(s.Dest, s.Tint);
+                    break;
+                case Kind.Clip:
+                    RL.BeginScissorMode(s.X, s.Y, s.W, s.H);
+                    break;
+                default:
+                    RL.EndScissorMode();
+                    break;
+            }
+        }
+        RL.EndDrawing();
+    }
+
+    // The rotation of world sprites is ignored here: only whether it can show at all matters, and
+    // the strips' sprites are not turned.
+    private static bool Meets(in DrawCommand c, RectF clip)
+    {
+        RectF d = c.Dest;
+        if (c.Rotation != 0)
+        {
+            float r = MathF.Sqrt(d.Width * d.Width + d.Height * d.Height);
+            d = new RectF(d.X + c.Origin.X - r, d.Y + c.Origin.Y - r, 2 * r, 2 * r);
+        }
+        return d.X < clip.XMax && d.XMax > clip.X && d.Y < clip.YMax && d.YMax > clip.Y;
+    }
+
+    private static Step Scissor(RectF r)
+    {
+        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+        int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
+        return new Step { Kind = Kind.Clip, X = x0, Y = y0, W = Math.Max(0, x1 - x0), H = Math.Max(0, y1 - y0) };
+    }
+
+    private static Color ToColor(ColorF c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+}

@@ -1,0 +1,270 @@
+using System.Diagnostics;
+using System.Globalization;
+using DressUp.Backends.Raylib;
+using DressUp.Dressup;
+using DressUp.Platform.Content;
+using DressUp.Platform.Core;
+
+namespace DressUp.Bench;
+
+/// <summary>
+/// The game's own dress-up screen in a real window against a bare loop that draws only what
+/// shows, in alternating blocks within one run: a fully dressed doll with the shipped groups,
+/// then generated groups of 1,000 and 10,000 items with their own art (first switches timed
+/// frame by frame, art made on the way). Every folder it writes is temporary.
+/// </summary>
+public static class DressUpWindowBench
+{
+    public const string Usage = """
+        Usage: Bench dressup [options]
+          --frames N    frames per block (default 200)
+          --blocks N    engine/bare block pairs per scene (default 6)
+          --size WxH    window size (default 540x960)
+        """;
+
+    public static int Run(string[] args)
+    {
+        int frames = 200, blocks = 6, width = 540, height = 960;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? v = i + 1 < args.Length ? args[++i] : null;
+            bool ok = a switch
+            {
+                "--frames" => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames > 0,
+                "--blocks" => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out blocks) && blocks > 0,
+                "--size" => TrySize(v, out width, out height),
+                _ => false,
+            };
+            if (!ok)
+            {
+                Console.Error.WriteLine($"bench dressup: bad option '{a}{(v is null ? "" : " " + v)}'");
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+        }
+        using XDisplay display = XDisplay.Open();
+        if (display.Display is null)
+        {
+            Console.Error.WriteLine($"bench dressup: no display ({display.Problem})");
+            return 1;
+        }
+        string temp = Path.Combine(Path.GetTempPath(), "dressup-bench", Guid.NewGuid().ToString("N"));
+        string content = ContentLocator.FindDefault();
+        RaylibBackend? backend = RaylibBackend.TryCreate(new RaylibOptions
+        {
+            Width = width,
+            Height = height,
+            Title = "DressUp bench",
+            Resizable = false,
+            TargetFps = 0,
+            VSync = false,
+            CacheFolder = Path.Combine(temp, "cache"),
+        }, content);
+        if (backend is null)
+        {
+            return 1;
+        }
+        try
+        {
+            ComponentTypes.Register(GameAssembly.Assembly);
+            using var engine = new Engine(backend, new EngineOptions { ContentRoot = content, DataFolder = Path.Combine(temp, "data"), Console = null, WriteLogFile = false, RandomSeed = 1 });
+            backend.AttachLog(engine.Log);
+            if (!engine.LoadSceneNow("GameDressUp"))
+            {
+                Console.Error.WriteLine("bench dressup: the scene did not load");
+                return 1;
+            }
+            GameDressUp game = engine.FindComponent<GameDressUp>()!;
+            game.StartGameWithDoll(engine.Content.LoadTemplate("dolls/doll_zoe"));
+            // Fully dressed: the first item of every shipped group on top of the doll's defaults.
+            foreach (EquippableItemGroup g in game.itemGroups)
+            {
+                if (g.items.Length > 0)
+                {
+                    game.doll!.EquipItem(g.items[0]);
+                }
+            }
+            engine.Step();
+            Console.WriteLine($"Window {width}x{height} on {display.Display}{(display.IsVirtual ? " (Xvfb started by the bench)" : "")}, uncapped, no vsync");
+            Console.WriteLine($"GL: {GlInfo.Describe()}");
+            Console.WriteLine($"CPU: {Environment.ProcessorCount} logical; .NET {Environment.Version}");
+            Console.WriteLine($"Blocks: {blocks} pairs of {frames} frames (engine, then bare) per scene");
+            Console.WriteLine();
+
+            Settle(engine, backend);
+            Console.WriteLine(Compare("dressed doll, shipped groups", engine, backend, frames, blocks, width, height).Describe());
+            Captures(engine, Path.Combine(temp, "shots"));
+
+            foreach ((int n, int group) in new[] { (1000, 1), (10000, 2) })
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                game.itemGroups[group].items = GeneratedItems.Make(Path.Combine(temp, "art" + n.ToString(CultureInfo.InvariantCulture)), "item" + n.ToString(CultureInfo.InvariantCulture) + "_", n);
+                Console.WriteLine($"(generated {n} items with their own SVGs in {Stopwatch.GetElapsedTime(t0).TotalSeconds:F1} s)");
+                FirstSwitch(engine, backend, game, group, n);
+                Settle(engine, backend);
+                Console.WriteLine(Compare($"{n}-item group shown", engine, backend, frames, blocks, width, height).Describe());
+                // Back to the first group, so the next first switch starts from the same place.
+                game.OnItemGroupBtnPressed(game.btnItemGroups[0]!);
+                Settle(engine, backend);
+            }
+            Console.WriteLine();
+            Console.WriteLine(backend.Describe());
+        }
+        finally
+        {
+            backend.Dispose();
+            try
+            {
+                Directory.Delete(temp, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+        return 0;
+    }
+
+    // Frames until no art is on its way, then some more so lists and caches settle.
+    private static void Settle(Engine engine, RaylibBackend backend)
+    {
+        for (int i = 0; i < 600 && backend.Renderer.ArtPending > 0; i++)
+        {
+            engine.Step();
+        }
+        engine.Step(60);
+    }
+
+    private static RatioSummary Compare(string name, Engine engine, RaylibBackend backend, int frames, int blocks, int width, int height)
+    {
+        BarePlayer? bare = BarePlayer.From(engine.LastDrawList, width, height);
+        if (bare is null)
+        {
+            throw new InvalidOperationException(name + ": some art was not made yet");
+        }
+        Console.WriteLine($"{name}: engine draw list {engine.LastDrawList.Count} commands, bare draws {bare.Sprites} sprites ({bare.Texts} texts not drawn by the bare loop)");
+        for (int i = 0; i < 60; i++)
+        {
+            bare.DrawFrame();
+        }
+        var summary = new RatioSummary(name);
+        for (int b = 0; b < blocks; b++)
+        {
+            FrameStats e = Measure("engine", frames, engine.Step);
+            FrameStats r = Measure("bare", frames, bare.DrawFrame);
+            summary.Add(e, r);
+        }
+        return summary;
+    }
+
+    private static void FirstSwitch(Engine engine, RaylibBackend backend, GameDressUp game, int group, int items)
+    {
+        const int Frames = 240;
+        var ms = new double[Frames];
+        int doneAt = -1;
+        int rasterBefore = backend.Renderer.Rasterizations;
+        long buttonsBefore = game.btnItems.Count;
+        long last = Stopwatch.GetTimestamp();
+        double pressMs = 0;
+        for (int f = 0; f < Frames; f++)
+        {
+            if (f == 0)
+            {
+                long p0 = Stopwatch.GetTimestamp();
+                game.OnItemGroupBtnPressed(game.btnItemGroups[group]!);
+                pressMs = Stopwatch.GetElapsedTime(p0).TotalMilliseconds;
+            }
+            engine.Step();
+            long now = Stopwatch.GetTimestamp();
+            ms[f] = (now - last) * 1000.0 / Stopwatch.Frequency;
+            last = now;
+            if (doneAt < 0 && f > 0 && backend.Renderer.ArtPending == 0)
+            {
+                doneAt = f;
+            }
+        }
+        int worst = Array.IndexOf(ms, ms.Max());
+        double[] sorted = ms.OrderBy(x => x).ToArray();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"first switch to {items} items with own art: longest frame {ms[worst]:F1} ms (frame {worst}; frame 0 holds the press: {ms[0]:F1} ms, of which the press itself {pressMs:F1} ms), next longest {sorted[^2]:F1} ms, median {sorted[Frames / 2]:F2} ms; {game.btnItems.Count - buttonsBefore} buttons made, {backend.Renderer.Rasterizations - rasterBefore} icons rasterized, all art on screen after {doneAt} frames"));
+    }
+
+    // The frame that takes a capture, against the frames around it; then how long until the file is complete.
+    private static void Captures(Engine engine, string folder)
+    {
+        foreach (int superSize in new[] { 1, 2 })
+        {
+            var stalls = new List<double>();
+            var complete = new List<double>();
+            int failures = 0;
+            for (int k = 0; k < 8; k++)
+            {
+                engine.Step(20);
+                bool? outcome = null;
+                string path = Path.Combine(folder, $"shot{superSize}-{k}.png");
+                engine.Screen.Capture(path, superSize, ok => outcome = ok);
+                // The picture is taken in the frame asked for, or a few later when its art at this size
+                // is still being made: the longest frame until the file is complete is the stall.
+                long t0 = Stopwatch.GetTimestamp();
+                double longest = 0;
+                int frames = 0;
+                while (outcome is null && frames < 2000)
+                {
+                    long f0 = Stopwatch.GetTimestamp();
+                    engine.Step();
+                    longest = Math.Max(longest, Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+                    frames++;
+                }
+                stalls.Add(longest);
+                complete.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                if (outcome != true || !File.Exists(path))
+                {
+                    failures++;
+                }
+            }
+            var normal = new long[60];
+            long last = Stopwatch.GetTimestamp();
+            for (int i = 0; i < normal.Length; i++)
+            {
+                engine.Step();
+                long now = Stopwatch.GetTimestamp();
+                normal[i] = now - last;
+                last = now;
+            }
+            double normalMedian = new FrameStats("normal", normal, 0, 0).MedianMs;
+            stalls.Sort();
+            complete.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"capture {superSize}x: longest frame while capturing, median of 8 captures {stalls[stalls.Count / 2]:F1} ms, longest {stalls[^1]:F1} ms (a normal frame: {normalMedian:F1} ms, so the stall is about {stalls[stalls.Count / 2] - normalMedian:F1} ms at the median, {stalls[^1] - normalMedian:F1} ms at worst); file complete after {complete[complete.Count / 2]:F0} ms (median); {failures} failed"));
+        }
+    }
+
+    private static FrameStats Measure(string name, int frames, Action frame)
+    {
+        var ticks = new long[frames];
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        int gen0 = GC.CollectionCount(0);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long last = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            frame();
+            long now = Stopwatch.GetTimestamp();
+            ticks[i] = now - last;
+            last = now;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        return new FrameStats(name, ticks, allocated, GC.CollectionCount(0) - gen0);
+    }
+
+    private static bool TrySize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        string[] parts = (text ?? "").ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 16 and <= 8192 && height is >= 16 and <= 8192;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+using DressUp.Backends.Headless;
+using DressUp.Backends.Raylib;
+using DressUp.Platform.Content;
+using DressUp.Platform.Core;
+using DressUp.Platform.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace DressUp.Bench;
+
+/// <summary>
+/// The yardsticks for start-up: bare programs that open the same window and show, as their first
+/// frame, the art of the game's first frame at the same raster sizes, either rasterizing the SVGs
+/// (one after the other, as a plain program would) or loading them as PNG files made beforehand.
+/// The whole process is timed from outside (see README).
+/// </summary>
+public static class StartupBench
+{
+    /// <summary>startup-art SCENE LIST: the first frame's sprites of a scene (headless, same size as the window) with their raster sizes.</summary>
+    public static int ArtList(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("Usage: Bench startup-art SCENE LISTFILE");
+            return 2;
+        }
+        ComponentTypes.Register(GameAssembly.Assembly);
+        string data = Path.Combine(Path.GetTempPath(), "dressup-bench", Guid.NewGuid().ToString("N"));
+        string content = ContentLocator.FindDefault();
+        using (var engine = new Engine(new HeadlessBackend(540, 960), new EngineOptions { ContentRoot = content, DataFolder = data, Console = null, WriteLogFile = false }))
+        {
+            if (!engine.LoadSceneNow(args[0]))
+            {
+                Console.Error.WriteLine("bench startup-art: the scene did not load");
+                return 1;
+            }
+            engine.Step();
+            var lines = new SortedSet<string>(StringComparer.Ordinal);
+            foreach (DrawCommand c in engine.LastDrawList.Commands)
+            {
+                if (c.Kind == DrawKind.Sprite && c.Sprite is { IsVector: true } s)
+                {
+                    (int w, int h) = RasterSteps.SizeAt(RasterSteps.StepFor(c.RasterScale, s.Width, s.Height), s.Width, s.Height);
+                    lines.Add(string.Create(CultureInfo.InvariantCulture, $"{Path.GetFullPath(Path.Combine(content, s.Path))}\t{s.Width}\t{s.Height}\t{w}\t{h}"));
+                }
+            }
+            File.WriteAllLines(args[1], lines);
+            Console.WriteLine($"{lines.Count} rasters listed in {args[1]}");
+        }
+        Directory.Delete(data, recursive: true);
+        return 0;
+    }
+
+    /// <summary>make-png LIST DIR: the listed rasters as PNG files (what the bare PNG program loads).</summary>
+    public static unsafe int MakePng(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("Usage: Bench make-png LISTFILE DIR");
+            return 2;
+        }
+        Directory.CreateDirectory(args[1]);
+        int i = 0;
+        foreach (Entry e in Read(args[0]))
+        {
+            RasterImage image = Rasterize(e);
+            fixed (byte* p = image.Pixels)
+            {
+                var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                RL.ExportImage(img, PngPath(args[1], i++));
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>bare-start svg|png LIST [DIR]: opens the window, makes the textures, draws one frame, exits.</summary>
+    public static unsafe int BareStart(string[] args)
+    {
+        if (args.Length < 2 || (args[0] == "png" && args.Length < 3))
+        {
+            Console.Error.WriteLine("Usage: Bench bare-start svg LISTFILE | bare-start png LISTFILE DIR");
+            return 2;
+        }
+        Entry[] entries = Read(args[1]).ToArray();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(540, 960, "bare");
+        RL.SetTargetFPS(60);
+        var textures = new Texture2D[entries.Length];
+        for (int i = 0; i < entries.Length; i++)
+        {
+            if (args[0] == "png")
+            {
+                textures[i] = RL.LoadTexture(PngPath(args[2], i));
+            }
+            else
+            {
+                RasterImage image = Rasterize(entries[i]);
+                image.BleedEdges();
+                fixed (byte* p = image.Pixels)
+                {
+                    var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    textures[i] = RL.LoadTextureFromImage(img);
+                }
+            }
+            RL.SetTextureFilter(textures[i], TextureFilter.Bilinear);
+        }
+        RL.BeginDrawing();
+        RL.ClearBackground(Color.RayWhite);
+        for (int i = 0; i < textures.Length; i++)
+        {
+            RL.DrawTexture(textures[i], i * 37 % 400, i * 53 % 800, Color.White);
+        }
+        RL.EndDrawing();
+        foreach (Texture2D t in textures)
+        {
+            RL.UnloadTexture(t);
+        }
+        RL.CloseWindow();
+        return 0;
+    }
+
+    private readonly record struct Entry(string Path, float ArtWidth, float ArtHeight, int Width, int Height);
+
+    private static IEnumerable<Entry> Read(string list)
+    {
+        foreach (string line in File.ReadLines(list))
+        {
+            string[] f = line.Split('\t');
+            yield return new Entry(f[0], float.Parse(f[1], CultureInfo.InvariantCulture), float.Parse(f[2], CultureInfo.InvariantCulture),
+                int.Parse(f[3], CultureInfo.InvariantCulture), int.Parse(f[4], CultureInfo.InvariantCulture));
+        }
+    }
+
+    private static RasterImage Rasterize(Entry e)
+    {
+        using Svg.Skia.SKSvg svg = SvgRasterizer.Parse(e.Path, out string? problem) ?? throw new InvalidOperationException(e.Path + ": " + problem);
+        return SvgRasterizer.Rasterize(svg, e.ArtWidth, e.ArtHeight, e.Width, e.Height, out problem) ?? throw new InvalidOperationException(e.Path + ": " + problem);
+    }
+
+    private static string PngPath(string dir, int i) => Path.Combine(dir, "art" + i.ToString(CultureInfo.InvariantCulture) + ".png");
+}
