@@ -60,7 +60,7 @@ public static class ColourSwitchBench
             GameDressUp game = engine.FindComponent<GameDressUp>()!;
             Settle(engine, backend);
             Console.WriteLine($"# colour switches, real window 540x960 on {display.Display}; {backend.Describe()}");
-            Console.WriteLine("| item | swatch | rasterized | expected (item's recoloured sprites + icon) | other sprites rasterized | press + frames until drawn, ms |");
+            Console.WriteLine("| item | swatch | rasterized | expected (item's recoloured sprites + icon) | other sprites rasterized | press until drawn and settled, ms |");
             Console.WriteLine("|---|---|---|---|---|---|");
             foreach (string group in new[] { "Hair", "Tops", "Shoes" })
             {
@@ -104,17 +104,16 @@ public static class ColourSwitchBench
         return failures == 0 ? 0 : 1;
     }
 
-    // Frames until the renderer has nothing more to make (at least two: the press is drawn in the first).
+    // Frames until the art workers have nothing in hand and nothing new was asked for (the press is drawn in the first).
     private static int Settle(Engine engine, RaylibBackend backend)
     {
-        int frames = 0, last = -1, still = 0;
-        while (frames < 600 && still < 3)
+        int frames = 0, quiet = 0;
+        var limit = Stopwatch.StartNew();
+        while (quiet < 3 && limit.Elapsed < TimeSpan.FromSeconds(20))
         {
             engine.Step();
             frames++;
-            int now = backend.Renderer.Rasterizations;
-            still = now == last ? still + 1 : 0;
-            last = now;
+            quiet = backend.Renderer.ArtPending == 0 ? quiet + 1 : 0;
         }
         return frames;
     }
