@@ -88,4 +88,37 @@ public sealed class RecolouredArtTests : IDisposable
         Assert.Same(hair, blue.Base);
         Assert.Same(blue, Content.Recoloured(hair, ["hair"], new ColorF(0, 0, 1, 1)));
     }
+
+    [Fact]
+    public void OnTheArtWorkers_AVariantIsItsOwnSource_InTheDiskCacheBesideTheArtAsDrawn()
+    {
+        using var content = new TempContent();
+        string full = content.Write("art/dot.svg", """
+            <svg xmlns="http://www.w3.org/2000/svg" width="30" height="20" data-recolour-main="#ff0000">
+            <rect class="recolour-main" width="30" height="20" fill="#ff0000"/></svg>
+            """);
+        using var world = new TestWorld(contentRoot: content.Root);
+        Sprite art = world.Engine.Content.LoadSprite("art/dot.svg")!;
+        Sprite blue = world.Engine.Content.Recoloured(art, ["main"], new ColorF(0, 0, 1, 1));
+        var cache = new ArtCache(Path.Combine(content.Root, "cache"), new BackendLog());
+
+        ArtJob asDrawn = Load(cache, art, full), recoloured = Load(cache, blue, full);
+        Assert.False(recoloured.FromCache);
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, asDrawn.Image!.Pixels[..4]);
+        Assert.Equal(new byte[] { 0, 0, 255, 255 }, recoloured.Image!.Pixels[..4]);
+        Assert.Equal(2, Directory.GetFiles(cache.Folder, "*.rgba").Length);
+        // A later start finds the variant's pixels in the cache, as it finds the art's.
+        Assert.True(Load(cache, blue, full).FromCache);
+        Assert.True(Load(cache, art, full).FromCache);
+    }
+
+    private static ArtJob Load(ArtCache cache, Sprite sprite, string fullPath)
+    {
+        using var loader = new ArtLoader(cache, 1);
+        loader.Request(new ArtJob(new SpriteTextures(sprite, fullPath), 0));
+        Assert.True(loader.WaitAllFinished(TimeSpan.FromSeconds(60)));
+        Assert.True(loader.TryTake(out ArtJob job));
+        Assert.True(job.Image is not null, job.Problem);
+        return job;
+    }
 }
