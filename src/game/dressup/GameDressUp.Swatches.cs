@@ -294,7 +294,7 @@ public sealed partial class GameDressUp
     }
 
     private static bool LooksTheSame(ColorF a, ColorF b) =>
-        MathF.Abs(a.R - b.R) < 0.04f && MathF.Abs(a.G - b.G) < 0.04f && MathF.Abs(a.B - b.B) < 0.04f;
+        MathF.Abs(a.R - b.R) < 0.07f && MathF.Abs(a.G - b.G) < 0.07f && MathF.Abs(a.B - b.B) < 0.07f;
 
     // The first swatch shows the colour the item's art is drawn in.
     private static ColorF AsDrawnColour(EquippableItem item, Recolourable r) => AsDrawnColour(item.Object, r) ?? ColorF.White;
