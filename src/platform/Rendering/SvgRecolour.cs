@@ -41,13 +41,16 @@ public static class SvgRecolour
     }
 
     /// <summary>The region names used in class attributes anywhere in the document.</summary>
-    public static HashSet<string> MarkedRegions(string svg)
+    public static HashSet<string> MarkedRegions(string svg) => MarkedRegions(svg, out _) ?? new HashSet<string>(StringComparer.Ordinal);
+
+    /// <summary>The region names used in class attributes; null with the reason when the text is no readable XML.</summary>
+    public static HashSet<string>? MarkedRegions(string svg, out string? problem)
     {
         var found = new HashSet<string>(StringComparer.Ordinal);
-        XDocument? doc = Parse(svg, out _);
+        XDocument? doc = Parse(svg, out problem);
         if (doc?.Root is null)
         {
-            return found;
+            return problem is null ? found : null;
         }
         foreach (XElement e in doc.Root.DescendantsAndSelf())
         {
