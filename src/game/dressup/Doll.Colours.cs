@@ -11,6 +11,19 @@ public partial class Doll
     private readonly Dictionary<EquippableItem, long> putOnOrder = new(ReferenceEqualityComparer.Instance);
     private long putOnCount;
 
+    /// <summary>The template whose current displayed copy this is, or null.</summary>
+    internal EquippableItem? TemplateOf(EquippableItem displayed)
+    {
+        foreach (KeyValuePair<EquippableItem, EquippableItem?> entry in displayedItems)
+        {
+            if (ReferenceEquals(entry.Value, displayed))
+            {
+                return entry.Key;
+            }
+        }
+        return null;
+    }
+
     /// <summary>When the template was last put on (larger = later); 0 when never.</summary>
     internal long PutOnOrder(EquippableItem item) => putOnOrder.TryGetValue(item, out long n) ? n : 0;
 

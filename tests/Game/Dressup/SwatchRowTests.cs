@@ -169,6 +169,21 @@ public class SwatchRowTests
     }
 
     [Fact]
+    public void TheTakeOffQuestion_ShowsTheItemInItsColour()
+    {
+        using DressUpRig rig = FixedDoll();
+        rig.SelectGroup("Tops");
+        rig.Step();
+        EquippableItem tee = rig.Item("top_basic");
+        Press(rig, 2);
+        ColorF chosen = rig.Doll!.GetItemColour(tee)!.Value;
+        RectF bounds = Drawers(rig.Doll.DisplayedCopyOf(tee)!.Object).First().WorldBounds;
+        rig.TouchWorld(new System.Numerics.Vector2(bounds.Center.X, bounds.Center.Y - 0.3f));
+        Assert.True(rig.Game.popupUnequipQ!.ActiveSelf);
+        Assert.Equal(chosen, rig.Game.imgItemToUnequip!.Sprite!.Recolour!.Colour);
+    }
+
+    [Fact]
     public void AColour_IsRememberedByTheItem_OverTakingItOffAndOtherItems_UntilANewDoll()
     {
         using DressUpRig rig = FixedDoll();
