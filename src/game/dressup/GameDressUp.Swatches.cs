@@ -37,6 +37,8 @@ public sealed partial class GameDressUp
         }
         if (btnSwatch0 is not null)
         {
+            // Read now, while the scene loads, not at the first press.
+            PaletteBook.For(Engine);
             btnSwatches.Add(btnSwatch0);
             // The panel itself stays active (it draws nothing), so it follows every arrangement of the
             // screen; hiding the row hides its buttons.
