@@ -169,6 +169,19 @@ public class SwatchRowTests
     }
 
     [Fact]
+    public void WithTheRowShown_AFrameWithNothingHappening_AllocatesNothing()
+    {
+        using DressUpRig rig = FixedDoll();
+        Press(rig, 3);
+        Assert.True(RowShown(rig));
+        // The world's own frames: the rig's ads scheduler is test machinery with allocations of its own.
+        rig.World.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.World.Step(200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void TheTakeOffQuestion_ShowsTheItemInItsColour()
     {
         using DressUpRig rig = FixedDoll();
