@@ -82,7 +82,7 @@ public class SwatchRowTests
     [InlineData("Hats", false)]          // nothing worn
     [InlineData("Backgrounds", false)]   // worn, but takes no colours
     [InlineData("Tops", true)]
-    [InlineData("Bottoms", false)]
+    [InlineData("Bottoms", true)]
     [InlineData("Hair", true)]
     public void TheRowFollowsTheSelectedGroupsWornItem(string group, bool shown)
     {
