@@ -9,7 +9,8 @@ namespace DressUp.Tests.Game.Ads;
 
 public class CarefulRewardAdmobAdsStressTests
 {
-    // After a request: each event's code at most once, in whatever order the network's threads delivered them.
+    // After a request: each event's code at most once, in whatever order the network's threads delivered them;
+    // only "e" may come twice, when the reward of the video just closed arrives after the next request.
     private static readonly Regex ValidText = new(@"^(no text|rq, ((l|o|e|c), )*)$");
 
     [Fact]
@@ -34,6 +35,7 @@ public class CarefulRewardAdmobAdsStressTests
 
             int frameThread = Environment.CurrentManagedThreadId;
             int rewards = 0, rewardsOffThread = 0, shows = 0, closes = 0, badTexts = 0;
+            string? firstBad = null;
             var stop = new ManualResetEventSlim(false);
             var threads = Enumerable.Range(0, workers).Select(_ => new Thread(() =>
             {
@@ -52,9 +54,10 @@ public class CarefulRewardAdmobAdsStressTests
             {
                 Assert.True(f < 2_000_000, "only " + closes + " videos were closed");
                 world.Step();
-                if (!ValidText.IsMatch(AdmobTestPanel.text) || AdmobTestPanel.text.Split(", ").GroupBy(c => c).Any(g => g.Count() > 1 && g.Key.Length > 0))
+                if (!ValidText.IsMatch(AdmobTestPanel.text) || AdmobTestPanel.text.Split(", ").GroupBy(c => c).Any(g => g.Count() > 1 && g.Key.Length > 0 && g.Key != "e"))
                 {
                     badTexts++;
+                    firstBad ??= AdmobTestPanel.text;
                 }
                 if (service.IsReadyToShow())
                 {
@@ -80,7 +83,7 @@ public class CarefulRewardAdmobAdsStressTests
             world.Step(2);
 
             Assert.Equal(0, rewardsOffThread);
-            Assert.Equal(0, badTexts);
+            Assert.True(badTexts == 0, badTexts + " frames showed a text like '" + firstBad + "'");
             Assert.InRange(rewards, 0, shows);
             Assert.Equal(rewards, world.Infos.Count(l => l == "Player must earn the reward"));
             // Every shown video opened and closed once; the pool may deliver an opening after its close, and then
