@@ -10,7 +10,7 @@ namespace DressUp.Tests.Fixtures;
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(int width = 540, int height = 960, string? dataFolder = null, DressUp.Platform.Device.RuntimePlatform platform = DressUp.Platform.Device.RuntimePlatform.Other, string? contentRoot = null)
+    public TestWorld(int width = 540, int height = 960, string? dataFolder = null, DressUp.Platform.Device.RuntimePlatform platform = DressUp.Platform.Device.RuntimePlatform.Other, string? contentRoot = null, Func<DateTime>? localNow = null)
     {
         OwnsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "dressup-tests", Guid.NewGuid().ToString("N"));
@@ -20,6 +20,9 @@ public sealed class TestWorld : IDisposable
         {
             ContentRoot = contentRoot ?? RepoPaths.Content,
             DataFolder = DataFolder,
+            // The gallery lives inside the test's own folder, never in the user's pictures.
+            // Copies into it finish before the call returns, so tests see them on the frame that asks.
+            Gallery = new DressUp.Platform.Gallery.PicturesFolderGallery(Path.Combine(DataFolder, "Pictures"), work => work()),
             Platform = platform,
             RandomSeed = 1234,
             Console = null,
@@ -27,7 +30,7 @@ public sealed class TestWorld : IDisposable
             Opener = Opener,
             // Tests read English texts whatever the machine's locale.
             Language = "en",
-            LocalNow = () => new DateTime(2026, 1, 2, 3, 4, 5).AddSeconds(Backend.Timer.RealSeconds),
+            LocalNow = localNow ?? (() => new DateTime(2026, 1, 2, 3, 4, 5).AddSeconds(Backend.Timer.RealSeconds)),
         });
     }
 
@@ -40,6 +43,9 @@ public sealed class TestWorld : IDisposable
     public RecordingOpener Opener { get; }
 
     public string DataFolder { get; }
+
+    /// <summary>The picture folder that serves as the gallery.</summary>
+    public string PicturesFolder => Path.Combine(DataFolder, "Pictures");
 
     private bool OwnsDataFolder { get; }
 

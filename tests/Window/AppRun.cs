@@ -66,6 +66,8 @@ public sealed class AppRun : IDisposable
         {
             info.Environment["DISPLAY"] = display;
         }
+        // No run may save into the user's real pictures; setup may name another folder.
+        info.Environment["XDG_PICTURES_DIR"] = Path.Combine(Path.GetTempPath(), "dressup-tests", "pictures-" + Guid.NewGuid().ToString("N"));
         // The run's own art cache, never the user's; open to all, as some tests run the game as another user.
         string cache = Path.Combine(Path.GetTempPath(), "dressup-tests", "cache-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(cache);

@@ -3,8 +3,8 @@
 
 Run: python3 tools/content/build_scenes.py
 
-The scene files it writes (content/scenes/GameDressUp.json, GameDressUpFixedDoll.json, Loading.json)
-are plain JSON that can be edited by hand; re-running the script rewrites them from the lists,
+The scene files it writes (content/scenes/GameDressUp.json, GameDressUpFixedDoll.json, Loading.json,
+DevTools.json) are plain JSON that can be edited by hand; re-running the script rewrites them from the lists,
 so lasting changes to groups or dolls go into content/generated/groups.json and dolls.json.
 """
 import json
@@ -116,6 +116,28 @@ def popup(name, title, body_children, active=False, oid=None):
     ], active=active, oid=oid)
 
 
+# ---------------------------------------------------------------- saving the look to the gallery
+
+def gallery_save_button():
+    """Save to album: top left, under start-over; under the doll selection panel, like the other buttons."""
+    return icon_button("BtnSaveToAlbum", "btn_save_album.svg", (0, 1), (0, 1), (12, -98), (76, 76),
+                       binding("MakeScreenshotToGallery"))
+
+
+def gallery_status_popup():
+    """The status popup of a save. Its status text must be its first text widget: the screen writes there."""
+    return obj("PopupScreenshot", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
+                                           image(None, color=[0.2, 0.1, 0.25, 0.45])], children=[
+        obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (420, 320)), image(UI + "popup_panel.svg")], children=[
+            obj("Status", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (360, 130), (0, 12)), text("", 24)]),
+            obj("Picture", [rect((0.5, 1), (0.5, 1), (0.5, 0.5), (84, 84), (0, -8)),
+                            image(UI + "picture_saved.svg", hit=False, preserveAspect=True)]),
+            icon_button("BtnCloseScreenshotPopup", "btn_yes.svg", (0.5, 0), (0.5, 0), (0, 24), (150, 68),
+                        binding("CloseScreenshotStatusPopup")),
+        ]),
+    ], active=False, oid="popupscreenshot")
+
+
 def build(groups, dolls, fixed_doll=None):
     group_objects = []
     group_refs = []
@@ -191,6 +213,7 @@ def build(groups, dolls, fixed_doll=None):
                          {"type": "SoundToggle"}], oid="btnsound"),
         icon_button("BtnRate", "btn_rate.svg", (1, 1), (1, 1), (-12, -98), (76, 76), binding("OnBtnGiveRatingPressed")),
         icon_button("BtnMoreGames", "btn_more_games.svg", (1, 1), (1, 1), (-12, -184), (76, 76), binding("OnBtnMoreGamesPressed")),
+        gallery_save_button(),
         obj("PanelDollSelection", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(None, color=[0.35, 0.2, 0.4, 0.35])], children=[
             obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (500, 520), (0, 0)), image(UI + "panel_dolls.svg")]),
             obj("Ribbon", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (420, 90), (0, 190)), image(UI + "ribbon_title.svg", hit=False)], children=[
@@ -204,9 +227,7 @@ def build(groups, dolls, fixed_doll=None):
             icon_button("BtnYes", "btn_yes.svg", (0.5, 0), (0.5, 0), (-92, 24), (150, 68), binding("OnUnequipItemA", bool_argument=True)),
             icon_button("BtnNo", "btn_no.svg", (0.5, 0), (0.5, 0), (92, 24), (150, 68), binding("OnUnequipItemA", bool_argument=False)),
         ], oid="popupunequipq"),
-        popup("PopupScreenshot", "Saved!", [
-            obj("Status", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (380, 120), (0, -10)), text("", 24)]),
-        ], oid="popupscreenshot"),
+        gallery_status_popup(),
     ]
     canvas_children.insert(next(i for i, o in enumerate(canvas_children) if o["name"] == "PanelDollSelection"), swatch_row())
     canvas_children += ads_test_panel()
@@ -305,6 +326,45 @@ def loading_scene():
                                    fillMethod="Horizontal", fillOrigin="Start")], oid="loadingbarfill"),
             ]),
             obj("Caption", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (400, 50), (0, -275)), text("Loading…", 26)]),
+        ]),
+    ]
+
+
+# ---------------------------------------------------------------- developer hotkeys
+
+def developer_screenshot_hotkey():
+    """P saves the screen into the data folder. Made by the first scene and kept across scene changes."""
+    return obj("ScreenshotsMaker", [
+        {"type": "ScreenshotsMaker", "superSize": 1, "audioMakeScreenshot": "sounds/camera.wav"},
+        {"type": "SoundSource"},
+    ])
+
+
+def developer_tools_scene():
+    """DevTools, the developer build's sandbox (--scene DevTools): Space drops a test star that lasts 5 s.
+
+    Release starts never open it; the dress-up screen keeps Space for its focused buttons.
+    """
+    # Big enough to see from a camera that shows the whole drop area (x -20..19, y -15..14).
+    marker = {"name": "TestStar", "scale": [3, 3, 1], "components": [
+        {"type": "SpriteDrawer", "sprite": UI + "btn_rate.svg", "sortingOrder": 10},
+    ]}
+    path = os.path.join(CONTENT, "templates", "dev", "test_star.json")
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8") as f:
+        f.write("// The object the developer scene's Space key copies. Written by tools/content/build_scenes.py.\n")
+        json.dump(marker, f, indent=2)
+        f.write("\n")
+    return [
+        obj("Main Camera", [{"type": "OrthoCamera", "orthographicSize": 36, "backgroundColor": "#eef3f7"}]),
+        obj("Test", [{"type": "Test", "testObject": {"template": "dev/test_star"}}]),
+        developer_screenshot_hotkey(),
+        obj("Canvas", [
+            {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True},
+            rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
+        ], children=[
+            obj("Help", [rect((0, 1), (1, 1), (0.5, 1), (-40, 120), (0, -20)),
+                         text("Space: drop a test star (gone after 5 s)\nP: screenshot into the data folder", 22)]),
         ]),
     ]
 
@@ -504,8 +564,11 @@ def main():
           "The dress-up screen. Written by tools/content/build_scenes.py from content/generated/*.json; editable by hand.")
     write("GameDressUpFixedDoll", build(groups, dolls, fixed_doll=dolls[0]["template"]),
           "The dress-up screen with a fixed doll (no selection panel). Written by tools/content/build_scenes.py.")
-    write("Loading", localize(loading_scene()),
+    # The P hotkey is made by the loading screen, the first scene, and kept from then on.
+    write("Loading", localize(loading_scene()) + [developer_screenshot_hotkey()],
           "The first scene: starts the ads, shows the loading bar, opens the dress-up screen. Written by tools/content/build_scenes.py.")
+    write("DevTools", developer_tools_scene(),
+          "The developer sandbox: Space drops test objects, P saves screenshots. Written by tools/content/build_scenes.py.")
 
 
 if __name__ == "__main__":

@@ -20,7 +20,7 @@ public sealed partial class GameDressUp
             }
         }
         Consider(popupUnequipQ, () => OnUnequipItemA(false));
-        Consider(popupScreenshot, () => popupScreenshot!.SetActive(false));
+        Consider(popupScreenshot, CloseScreenshotStatusPopup);
         foreach (ScreenPopupLocalize status in Engine.FindComponents<ScreenPopupLocalize>())
         {
             Consider(status.popupScreenshot, status.CloseScreenshotStatusPopup);

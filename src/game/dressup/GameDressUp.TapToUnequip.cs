@@ -9,6 +9,10 @@ public sealed partial class GameDressUp
 {
     private void HandleOnTouchDownEvent(Vector3 tapPos)
     {
+        if (isSavingScreenshot)
+        {
+            return;
+        }
         SpriteDrawer? sprite = GetFrontmostSpriteAtTapPos(tapPos);
         EquippableItem? owner = EquippableItem.GetEquippableItemToWhichSpriteBelongs(sprite);
         displayedItemToUnequip = owner;

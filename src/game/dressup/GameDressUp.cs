@@ -11,8 +11,8 @@ namespace DressUp.Dressup;
 
 /// <summary>
 /// The dress-up screen: doll selection or a fixed doll, the group tabs and item strips, the
-/// never-empty slot rule, reset, store links, interstitials at natural breaks and taking items
-/// off by touching them on the doll.
+/// never-empty slot rule, reset, store links, interstitials at natural breaks, taking items
+/// off by touching them on the doll and saving the look into a gallery album.
 /// </summary>
 [RequiresComponent(typeof(TouchScreen))]
 [RequiresComponent(typeof(OrthoCamera))]
@@ -108,6 +108,8 @@ public sealed partial class GameDressUp : Game
         {
             touchScreen.OnTouchDownEvent -= HandleOnTouchDownEvent;
         }
+        // A screen that has gone must not be called by a gallery save that ends later.
+        DressUp.Platform.Gallery.ScreenshotGallery.OnScreenshotSavedEvent -= OnScreenshotSaved;
     }
 
     private bool FindNamedWidgets()

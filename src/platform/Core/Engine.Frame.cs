@@ -73,6 +73,10 @@ public sealed partial class Engine
             }
         }
 
+        if (_delayedDestroys.Count > 0)
+        {
+            QueueDueDestroys();
+        }
         Lifecycle.FlushDestroys();
         Backend.Audio.Update();
 

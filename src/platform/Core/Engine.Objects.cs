@@ -2,6 +2,8 @@ namespace DressUp.Platform.Core;
 
 public sealed partial class Engine
 {
+    private readonly List<(SceneObject Object, double Due)> _delayedDestroys = new();
+
     /// <summary>Creates a new live object in the active scene (or under parent).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
@@ -34,6 +36,19 @@ public sealed partial class Engine
         {
             ActiveScene.AddRoot(copy);
         }
+        return copy;
+    }
+
+    /// <summary>
+    /// Copies an object as a free-standing root of the active scene at a world position and rotation
+    /// (degrees); its callbacks run, already in place, before this returns.
+    /// </summary>
+    public SceneObject Copy(SceneObject original, System.Numerics.Vector3 position, float rotation)
+    {
+        SceneObject copy = ObjectCopier.Copy(original, Log);
+        copy.LocalPosition = position;
+        copy.LocalRotation = rotation;
+        ActiveScene.AddRoot(copy);
         return copy;
     }
 
@@ -76,6 +91,45 @@ public sealed partial class Engine
             return;
         }
         Lifecycle.QueueDestroy(o);
+    }
+
+    /// <summary>Destroys the object with its children at the end of the first frame that is delaySeconds of game time from now.</summary>
+    public void Destroy(SceneObject? o, float delaySeconds)
+    {
+        if (o is null || o.IsDestroyed)
+        {
+            return;
+        }
+        if (o.IsTemplate)
+        {
+            Log.Error($"Destroy: '{o.Name}' is a template; templates are not destroyed");
+            return;
+        }
+        if (delaySeconds <= 0 || float.IsNaN(delaySeconds))
+        {
+            Lifecycle.QueueDestroy(o);
+            return;
+        }
+        _delayedDestroys.Add((o, Clock.TimeAsDouble + delaySeconds));
+    }
+
+    // Runs once a frame, before the destroys of the frame are applied.
+    private void QueueDueDestroys()
+    {
+        double now = Clock.TimeAsDouble;
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            (SceneObject o, double due) = _delayedDestroys[i];
+            if (o.IsDestroyed)
+            {
+                _delayedDestroys.RemoveAt(i);
+            }
+            else if (now >= due - 1e-9)
+            {
+                _delayedDestroys.RemoveAt(i);
+                Lifecycle.QueueDestroy(o);
+            }
+        }
     }
 
     /// <summary>Removes the component at the end of the frame.</summary>

@@ -2,6 +2,7 @@ using DressUp.Platform.Audio;
 using DressUp.Platform.Backend;
 using DressUp.Platform.Content;
 using DressUp.Platform.Device;
+using DressUp.Platform.Gallery;
 using DressUp.Platform.Input;
 using DressUp.Platform.Localization;
 using DressUp.Platform.Logging;
@@ -43,6 +44,7 @@ public sealed partial class Engine : IDisposable
         Random = new SharedRandom(options.RandomSeed);
         Preferences = new Preferences(Path.Combine(dataFolder, "prefs.json"), Log);
         Screen = new Screen(backend.Window, Log) { FinishTaking = backend.Renderer.FinishCaptures };
+        Gallery = options.Gallery ?? new PicturesFolderGallery(options.PicturesFolder ?? PicturesFolder.Find());
         Tasks = new TaskRunner(this);
         Physics = new PhysicsWorld(this);
         Lifecycle = new Lifecycle(this);
@@ -102,6 +104,9 @@ public sealed partial class Engine : IDisposable
     public Preferences Preferences { get; }
 
     public Screen Screen { get; }
+
+    /// <summary>The device's photo gallery (on a desktop, the user's picture folder).</summary>
+    public IDeviceGallery Gallery { get; set; }
 
     public TaskRunner Tasks { get; }
 

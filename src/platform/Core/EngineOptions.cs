@@ -19,6 +19,12 @@ public sealed class EngineOptions
     /// <summary>Null picks the user's data folder for the product.</summary>
     public string? DataFolder { get; set; }
 
+    /// <summary>The picture folder that serves as the gallery; null finds the user's.</summary>
+    public string? PicturesFolder { get; set; }
+
+    /// <summary>A gallery of its own (tests); null uses the picture folder.</summary>
+    public DressUp.Platform.Gallery.IDeviceGallery? Gallery { get; set; }
+
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Other;
 
     /// <summary>Null: the desktop opener.</summary>
