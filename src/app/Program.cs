@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using DressUp.App.Check;
 using DressUp.Backends.Headless;
 using DressUp.Backends.Raylib;
 using DressUp.Platform.Backend;
@@ -13,21 +14,14 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        AppOptions? options = AppOptions.Parse(args, out string? error);
-        if (options is null)
-        {
-            Console.Error.WriteLine($"dressup: {error}");
-            Console.Error.WriteLine("Run dressup --help for the options.");
-            return 2;
-        }
-        if (options.ShowHelp)
-        {
-            Console.WriteLine(AppOptions.Usage);
-            return 0;
-        }
+        string content = ContentLocator.FindDefault();
+        return new AppCommandLine(content, options => Play(options, content), ContentCheck.Run).Invoke(args);
+    }
+
+    private static int Play(AppOptions options, string content)
+    {
         ComponentTypes.Register(GameAssembly.Assembly);
         ComponentTypes.Register(typeof(Program).Assembly);
-        string content = ContentLocator.FindDefault();
 
         using IBackend? backend = CreateBackend(options, content);
         if (backend is null)

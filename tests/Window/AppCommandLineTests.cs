@@ -1,3 +1,5 @@
+using DressUp.Tests.Fixtures;
+
 namespace DressUp.Tests.Window;
 
 /// <summary>The app's command line, run as the real program (no window needed).</summary>
@@ -6,40 +8,94 @@ public sealed class AppCommandLineTests : IDisposable
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(60);
     private readonly string _temp = Path.Combine(Path.GetTempPath(), "dressup-cli-tests", Guid.NewGuid().ToString("N"));
 
+    /// <summary>
+    /// Values the game cannot use: one message naming the option and the value, exit code 2, no
+    /// stack trace, and nothing started (no window, no scene) rather than a silently different run.
+    /// </summary>
     [Theory]
-    [InlineData("unknown option '--bogus'", "--bogus")]
-    [InlineData("--size needs WIDTHxHEIGHT", "--size", "0x0")]
+    [InlineData("Unrecognized command or argument '--bogus'", "--bogus")]
+    [InlineData("--size needs WIDTHxHEIGHT with both between 16 and 8192, e.g. 540x960 (got '0x0')", "--size", "0x0")]
+    [InlineData("--size needs WIDTHxHEIGHT with both between 16 and 8192, e.g. 540x960 (got 'abc')", "--size", "abc")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "big")]
-    [InlineData("--device needs android, iphone or desktop", "--device", "tablet")]
-    [InlineData("--frames needs a whole number", "--frames", "-3")]
-    [InlineData("--frames needs a whole number", "--frames")]
+    [InlineData("Option '--size' expects a single argument but 2 were provided", "--size", "100x100", "--size", "200x200")]
+    [InlineData("--device needs android, iphone or desktop (got 'tablet')", "--device", "tablet")]
+    [InlineData("--frames needs a whole number of at least 1 (got '-1')", "--frames", "-1")]
+    [InlineData("--frames needs a whole number of at least 1 (got 'abc')", "--frames", "abc", "--headless")]
+    [InlineData("--frames needs a whole number of at least 1 (got '99999999999')", "--frames", "99999999999")]
+    [InlineData("Required argument missing for option: '--frames'", "--frames")]
+    [InlineData("scene 'NoSuchScene' not found", "--scene", "NoSuchScene")]
+    [InlineData("scene 'NoSuchScene' not found", "--scene", "NoSuchScene", "--headless", "--frames", "2")]
+    [InlineData("--scene needs the name of a scene", "--scene", "../scenes/Start", "--headless", "--frames", "1")]
     [InlineData("--supersize needs a whole number from 1 to 8", "--capture", "x.png", "--supersize", "0")]
     [InlineData("--capture needs a file path ending in .png", "--capture", "x.jpg")]
     [InlineData("--capture-frame and --supersize need --capture PATH", "--capture-frame", "3")]
-    [InlineData("ends before --capture-frame", "--capture", "x.png", "--capture-frame", "9", "--frames", "5")]
+    [InlineData("--frames 5 ends before --capture-frame 9", "--capture", "x.png", "--capture-frame", "9", "--frames", "5")]
     [InlineData("--headless needs --frames", "--headless")]
     [InlineData("--demo opens WidgetDemo; it cannot be combined with --scene Showcase", "--demo", "--scene", "Showcase")]
     [InlineData("--demo opens WidgetDemo; it cannot be combined with --scene Showcase", "--scene", "Showcase", "--demo")]
     [InlineData("--capture-every N and --capture-dir DIR go together", "--capture-every", "5")]
     [InlineData("--capture-every N and --capture-dir DIR go together", "--capture-dir", "shots")]
     [InlineData("--capture-every needs a whole number of at least 1", "--capture-every", "0", "--capture-dir", "shots")]
-    [InlineData("--capture-dir needs a folder", "--capture-every", "5", "--capture-dir")]
-    [InlineData("--lang needs a language code such as en, de or ja", "--lang", "../../etc")]
-    [InlineData("--lang needs a language code such as en, de or ja", "--lang")]
-    public void BadOptions_ExitWithCode2AndSayWhatIsWrong(string message, params string[] args)
+    [InlineData("Required argument missing for option: '--capture-dir'", "--capture-every", "5", "--capture-dir")]
+    [InlineData("--fps needs a whole number (0 for no cap) (got '-1')", "--fps", "-1")]
+    [InlineData("--lang needs a language code such as en, de or ja (got '../../etc')", "--lang", "../../etc")]
+    [InlineData("Required argument missing for option: '--lang'", "--lang")]
+    public void BadOptions_OneMessageExitCode2AndNothingRuns(string message, params string[] args)
     {
-        using AppRun run = AppRun.RunToEnd(null, RunLimit, args);
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains(message, run.Output);
+        string data = Path.Combine(_temp, "data");
+        using AppRun run = AppRun.RunToEnd(null, RunLimit, ["--data", data, .. args]);
+        Assert.True(run.ExitCode == 2, run.Output);
+        string[] lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(lines.Length == 2, run.Output);
+        Assert.Contains(message, lines[0]);
+        Assert.Equal("Run dressup --help for the options.", lines[1]);
+        Assert.False(Directory.Exists(data), "the game started before its options were checked");
     }
 
     [Fact]
-    public void Help_PrintsUsageAndSucceeds()
+    public void GameOptionsBeforeCheck_AreNotSilentlyIgnored()
+    {
+        using AppRun run = AppRun.RunToEnd(null, RunLimit, "--size", "100x100", "check");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--size is an option of the game; check does not take it", run.Output);
+        Assert.DoesNotContain("no problems", run.Output);
+    }
+
+    [Fact]
+    public void MisspeltOption_NamesTheNearestOne()
+    {
+        using AppRun run = AppRun.RunToEnd(null, RunLimit, "--sise", "100x100");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("'--sise' was not matched. Did you mean one of the following?", run.Output);
+        Assert.Contains("--size", run.Output);
+        Assert.DoesNotContain("   at ", run.Output);
+    }
+
+    [Fact]
+    public void Help_ListsEveryOptionAndTheCheckCommand()
     {
         using AppRun run = AppRun.RunToEnd(null, RunLimit, "--help");
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains("--capture-frame", run.Output);
-        Assert.Contains("--demo", run.Output);
+        foreach (string option in new[] { "--scene", "--demo", "--size", "--device", "--data", "--lang", "--frames", "--capture", "--capture-frame", "--supersize", "--capture-every", "--capture-dir", "--fps", "--headless", "--help" })
+        {
+            Assert.Contains(option + " ", run.Output);
+        }
+        Assert.Contains("check <content folder>", run.Output);
+    }
+
+    [Fact]
+    public void ReadmeOptionsTable_NamesOnlyOptionsTheHelpLists()
+    {
+        string[] rows = File.ReadAllLines(Path.Combine(RepoPaths.Root, "README.md"))
+            .SkipWhile(l => !l.StartsWith("| option |", StringComparison.Ordinal))
+            .Skip(2)
+            .TakeWhile(l => l.StartsWith('|'))
+            .ToArray();
+        string[] named = rows.SelectMany(r => System.Text.RegularExpressions.Regex.Matches(r.Split('|')[1], "--[a-z-]+").Select(m => m.Value)).Distinct().ToArray();
+        using AppRun run = AppRun.RunToEnd(null, RunLimit, "--help");
+
+        Assert.NotEmpty(named);
+        Assert.All(named, option => Assert.Contains(option + " ", run.Output));
     }
 
     [Theory]
@@ -111,14 +167,6 @@ public sealed class AppCommandLineTests : IDisposable
             "--headless", "--scene", "Showcase", "--frames", "12", "--capture-every", "2", "--capture-dir", Path.Combine(blocker, "frames"), "--data", Path.Combine(_temp, "data"));
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Single(run.Output.Split('\n'), line => line.Contains("Periodic captures:", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void MissingScene_FailsWithTheSceneNamed()
-    {
-        using AppRun run = AppRun.RunToEnd(null, RunLimit, "--headless", "--frames", "2", "--scene", "NoSuchScene", "--data", Path.Combine(_temp, "data"));
-        Assert.Equal(1, run.ExitCode);
-        Assert.Contains("scene 'NoSuchScene' not found", run.Output);
     }
 
     public void Dispose()

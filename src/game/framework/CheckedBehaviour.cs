@@ -159,7 +159,13 @@ public class CheckedBehaviour : Component
 
     // ---- validation ----
 
-    private void CheckSetup()
+    /// <summary>
+    /// The editor-field validation alone, for the content check on content that never comes alive:
+    /// no linking, no initialisation; each finding goes to report (field name, message) instead of the log.
+    /// </summary>
+    public void CheckEditorFields(Action<string, string> report) => CheckSetup(report);
+
+    private void CheckSetup(Action<string, string>? report = null)
     {
         foreach (FieldDescription field in ClassDescription.Of(GetType()).PublicFields)
         {
@@ -170,7 +176,7 @@ public class CheckedBehaviour : Component
             switch (field.Kind)
             {
                 case ValueKind.Array:
-                    CheckArray(field);
+                    CheckArray(field, report);
                     break;
                 case ValueKind.Object:
                     CheckReference(field);
@@ -178,10 +184,10 @@ public class CheckedBehaviour : Component
                 case ValueKind.Int32:
                 case ValueKind.Float32:
                 case ValueKind.Float64:
-                    CheckNumericValue(field);
+                    CheckNumericValue(field, report);
                     break;
                 case ValueKind.String:
-                    CheckString(field);
+                    CheckString(field, report);
                     break;
                 default:
                     break;
@@ -196,7 +202,7 @@ public class CheckedBehaviour : Component
         && !field.IsHiddenInEditor
         && !field.IsNotStored;
 
-    private void CheckNumericValue(FieldDescription field)
+    private void CheckNumericValue(FieldDescription field, Action<string, string>? report)
     {
         double value = field.Read(this) switch
         {
@@ -211,28 +217,40 @@ public class CheckedBehaviour : Component
             if (!field.CanBeZero)
             {
                 // 0.0 rather than -0.0, so the message shows the digit 0.
-                Engine.Log.Error(field.Name + " is " + FormatNumber(0.0) + " in " + PrintScriptLocation() + ". It can't be 0. You should set it to something != 0 in the Inspector");
+                Report(report, field, field.Name + " is " + FormatNumber(0.0) + " in " + PrintScriptLocation() + ". It can't be 0. You should set it to something != 0 in the Inspector");
             }
             return;
         }
         if (value < 0 && !field.CanBeNegative)
         {
-            Engine.Log.Error(field.Name + " is " + FormatNumber(value) + " in " + PrintScriptLocation() + ". It can't be < 0. You should set it to something >= 0 in the Inspector");
+            Report(report, field, field.Name + " is " + FormatNumber(value) + " in " + PrintScriptLocation() + ". It can't be < 0. You should set it to something >= 0 in the Inspector");
+        }
+    }
+
+    private void Report(Action<string, string>? report, FieldDescription field, string message)
+    {
+        if (report is null)
+        {
+            Engine.Log.Error(message);
+        }
+        else
+        {
+            report(field.Name, message);
         }
     }
 
     /// <summary>General format, up to 15 significant digits, current culture's decimal separator.</summary>
     private static string FormatNumber(double value) => value.ToString("G15", CultureInfo.CurrentCulture);
 
-    private void CheckString(FieldDescription field)
+    private void CheckString(FieldDescription field, Action<string, string>? report)
     {
         if (field.Read(this) is not string { Length: > 0 } && !field.CanBeEmpty)
         {
-            Engine.Log.Error(field.Name + " is empty in " + PrintScriptLocation() + ". You should set some text for it in the Inspector");
+            Report(report, field, field.Name + " is empty in " + PrintScriptLocation() + ". You should set some text for it in the Inspector");
         }
     }
 
-    private void CheckArray(FieldDescription field)
+    private void CheckArray(FieldDescription field, Action<string, string>? report)
     {
         if (field.Read(this) is not Array array)
         {
@@ -240,7 +258,7 @@ public class CheckedBehaviour : Component
         }
         if (array.Length == 0 && !field.CanBeEmpty)
         {
-            Engine.Log.Error(field.Name + " array empty in " + PrintScriptLocation() + ". Make sure you have filled the array in Inspector");
+            Report(report, field, field.Name + " array empty in " + PrintScriptLocation() + ". Make sure you have filled the array in Inspector");
         }
         if (field.CanHaveNullElements || array.GetType().GetElementType()!.IsValueType)
         {
@@ -250,7 +268,7 @@ public class CheckedBehaviour : Component
         {
             if (!Live.IsSet(element))
             {
-                Engine.Log.Error("A null element found in array " + field.Name + " in " + PrintScriptLocation() + ". Make sure you set up the links to all array elemens in Inspector");
+                Report(report, field, "A null element found in array " + field.Name + " in " + PrintScriptLocation() + ". Make sure you set up the links to all array elemens in Inspector");
                 return;
             }
         }

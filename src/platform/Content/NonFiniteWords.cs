@@ -14,7 +14,16 @@ internal static class NonFiniteWords
     private static readonly string[] Words = { "-Infinity", "+Infinity", "Infinity", "NaN" };
 
     /// <summary>The text with every bare word outside strings and comments replaced by its marked string.</summary>
-    public static string MarkAll(string text)
+    public static string MarkAll(string text) =>
+        ReplaceAll(text, (sb, word) => sb.Append('"').Append("\\u").Append(((int)Mark).ToString("X4")).Append(word).Append('"'));
+
+    /// <summary>
+    /// The text with every bare word replaced by a number of the same length, so a reader that only
+    /// needs the shape of the file finds every place at the same line and column as in the original.
+    /// </summary>
+    public static string SameLengthNumbers(string text) => ReplaceAll(text, (sb, word) => sb.Append('1', word.Length));
+
+    private static string ReplaceAll(string text, Action<StringBuilder, string> replace)
     {
         if (!text.Contains("NaN", StringComparison.Ordinal) && !text.Contains("Infinity", StringComparison.Ordinal))
         {
@@ -39,7 +48,7 @@ internal static class NonFiniteWords
             }
             else if (WordAt(text, i) is string word)
             {
-                sb.Append('"').Append("\\u").Append(((int)Mark).ToString("X4")).Append(word).Append('"');
+                replace(sb, word);
                 i += word.Length;
             }
             else

@@ -130,6 +130,24 @@ public class ValidationTests
     }
 
     [Fact]
+    public void CheckEditorFields_OnContentThatNeverComesAlive_GivesEachFindingWithItsField_AndLogsNothing()
+    {
+        using var world = new TestWorld();
+        SceneObject v = DressUp.Platform.Content.SceneFileLoader.LoadText(world.Engine, """{"name": "V", "components": [{"type": "ValFields"}]}""", "v.json", asTemplate: true)[0];
+        var fields = (ValFields)v.Components[0];
+        var found = new List<(string Field, string Message)>();
+
+        fields.CheckEditorFields((field, message) => found.Add((field, message)));
+
+        Assert.Equal(15, found.Count);
+        Assert.Equal(("zeroInt", Zero("zeroInt")), found[0]);
+        Assert.Equal(("severalNulls", NullElement("severalNulls")), found[11]);
+        Assert.Equal(("ancestorZero", Zero("ancestorZero")), found[^1]);
+        Assert.Empty(world.Errors);
+        Assert.False(fields.IsInitialized);
+    }
+
+    [Fact]
     public void Numbers_UseTheCurrentCulturesDecimalSeparator()
     {
         CultureInfo saved = CultureInfo.CurrentCulture;
