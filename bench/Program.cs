@@ -25,6 +25,10 @@ if (args.Length > 0 && args[0] == "bare-start")
 {
     return StartupBench.BareStart(args[1..]);
 }
+if (args.Length > 0 && args[0] == "copy")
+{
+    return CopyBench.Run(args[1..]);
+}
 if (args.Length > 0 && args[0] == "framework")
 {
     return FrameWorkBench.Run(args[1..]);

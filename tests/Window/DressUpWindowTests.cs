@@ -236,8 +236,11 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
     public void Phone_StartsOnTheLoadingScreen_ThenDressesUpAboveTheBanner_AndTheHiddenSpotOpensThePanel()
     {
         string data = Path.Combine(_temp, "phone-first");
-        using GameWindow game = Open("--device", "android", "--data", data);
-        game.WaitFor("loading screen with its bar", PhoneLoading);
+        // The loading screen lasts until the test ad has loaded, a second after the first frame, so
+        // under load no periodic capture may fall inside it: its own first frame is taken instead.
+        string first = Path.Combine(_temp, "phone-first-frame.png");
+        using GameWindow game = Open("--device", "android", "--data", data, "--capture", first, "--capture-frame", "1");
+        game.WaitForPicture("loading screen with its bar", first, PhoneLoading);
         game.WaitFor("doll selection", PhoneDollSelection);
         game.Click(PhoneMiaButton.X, PhoneMiaButton.Y, "Mia");
         game.WaitFor("Mia dressed, the test banner at the bottom", [.. PhoneMiaDressed, .. PhoneBanner]);
@@ -247,16 +250,16 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
             // A pointer move to where the pointer already is never completes, so each tap moves a little.
             game.Click(PhoneHiddenSpot.X + (i % 2 == 0 ? -2 : 2), PhoneHiddenSpot.Y, "the hidden diagnostics spot");
         }
-        (PngImage shot, string path) = game.WaitFor("diagnostics panel", PhoneDiagnostics);
-        // The line's "true" values are drawn in green.
+        // The line is built in the panel's frames and its values change as the ads come in, so a
+        // capture of the panel may come before its "true" values (drawn in green): wait for them.
+        DateTime end = DateTime.UtcNow + TimeSpan.FromSeconds(15);
         bool green = false;
-        for (int y = 210; y < 290 && !green; y++)
+        string path = "";
+        while (!green && DateTime.UtcNow < end)
         {
-            for (int x = 10; x < 395 && !green; x++)
-            {
-                (byte r, byte g, byte b, _) = shot.Pixel(x, y);
-                green = g > 100 && g > r + 50 && g > b + 50;
-            }
+            PngImage shot;
+            (shot, path) = game.WaitFor("diagnostics panel", PhoneDiagnostics);
+            green = HasGreenText(shot);
         }
         Assert.True(green, "no green text on the panel in " + path);
         string output = game.App.Output;
@@ -264,6 +267,22 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
         Assert.Contains("Requesting Rewarded Ad.", output);
         Assert.Contains("\"hiddenPlaceClicks\": 7", File.ReadAllText(Path.Combine(data, "prefs.json")));
         Assert.DoesNotContain("[Error]", output);
+    }
+
+    private static bool HasGreenText(PngImage shot)
+    {
+        for (int y = 210; y < 290; y++)
+        {
+            for (int x = 10; x < 395; x++)
+            {
+                (byte r, byte g, byte b, _) = shot.Pixel(x, y);
+                if (g > 100 && g > r + 50 && g > b + 50)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     public void Dispose()

@@ -119,6 +119,29 @@ public sealed partial class GameWindow : IDisposable
         return default;
     }
 
+    /// <summary>
+    /// Waits for a picture the app writes once (--capture PATH) and checks every probe on it;
+    /// fails after the step limit. The app renames the file in complete, so it is whole once seen.
+    /// </summary>
+    public PngImage WaitForPicture(string step, string path, IReadOnlyList<Probe> probes)
+    {
+        using var watcher = new FileSystemWatcher(Path.GetDirectoryName(path)!, Path.GetFileName(path));
+        DateTime end = DateTime.UtcNow + StepLimit;
+        while (!File.Exists(path) && !App.HasExited && DateTime.UtcNow < end)
+        {
+            watcher.WaitForChanged(WatcherChangeTypes.Renamed | WatcherChangeTypes.Created, 500);
+        }
+        if (!File.Exists(path))
+        {
+            Assert.Fail($"{step}: {path} not written within {StepLimit.TotalSeconds:F0} s{(App.HasExited ? " (the app exited)" : "")}\napp output:\n{App.Output}");
+        }
+        PngImage image = PngImage.Load(path);
+        List<string> wrong = Probe.Mismatches(image, probes);
+        Assert.True(wrong.Count == 0, $"{step}, in {path}:\n{string.Join("\n", wrong)}");
+        _out.WriteLine($"{step}: seen in {Path.GetFileName(path)}");
+        return image;
+    }
+
     /// <summary>Like <see cref="WaitFor"/> with its own limit, saying what was wrong instead of failing.</summary>
     public bool TryWaitFor(string step, IReadOnlyList<Probe> probes, TimeSpan limit, out PngImage? found, out string path, out string problem)
     {

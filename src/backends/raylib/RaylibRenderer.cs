@@ -80,12 +80,13 @@ public sealed class RaylibRenderer : IRenderer
             // The first frame waits for its art, made in parallel on the workers: the window opens
             // complete rather than filling in. Later frames never wait; new art appears when made.
             Prefetch(list);
+            // GL work of its own while the workers make the art, rather than after it.
+            WarmUpCaptures(list);
             if (!_loader.WaitAllFinished(TimeSpan.FromSeconds(FirstFrameArtWaitSeconds)))
             {
                 _log.Warning($"Renderer: the first frame's art was not ready within {FirstFrameArtWaitSeconds} s; it shows as it arrives");
             }
             UploadFinished(double.PositiveInfinity);
-            WarmUpCaptures(list);
         }
         else
         {
@@ -143,7 +144,7 @@ public sealed class RaylibRenderer : IRenderer
     }
 
     // The first offscreen draw and read-back of a run sets the GL driver up for them (tens of ms on
-    // software GL): done once at start-up, inside the first frame's wait, not in a player's capture.
+    // software GL): done once at start-up, while the first frame waits for its art, not in a player's capture.
     private void WarmUpCaptures(DrawList list)
     {
         RenderTexture2D target = RL.LoadRenderTexture(16, 16);
@@ -243,7 +244,8 @@ public sealed class RaylibRenderer : IRenderer
 
     private void ReadBack(PendingCapture c)
     {
-        int w = _window.Width * c.SuperSize, h = _window.Height * c.SuperSize;
+        // The size it was drawn at: the window may have been resized since (a live resize).
+        int w = _captureTarget.Texture.Width, h = _captureTarget.Texture.Height;
         Image image = RL.LoadImageFromTexture(_captureTarget.Texture);
         unsafe
         {

@@ -131,15 +131,24 @@ public class StripCullingTests
 
         RectF view = strip.Viewport.GetScreenRect();
         rig.World.Input.MouseMove(view.Center);
-        strip.Velocity = new Vector2(0, 400);
-        rig.World.Step(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        // The same scroll once before measuring: what a process does the first time (caches filled
+        // by whichever test gets there first) is not a steady frame.
+        for (int pass = 0; pass < 2; pass++)
         {
+            strip.VerticalNormalizedPosition = 0.5f;
             strip.Velocity = new Vector2(0, 400);
-            rig.World.Step();
+            rig.World.Step(5);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                strip.Velocity = new Vector2(0, 400);
+                rig.World.Step();
+            }
+            if (pass == 1)
+            {
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     // The draw command's rect is the button's rect (screen, y down) or inside it.

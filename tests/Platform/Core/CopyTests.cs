@@ -175,4 +175,74 @@ public sealed class CopyTests : IDisposable
         Assert.False(copy.Children[0].GetComponent<CallRecorder>()!.Enabled);
         Assert.Equal(2, Engine.ActiveScene.Roots.Count);
     }
+
+    [Fact]
+    public void Copy_EdgeFields_InheritedPrivateStored_Structs_SharedComposites_AndAWrongRemappedValue()
+    {
+        SceneObject live = Engine.CreateObject("Edge");
+        SceneObject kid = Engine.CreateObject("Kid", live);
+        EdgeHolder t = live.AddComponent<EdgeHolder>();
+        t.SetBaseSecret(4);
+        t.spot = new EdgeSpot { x = 2, target = kid };
+        t.maybe = 8;
+        t.first = new EdgeBox { target = kid };
+        t.second = t.first;
+        t.odd = new WrongRemap();
+        t.after = kid;
+
+        SceneObject copy = Engine.Copy(live);
+        EdgeHolder c = copy.GetComponent<EdgeHolder>()!;
+
+        Assert.Equal(4, c.BaseSecret);
+        // A struct is a value: copied as it is, its references not remapped.
+        Assert.Equal(2, c.spot.x);
+        Assert.Same(kid, c.spot.target);
+        Assert.Equal(8, c.maybe);
+        // One composite held twice stays one composite in the copy.
+        Assert.NotSame(t.first, c.first);
+        Assert.Same(c.first, c.second);
+        Assert.Same(copy.Children[0], c.first!.target);
+        // A value the field cannot hold is reported by name and left out; the other fields still copy.
+        Assert.Null(c.odd);
+        Assert.Same(copy.Children[0], c.after);
+        string error = Assert.Single(_world.Errors);
+        Assert.Contains("field odd of EdgeHolder", error);
+    }
+
+    public class EdgeBase : Component
+    {
+        [Stored]
+        private int _baseSecret;
+
+        public int BaseSecret => _baseSecret;
+
+        public void SetBaseSecret(int v) => _baseSecret = v;
+    }
+
+    public sealed class EdgeHolder : EdgeBase
+    {
+        public EdgeSpot spot;
+        public int? maybe;
+        public EdgeBox? first;
+        public EdgeBox? second;
+        public WrongRemap? odd;
+        public SceneObject? after;
+    }
+
+    public struct EdgeSpot
+    {
+        public int x;
+        public SceneObject? target;
+    }
+
+    public sealed class EdgeBox
+    {
+        public SceneObject? target;
+    }
+
+    // Hands back something that is not itself: a fault the copy must report, not throw.
+    public sealed class WrongRemap : IRemappable
+    {
+        public object CopyRemapped(Func<object?, object?> remap) => "not a WrongRemap";
+    }
 }
