@@ -58,7 +58,13 @@ public sealed partial class GameDressUp
         {
             return;
         }
-        doll!.SetItemColour(swatchItem, swatchColours[index]);
+        ColorF? before = doll!.GetItemColour(swatchItem);
+        doll.SetItemColour(swatchItem, swatchColours[index]);
+        if (doll.GetItemColour(swatchItem) != before)
+        {
+            // One swatch press, one step of the look's history.
+            LookChanged();
+        }
         RefreshSwatches();
         int i = Array.IndexOf(itemsInSelectedGroup, swatchItem);
         if (i >= 0 && i < btnItems.Count)
@@ -324,6 +330,16 @@ public sealed partial class GameDressUp
             }
         }
         return null;
+    }
+
+    // After a look was put on whole (undo, redo, a saved look) the shown buttons' icons take its colours.
+    private void RefreshItemIconColours()
+    {
+        int m = Math.Min(itemsInSelectedGroup.Length, btnItems.Count);
+        for (int i = 0; i < m; i++)
+        {
+            UpdateItemBtnImage(i);
+        }
     }
 
     // The item's button shows the item in its chosen colour.

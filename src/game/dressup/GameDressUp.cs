@@ -81,6 +81,7 @@ public sealed partial class GameDressUp : Game
         }
         isReady = true;
         FindSwatchRow();
+        SetUpLooks();
         PopulateItemGroupsButtons();
         btnItems.Add(btnItem0!);
         btnItems.Add(btnItem1!);
@@ -166,6 +167,7 @@ public sealed partial class GameDressUp : Game
         if (!Live.IsSet(dollInsteadOfSelector))
         {
             panelDollSelection?.SetActive(true);
+            RefreshContinueOffer();
             return;
         }
         StartGameWithDoll(dollInsteadOfSelector);
@@ -196,6 +198,7 @@ public sealed partial class GameDressUp : Game
             SelectItemGroup(0);
         }
         EquipDefaultItems();
+        OnDollStarted(dollTemplate);
     }
 
     private void SelectItemGroup(int groupIndex)
@@ -279,6 +282,7 @@ public sealed partial class GameDressUp : Game
             doll.UnequipItem(item);
         }
         RefreshEquipStateOfItemsPanel();
+        LookChanged();
     }
 
     private bool CanUnequipItemWithoutReplacement(EquippableItem item)

@@ -169,6 +169,44 @@ public class SwatchRowTests
     }
 
     [Fact]
+    public void AColourChange_IsOneUndoStep_AndRedoBringsItBack()
+    {
+        using DressUpRig rig = FixedDoll();
+        EquippableItem hair = WornHair(rig);
+        Press(rig, 4);
+        ColorF chosen = rig.Doll!.GetItemColour(hair)!.Value;
+        Press(rig, 4); // the same colour again is no step
+        rig.Game.OnBtnUndoPressed();
+        rig.Step();
+        Assert.Null(rig.Doll!.GetItemColour(hair));
+        Assert.All(Drawers(rig.Doll.DisplayedCopyOf(hair)!.Object), d => Assert.Null(d.Sprite!.Recolour));
+        Assert.True(IsChosen(Shown(rig)[0]));
+        rig.Game.OnBtnRedoPressed();
+        rig.Step();
+        Assert.Equal(chosen, rig.Doll!.GetItemColour(hair));
+        Assert.All(Drawers(rig.Doll.DisplayedCopyOf(hair)!.Object), d => Assert.Equal(chosen, d.Sprite!.Recolour!.Colour));
+        int index = Array.IndexOf(rig.Game.itemsInSelectedGroup, hair);
+        Assert.Equal(chosen, rig.Game.btnItems[index].Children[0].GetComponent<UiImage>()!.Sprite!.Recolour!.Colour);
+    }
+
+    [Fact]
+    public void Colours_RoundTripThroughALookCode()
+    {
+        using DressUpRig rig = FixedDoll();
+        EquippableItem hair = WornHair(rig);
+        Press(rig, 2);
+        ColorF chosen = rig.Doll!.GetItemColour(hair)!.Value;
+        string code = DressUp.Looks.LookCode.Encode(rig.Game.LookOf(rig.Game.CurrentOutfit()));
+        Press(rig, 0);
+        Assert.Null(rig.Doll!.GetItemColour(hair));
+        DressUp.Looks.Look look = DressUp.Looks.LookCode.Decode(code, out string? problem)!;
+        Assert.Null(problem);
+        Assert.Contains(look.Items, i => i.Item == hair.Object.Name && i.Colour == chosen.ToHex());
+        DressUp.Looks.Outfit outfit = rig.Game.OutfitOf(look, out _)!;
+        Assert.Equal(chosen.ToHex(), outfit.ColourOf(hair));
+    }
+
+    [Fact]
     public void WithTheRowShown_AFrameWithNothingHappening_AllocatesNothing()
     {
         using DressUpRig rig = FixedDoll();
