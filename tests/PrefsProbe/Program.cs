@@ -5,13 +5,32 @@ using DressUp.Platform.Storage;
 //   <file> get KEY...        prints each value (int.MinValue when absent), one a line
 //   <file> set KEY VALUE     writes one value
 //   <file> hammer KEY        writes 1, 2, 3, ... under KEY until killed, printing each value once written
-const string Usage = "usage: PrefsProbe <file> get KEY... | <file> set KEY VALUE | <file> hammer KEY";
+//   <folder> looks-hammer x   saves looks 1, 2, 3, ... in the looks folder under <folder> until killed,
+//                            printing each count once it is on the disk (the look being dressed follows along)
+const string Usage = "usage: PrefsProbe <file> get KEY... | <file> set KEY VALUE | <file> hammer KEY | <folder> looks-hammer x";
 if (args.Length < 3)
 {
     Console.Error.WriteLine(Usage);
     return 2;
 }
 using var log = new GameLog(Console.Error);
+if (args[1] == "looks-hammer")
+{
+    var store = new DressUp.Looks.LookStore(args[0], log);
+    var items = new List<DressUp.Looks.LookItem>();
+    for (int i = 1; i < int.MaxValue; i++)
+    {
+        // Longer looks as it goes, so a kill can land in the middle of a write of any size.
+        items.Add(new DressUp.Looks.LookItem("Item" + i, i % 3 == 0 ? "Colour" + i : null));
+        var look = new DressUp.Looks.Look("DollMia", items.TakeLast(30).ToArray());
+        store.Add("Look " + i, look);
+        store.KeepCurrent(look);
+        store.Flush();
+        Console.Out.WriteLine(i);
+        Console.Out.Flush();
+    }
+    return 0;
+}
 var prefs = new Preferences(args[0], log);
 switch (args[1])
 {

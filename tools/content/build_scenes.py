@@ -231,6 +231,14 @@ def build(groups, dolls, fixed_doll=None):
     ]
     canvas_children += ads_test_panel()
     add_export_widgets(canvas_children)
+    add_lock_badges(tabs_view)
+    # Under the doll selection and every popup, like the other corner buttons.
+    at = next(i for i, c in enumerate(canvas_children) if c["name"] == "PanelDollSelection")
+    canvas_children[at:at] = looks_controls()
+    canvas_children.append(looks_panel())
+    for c in canvas_children:
+        if c["name"] == "PanelDollSelection":
+            c["children"].append(continue_look_button())
     canvas_children = wide_arrangement(canvas_children, len(groups))
     camera["components"].extend(stage_camera())
     canvas = obj("Canvas", [
@@ -270,6 +278,83 @@ def ads_test_panel():
                                           "method": "OnClick_HiddenClicker"}]},
     ])
     return [spot, panel]
+
+
+# --- Looks: undo and redo, the random look with group locks, continuing the last look, saved looks ------
+
+def add_lock_badges(tabs_view):
+    """A lock in the corner of each group tab (further tabs are copies of tab 0): a press locks the group
+    against random looks. It passes itself, so a copy's lock names its own tab."""
+    for tab in tabs_view["children"][0]["children"]:
+        lid = tab["id"] + "lock"
+        tab["children"].append(obj("Lock", [rect((1, 1), (1, 1), (1, 1), (40, 40), (2, 2)),
+                                            image(UI + "lock_badge_off.svg"),
+                                            button(binding("OnBtnLockGroupPressed", {"ref": lid}))], oid=lid))
+
+
+def looks_controls():
+    """Undo and redo beside the item strip, between its arrows and the group tabs' arrows; the looks panel's
+    button beside the start-over column and the random look beside the sound column, in the places left
+    between the corner buttons, the doll and the decor. The screen shows them only while a doll is dressed."""
+    size = (60, 60)
+    mid = (24 + 150 / 2 + 196 + 112 / 2) / 2
+    controls = [
+        icon_button("BtnUndo", "btn_undo.svg", (0, 0), (0, 0.5), (6, mid), (56, 56), binding("OnBtnUndoPressed")),
+        icon_button("BtnRedo", "btn_redo.svg", (1, 0), (1, 0.5), (-6, mid), (56, 56), binding("OnBtnRedoPressed")),
+        icon_button("BtnLooks", "btn_looks.svg", (0, 1), (0, 1), (98, -102), size, binding("OnBtnLooksPressed")),
+        icon_button("BtnRandomLook", "btn_random.svg", (1, 1), (1, 1), (-98, -102), size, binding("OnBtnRandomLookPressed")),
+    ]
+    # In a wide window the strips become the wardrobe's rows: undo and redo stand beside its paging arrows.
+    wide_places = {
+        "BtnUndo": wide((0.5, 0), (0.5, 0), (1, 0), (56, 56), (-92, 14)),
+        "BtnRedo": wide((0.5, 0), (0.5, 0), (0, 0), (56, 56), (92, 14)),
+    }
+    for c in controls:
+        c["active"] = False
+        if c["name"] in wide_places:
+            c["components"].append(wide_places[c["name"]])
+    return controls
+
+
+def continue_look_button():
+    return obj("BtnContinueLook", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (300, 68), (0, -205)),
+                                   image(UI + "btn_save_look.svg"), button(binding("OnBtnContinueLookPressed"))], children=[
+        obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -8), (0, 3)), text("Continue my look", 24, color="#ffffff")]),
+    ], active=False)
+
+
+def looks_panel():
+    """The saved looks: a name field and Save, a message line, four rows a page, paging, paste a code, close."""
+    def row(i):
+        rid = "lookrow%d" % i
+        small = [("BtnLoadLook", "btn_look_load.svg", "OnBtnLoadLookPressed"), ("BtnRenameLook", "btn_look_rename.svg", "OnBtnRenameLookPressed"),
+                 ("BtnCopyLookCode", "btn_look_code.svg", "OnBtnCopyLookCodePressed"), ("BtnDeleteLook", "btn_look_delete.svg", "OnBtnDeleteLookPressed")]
+        return obj("LookRow%d" % i, [rect((0.5, 1), (0.5, 1), (0.5, 1), (460, 124), (0, -214 - i * 132)), image(UI + "look_row.svg", hit=False)], children=[
+            obj("Thumb", [rect((0, 0.5), (0, 0.5), (0, 0.5), (80, 112), (12, 0)), image(None, hit=False, preserveAspect=True)]),
+            obj("Name", [rect((0, 1), (0, 1), (0, 1), (340, 44), (106, -8)), text("", 24, align="MiddleLeft")]),
+        ] + [icon_button(n, sprite, (0, 0), (0, 0), (106 + k * 72, 10), (60, 60), binding(m, {"ref": rid})) for k, (n, sprite, m) in enumerate(small)],
+            oid=rid)
+
+    return obj("PanelLooks", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(None, color=[0.35, 0.2, 0.4, 0.35])], children=[
+        obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (500, 840)), image(UI + "panel_looks.svg")], children=[
+            obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (380, 50), (0, -24)), text("My looks", 30)]),
+            obj("LookNameField", [rect((0.5, 1), (0.5, 1), (0.5, 1), (250, 64), (-105, -84)), image(UI + "look_name_field.svg", hit=False)], children=[
+                obj("LookName", [rect((0, 0.5), (0, 0.5), (0, 0.5), (226, 44), (12, 0)), text("", 22, align="MiddleLeft")]),
+            ]),
+            obj("BtnSaveLook", [rect((0.5, 1), (0.5, 1), (0.5, 1), (190, 68), (125, -82)), image(UI + "btn_save_look.svg"),
+                                button(binding("OnBtnSaveLookPressed"))], children=[
+                obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -8), (0, 3)), text("Save look", 24, color="#ffffff")]),
+            ]),
+            obj("LooksMessage", [rect((0.5, 1), (0.5, 1), (0.5, 1), (440, 50), (0, -158)),
+                                 text("", 18, color="#8a5a7a")]),
+        ] + [row(i) for i in range(4)] + [
+            icon_button("BtnLooksPrev", "arrow_left.svg", (0.5, 0), (0.5, 0), (-200, 22), (60, 60), binding("OnBtnLooksPagePressed", bool_argument=False)),
+            obj("LooksPage", [rect((0.5, 0), (0.5, 0), (0.5, 0), (80, 60), (-130, 22)), text("", 20)]),
+            icon_button("BtnLooksNext", "arrow_right.svg", (0.5, 0), (0.5, 0), (-60, 22), (60, 60), binding("OnBtnLooksPagePressed", bool_argument=True)),
+            icon_button("BtnPasteLookCode", "btn_look_paste.svg", (0.5, 0), (0.5, 0), (100, 22), (64, 64), binding("OnBtnPasteLookCodePressed")),
+            icon_button("BtnCloseLooks", "btn_looks_close.svg", (0.5, 0), (0.5, 0), (190, 22), (64, 64), binding("OnBtnCloseLooksPressed")),
+        ]),
+    ], oid="panellooks")
 
 
 # --- The loading screen: where the game starts ------------------------------------------------------

@@ -39,6 +39,10 @@ public sealed class HeadlessBackend : IBackend
 
     IFrameTimer IBackend.Timer => Timer;
 
+    public MemoryClipboard Clipboard { get; } = new();
+
+    IClipboard IBackend.Clipboard => Clipboard;
+
     public void Dispose()
     {
     }

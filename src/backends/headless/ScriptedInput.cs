@@ -16,6 +16,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<Touch> _touches = new();
     private readonly HashSet<Key> _keysDown = new();
     private readonly HashSet<Key> _keysHeld = new();
+    private readonly List<char> _typed = new();
     private bool _down;
     private bool _up;
     private float _wheel;
@@ -54,6 +55,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void ReleaseKey(Key key) => _keysHeld.Remove(key);
 
+    /// <summary>Text typed in the next frame, as a keyboard's character queue would give it.</summary>
+    public void Type(string text) => _typed.AddRange(text);
+
     public void Poll(InputState state)
     {
         foreach (Touch t in _touches)
@@ -71,6 +75,11 @@ public sealed class ScriptedInput : IInputSource
         {
             state.SetKey(k, _keysDown.Contains(k), _keysHeld.Contains(k));
         }
+        foreach (char c in _typed)
+        {
+            state.AddTyped(c);
+        }
+        _typed.Clear();
         _touches.Clear();
         _keysDown.Clear();
         _down = false;

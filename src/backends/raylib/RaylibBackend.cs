@@ -48,6 +48,10 @@ public sealed class RaylibBackend : IBackend
 
     IFrameTimer IBackend.Timer => Timer;
 
+    public RaylibClipboard Clipboard { get; } = new();
+
+    IClipboard IBackend.Clipboard => Clipboard;
+
     /// <summary>Opens the window; null (with the reason logged) when no window can be made here.</summary>
     public static RaylibBackend? TryCreate(RaylibOptions options, string? contentRoot = null)
     {

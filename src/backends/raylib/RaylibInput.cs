@@ -23,10 +23,21 @@ public sealed class RaylibInput : IInputSource
         (Key.Up, KeyboardKey.Up),
         (Key.Down, KeyboardKey.Down),
         (Key.Tab, KeyboardKey.Tab),
+        (Key.Control, KeyboardKey.LeftControl),
+        (Key.Control, KeyboardKey.RightControl),
+        (Key.Shift, KeyboardKey.LeftShift),
+        (Key.Shift, KeyboardKey.RightShift),
+        (Key.Z, KeyboardKey.Z),
+        (Key.Y, KeyboardKey.Y),
+        (Key.Backspace, KeyboardKey.Backspace),
     };
+
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly RaylibWindow _window;
     private readonly bool[] _queuedPress = new bool[KeyMap.Length];
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _held = new bool[KeyCount];
     private readonly TouchTracker _touches = new();
     private readonly int[] _ids = new int[TouchTracker.MaxTouches];
     private readonly Vector2[] _positions = new Vector2[TouchTracker.MaxTouches];
@@ -66,11 +77,28 @@ public sealed class RaylibInput : IInputSource
                 }
             }
         }
+        // Some keys have a left and a right one: either counts.
+        Array.Clear(_down);
+        Array.Clear(_held);
         for (int i = 0; i < KeyMap.Length; i++)
         {
             KeyboardKey native = KeyMap[i].Native;
             bool down = _queuedPress[i] || RL.IsKeyPressed(native);
-            state.SetKey(KeyMap[i].Key, down, down || RL.IsKeyDown(native));
+            int k = (int)KeyMap[i].Key;
+            _down[k] |= down;
+            _held[k] |= down || RL.IsKeyDown(native);
+        }
+        for (int k = 0; k < KeyCount; k++)
+        {
+            state.SetKey((Key)k, _down[k], _held[k]);
+        }
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            // Characters outside the basic plane arrive as one code point; names keep to the plane.
+            if (c < 0x10000)
+            {
+                state.AddTyped((char)c);
+            }
         }
     }
 

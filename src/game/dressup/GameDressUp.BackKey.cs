@@ -25,6 +25,7 @@ public sealed partial class GameDressUp
         {
             Consider(status.popupScreenshot, status.CloseScreenshotStatusPopup);
         }
+        Consider(panelLooks, OnBtnCloseLooksPressed);
         foreach (ExportMenu menu in Engine.FindComponents<ExportMenu>())
         {
             Consider(menu.panel, menu.Close);

@@ -73,6 +73,7 @@ public sealed partial class GameDressUp
         {
             doll!.UnequipDisplayedItem(displayedItemToUnequip);
             RefreshEquipStateOfItemsPanel();
+            LookChanged();
         }
         displayedItemToUnequip = null;
     }

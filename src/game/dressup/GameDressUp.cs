@@ -80,6 +80,7 @@ public sealed partial class GameDressUp : Game
             return;
         }
         isReady = true;
+        SetUpLooks();
         PopulateItemGroupsButtons();
         btnItems.Add(btnItem0!);
         btnItems.Add(btnItem1!);
@@ -165,6 +166,7 @@ public sealed partial class GameDressUp : Game
         if (!Live.IsSet(dollInsteadOfSelector))
         {
             panelDollSelection?.SetActive(true);
+            RefreshContinueOffer();
             return;
         }
         StartGameWithDoll(dollInsteadOfSelector);
@@ -194,6 +196,7 @@ public sealed partial class GameDressUp : Game
             SelectItemGroup(0);
         }
         EquipDefaultItems();
+        OnDollStarted(dollTemplate);
     }
 
     private void SelectItemGroup(int groupIndex)
@@ -275,6 +278,7 @@ public sealed partial class GameDressUp : Game
             doll.UnequipItem(item);
         }
         RefreshEquipStateOfItemsPanel();
+        LookChanged();
     }
 
     private bool CanUnequipItemWithoutReplacement(EquippableItem item)

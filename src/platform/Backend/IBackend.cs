@@ -9,4 +9,5 @@ public interface IBackend : IDisposable
     IAudioDevice Audio { get; }
     IFontMetrics Fonts { get; }
     IFrameTimer Timer { get; }
+    IClipboard Clipboard { get; }
 }

@@ -89,6 +89,21 @@ public sealed class ContentLibrary
         return sprite;
     }
 
+    /// <summary>
+    /// A sprite for a PNG the game wrote itself outside the content folder (a picture in the data
+    /// folder); null with a log line when it cannot be read. Not cached: such files come and go.
+    /// </summary>
+    public Sprite? LoadPictureFile(string fullPath, string where)
+    {
+        (float Width, float Height)? size = File.Exists(fullPath) ? ArtSize.Read(fullPath, out string? problem) : null;
+        if (size is null)
+        {
+            _engine.Log.Warning($"{where}: picture {fullPath} not shown: it does not exist or is not a readable PNG");
+            return null;
+        }
+        return new Sprite(Path.GetFullPath(fullPath), size.Value.Width, size.Value.Height, CenterPivot, 100);
+    }
+
     public SoundClip? LoadSound(string path, string? where = null)
     {
         if (_sounds.TryGetValue(path, out SoundClip? cached))

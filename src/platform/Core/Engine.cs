@@ -124,6 +124,9 @@ public sealed partial class Engine : IDisposable
 
     public IFontMetrics Fonts => Backend.Fonts;
 
+    /// <summary>The machine's text clipboard.</summary>
+    public IClipboard Clipboard => Backend.Clipboard;
+
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The scene loaded last.</summary>

@@ -13,6 +13,8 @@ public sealed class InputState
     private readonly List<Touch> _touches = new(10);
     private readonly bool[] _keysDown = new bool[KeyCount];
     private readonly bool[] _keysHeld = new bool[KeyCount];
+    private readonly char[] _typed = new char[64];
+    private int _typedCount;
 
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -32,6 +34,18 @@ public sealed class InputState
     /// <summary>True when a pointing device exists (false in a touch-only emulation).</summary>
     public bool MousePresent { get; set; } = true;
 
+    /// <summary>Characters typed this frame, in order (printable ones only; keys like Backspace are keys).</summary>
+    public ReadOnlySpan<char> Typed => _typed.AsSpan(0, _typedCount);
+
+    /// <summary>Adds a typed character; control characters and anything past the frame's buffer are dropped.</summary>
+    public void AddTyped(char c)
+    {
+        if (!char.IsControl(c) && _typedCount < _typed.Length)
+        {
+            _typed[_typedCount++] = c;
+        }
+    }
+
     public Touch GetTouch(int index) => _touches[index];
 
     public bool KeyWentDown(Key key) => _keysDown[(int)key];
@@ -46,6 +60,7 @@ public sealed class InputState
         MouseWentUp = false;
         WheelDelta = 0;
         Array.Clear(_keysDown);
+        _typedCount = 0;
     }
 
     public void AddTouch(Touch touch) => _touches.Add(touch);
@@ -76,5 +91,6 @@ public sealed class InputState
         WheelDelta = 0;
         Array.Clear(_keysDown);
         Array.Clear(_keysHeld);
+        _typedCount = 0;
     }
 }

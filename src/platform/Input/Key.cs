@@ -12,4 +12,11 @@ public enum Key
     Up,
     Down,
     Tab,
+    /// <summary>Either control key.</summary>
+    Control,
+    /// <summary>Either shift key.</summary>
+    Shift,
+    Z,
+    Y,
+    Backspace,
 }

@@ -28,6 +28,9 @@ public sealed class UiImage : UiGraphic
     /// <summary>Fits the sprite inside the rect, centred, instead of stretching it.</summary>
     public bool PreserveAspect { get => _preserveAspect; set => _preserveAspect = value; }
 
+    /// <summary>The part of the picture shown, 0..1 from its top-left (the whole picture by default).</summary>
+    public RectF Region { get; set; } = new(0, 0, 1, 1);
+
     internal override void Draw(DrawList list, in UiPlacement placement, float scaleFactor, float screenHeight)
     {
         ColorF color = DrawColor;
@@ -41,15 +44,17 @@ public sealed class UiImage : UiGraphic
         {
             return;
         }
-        if (_sprite is not null && _preserveAspect && _sprite.Width > 0 && _sprite.Height > 0)
+        RectF region = Region;
+        if (_sprite is not null && _preserveAspect && _sprite.Width > 0 && _sprite.Height > 0 && region.Width > 0 && region.Height > 0)
         {
-            dest = FitInside(dest, _sprite.Width / _sprite.Height);
+            dest = FitInside(dest, _sprite.Width * region.Width / (_sprite.Height * region.Height));
         }
         var source = new RectF(0, 0, 1, 1);
         if (fill < 1)
         {
             (dest, source) = Cut(dest, fill);
         }
+        source = new RectF(region.X + source.X * region.Width, region.Y + source.Y * region.Height, source.Width * region.Width, source.Height * region.Height);
         if (_sprite is null)
         {
             list.AddRect(dest, color);

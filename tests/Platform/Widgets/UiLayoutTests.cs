@@ -169,6 +169,32 @@ public class UiLayoutTests
     }
 
     [Fact]
+    public void ImageRegion_ShowsThatPartOfThePicture_KeepingItsShape_AndCombinesWithTheFill()
+    {
+        using var w = new WidgetWorld();
+        var sprite = new Sprite("art/picture.png", 400, 200, new Vector2(0.5f), 100);
+        UiImage image = w.Image("Picture", null, Vector2.Zero, new Vector2(200, 200));
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        w.World.Backend.Renderer.RecordFrames = true;
+
+        // The right half of a 2:1 picture is square: it fills the square rect.
+        image.Region = new RectF(0.5f, 0, 0.5f, 1);
+        w.World.Step();
+        DrawCommand cmd = Assert.Single(w.World.Backend.Renderer.LastFrame);
+        AssertRect(new RectF(170, 380, 200, 200), cmd.Dest);
+        AssertRect(new RectF(0.5f, 0, 0.5f, 1), cmd.Source);
+
+        image.PreserveAspect = false;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillOrigin = FillOrigin.Start;
+        image.FillAmount = 0.5f;
+        w.World.Step();
+        cmd = Assert.Single(w.World.Backend.Renderer.LastFrame);
+        AssertRect(new RectF(0.5f, 0, 0.25f, 1), cmd.Source);
+    }
+
+    [Fact]
     public void ImageWithoutSprite_DrawsItsColour_AndNothingWhenTransparent()
     {
         using var w = new WidgetWorld();

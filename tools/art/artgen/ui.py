@@ -152,6 +152,8 @@ def ui_art():
     d = ui_doc("white", 8, 8)
     d.rect(0, 0, 8, 8, "#ffffff", stroke=None, grad=False)
     files["white"] = d
+    from .looks_ui import looks_ui_art
+    files.update(looks_ui_art())
     for name, doc in files.items():
         write("art/ui/%s.svg" % name, doc.svg())
     return len(files)

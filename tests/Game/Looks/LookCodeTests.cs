@@ -1,0 +1,72 @@
+using DressUp.Looks;
+
+namespace DressUp.Tests.Game.Looks;
+
+public class LookCodeTests
+{
+    private static readonly Look Sample = new("DollZoe", new[]
+    {
+        new LookItem("HairAfroBlack", null), new LookItem("DressPartyBow", "Rose"), new LookItem("ShoesFlatsPink", null),
+        new LookItem("BgPark", null), new LookItem("PetPuppy", null), new LookItem("HatFlowerCrown", "Gold"),
+    });
+
+    [Fact]
+    public void ACode_RoundTrips_AndIsShortAndPlain()
+    {
+        string code = LookCode.Encode(Sample);
+        Assert.StartsWith("DRESSUP1-", code);
+        Assert.True(code.Length < 260, $"{code.Length} characters: {code}");
+        Assert.All(code, c => Assert.True(char.IsAsciiLetterOrDigit(c) || c is '-' or '_', $"'{c}' in {code}"));
+        Look? back = LookCode.Decode("  " + code + "\n", out string? problem);
+        Assert.Null(problem);
+        Assert.True(Sample.SameAs(back));
+        Assert.Equal("Rose", back!.Items[1].Colour);
+    }
+
+    public static TheoryData<string, string> Refused()
+    {
+        string code = LookCode.Encode(Sample);
+        int mid = code.Length / 2;
+        char flipped = code[mid] == 'A' ? 'B' : 'A';
+        return new TheoryData<string, string>
+        {
+            { "", "no code" },
+            { "hello there", "not a look code" },
+            { code[..(code.Length - 12)], "damaged" },
+            { code[..mid] + flipped + code[(mid + 1)..], "damaged" },
+            { code[..^1] + (code[^1] == '0' ? '1' : '0'), "damaged" },
+            { "DRESSUP1-" + "!!!!" + "-00000000", "damaged" },
+            { "DRESSUP9-" + code["DRESSUP1-".Length..], "newer version" },
+            { ForeignCode(), "cannot be read" },
+            { "DRESSUP" + new string('A', 5000), "not a look code" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void ADamagedOrForeignCode_IsRefusedWithAReason(string code, string reason)
+    {
+        Assert.Null(LookCode.Decode(code, out string? problem));
+        Assert.Contains(reason, problem, StringComparison.OrdinalIgnoreCase);
+    }
+
+    // A well-formed code whose inside is another kind of file.
+    private static string ForeignCode()
+    {
+        string real = LookCode.Encode(new Look("X", Array.Empty<LookItem>()));
+        byte[] json = System.Text.Encoding.UTF8.GetBytes("{\"format\":\"something-else\",\"version\":1}");
+        using var packed = new MemoryStream();
+        using (var deflate = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.SmallestSize))
+        {
+            deflate.Write(json);
+        }
+        uint h = 2166136261;
+        foreach (byte b in json)
+        {
+            h = (h ^ b) * 16777619;
+        }
+        string body = Convert.ToBase64String(packed.ToArray()).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        Assert.StartsWith("DRESSUP1-", real);
+        return "DRESSUP1-" + body + "-" + h.ToString("x8");
+    }
+}

@@ -1,0 +1,163 @@
+using Xunit.Abstractions;
+
+namespace DressUp.Tests.Window;
+
+/// <summary>
+/// Undo, redo, a random look with two groups locked, saving it, and loading it after a restart,
+/// all with real X input in a 540x960 window (positions follow tools/content/build_scenes.py:
+/// tabs on y 708 every 106 from x 117, items on y 861 every 138 from x 133; the locks sit in the
+/// tabs' corners, the looks' round buttons beside the corner columns, the looks panel is 500x840 at the centre).
+/// </summary>
+public sealed class LooksWindowTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    private const int TabsY = 708;
+    private const int ItemsY = 861;
+    private static readonly (int X, int Y) MiaButton = (114, 520);
+    private static readonly (int X, int Y) ZoeButton = (270, 520);
+    private static readonly (int X, int Y) HairLock = (147, 678);
+    private static readonly (int X, int Y) TopsLock = (253, 678);
+    private static readonly (int X, int Y) DiceButton = (412, 132);
+    private static readonly (int X, int Y) LooksButton = (128, 132);
+    private static readonly (int X, int Y) SaveLook = (395, 176);
+    private static readonly (int X, int Y) LoadFirstLook = (176, 358);
+    private static readonly (int X, int Y) CloseLooks = (460, 846);
+
+    private static readonly Probe[] Selection = [new("Mia's portrait face", 114, 500, "#fee4d5")];
+    private static readonly Probe[] MiaInDefaults = [new("Mia's hair", 217, 60, "#b48b73"), new("default top", 270, 300, "#ffffff")];
+    private static readonly Probe[] AfroAndGown = [new("afro", 217, 60, "#716a76"), new("blue gown at the chest", 270, 300, "#a6d9f8")];
+    private static readonly Probe[] Sundress = [new("Mia's hair", 217, 60, "#b48b73"), new("yellow sundress at the chest", 270, 300, "#ffe898")];
+    private static readonly Probe[] TwoLocks = [new("closed lock on the Hair tab", 134, 678, "#ffab5e"), new("closed lock on the Tops tab", 240, 678, "#ffab5e")];
+    private static readonly Probe[] SavedRow = [new("load button of the first saved look", 176, 358, "#74d5ca")];
+    private static readonly Probe[] ContinueOffer = [new("'Continue my look' on the doll selection", 140, 672, "#ff96ba")];
+    private static readonly Probe[] Zoe = [new("Zoe's face", 270, 150, "#a57455")];
+
+    private readonly DisplayFixture _display;
+    private readonly ITestOutputHelper _out;
+    private readonly string _temp = Path.Combine(Path.GetTempPath(), "dressup-window-looks", Guid.NewGuid().ToString("N"));
+
+    public LooksWindowTests(DisplayFixture display, ITestOutputHelper output)
+    {
+        _display = display;
+        _out = output;
+        Directory.CreateDirectory(_temp);
+    }
+
+    [SkippableFact]
+    public void Dress_UndoThrice_RedoOnce_RandomWithTwoLocks_Save_Restart_Load()
+    {
+        string data = Path.Combine(_temp, "data");
+        Probe[] seen;
+        using (GameWindow game = Open(data))
+        {
+            game.WaitFor("doll selection", Selection);
+            game.Click(MiaButton.X, MiaButton.Y, "Mia");
+            game.WaitFor("Mia in her defaults", MiaInDefaults);
+            game.Click(435, TabsY, "Dresses tab");
+            Settle(game);
+            game.Click(133, ItemsY, "sundress");
+            Settle(game);
+            game.Click(409, ItemsY, "blue gown");
+            Settle(game);
+            game.Click(117, TabsY, "Hair tab");
+            Settle(game);
+            game.Click(271, ItemsY, "afro");
+            game.WaitFor("afro and the gown", AfroAndGown);
+
+            for (int i = 0; i < 3; i++)
+            {
+                game.Chord("ctrl", "z");
+                Settle(game);
+            }
+            game.WaitFor("three undos: the defaults again", MiaInDefaults);
+            game.Chord("ctrl", "y");
+            game.WaitFor("one redo: the sundress", Sundress);
+
+            game.Click(HairLock.X, HairLock.Y, "the lock on the Hair tab");
+            Settle(game);
+            game.Click(TopsLock.X, TopsLock.Y, "the lock on the Tops tab");
+            game.WaitFor("Hair and Tops locked", TwoLocks);
+
+            string current = Path.Combine(data, "looks", "current.json");
+            string before = File.ReadAllText(current);
+            game.Click(DiceButton.X, DiceButton.Y, "the dice");
+            // The look being dressed is kept as it changes: once the file moves, the next capture shows the new look.
+            for (int i = 0; i < 30 && File.ReadAllText(current) == before; i++)
+            {
+                Settle(game);
+            }
+            Assert.NotEqual(before, File.ReadAllText(current));
+            Settle(game);
+            (PngImage shot, _) = game.WaitFor("a random look, the locks still on", TwoLocks);
+            // The locked groups kept their items: Mia's own hair, and still no top from the Tops group.
+            string look = File.ReadAllText(current);
+            Assert.Contains("\"HairLongWavyBrown\"", look);
+            Assert.DoesNotContain("\"Top", look);
+            seen = SeenAt(shot, (270, 150), (217, 60), (270, 300), (250, 395), (245, 560), (200, 230));
+
+            game.Click(LooksButton.X, LooksButton.Y, "my looks");
+            Settle(game);
+            game.Click(SaveLook.X, SaveLook.Y, "save look");
+            game.WaitFor("the saved look listed", SavedRow);
+            game.Click(CloseLooks.X, CloseLooks.Y, "close the looks");
+            Settle(game);
+            Assert.DoesNotContain("[Error]", game.App.Output);
+        }
+        Assert.Single(Directory.GetFiles(Path.Combine(data, "looks"), "look-*.png"));
+
+        using (GameWindow game = Open(data))
+        {
+            game.WaitFor("doll selection offering to continue", [.. Selection, .. ContinueOffer]);
+            game.Click(ZoeButton.X, ZoeButton.Y, "Zoe");
+            game.WaitFor("Zoe in her defaults", Zoe);
+            game.Click(LooksButton.X, LooksButton.Y, "my looks");
+            game.WaitFor("the saved look listed after the restart", SavedRow);
+            game.Click(LoadFirstLook.X, LoadFirstLook.Y, "load the saved look");
+            game.WaitFor("Mia in the saved random look", seen);
+            Assert.Contains("\"DollMia\"", File.ReadAllText(Path.Combine(data, "looks", "current.json")));
+            Assert.DoesNotContain("[Error]", game.App.Output);
+        }
+    }
+
+    private static Probe[] SeenAt(PngImage shot, params (int X, int Y)[] points) =>
+        points.Select(p =>
+        {
+            (byte r, byte g, byte b, _) = shot.Pixel(p.X, p.Y);
+            return new Probe("the saved look at " + p, p.X, p.Y, $"#{r:x2}{g:x2}{b:x2}");
+        }).ToArray();
+
+    // A click lands on one frame and lets go on a later one; the next click waits for a newer
+    // capture, so a release and the next move never share a frame (which reads as a fling).
+    private static void Settle(GameWindow game) => game.WaitFor("the next capture", []);
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("DRESSUP_KEEP_CAPTURES") == "1")
+        {
+            _out.WriteLine($"captures kept in {_temp}");
+            return;
+        }
+        try
+        {
+            Directory.Delete(_temp, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private GameWindow Open(string data)
+    {
+        if (_display.Display is null)
+        {
+            _out.WriteLine($"SKIPPED: {_display.Problem}");
+        }
+        Skip.If(_display.Display is null, _display.Problem);
+        string? xdotool = DisplayFixture.FindProgram("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input tests cannot run");
+        return GameWindow.Open(_display.Display!, xdotool!, Path.Combine(_temp, "captures"), _out,
+            "--scene", "GameDressUp", "--size", "540x960", "--data", data);
+    }
+}
