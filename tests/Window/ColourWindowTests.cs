@@ -60,24 +60,7 @@ public sealed class ColourWindowTests : IClassFixture<DisplayFixture>, IDisposab
         Assert.DoesNotContain("[Error]", game.App.Output);
     }
 
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("DRESSUP_KEEP_CAPTURES") == "1")
-        {
-            _out.WriteLine($"captures kept in {_temp}");
-            return;
-        }
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
+    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
 
     private GameWindow Open(string run, params string[] args)
     {

@@ -140,24 +140,7 @@ public sealed class LooksWindowTests : IClassFixture<DisplayFixture>, IDisposabl
     // capture, so a release and the next move never share a frame (which reads as a fling).
     private static void Settle(GameWindow game) => game.WaitFor("the next capture", []);
 
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("DRESSUP_KEEP_CAPTURES") == "1")
-        {
-            _out.WriteLine($"captures kept in {_temp}");
-            return;
-        }
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
+    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
 
     private GameWindow Open(string data)
     {
