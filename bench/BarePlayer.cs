@@ -55,7 +55,7 @@ public sealed class BarePlayer
                 case DrawKind.Rect:
                     if (Meets(c, clip))
                     {
-                        steps.Add(new Step { Kind = Kind.Rect, Dest = new Rectangle(c.Dest.X, c.Dest.Y, c.Dest.Width, c.Dest.Height), Tint = ToColor(c.Color) });
+                        steps.Add(new Step { Kind = Kind.Rect, Dest = new Rectangle(c.Dest.X, c.Dest.Y, c.Dest.Width, c.Dest.Height), Tint = BareDraw.ToColor(c.Color) });
                     }
                     break;
                 case DrawKind.Text:
@@ -74,22 +74,14 @@ public sealed class BarePlayer
                         return null;
                     }
                     Texture2D tex = entry.Texture;
-                    float sx = c.Source.X, sw = c.Source.Width;
-                    if (c.FlipX)
-                    {
-                        sx += sw;
-                        sw = -sw;
-                    }
-                    float left = sw < 0 ? sx + sw : sx;
-                    var source = new Rectangle(left * tex.Width, c.Source.Y * tex.Height, sw * tex.Width, c.Source.Height * tex.Height);
-                    var dest = new Rectangle(c.Dest.X + c.Origin.X, c.Dest.Y + c.Origin.Y, c.Dest.Width, c.Dest.Height);
-                    steps.Add(new Step(Kind.Sprite, tex, source, dest, c.Origin, c.Rotation, ToColor(c.Color), 0, 0, 0, 0));
+                    (Rectangle source, Rectangle dest) = BareDraw.Rects(c, tex);
+                    steps.Add(new Step(Kind.Sprite, tex, source, dest, c.Origin, c.Rotation, BareDraw.ToColor(c.Color), 0, 0, 0, 0));
                     sprites++;
                     break;
                 }
             }
         }
-        return new BarePlayer(steps.ToArray(), ToColor(list.ClearColor)) { Sprites = sprites, Texts = texts };
+        return new BarePlayer(steps.ToArray(), BareDraw.ToColor(list.ClearColor)) { Sprites = sprites, Texts = texts };
     }
 
     public void DrawFrame()
@@ -138,10 +130,4 @@ public sealed class BarePlayer
         int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
         return new Step { Kind = Kind.Clip, X = x0, Y = y0, W = Math.Max(0, x1 - x0), H = Math.Max(0, y1 - y0) };
     }
-
-    private static Color ToColor(ColorF c) => new(
-        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f),
-        (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
-        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f),
-        (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
 }

@@ -33,7 +33,7 @@ public static class DressUpWindowBench
             {
                 "--frames" => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames > 0,
                 "--blocks" => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out blocks) && blocks > 0,
-                "--size" => TrySize(v, out width, out height),
+                "--size" => WindowBench.TrySize(v, out width, out height),
                 _ => false,
             };
             if (!ok)
@@ -256,15 +256,5 @@ public static class DressUpWindowBench
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         return new FrameStats(name, ticks, allocated, GC.CollectionCount(0) - gen0);
-    }
-
-    private static bool TrySize(string? text, out int width, out int height)
-    {
-        width = height = 0;
-        string[] parts = (text ?? "").ToLowerInvariant().Split('x');
-        return parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 16 and <= 8192 && height is >= 16 and <= 8192;
     }
 }

@@ -4,6 +4,11 @@ using DressUp.Bench;
 // dotnet run -c Release --project bench -- --filter '*'       (headless benchmarks)
 // dotnet run -c Release --project bench -- window [options]    (engine against a bare loop in a real window)
 // dotnet run -c Release --project bench -- dressup [options]   (the dress-up screen against a bare loop drawing what shows)
+// dotnet run -c Release --project bench -- colours             (rasterizations caused by each colour switch)
+if (args.Length > 0 && args[0] == "colours")
+{
+    return ColourSwitchBench.Run(args[1..]);
+}
 if (args.Length > 0 && args[0] == "window")
 {
     return WindowBench.Run(args[1..]);

@@ -98,7 +98,7 @@ public static class WindowBench
                 Console.Error.WriteLine($"bench window: the engine drew {drawn} sprites, expected {sprites}");
                 return 1;
             }
-            Color clear = ToColor(engine.LastDrawList.ClearColor);
+            Color clear = BareDraw.ToColor(engine.LastDrawList.ClearColor);
             for (int i = 0; i < warmup; i++)
             {
                 DrawBare(bare, clear);
@@ -176,16 +176,8 @@ public static class WindowBench
             TextureEntry entry = st.Entries.First(e => e.Step == step);
             Texture2D tex = entry.Texture;
             texels += (long)tex.Width * tex.Height;
-            float sx = c.Source.X, sw = c.Source.Width;
-            if (c.FlipX)
-            {
-                sx += sw;
-                sw = -sw;
-            }
-            float left = sw < 0 ? sx + sw : sx;
-            var source = new Rectangle(left * tex.Width, c.Source.Y * tex.Height, sw * tex.Width, c.Source.Height * tex.Height);
-            var dest = new Rectangle(c.Dest.X + c.Origin.X, c.Dest.Y + c.Origin.Y, c.Dest.Width, c.Dest.Height);
-            result.Add(new BareSprite(tex, source, dest, c.Origin, c.Rotation, ToColor(c.Color)));
+            (Rectangle source, Rectangle dest) = BareDraw.Rects(c, tex);
+            result.Add(new BareSprite(tex, source, dest, c.Origin, c.Rotation, BareDraw.ToColor(c.Color)));
         }
         drawn = result.Count;
         return result.ToArray();
@@ -264,7 +256,7 @@ public static class WindowBench
     private static bool TryCount(string? text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;
 
-    private static bool TrySize(string? text, out int width, out int height)
+    internal static bool TrySize(string? text, out int width, out int height)
     {
         width = height = 0;
         string[] parts = (text ?? "").ToLowerInvariant().Split('x');
@@ -273,10 +265,4 @@ public static class WindowBench
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width is >= 16 and <= 8192 && height is >= 16 and <= 8192;
     }
-
-    private static Color ToColor(ColorF c) => new(
-        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f),
-        (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
-        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f),
-        (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
 }

@@ -135,13 +135,12 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
 
     private readonly DisplayFixture _display;
     private readonly ITestOutputHelper _out;
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "dressup-window-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _temp = GameWindow.NewTestFolder();
 
     public DressUpWindowTests(DisplayFixture display, ITestOutputHelper output)
     {
         _display = display;
         _out = output;
-        Directory.CreateDirectory(_temp);
     }
 
     [SkippableFact]
@@ -285,24 +284,7 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
         return false;
     }
 
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("DRESSUP_KEEP_CAPTURES") == "1")
-        {
-            _out.WriteLine($"captures kept in {_temp}");
-            return;
-        }
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
+    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
 
     private GameWindow Open(params string[] args)
     {
@@ -322,6 +304,5 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
         return _display.Display!;
     }
 
-    private static Probe[] Probes(params (string What, int X, int Y, string Color)[] probes) =>
-        probes.Select(p => new Probe(p.What, p.X, p.Y, p.Color)).ToArray();
+    private static Probe[] Probes(params (string What, int X, int Y, string Color)[] probes) => Probe.Table(probes);
 }

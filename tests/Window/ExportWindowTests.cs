@@ -20,38 +20,37 @@ public sealed class ExportWindowTests : IClassFixture<DisplayFixture>, IDisposab
     // The permission card is 348x275 at the centre of the 405x860 window; Allow is its right half of the bottom 66 pixels.
     private static readonly (int X, int Y) PhoneAllow = (289, 534);
 
-    private static readonly Probe[] PhoneMenuOpen = Probes(("menu card's left edge", 6, 230, "#b592e8"), ("menu card's left edge, lower", 6, 340, "#b592e8"));
+    private static readonly Probe[] PhoneMenuOpen = Probe.Table(("menu card's left edge", 6, 230, "#b592e8"), ("menu card's left edge, lower", 6, 340, "#b592e8"));
 
-    private static readonly Probe[] PermissionDialog = Probes(
+    private static readonly Probe[] PermissionDialog = Probe.Table(
         ("permission card", 40, 400, "#f7f7fa"),
         ("game dimmed behind the dialog", 30, 200, "#726a6d"));
 
-    private static readonly Probe[] PhoneGameAgain = Probes(("wallpaper, neither dialog nor menu", 6, 300, "#fadde8"));
+    private static readonly Probe[] PhoneGameAgain = Probe.Table(("wallpaper, neither dialog nor menu", 6, 300, "#fadde8"));
 
-    private static readonly Probe[] PhonePopup = Probes(
+    private static readonly Probe[] PhonePopup = Probe.Table(
         ("export popup panel", 60, 330, "#fffefe"),
         ("game dimmed behind the popup", 30, 200, "#a18ca1"));
 
-    private static readonly Probe[] DesktopDoll = Probes(("the doll's face", 270, 150, "#fde0ce"));
+    private static readonly Probe[] DesktopDoll = Probe.Table(("the doll's face", 270, 150, "#fde0ce"));
 
-    private static readonly Probe[] DesktopMenuOpen = Probes(("menu card's left edge", 9, 340, "#b592e8"));
+    private static readonly Probe[] DesktopMenuOpen = Probe.Table(("menu card's left edge", 9, 340, "#b592e8"));
 
-    private static readonly Probe[] PhoneDoll = Probes(("the doll's face", 202, 140, "#fde0cd"));
+    private static readonly Probe[] PhoneDoll = Probe.Table(("the doll's face", 202, 140, "#fde0cd"));
 
-    private static readonly Probe[] DesktopPopup = Probes(
+    private static readonly Probe[] DesktopPopup = Probe.Table(
         ("export popup panel", 100, 400, "#fffbfd"),
         ("game dimmed behind the popup", 100, 300, "#a0859c"),
         ("close tick", 270, 580, "#5acdc0"));
 
     private readonly DisplayFixture _display;
     private readonly ITestOutputHelper _out;
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "dressup-window-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _temp = GameWindow.NewTestFolder();
 
     public ExportWindowTests(DisplayFixture display, ITestOutputHelper output)
     {
         _display = display;
         _out = output;
-        Directory.CreateDirectory(_temp);
     }
 
     [SkippableFact]
@@ -137,24 +136,7 @@ public sealed class ExportWindowTests : IClassFixture<DisplayFixture>, IDisposab
         return files;
     }
 
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("DRESSUP_KEEP_CAPTURES") == "1")
-        {
-            _out.WriteLine($"captures kept in {_temp}");
-            return;
-        }
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
+    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
 
     private GameWindow Open(string run, params string[] args)
     {
@@ -167,7 +149,4 @@ public sealed class ExportWindowTests : IClassFixture<DisplayFixture>, IDisposab
         Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input tests cannot run");
         return GameWindow.Open(_display.Display!, xdotool!, Path.Combine(_temp, "captures-" + run), _out, args);
     }
-
-    private static Probe[] Probes(params (string What, int X, int Y, string Color)[] probes) =>
-        probes.Select(p => new Probe(p.What, p.X, p.Y, p.Color)).ToArray();
 }

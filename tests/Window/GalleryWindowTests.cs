@@ -12,20 +12,20 @@ public sealed partial class GalleryWindowTests : IClassFixture<DisplayFixture>, 
     // 540x960, canvas scale 1: the save button sits at the top left under start-over (12 in, 98 down, 76 wide).
     private static readonly (int X, int Y) SaveButton = (50, 136);
 
-    private static readonly Probe[] DressedWithButtons = Probes(
+    private static readonly Probe[] DressedWithButtons = Probe.Table(
         ("Mia's face", 270, 150, "#fde0ce"),
         ("start-over button", 50, 50, "#5ecec1"),
         ("save-to-album button", 50, 136, "#fab7d2"),
         ("item strip below the buttons", 271, 940, "#fefdfb"));
 
-    private static readonly Probe[] SavedPopup = Probes(
+    private static readonly Probe[] SavedPopup = Probe.Table(
         ("popup panel", 120, 420, "#fffafc"),
         ("picture mark over the panel", 270, 330, "#fab6d2"),
         ("close button", 300, 600, "#44c7b7"),
         ("Mia's face dimmed behind the popup", 270, 150, "#a2878e"));
 
     // The saved picture: the doll and her room where the widgets were.
-    private static readonly Probe[] PictureWithoutWidgets = Probes(
+    private static readonly Probe[] PictureWithoutWidgets = Probe.Table(
         ("Mia's face", 270, 150, "#fde0ce"),
         ("default top", 270, 280, "#ffffff"),
         ("wallpaper where start-over was", 50, 50, "#fde5ee"),
@@ -36,13 +36,12 @@ public sealed partial class GalleryWindowTests : IClassFixture<DisplayFixture>, 
 
     private readonly DisplayFixture _display;
     private readonly ITestOutputHelper _out;
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "dressup-window-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _temp = GameWindow.NewTestFolder();
 
     public GalleryWindowTests(DisplayFixture display, ITestOutputHelper output)
     {
         _display = display;
         _out = output;
-        Directory.CreateDirectory(_temp);
     }
 
     [SkippableFact]
@@ -88,27 +87,7 @@ public sealed partial class GalleryWindowTests : IClassFixture<DisplayFixture>, 
         return n;
     }
 
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("DRESSUP_KEEP_CAPTURES") == "1")
-        {
-            _out.WriteLine($"captures kept in {_temp}");
-            return;
-        }
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
-
-    private static Probe[] Probes(params (string What, int X, int Y, string Color)[] probes) =>
-        probes.Select(p => new Probe(p.What, p.X, p.Y, p.Color)).ToArray();
+    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
 
     [GeneratedRegex(@"^\d{14}\.png$")]
     private static partial Regex PictureName();

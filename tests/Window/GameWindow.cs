@@ -184,6 +184,34 @@ public sealed partial class GameWindow : IDisposable
         App.Dispose();
     }
 
+    /// <summary>A new, empty folder of its own for one window test's captures and data.</summary>
+    public static string NewTestFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "dressup-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>Deletes a test's folder, unless DRESSUP_KEEP_CAPTURES=1 asks to keep it for a look; a folder still in use stays.</summary>
+    public static void RemoveTestFolder(string folder, ITestOutputHelper output)
+    {
+        if (Environment.GetEnvironmentVariable("DRESSUP_KEEP_CAPTURES") == "1")
+        {
+            output.WriteLine($"captures kept in {folder}");
+            return;
+        }
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
     private void FindWindow()
     {
         // The window of this process by its title; --sync waits for it to be mapped (bounded by the tool limit).

@@ -92,7 +92,18 @@ public sealed class LooksWindowTests : IClassFixture<DisplayFixture>, IDisposabl
             string look = File.ReadAllText(current);
             Assert.Contains("\"HairLongWavyBrown\"", look);
             Assert.DoesNotContain("\"Top", look);
-            seen = SeenAt(shot, (270, 150), (217, 60), (270, 300), (250, 395), (245, 560), (200, 230));
+            (int X, int Y)[] points = [(270, 150), (217, 60), (270, 300), (250, 395), (245, 560), (200, 230)];
+            seen = SeenAt(shot, points);
+            // The new items' art is made off the frame thread: keep the picture once it has stopped changing.
+            for (int i = 0; i < 20; i++)
+            {
+                Probe[] again = SeenAt(game.WaitFor("the next capture", []).Image, points);
+                if (again.SequenceEqual(seen))
+                {
+                    break;
+                }
+                seen = again;
+            }
 
             game.Click(LooksButton.X, LooksButton.Y, "my looks");
             Settle(game);
@@ -129,24 +140,7 @@ public sealed class LooksWindowTests : IClassFixture<DisplayFixture>, IDisposabl
     // capture, so a release and the next move never share a frame (which reads as a fling).
     private static void Settle(GameWindow game) => game.WaitFor("the next capture", []);
 
-    public void Dispose()
-    {
-        if (Environment.GetEnvironmentVariable("DRESSUP_KEEP_CAPTURES") == "1")
-        {
-            _out.WriteLine($"captures kept in {_temp}");
-            return;
-        }
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
+    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
 
     private GameWindow Open(string data)
     {

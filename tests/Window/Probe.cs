@@ -28,6 +28,10 @@ public readonly record struct Probe(string What, int X, int Y, string Color)
         return wrong;
     }
 
+    /// <summary>Probes from a table of (what, x, y, colour) rows.</summary>
+    public static Probe[] Table(params (string What, int X, int Y, string Color)[] probes) =>
+        probes.Select(p => new Probe(p.What, p.X, p.Y, p.Color)).ToArray();
+
     private static (byte, byte, byte) Hex(string color) => (
         Convert.ToByte(color.Substring(1, 2), 16),
         Convert.ToByte(color.Substring(3, 2), 16),

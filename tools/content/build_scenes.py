@@ -229,6 +229,7 @@ def build(groups, dolls, fixed_doll=None):
         ], oid="popupunequipq"),
         gallery_status_popup(),
     ]
+    canvas_children.insert(next(i for i, o in enumerate(canvas_children) if o["name"] == "PanelDollSelection"), swatch_row())
     canvas_children += ads_test_panel()
     add_export_widgets(canvas_children)
     add_lock_badges(tabs_view)
@@ -250,6 +251,30 @@ def build(groups, dolls, fixed_doll=None):
 
     return localize([camera, obj("EventSystem", [{"type": "UiEvents", "dragThreshold": 10}]),
                      obj("ItemGroups", [], children=group_objects), canvas, export_manager()] + dress_up_ads())
+
+
+# --- Colours: the swatch row of a recolourable item ------------------------------------------------
+
+SWATCH = 54   # a swatch, in reference pixels; the screen steps them SWATCH + 4 apart
+
+
+def swatch_row():
+    """Room down the left edge, from below the reset button to the floor line (the floor beside the doll
+    stays in view); the screen copies BtnSwatch0 for each colour and fills the room column by column,
+    around other buttons."""
+    # In wide windows the wardrobe takes the left: the swatches stand at the left edge of the doll's stage.
+    return obj("PanelSwatches", [rect((0, 0), (0, 1), (0, 1), (3 * (SWATCH + 4), -(98 + 396)), (12, -98)),
+                                 wide((0, 0), (0, 1), (0, 1), (3 * (SWATCH + 4), -(98 + 40)), (WARDROBE_WIDTH + 12, -98))], children=[
+        obj("BtnSwatch0", [
+            rect((0, 1), (0, 1), (0.5, 0.5), (SWATCH, SWATCH), ((SWATCH + 4) / 2, -(SWATCH + 4) / 2)),
+            image(UI + "swatch.svg"),
+            button(binding("OnSwatchBtnPressed", {"ref": "btnswatch0"})),
+        ], children=[
+            obj("Colour", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (SWATCH, SWATCH), (0, 0)), image(UI + "swatch_disc.svg", hit=False)]),
+            obj("Chosen", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (SWATCH + 6, SWATCH + 6), (0, 0)),
+                           image(UI + "swatch_selected.svg", hit=False)], active=False),
+        ], oid="btnswatch0"),
+    ], active=True)
 
 
 # --- Ads: the rewarded video service, the hidden diagnostics panel and its tap spot -----------------

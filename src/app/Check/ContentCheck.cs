@@ -88,6 +88,7 @@ public sealed class ContentCheck
         new LayeringRule(this).Apply();
         new TouchShapeRule(this).Apply();
         new TermsRule(this).Apply();
+        new ColourRules(this).Apply();
 
         var shown = _problems
             .Distinct()

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using DressUp.Platform.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -136,7 +137,21 @@ internal sealed class ArtLoader : IDisposable
                     job.Problem = "does not exist";
                     return;
                 }
-                st.SourceHash = ArtCache.HashOf(File.ReadAllBytes(st.FullPath));
+                if (st.Sprite.Recolour is null)
+                {
+                    st.SourceHash = ArtCache.HashOf(File.ReadAllBytes(st.FullPath));
+                }
+                else
+                {
+                    // A recoloured variant is a source of its own: its own text, its own hash, its own cache entries.
+                    st.RecolouredSource = SpriteSource.Read(st.Sprite, st.FullPath, out string? readProblem);
+                    if (st.RecolouredSource is null)
+                    {
+                        job.Problem = readProblem ?? "cannot be recoloured";
+                        return;
+                    }
+                    st.SourceHash = ArtCache.HashOf(st.RecolouredSource);
+                }
             }
             hash = st.SourceHash;
         }
@@ -155,7 +170,10 @@ internal sealed class ArtLoader : IDisposable
         {
             if (st.Svg is null)
             {
-                st.Svg = SvgRasterizer.Parse(st.FullPath, out string? parseProblem);
+                st.Svg = st.Sprite.Recolour is null
+                    ? SvgRasterizer.Parse(st.FullPath, out string? parseProblem)
+                    : SvgRasterizer.Parse(st.RecolouredSource ?? SpriteSource.Read(st.Sprite, st.FullPath, out parseProblem) ?? [], out parseProblem);
+                st.RecolouredSource = null;
                 if (st.Svg is null)
                 {
                     job.Problem = $"cannot be read ({parseProblem})";

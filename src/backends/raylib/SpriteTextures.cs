@@ -22,6 +22,9 @@ internal sealed class SpriteTextures
     /// <summary>The content hash of the source file, for the disk cache (workers only, under this object's lock).</summary>
     public byte[]? SourceHash { get; set; }
 
+    /// <summary>For a recoloured variant: its source text until it is parsed (workers only, under this object's lock).</summary>
+    public byte[]? RecolouredSource { get; set; }
+
     /// <summary>Set once the art proved unusable; logged once, then drawn as nothing.</summary>
     public bool Failed { get; set; }
 

@@ -1,3 +1,4 @@
+using DressUp.Platform.Rendering;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -13,6 +14,44 @@ internal static class SvgRasterizer
         try
         {
             SKSvg svg = SKSvg.CreateFromFile(fullPath);
+            if (svg.Picture is null)
+            {
+                problem = "the SVG produced no picture";
+                svg.Dispose();
+                return null;
+            }
+            return svg;
+        }
+        catch (Exception e)
+        {
+            // The parser throws a wide range of types for bad files; any of them means "unusable art".
+            problem = $"{e.GetType().Name}: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>Parses the sprite's source: its file, or for a recoloured variant the file recoloured.</summary>
+    public static SKSvg? Parse(Sprite sprite, string fullPath, out string? problem)
+    {
+        if (sprite.Recolour is null)
+        {
+            return Parse(fullPath, out problem);
+        }
+        byte[]? source = SpriteSource.Read(sprite, fullPath, out problem);
+        return source is null ? null : Parse(source, out problem);
+    }
+
+    /// <summary>Parses SVG text held in memory.</summary>
+    public static SKSvg? Parse(byte[] source, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var svg = new SKSvg();
+            using (var stream = new MemoryStream(source, writable: false))
+            {
+                svg.Load(stream);
+            }
             if (svg.Picture is null)
             {
                 problem = "the SVG produced no picture";

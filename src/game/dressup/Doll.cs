@@ -7,7 +7,7 @@ namespace DressUp.Dressup;
 /// The doll: which item template holds each slot, and a displayed copy of every worn template kept
 /// as a child of the doll's object. Putting an item on first takes off everything sharing a slot with it.
 /// </summary>
-public class Doll : CheckedBehaviour
+public partial class Doll : CheckedBehaviour
 {
     /// <summary>Items this doll wears from the start, after the screen's own defaults.</summary>
     [CanBeEmpty]
@@ -67,6 +67,7 @@ public class Doll : CheckedBehaviour
         }
         displayedItems[newItem] = displayed;
         displayed.Object.SetParent(Object, keepWorld: true);
+        AfterPutOn(newItem, displayed);
     }
 
     /// <summary>Takes the template off: empties its slots and destroys its displayed copy (at the end of the frame).</summary>

@@ -15,7 +15,6 @@ public sealed partial class GameDressUp
     internal bool[] lockedGroups = Array.Empty<bool>();
     internal Random lookRandom = new();
     private readonly RandomLook randomLook = new();
-    private readonly Dictionary<EquippableItem, string> wornColours = new();
     private readonly Dictionary<string, EquippableItem> itemsByName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> dollsByName = new(StringComparer.Ordinal);
     private Outfit? lastOutfit;
@@ -117,7 +116,6 @@ public sealed partial class GameDressUp
     private void OnDollStarted(SceneObject dollTemplate)
     {
         dollTemplateInUse = dollTemplate;
-        wornColours.Clear();
         lookHistory.Clear();
         lastOutfit = CurrentOutfit();
         KeepCurrentLook();
@@ -129,17 +127,6 @@ public sealed partial class GameDressUp
         if (!HasDoll || lastOutfit is null)
         {
             return;
-        }
-        // Colours of items no longer worn are forgotten, as a freshly put-on item has its own colours.
-        if (wornColours.Count > 0)
-        {
-            foreach (EquippableItem item in wornColours.Keys.ToArray())
-            {
-                if (!doll!.HasItemEquipped(item))
-                {
-                    wornColours.Remove(item);
-                }
-            }
         }
         Outfit now = CurrentOutfit();
         lookHistory.Record(lastOutfit, now);
@@ -261,7 +248,6 @@ public sealed partial class GameDressUp
                 doll!.UnequipItem(worn);
             }
         }
-        wornColours.Clear();
         for (int i = 0; i < target.Items.Length; i++)
         {
             EquippableItem item = target.Items[i];
@@ -271,6 +257,7 @@ public sealed partial class GameDressUp
             }
             ApplyItemColour(item, target.Colours[i]);
         }
+        RefreshItemIconColours();
         lastOutfit = CurrentOutfit();
         RefreshEquipStateOfItemsPanel();
         KeepCurrentLook();
@@ -295,20 +282,26 @@ public sealed partial class GameDressUp
         return new Outfit(dollTemplateInUse!, items.ToArray(), colours);
     }
 
-    // The one place that reads a worn item's colour (null: the item's own colours).
-    private string? ColourOfWornItem(EquippableItem item) => wornColours.TryGetValue(item, out string? c) ? c : null;
+    // The one place that reads a worn item's colour (null: the item's own colours): the doll's, as "#rrggbb".
+    private string? ColourOfWornItem(EquippableItem item) => HasDoll ? doll!.GetItemColour(item)?.ToHex() : null;
 
-    // The one place that gives a worn item a colour. The palettes that paint it are their own
-    // piece of work; until then a colour is carried with the look so nothing the player chose is lost.
+    // The one place that gives a worn item a colour from a look. A colour the item cannot take (not a
+    // colour, or an item that takes none) leaves it as drawn and says so; the rest of the look stands.
     private void ApplyItemColour(EquippableItem item, string? colour)
     {
+        if (!HasDoll)
+        {
+            return;
+        }
         if (colour is null)
         {
-            wornColours.Remove(item);
+            doll!.SetItemColour(item, null);
+            return;
         }
-        else
+        if (!ColorF.TryParse(colour, out ColorF c) || !doll!.SetItemColour(item, c))
         {
-            wornColours[item] = colour;
+            doll!.SetItemColour(item, null);
+            Engine.Log.Warning($"{GetType().Name} on object {Object.Name}: the look's colour \"{colour}\" for {item.Object.Name} is not used ({(Recolourable.Of(item) is null ? "the item takes no colours" : "it is not a colour")}); the item is worn as drawn");
         }
     }
 

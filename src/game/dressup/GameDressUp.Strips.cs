@@ -143,6 +143,7 @@ public sealed partial class GameDressUp
         Sprite? sprite = null;
         ColorF color = ColorF.White;
         itemsInSelectedGroup[itemIndex]?.GetIcon(ref sprite, ref color);
+        sprite = ColouredIcon(itemsInSelectedGroup[itemIndex], sprite);
         UiImage? image = FirstChildImage(btnItems[itemIndex]);
         if (image is not null)
         {
@@ -165,6 +166,7 @@ public sealed partial class GameDressUp
             bool worn = HasDoll && item is not null && doll!.HasItemEquipped(item);
             image.Sprite = worn ? btn_item_equipped : btn_item;
         }
+        RefreshSwatches();
     }
 
     private void AdjustItemsPanelSize()

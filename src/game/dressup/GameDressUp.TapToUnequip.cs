@@ -24,6 +24,7 @@ public sealed partial class GameDressUp
         Sprite? icon = null;
         ColorF color = ColorF.White;
         owner.GetIcon(ref icon, ref color);
+        icon = ColouredIcon(doll.TemplateOf(owner), icon);
         if (imgItemToUnequip is not null)
         {
             imgItemToUnequip.Sprite = icon;

@@ -80,6 +80,7 @@ public sealed partial class GameDressUp : Game
             return;
         }
         isReady = true;
+        FindSwatchRow();
         SetUpLooks();
         PopulateItemGroupsButtons();
         btnItems.Add(btnItem0!);
@@ -191,6 +192,7 @@ public sealed partial class GameDressUp : Game
             return;
         }
         panelDollSelection?.SetActive(false);
+        isDressingStarted = false;
         doll = Engine.Copy(dollTemplate.GetComponent<Doll>()!);
         if (itemGroups.Length > 0)
         {
@@ -224,6 +226,7 @@ public sealed partial class GameDressUp : Game
         int index = tab is null ? -1 : Array.IndexOf(btnItemGroups, tab);
         if (index >= 0)
         {
+            isDressingStarted = true;
             SelectItemGroup(index);
         }
     }
@@ -255,6 +258,7 @@ public sealed partial class GameDressUp : Game
         {
             return;
         }
+        isDressingStarted = true;
         ToggleItemEquippedState(itemsInSelectedGroup[index]);
     }
 
@@ -307,6 +311,7 @@ public sealed partial class GameDressUp : Game
         }
         doll = null;
         ResetDressUp();
+        RefreshSwatches();
         InterstitialAds.Show_NotOften();
     }
 

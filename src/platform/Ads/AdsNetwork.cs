@@ -274,6 +274,19 @@ public sealed class AdsNetwork : IDisposable
     }
 
     /// <summary>Runs a subscriber callback; a throwing subscriber is logged, never brought down on a worker thread.</summary>
+    /// <summary>Raises a load's outcome on the calling (worker) thread; <paramref name="prefix"/> names the kind in a handler's error.</summary>
+    internal void RaiseLoadOutcome(object sender, string prefix, string? failure, EventHandler? loaded, EventHandler<AdFailedToLoadEventArgs>? failed)
+    {
+        if (failure is null)
+        {
+            Raise(prefix + "OnAdLoaded", () => loaded?.Invoke(sender, EventArgs.Empty));
+        }
+        else
+        {
+            Raise(prefix + "OnAdFailedToLoad", () => failed?.Invoke(sender, new AdFailedToLoadEventArgs(failure)));
+        }
+    }
+
     internal void Raise(string what, Action call)
     {
         try

@@ -20,6 +20,9 @@ public sealed class AdsNetworkSettings
 
     public string FailureMessage { get; set; } = "Network error";
 
+    /// <summary>How a load started now ends: null for loaded, else its failure message.</summary>
+    internal string? LoadFailure => FailToLoad ? FailureMessage : !Fill ? "No fill" : null;
+
     /// <summary>True: every rewarded show fails with <see cref="ShowFailureMessage"/>.</summary>
     public bool FailToShow { get; set; }
 

@@ -86,7 +86,7 @@ public sealed class BannerView
     public void LoadAd(AdRequest request)
     {
         AdsNetworkSettings settings = Network.Settings;
-        string? failure = settings.FailToLoad ? settings.FailureMessage : !settings.Fill ? "No fill" : null;
+        string? failure = settings.LoadFailure;
         int generation;
         lock (Network.Sync)
         {
@@ -141,16 +141,7 @@ public sealed class BannerView
             }
             _state = failure is null ? State.Loaded : State.Failed;
         }
-        if (failure is null)
-        {
-            EventHandler? loaded = OnAdLoaded;
-            Network.Raise("banner OnAdLoaded", () => loaded?.Invoke(this, EventArgs.Empty));
-        }
-        else
-        {
-            EventHandler<AdFailedToLoadEventArgs>? failed = OnAdFailedToLoad;
-            Network.Raise("banner OnAdFailedToLoad", () => failed?.Invoke(this, new AdFailedToLoadEventArgs(failure)));
-        }
+        Network.RaiseLoadOutcome(this, "banner ", failure, OnAdLoaded, OnAdFailedToLoad);
     }
 
     private enum State

@@ -6,17 +6,10 @@ namespace DressUp.Platform.Ads;
 /// </summary>
 public sealed class InterstitialAd : FullScreenAd
 {
-    private State _state = State.New;
-    private int _generation;
-
     public InterstitialAd(AdsNetwork network, string unitId)
         : base(network, unitId)
     {
     }
-
-    public event EventHandler? OnAdLoaded;
-
-    public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
 
     /// <summary>Raised on a worker thread after the player closed the shown ad.</summary>
     public event EventHandler? OnAdClosed;
@@ -29,7 +22,7 @@ public sealed class InterstitialAd : FullScreenAd
         {
             lock (Network.Sync)
             {
-                return _state == State.Destroyed;
+                return StateLocked == AdState.Destroyed;
             }
         }
     }
@@ -41,7 +34,7 @@ public sealed class InterstitialAd : FullScreenAd
         {
             lock (Network.Sync)
             {
-                return _state == State.Closed;
+                return StateLocked == AdState.Closed;
             }
         }
     }
@@ -50,33 +43,23 @@ public sealed class InterstitialAd : FullScreenAd
     public void LoadAd(AdRequest request)
     {
         AdsNetworkSettings settings = Network.Settings;
-        string? failure = settings.FailToLoad ? settings.FailureMessage : !settings.Fill ? "No fill" : null;
+        string? failure = settings.LoadFailure;
         int generation;
         lock (Network.Sync)
         {
-            if (_state == State.Destroyed)
+            if (StateLocked == AdState.Destroyed)
             {
                 Network.Log.Warning($"InterstitialAd {UnitId}: LoadAd after Destroy; ignored");
                 return;
             }
-            if (_state == State.Showing)
+            if (StateLocked == AdState.Showing)
             {
                 Network.Log.Warning($"InterstitialAd {UnitId}: LoadAd while on screen; ignored");
                 return;
             }
-            _state = State.Loading;
-            generation = ++_generation;
-            Network.Record(new RecordedRequest(AdFormat.Interstitial, UnitId, request.Extras, Network.RequestConfigurationLocked()));
+            generation = BeginLoadLocked(AdFormat.Interstitial, request);
         }
         Network.Scheduler.Schedule(settings.LoadLatencySeconds, () => FinishLoad(generation, failure));
-    }
-
-    public bool IsLoaded()
-    {
-        lock (Network.Sync)
-        {
-            return _state == State.Loaded;
-        }
     }
 
     /// <summary>Shows the loaded ad over the whole game; does nothing unless loaded. An ad shows once.</summary>
@@ -84,7 +67,7 @@ public sealed class InterstitialAd : FullScreenAd
     {
         lock (Network.Sync)
         {
-            if (_state != State.Loaded)
+            if (StateLocked != AdState.Loaded)
             {
                 return;
             }
@@ -93,7 +76,7 @@ public sealed class InterstitialAd : FullScreenAd
                 Network.Log.Warning($"InterstitialAd {UnitId}: Show while another ad is on screen; ignored");
                 return;
             }
-            _state = State.Showing;
+            StateLocked = AdState.Showing;
         }
         Network.Prepare(this);
     }
@@ -103,64 +86,21 @@ public sealed class InterstitialAd : FullScreenAd
     {
         lock (Network.Sync)
         {
-            _state = State.Destroyed;
+            StateLocked = AdState.Destroyed;
             Network.ForgetShownLocked(this);
         }
-    }
-
-    internal override bool MarkClosedLocked()
-    {
-        if (_state != State.Showing)
-        {
-            return false;
-        }
-        _state = State.Closed;
-        return true;
     }
 
     internal override void RaiseClosed()
     {
         lock (Network.Sync)
         {
-            if (_state == State.Destroyed)
+            if (StateLocked == AdState.Destroyed)
             {
                 return;
             }
         }
         EventHandler? handler = OnAdClosed;
         Network.Raise("OnAdClosed", () => handler?.Invoke(this, EventArgs.Empty));
-    }
-
-    private void FinishLoad(int generation, string? failure)
-    {
-        lock (Network.Sync)
-        {
-            if (_state != State.Loading || generation != _generation)
-            {
-                return;
-            }
-            _state = failure is null ? State.Loaded : State.Failed;
-        }
-        if (failure is null)
-        {
-            EventHandler? loaded = OnAdLoaded;
-            Network.Raise("OnAdLoaded", () => loaded?.Invoke(this, EventArgs.Empty));
-        }
-        else
-        {
-            EventHandler<AdFailedToLoadEventArgs>? failed = OnAdFailedToLoad;
-            Network.Raise("OnAdFailedToLoad", () => failed?.Invoke(this, new AdFailedToLoadEventArgs(failure)));
-        }
-    }
-
-    private enum State
-    {
-        New,
-        Loading,
-        Loaded,
-        Failed,
-        Showing,
-        Closed,
-        Destroyed,
     }
 }

@@ -8,18 +8,12 @@ namespace DressUp.Platform.Ads;
 /// </summary>
 public sealed class RewardedAd : FullScreenAd
 {
-    private State _state = State.New;
-    private int _generation;
     private bool _rewarded;
 
     public RewardedAd(AdsNetwork network, string unitId)
         : base(network, unitId)
     {
     }
-
-    public event EventHandler? OnAdLoaded;
-
-    public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;
 
     /// <summary>Raised when the ad has gone full screen.</summary>
     public event EventHandler? OnAdOpening;
@@ -50,31 +44,21 @@ public sealed class RewardedAd : FullScreenAd
     public void LoadAd(AdRequest request)
     {
         AdsNetworkSettings settings = Network.Settings;
-        string? failure = settings.FailToLoad ? settings.FailureMessage : !settings.Fill ? "No fill" : null;
+        string? failure = settings.LoadFailure;
         int generation;
         lock (Network.Sync)
         {
-            if (_state == State.Showing)
+            if (StateLocked == AdState.Showing)
             {
                 Network.Log.Warning($"RewardedAd {UnitId}: LoadAd while on screen; ignored");
                 return;
             }
-            _state = State.Loading;
             _rewarded = false;
-            generation = ++_generation;
-            Network.Record(new RecordedRequest(AdFormat.Rewarded, UnitId, request.Extras, Network.RequestConfigurationLocked()));
+            generation = BeginLoadLocked(AdFormat.Rewarded, request);
         }
         if (Network.ServesThisDevice)
         {
             Network.Scheduler.Schedule(settings.LoadLatencySeconds, () => FinishLoad(generation, failure));
-        }
-    }
-
-    public bool IsLoaded()
-    {
-        lock (Network.Sync)
-        {
-            return _state == State.Loaded;
         }
     }
 
@@ -87,7 +71,7 @@ public sealed class RewardedAd : FullScreenAd
         string? failure = null;
         lock (Network.Sync)
         {
-            if (_state != State.Loaded)
+            if (StateLocked != AdState.Loaded)
             {
                 return;
             }
@@ -99,7 +83,7 @@ public sealed class RewardedAd : FullScreenAd
             {
                 failure = "Another ad is already on screen";
             }
-            _state = failure is null ? State.Showing : State.Failed;
+            StateLocked = failure is null ? AdState.Showing : AdState.Failed;
         }
         if (failure is not null)
         {
@@ -117,7 +101,7 @@ public sealed class RewardedAd : FullScreenAd
     {
         lock (Network.Sync)
         {
-            if (_state != State.Showing || _rewarded)
+            if (StateLocked != AdState.Showing || _rewarded)
             {
                 return;
             }
@@ -128,51 +112,9 @@ public sealed class RewardedAd : FullScreenAd
         Network.Scheduler.Schedule(0, () => Network.Raise("OnUserEarnedReward", () => earned?.Invoke(this, reward)));
     }
 
-    internal override bool MarkClosedLocked()
-    {
-        if (_state != State.Showing)
-        {
-            return false;
-        }
-        _state = State.Closed;
-        return true;
-    }
-
     internal override void RaiseClosed()
     {
         EventHandler? handler = OnAdClosed;
         Network.Raise("OnAdClosed", () => handler?.Invoke(this, EventArgs.Empty));
-    }
-
-    private void FinishLoad(int generation, string? failure)
-    {
-        lock (Network.Sync)
-        {
-            if (_state != State.Loading || generation != _generation)
-            {
-                return;
-            }
-            _state = failure is null ? State.Loaded : State.Failed;
-        }
-        if (failure is null)
-        {
-            EventHandler? loaded = OnAdLoaded;
-            Network.Raise("OnAdLoaded", () => loaded?.Invoke(this, EventArgs.Empty));
-        }
-        else
-        {
-            EventHandler<AdFailedToLoadEventArgs>? failed = OnAdFailedToLoad;
-            Network.Raise("OnAdFailedToLoad", () => failed?.Invoke(this, new AdFailedToLoadEventArgs(failure)));
-        }
-    }
-
-    private enum State
-    {
-        New,
-        Loading,
-        Loaded,
-        Failed,
-        Showing,
-        Closed,
     }
 }

@@ -10,14 +10,18 @@ public static class ArtSize
     private const float MaxSvgSize = 1e6f;
 
     /// <summary>The size, or null with a reason when the file is missing or not a readable picture.</summary>
-    public static (float Width, float Height)? Read(string fullPath, out string? problem)
+    public static (float Width, float Height)? Read(string fullPath, out string? problem) => Read(fullPath, out problem, out _);
+
+    /// <summary>The size and the recolourable regions the root element declares (empty for PNG art).</summary>
+    public static (float Width, float Height)? Read(string fullPath, out string? problem, out Dictionary<string, Rendering.ColorF>? regions)
     {
         problem = null;
+        regions = null;
         try
         {
             if (fullPath.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
             {
-                return ReadSvg(fullPath, out problem);
+                return ReadSvg(fullPath, out problem, out regions);
             }
             if (fullPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             {
@@ -52,9 +56,10 @@ public static class ArtSize
         return (width, height);
     }
 
-    private static (float, float)? ReadSvg(string path, out string? problem)
+    private static (float, float)? ReadSvg(string path, out string? problem, out Dictionary<string, Rendering.ColorF>? regions)
     {
         problem = null;
+        regions = null;
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
         using XmlReader reader = XmlReader.Create(path, settings);
         while (reader.Read())
@@ -68,6 +73,17 @@ public static class ArtSize
                 problem = "the root element is not <svg>";
                 return null;
             }
+            var attributes = new List<(string, string)>();
+            if (reader.MoveToFirstAttribute())
+            {
+                do
+                {
+                    attributes.Add((reader.LocalName, reader.Value));
+                }
+                while (reader.MoveToNextAttribute());
+                reader.MoveToElement();
+            }
+            regions = Rendering.SvgRecolour.DeclaredRegions(attributes);
             float? w = Length(reader.GetAttribute("width"));
             float? h = Length(reader.GetAttribute("height"));
             string? viewBox = reader.GetAttribute("viewBox");

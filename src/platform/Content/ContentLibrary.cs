@@ -13,6 +13,7 @@ public sealed class ContentLibrary
 {
     private readonly Engine _engine;
     private readonly Dictionary<(string, Vector2, float), Sprite> _sprites = new();
+    private readonly Dictionary<Sprite, Dictionary<string, Sprite>> _recoloured = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, SoundClip> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FontAsset> _fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject?> _templates = new(StringComparer.Ordinal);
@@ -68,6 +69,7 @@ public sealed class ContentLibrary
         }
         string? full = Resolve(path, out string? problem);
         (float Width, float Height)? size = null;
+        Dictionary<string, ColorF>? regions = null;
         if (full is not null)
         {
             if (!File.Exists(full))
@@ -76,7 +78,7 @@ public sealed class ContentLibrary
             }
             else
             {
-                size = ArtSize.Read(full, out problem);
+                size = ArtSize.Read(full, out problem, out regions);
             }
         }
         if (size is null)
@@ -85,8 +87,48 @@ public sealed class ContentLibrary
             return null;
         }
         var sprite = new Sprite(path.Replace('\\', '/'), size.Value.Width, size.Value.Height, pv, pixelsPerUnit);
+        if (regions is { Count: > 0 })
+        {
+            sprite.Regions = regions;
+        }
         _sprites[key] = sprite;
         return sprite;
+    }
+
+    /// <summary>
+    /// The art of the sprite with the named regions moved to the colour: one sprite per art, regions
+    /// and colour, kept, so choosing a colour again costs nothing and each variant is rasterized on
+    /// its own. The sprite itself when none of the regions is in its art.
+    /// </summary>
+    public Sprite Recoloured(Sprite sprite, IReadOnlyList<string> regions, ColorF colour)
+    {
+        Sprite art = sprite.Base;
+        if (!art.HasAnyRegion(regions))
+        {
+            return art;
+        }
+        var used = new List<string>(regions.Count);
+        foreach (string r in regions)
+        {
+            if (art.Regions.ContainsKey(r) && !used.Contains(r))
+            {
+                used.Add(r);
+            }
+        }
+        used.Sort(StringComparer.Ordinal);
+        var recolour = new SpriteRecolour(used, colour.WithAlpha(1));
+        string key = recolour.ToString();
+        if (!_recoloured.TryGetValue(art, out Dictionary<string, Sprite>? variants))
+        {
+            variants = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+            _recoloured[art] = variants;
+        }
+        if (!variants.TryGetValue(key, out Sprite? variant))
+        {
+            variant = art.MakeRecoloured(recolour);
+            variants[key] = variant;
+        }
+        return variant;
     }
 
     /// <summary>

@@ -9,6 +9,13 @@ public readonly record struct ColorF(float R, float G, float B, float A)
 
     public ColorF WithAlpha(float a) => new(R, G, B, a);
 
+    /// <summary>"#rrggbb" (alpha left out), the form content files and saved looks use.</summary>
+    public string ToHex() => "#" + Byte(R).ToString("x2", System.Globalization.CultureInfo.InvariantCulture)
+        + Byte(G).ToString("x2", System.Globalization.CultureInfo.InvariantCulture)
+        + Byte(B).ToString("x2", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0, 1) * 255);
+
     public static ColorF operator *(ColorF a, ColorF b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     /// <summary>Parses "#rgb", "#rrggbb", "#rrggbbaa" or a few colour names; false when unknown.</summary>

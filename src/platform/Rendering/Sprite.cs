@@ -30,6 +30,43 @@ public sealed class Sprite
 
     public float PixelsPerUnit { get; }
 
+    /// <summary>Recolourable regions the art declares (name -> the colour it is drawn in); empty for most art.</summary>
+    public IReadOnlyDictionary<string, ColorF> Regions { get; internal set; } = NoRegions;
+
+    /// <summary>For a recoloured variant: the regions and the colour; its source is the base art recoloured.</summary>
+    public SpriteRecolour? Recolour { get; private init; }
+
+    /// <summary>The art as drawn, for a recoloured variant; the sprite itself otherwise.</summary>
+    public Sprite Base => _base ?? this;
+
+    private Sprite? _base;
+
+    private static readonly IReadOnlyDictionary<string, ColorF> NoRegions = new Dictionary<string, ColorF>();
+
+    /// <summary>True when any of the names is a region of this art.</summary>
+    public bool HasAnyRegion(IReadOnlyList<string> names)
+    {
+        foreach (string n in names)
+        {
+            if (Regions.ContainsKey(n))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A new sprite of the same file, size and pivot whose source is this art recoloured (cache it: each one is rasterized on its own).</summary>
+    internal Sprite MakeRecoloured(SpriteRecolour recolour) =>
+        new(Path, Width, Height, Pivot, PixelsPerUnit)
+        {
+            Regions = Regions,
+            Recolour = recolour,
+            _base = Base,
+            // Same outline: what answers a touch does not change with the colour.
+            OpacityMask = Base.OpacityMask,
+        };
+
     public bool IsVector => Path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Size in world units.</summary>
@@ -41,5 +78,5 @@ public sealed class Sprite
     /// <summary>Backend-owned texture cache slot; the core never looks inside.</summary>
     internal object? BackendData { get; set; }
 
-    public override string ToString() => Path;
+    public override string ToString() => Recolour is null ? Path : Path + " " + Recolour;
 }

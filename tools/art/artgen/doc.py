@@ -1,6 +1,7 @@
 """One sprite as an SVG document: shapes in body-frame pixels, cropped to the drawing on save."""
 
 import math
+from contextlib import contextmanager
 
 from .colour import darker, lighter, luminance, mix
 from .geometry import IDENT, apply, clip_half, cmds_str, edge_dist, hull, inside, mat_mul, poly_cmds, sample_cmds, simplify, smooth
@@ -25,6 +26,8 @@ class Doc:
         self.maxsw = 0.0
         self.hit_override = None   # explicit tap polygon in doc pixels
         self.fixed_box = None      # (x0, y0, x1, y1) for backgrounds
+        self.regions = {}          # recolourable region name -> the colour it is drawn in
+        self._region = None        # region the shapes drawn now belong to
 
     # transforms
     def push(self, tx=0, ty=0, rot=0, s=1, sx=None, sy=None):
@@ -36,6 +39,31 @@ class Doc:
 
     def pop(self):
         self.m.pop()
+
+    @contextmanager
+    def region(self, name, base):
+        """Shapes drawn inside are one recolourable region: marked with class="recolour-<name>", and the
+        sprite names the region and the colour it is drawn in, so the game can shift them to another colour."""
+        if name in self.regions and self.regions[name] != base:
+            raise ValueError("region %s of %s drawn in two base colours" % (name, self.name))
+        self.regions[name] = base
+        prev, self._region = self._region, name
+        try:
+            yield
+        finally:
+            self._region = prev
+
+    @contextmanager
+    def no_region(self):
+        """Shapes drawn inside keep their colour whatever region is open (prints, motifs)."""
+        prev, self._region = self._region, None
+        try:
+            yield
+        finally:
+            self._region = prev
+
+    def _cls(self):
+        return ' class="recolour-%s"' % self._region if self._region else ""
 
     def _tf(self):
         m = self.m[-1]
@@ -49,12 +77,14 @@ class Doc:
     def lin(self, c1, c2, x1=0, y1=0, x2=0, y2=1, stops=None):
         stops = stops or [(0, c1), (1, c2)]
         key = ("lin", tuple(stops), x1, y1, x2, y2)
+        if self._region:
+            key += (self._region,)
         if key not in self.defs:
             self.defs[key] = None
             gid = self._gid(key)
             s = "".join('<stop offset="%.2f" stop-color="%s"/>' % (o, c) for o, c in stops)
-            self.defs[key] = '<linearGradient id="%s" x1="%g" y1="%g" x2="%g" y2="%g">%s</linearGradient>' % (
-                gid, x1, y1, x2, y2, s)
+            self.defs[key] = '<linearGradient id="%s"%s x1="%g" y1="%g" x2="%g" y2="%g">%s</linearGradient>' % (
+                gid, self._cls(), x1, y1, x2, y2, s)
             self.paint_colour["url(#%s)" % gid] = mix(stops[0][1], stops[-1][1], 0.5)
         return "url(#%s)" % self._gid(key)
 
@@ -62,10 +92,12 @@ class Doc:
         fx = cx if fx is None else fx
         fy = cy if fy is None else fy
         key = ("rad", c1, c2, cx, cy, r, fx, fy)
+        if self._region:
+            key += (self._region,)
         if key not in self.defs:
             self.defs[key] = None
             gid = self._gid(key)
-            self.defs[key] = ('<radialGradient id="%s" cx="%g" cy="%g" r="%g" fx="%g" fy="%g">'
+            self.defs[key] = ('<radialGradient id="%s"' + self._cls() + ' cx="%g" cy="%g" r="%g" fx="%g" fy="%g">'
                               '<stop offset="0" stop-color="%s"/><stop offset="1" stop-color="%s"/></radialGradient>') % (
                 gid, cx, cy, r, fx, fy, c1, c2)
             self.paint_colour["url(#%s)" % gid] = mix(c1, c2, 0.5)
@@ -111,7 +143,7 @@ class Doc:
         self._record(sample_cmds(cmds), hit, fill, op)
         if fill is None and stroke and stroke != "auto":
             self._record_stroke(sample_cmds(cmds), stroke, sw, op)
-        self.els.append('<path d="%s"%s%s/>' % (cmds_str(cmds), self._paint(fill, stroke, sw, op, grad), self._tf()))
+        self.els.append('<path%s d="%s"%s%s/>' % (self._cls(), cmds_str(cmds), self._paint(fill, stroke, sw, op, grad), self._tf()))
 
     def shape(self, pts, fill, **kw):
         """Smooth closed shape through pts (corners marked with 'c')."""
@@ -130,12 +162,12 @@ class Doc:
         self._record_stroke(sample_cmds(cmds), color, sw, op)
         self.maxsw = max(self.maxsw, sw)
         o = ' opacity="%.2f"' % op if op is not None and op < 1 else ""
-        self.els.append('<path d="%s" fill="none" stroke="%s" stroke-width="%.1f" stroke-linecap="round" stroke-linejoin="round"%s%s/>' % (
-            cmds_str(cmds), color, sw, o, self._tf()))
+        self.els.append('<path%s d="%s" fill="none" stroke="%s" stroke-width="%.1f" stroke-linecap="round" stroke-linejoin="round"%s%s/>' % (
+            self._cls(), cmds_str(cmds), color, sw, o, self._tf()))
 
     def circle(self, cx, cy, r, fill, stroke="auto", sw=2.5, op=None, grad=True, hit=True):
         self._record([[(cx + r * math.cos(a * math.pi / 8), cy + r * math.sin(a * math.pi / 8)) for a in range(16)]], hit, fill, op)
-        self.els.append('<circle cx="%.1f" cy="%.1f" r="%.1f"%s%s/>' % (cx, cy, r, self._paint(fill, stroke, sw, op, grad), self._tf()))
+        self.els.append('<circle%s cx="%.1f" cy="%.1f" r="%.1f"%s%s/>' % (self._cls(), cx, cy, r, self._paint(fill, stroke, sw, op, grad), self._tf()))
 
     def ellipse(self, cx, cy, rx, ry, fill, stroke="auto", sw=2.5, op=None, grad=True, hit=True, rot=0):
         if rot:
@@ -144,13 +176,13 @@ class Doc:
             self.pop()
             return
         self._record([[(cx + rx * math.cos(a * math.pi / 8), cy + ry * math.sin(a * math.pi / 8)) for a in range(16)]], hit, fill, op)
-        self.els.append('<ellipse cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f"%s%s/>' % (
-            cx, cy, rx, ry, self._paint(fill, stroke, sw, op, grad), self._tf()))
+        self.els.append('<ellipse%s cx="%.1f" cy="%.1f" rx="%.1f" ry="%.1f"%s%s/>' % (
+            self._cls(), cx, cy, rx, ry, self._paint(fill, stroke, sw, op, grad), self._tf()))
 
     def rect(self, x, y, w, h, fill, rx=0, stroke="auto", sw=2.5, op=None, grad=True, hit=True):
         self._record([[(x, y), (x + w, y), (x + w, y + h), (x, y + h)]], hit, fill, op)
-        self.els.append('<rect x="%.1f" y="%.1f" width="%.1f" height="%.1f" rx="%.1f"%s%s/>' % (
-            x, y, w, h, rx, self._paint(fill, stroke, sw, op, grad), self._tf()))
+        self.els.append('<rect%s x="%.1f" y="%.1f" width="%.1f" height="%.1f" rx="%.1f"%s%s/>' % (
+            self._cls(), x, y, w, h, rx, self._paint(fill, stroke, sw, op, grad), self._tf()))
 
     def raw(self, s):
         self.els.append(s)
@@ -227,10 +259,13 @@ class Doc:
         ow, oh = size or (w, h)
         defs = "".join(v for v in self.defs.values())
         body = "\n".join(self.els)
+        # each region is named on the root with the colour it is drawn in: the game shifts from there
+        marks = "".join(' data-recolour-%s="%s"' % (n, c) for n, c in sorted(self.regions.items())
+                        if ('class="recolour-%s"' % n) in body or ('class="recolour-%s"' % n) in defs)
         return ('<?xml version="1.0" encoding="UTF-8"?>\n'
-                '<svg xmlns="http://www.w3.org/2000/svg" width="%g" height="%g" viewBox="0 0 %g %g">\n'
+                '<svg xmlns="http://www.w3.org/2000/svg" width="%g" height="%g" viewBox="0 0 %g %g"%s>\n'
                 '<defs>%s</defs>\n<g transform="translate(%g %g)">\n%s\n</g>\n</svg>\n') % (
-            ow, oh, w, h, defs, -x0, -y0, body)
+            ow, oh, w, h, marks, defs, -x0, -y0, body)
 
     def shape_json(self, maxn=8):
         """Tap shape in the sprite's local units (centre 0,0; y up)."""

@@ -1,6 +1,7 @@
 """The dolls: body sprite and template for each, and the head-and-shoulders portrait of the selection panel."""
 
 import json
+import re
 
 from .body import HANDS_ORDER, body_hit, draw_body
 from .doc import PPU, Doc
@@ -44,7 +45,12 @@ def draw_hair_into(p, hair):
     body = Doc("pbody")
     draw_body(body, doll)
     for doc in (it.parts[0][1], body, it.main):
+        # the portrait shows the doll as she comes, so the hair's colour marks stay behind
         for key, val in doc.defs.items():
-            p.defs[("x", doc.name, key)] = val.replace('id="%s_' % doc.name, 'id="p%s_' % doc.name)
+            p.defs[("x", doc.name, key)] = unmark(val.replace('id="%s_' % doc.name, 'id="p%s_' % doc.name))
         for el in doc.els:
-            p.els.append(el.replace("url(#%s_" % doc.name, "url(#p%s_" % doc.name))
+            p.els.append(unmark(el.replace("url(#%s_" % doc.name, "url(#p%s_" % doc.name)))
+
+
+def unmark(el):
+    return re.sub(r' class="recolour-[^"]*"', "", el)

@@ -65,6 +65,7 @@ class Item:
         self.id, self.group, self.slots, self.order, self.icon = iid, group, slots, order, icon
         self.main = Doc(iid)
         self.parts = []      # (name, doc, order)
+        self.palette = None  # palette of content/palettes.json offered for its recolourable regions
 
     def part(self, name, order):
         d = Doc("%s_%s" % (self.id, name.lower()))
@@ -89,6 +90,11 @@ def save_item(it, folder="items"):
     c = it.main.centre()
     tpl = {"name": camel(it.id), "position": wpos(c), "rotation": 0, "scale": [1, 1, 1],
            "components": [eq, sprite_comp(art, it.order), it.main.shape_json()], "children": []}
+    regions = sorted(set(it.main.regions).union(*(d.regions for _, d, _ in it.parts if d.els)))
+    if regions:
+        if not it.palette:
+            raise ValueError("%s marks recolourable regions but names no palette" % it.id)
+        tpl["components"].insert(1, {"type": "Recolourable", "palette": it.palette, "regions": regions})
     for name, d, order in it.parts:
         if not d.els:
             continue
@@ -136,6 +142,7 @@ def save_icon(it):
     if not d.fixed_box and d.lightness() > ICON_LIGHT:
         icon.circle(cx, cy, half * 0.92, icon.lin(*ICON_PLATE), stroke=None)
     for doc in docs:
+        icon.regions.update(doc.regions)
         icon.defs.update((("part", doc.name, k), v) for k, v in doc.defs.items())
         icon.els += [_thicken(e, min_sw) for e in doc.els]
     box = (cx - half, cy - half, cx + half, cy + half)

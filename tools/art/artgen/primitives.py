@@ -58,6 +58,11 @@ def pattern(d, poly, pat):
     """pat: None or dict(kind=..., color=..., ...)"""
     if not pat:
         return
+    with d.no_region():
+        _pattern(d, poly, pat)
+
+
+def _pattern(d, poly, pat):
     kind = pat["kind"]
     col = pat.get("color", "#ffffff")
     op = pat.get("op", 0.85)

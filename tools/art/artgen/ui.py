@@ -149,6 +149,8 @@ def ui_art():
     d.rect(14, 9, 372, 8, "#ffffff", rx=4, stroke=None, op=0.4)
     files["loading_bar_fill"] = d
 
+    files.update(swatch_art())
+
     d = ui_doc("white", 8, 8)
     d.rect(0, 0, 8, 8, "#ffffff", stroke=None, grad=False)
     files["white"] = d
@@ -157,3 +159,19 @@ def ui_art():
     for name, doc in files.items():
         write("art/ui/%s.svg" % name, doc.svg())
     return len(files)
+
+
+def swatch_art():
+    """The colour swatches of a recolourable item: a frame, a white disc the game tints, a ring for the chosen one."""
+    files = {}
+    d = ui_doc("swatch", 64, 64)
+    d.circle(32, 35, 28, "#e2cfe4", stroke=None, grad=False)
+    d.circle(32, 32, 28, "#ffffff", stroke="#e6d2ee", sw=3, grad=False)
+    files["swatch"] = d
+    d = ui_doc("swatch_disc", 64, 64)
+    d.circle(32, 32, 21, d.lin("#ffffff", "#d9d9d9"), stroke="#9a9a9a", sw=1.5)
+    files["swatch_disc"] = d
+    d = ui_doc("swatch_selected", 64, 64)
+    d.circle(32, 32, 29, None, stroke=UI_ACCENT, sw=5)
+    files["swatch_selected"] = d
+    return files

@@ -18,14 +18,22 @@ def draw_skirt(d, col, hem=-45, hem_w=80, pat=None, pleats=0, scallop=0, waistba
         for x in xs:
             d.line([(x, -150), (x * hem_w / 40, hem - 2)], darker(col, 0.3), 2.0, op=0.45, curve=False)
     if waistband:
-        d.rect(-43, -162, 86, 12, waistband, rx=4, sw=2.2)
+        with d.no_region():
+            d.rect(-43, -162, 86, 12, waistband, rx=4, sw=2.2)
     return poly
 
 
 def bottom_item(iid, kind, **kw):
     it = Item(iid, "Bottoms", ["UpperLegs"], 12)
+    it.palette = "clothes"
     d = it.main
     col = kw.pop("col")
+    with d.region("main", col):
+        draw_bottom(d, kind, col, kw)
+    return it
+
+
+def draw_bottom(d, kind, col, kw):
     if kind == "skirt":
         draw_skirt(d, col, **kw)
     else:
@@ -34,13 +42,14 @@ def bottom_item(iid, kind, **kw):
         pockets = kw.pop("pockets", False)
         pants(d, col, t1, kw.pop("extra", 4.0), kw.pop("flare", 0.0), kw.pop("pat", None), cuff=kw.pop("cuff", None))
         if wb:
-            d.rect(-43, -162, 86, 12, wb, rx=4, sw=2.2)
+            with d.no_region():
+                d.rect(-43, -162, 86, 12, wb, rx=4, sw=2.2)
         if pockets:
             for s in (-1, 1):
                 d.line([(s * 22, -150), (s * 30, -130), (s * 46, -128)], darker(col, 0.35), 2.2)
                 d.line([(s * 30, -72), (s * 30, -20)], lighter(col, 0.35), 2.0, op=0.6)
-            d.circle(0, -150, 3, PAL["gold"], sw=1.4)
-    return it
+            with d.no_region():
+                d.circle(0, -150, 3, PAL["gold"], sw=1.4)
 
 
 def make():

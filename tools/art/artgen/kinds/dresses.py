@@ -12,6 +12,8 @@ def draw_dress(it, col, skirt=None, bodice=None, sleeves=0.0, puff=False, pat=No
                sailor=None, tiers=None, sparkle=False, sash=None, apron=None, bow_part=None):
     d = it.main
     sk = dict(hem=-30, hem_w=86)
+    # a dress of one colour takes the palette; tiers of several colours keep theirs
+    main = (lambda: d.region("main", col)) if not tiers else d.no_region
     sk.update(skirt or {})
     if tiers:
         n = len(tiers)
@@ -22,7 +24,8 @@ def draw_dress(it, col, skirt=None, bodice=None, sleeves=0.0, puff=False, pat=No
             if i:
                 d.line([(-w * 0.8, h - (sk["hem"] + 150) / n + 4), (w * 0.8, h - (sk["hem"] + 150) / n + 4)], "#ffffff", 2, op=0.5, curve=False)
     else:
-        poly = d.shape(skirt_outline(sk["hem"], sk["hem_w"], scallop=sk.get("scallop", 0), n=7), col)
+        with main():
+            poly = d.shape(skirt_outline(sk["hem"], sk["hem_w"], scallop=sk.get("scallop", 0), n=7), col)
         pattern(d, poly, pat)
         if sparkle:
             for x, y, r in ((-50, 40, 7), (30, 70, 6), (-10, 10, 5), (56, 0, 5), (-70, 95, 6), (80, 100, 5)):
@@ -30,21 +33,26 @@ def draw_dress(it, col, skirt=None, bodice=None, sleeves=0.0, puff=False, pat=No
         if sk.get("pleats"):
             for i in range(sk["pleats"]):
                 x = (-1 + 2 * (i + 0.5) / sk["pleats"]) * 36
-                d.line([(x, -148), (x * sk["hem_w"] / 40, sk["hem"] - 2)], darker(col, 0.3), 2.0, op=0.45, curve=False)
+                with main():
+                    d.line([(x, -148), (x * sk["hem_w"] / 40, sk["hem"] - 2)], darker(col, 0.3), 2.0, op=0.45, curve=False)
     if apron:
         d.shape(sym([(0, -150), (30, -150, "c"), (38, -60), (0, -52)]), apron, sw=2)
     bc = bodice_col or col
+    # a bodice of its own colour stays as drawn
+    bmain = main if bc == col else d.no_region
     b = dict(neck="scoop", top=None)
     b.update(bodice or {})
-    if b["top"] is not None:
-        for s in (-1, 1):
-            d.poly([(s * 20, b["top"] + 2), (s * 26, -262), (s * 33, -262), (s * 30, b["top"] + 2)], bc, sw=2)
-    bpoly = d.shape(top_outline(b["neck"], -148, 3, 0, b["top"]), bc)
+    with bmain():
+        if b["top"] is not None:
+            for s in (-1, 1):
+                d.poly([(s * 20, b["top"] + 2), (s * 26, -262), (s * 33, -262), (s * 30, b["top"] + 2)], bc, sw=2)
+        bpoly = d.shape(top_outline(b["neck"], -148, 3, 0, b["top"]), bc)
     if not tiers:
         pattern(d, bpoly, pat if not bodice_col else None)
     if sleeves:
         for s in (-1, 1):
-            sleeve(d, bc, s, sleeves, 4.5, 2.0, None, None, puff)
+            with bmain():
+                sleeve(d, bc, s, sleeves, 4.5, 2.0, None, None, puff)
     if sailor:
         cc, tie = sailor
         for s in (-1, 1):
@@ -64,6 +72,7 @@ def make():
     out = []
     for iid, kw in DRESSES:
         it = Item(iid, "Dresses", ["TShirt", "UpperLegs"], 15)
+        it.palette = "clothes"
         draw_dress(it, **kw)
         out.append(it)
     return out

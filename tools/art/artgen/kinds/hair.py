@@ -123,9 +123,11 @@ def hair_back(d, style, col):
 def draw_hair(it, back_style, fringe, colname, extra):
     col = HAIR[colname]
     b = it.part("Back", -10)
-    hair_back(b, back_style, col)
+    with b.region("hair", col):
+        hair_back(b, back_style, col)
     d = it.main
-    hair_front(d, back_style, col, fringe, extra.get("wob", 0), extra.get("locks", 0))
+    with d.region("hair", col):
+        hair_front(d, back_style, col, fringe, extra.get("wob", 0), extra.get("locks", 0))
     if "tie" in extra:
         where, tc = extra["tie"]
         spots = [(74, -394)] if where == "right" else [(70, -386), (-70, -386)]
@@ -141,17 +143,20 @@ def draw_hair(it, back_style, fringe, colname, extra):
     if "braids" in extra:
         for s in (-1, 1):
             x = 66 * s
-            for i in range(6):
-                y = -318 + i * 22
-                d.ellipse(x + s * i * 1.5, y, 13 - i * 0.6, 13, col, sw=2.4)
+            with d.region("hair", col):
+                for i in range(6):
+                    y = -318 + i * 22
+                    d.ellipse(x + s * i * 1.5, y, 13 - i * 0.6, 13, col, sw=2.4)
             d.circle(x + s * 9, -182, 6.5, extra["braids"], sw=2)
-            d.shape([(x + s * 9 - 8, -178), (x + s * 9 + 8, -178), (x + s * 9 + 10, -160), (x + s * 9, -154), (x + s * 9 - 10, -160)], col, sw=2.2)
+            with d.region("hair", col):
+                d.shape([(x + s * 9 - 8, -178), (x + s * 9 + 8, -178), (x + s * 9 + 10, -160), (x + s * 9, -154), (x + s * 9 - 10, -160)], col, sw=2.2)
 
 
 def make():
     out = []
     for iid, back, fringe, colname, extra in HAIRS:
         it = Item(iid, "Hair", ["Hair"], 32)
+        it.palette = "hair"
         draw_hair(it, back, fringe, colname, extra)
         out.append(it)
     return out

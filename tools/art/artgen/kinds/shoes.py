@@ -13,13 +13,15 @@ def shoe_base(d, s, col, sole=None, toe=None, h=26, strap=None, heel=False, bowc
     pts = [(x - 15, top + 4), (x + 15, top + 4), (x + 17, 122), (x + 14, 134), (x - 14, 134), (x - 17, 122)]
     if heel:
         pts = [(x - 13, top + 8), (x + 13, top + 8), (x + 15, 124), (x + 10, 136), (x - 10, 136), (x - 15, 124)]
-    d.shape(pts, col)
+    with d.region("main", col):
+        d.shape(pts, col)
     if sole:
         d.shape([(x - 16, 128, "c"), (x + 16, 128, "c"), (x + 15, 137), (x - 15, 137)], sole, sw=2)
     if toe:
         d.ellipse(x, 126, 11, 6, toe, sw=1.8)
     if strap:
-        d.rect(x - 16, top + 10, 32, 6, strap, rx=3, sw=1.8)
+        with (d.region("main", col) if strap == col else d.no_region()):
+            d.rect(x - 16, top + 10, 32, 6, strap, rx=3, sw=1.8)
         d.circle(x + 10 * s, top + 13, 2.6, PAL["gold"], sw=1.2)
     if bowc:
         bow(d, x, top + 8, 7, bowc)
@@ -41,7 +43,8 @@ def draw_shoes(it, kind, col, acc=None):
             b = leg_bone(s)
             t0 = 0.55 if kind == "boots" else 0.68
             pts = b.outline(t0, 0.97, 4.5, 5, "flat", "flat")
-            d.shape(pts, col)
+            with d.region("main", col):
+                d.shape(pts, col)
             shoe_base(d, s, col, sole=darker(col, 0.25), h=26)
             if kind == "boots":
                 p, w, _ = b.at(t0)
@@ -51,19 +54,23 @@ def draw_shoes(it, kind, col, acc=None):
                 d.ellipse(x - 5 * s, 84, 3, 12, "#ffffff", stroke=None, grad=False, op=0.5)
         elif kind == "sandals":
             d.shape([(x - 16, 127, "c"), (x + 16, 127, "c"), (x + 15, 136), (x - 15, 136)], acc, sw=2)
-            d.rect(x - 15, 112, 30, 6, col, rx=3, sw=1.8)
-            d.rect(x - 13, 100, 26, 5, col, rx=2.5, sw=1.6)
+            with d.region("main", col):
+                d.rect(x - 15, 112, 30, 6, col, rx=3, sw=1.8)
+                d.rect(x - 13, 100, 26, 5, col, rx=2.5, sw=1.6)
             d.circle(x, 115, 5, PAL["pink"], sw=1.5)
             d.circle(x, 115, 2, PAL["lemon"], stroke=None, grad=False)
         elif kind == "heels":
-            d.rect(x + 6 * s - 3, 122, 6, 16, darker(col, 0.2), rx=2, sw=1.6)
+            with d.region("main", col):
+                d.rect(x + 6 * s - 3, 122, 6, 16, darker(col, 0.2), rx=2, sw=1.6)
             shoe_base(d, s, col, h=16, heel=True)
             d.circle(x, 118, 4, acc, sw=1.4)
         elif kind == "bunny":
             for e in (-1, 1):
-                d.ellipse(x + e * 7, 92, 5, 13, col, rot=e * 12)
+                with d.region("main", col):
+                    d.ellipse(x + e * 7, 92, 5, 13, col, rot=e * 12)
                 d.ellipse(x + e * 7, 93, 2.2, 8, PAL["pink"], stroke=None, grad=False, rot=e * 12)
-            d.shape([(x - 19, 106), (x + 19, 106), (x + 21, 124), (x + 16, 138), (x - 16, 138), (x - 21, 124)], col)
+            with d.region("main", col):
+                d.shape([(x - 19, 106), (x + 19, 106), (x + 21, 124), (x + 16, 138), (x - 16, 138), (x - 21, 124)], col)
             d.circle(x - 6, 116, 2.2, "#4a4058", stroke=None, grad=False)
             d.circle(x + 6, 116, 2.2, "#4a4058", stroke=None, grad=False)
             d.ellipse(x, 123, 3, 2.2, PAL["rose"], stroke=None, grad=False)
@@ -73,6 +80,7 @@ def make():
     out = []
     for iid, kind, col, acc in SHOES:
         it = Item(iid, "Shoes", ["Shoes"], 8)
+        it.palette = "shoes"
         draw_shoes(it, kind, col, acc)
         out.append(it)
     return out

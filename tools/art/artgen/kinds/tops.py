@@ -12,21 +12,25 @@ def draw_top(it, col, neck="crew", sleeve_t=0.3, hem=-112, pat=None, trim=None, 
              straps=None, flare=0.0, puff=False, cuffs=None, hood=False, knit=False, buttons=None, top=None):
     d = it.main
     if hood:
-        d.shape(sym([(0, -262), (28, -270), (52, -258), (50, -240), (30, -236), (0, -246)]), darker(col, 0.1))
+        with d.region("main", col):
+            d.shape(sym([(0, -262), (28, -270), (52, -258), (50, -240), (30, -236), (0, -246)]), darker(col, 0.1))
     if straps:
         for s in (-1, 1):
             d.poly([(s * 20, top + 2), (s * 26, -262), (s * 33, -262), (s * 30, top + 2)], straps, sw=2)
     body = top_outline(neck, hem, 3, flare, top)
-    poly = d.shape(body, col)
+    with d.region("main", col):
+        poly = d.shape(body, col)
     pattern(d, poly, pat)
-    if knit:
-        d.stripes(poly, darker(col, 0.12), 2, 10, 90, op=0.35)
-        d.rect(-torso_w(hem) - 4, hem - 10, (torso_w(hem) + 4) * 2, 12, darker(col, 0.08), rx=5, sw=2.2)
+    with d.region("main", col):
+        if knit:
+            d.stripes(poly, darker(col, 0.12), 2, 10, 90, op=0.35)
+            d.rect(-torso_w(hem) - 4, hem - 10, (torso_w(hem) + 4) * 2, 12, darker(col, 0.08), rx=5, sw=2.2)
     if trim:
         d.line([(-(torso_w(hem) + 2), hem - 4), (0, hem - 1), (torso_w(hem) + 2, hem - 4)], trim, 4, op=0.9)
     if sleeve_t > 0:
         for s in (-1, 1):
-            sleeve(d, col, s, sleeve_t, 4.5, 2.0 if sleeve_t < 0.5 else 0.5, cuffs, pat, puff)
+            with d.region("main", col):
+                sleeve(d, col, s, sleeve_t, 4.5, 2.0 if sleeve_t < 0.5 else 0.5, cuffs, pat, puff)
     if collar == "peter":
         for s in (-1, 1):
             d.shape([(s * 2, -250, "c"), (s * 18, -262), (s * 32, -256), (s * 28, -240), (s * 12, -236)], collar_col(col), sw=2.2)
@@ -59,7 +63,8 @@ def draw_top(it, col, neck="crew", sleeve_t=0.3, hem=-112, pat=None, trim=None, 
         d.line([(10, -244), (12, -200)], "#ffffff", 2.5)
         d.circle(-12, -198, 3, "#ffffff", sw=1.4)
         d.circle(12, -198, 3, "#ffffff", sw=1.4)
-        d.shape(sym([(0, -160), (30, -160), (34, -128, "c"), (0, -128)]), darker(col, 0.06), sw=2)
+        with d.region("main", col):
+            d.shape(sym([(0, -160), (30, -160), (34, -128, "c"), (0, -128)]), darker(col, 0.06), sw=2)
     return poly
 
 
@@ -71,6 +76,7 @@ def make():
     out = []
     for iid, slot, kw in TOPS:
         it = Item(iid, "Tops", [slot], 14 if slot == "TShirt" else 16)
+        it.palette = "clothes"
         draw_top(it, **kw)
         out.append(it)
     return out

@@ -1,0 +1,79 @@
+using Xunit.Abstractions;
+
+namespace DressUp.Tests.Window;
+
+/// <summary>
+/// Colours in a real window with real X input: the swatch row comes up with the hair group, a
+/// swatch recolours the hair at once (front and back), and a top takes a colour of its own palette.
+/// Set DRESSUP_KEEP_CAPTURES=1 to keep the captures (their folder is written to the test output).
+/// </summary>
+public sealed class ColourWindowTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    // Canvas units from tools/content/build_scenes.py at 540x960 (scale 1): the hair and tops tabs at
+    // (110, 705) and (222, 705); swatches 58 apart from (41, 127) down the left edge, the first three
+    // places taken by the export button, so the row starts at (41, 301); a second column at x 99
+    // stands on the first one's foot.
+    private static readonly (int X, int Y) HairTab = (110, 705), TopsTab = (222, 705);
+    private static readonly (int X, int Y) PinkHairSwatch = (99, 475), SkyTopSwatch = (41, 533);
+
+    private static readonly Probe[] Doll = Probes(("hair front over the top of the head", 240, 63, "#b38870"));
+
+    private static readonly Probe[] HairSwatches = Probes(
+        ("the hair as drawn, chosen", 41, 301, "#8f5a3c"),
+        ("the pink swatch", 99, 475, "#de82a7"));
+
+    private static readonly Probe[] PinkHair = Probes(
+        ("pink hair front", 240, 63, "#ecb0c8"),
+        ("pink hair back beside the arm", 179, 288, "#ef93b8"),
+        ("the top still white", 270, 280, "#ffffff"));
+
+    private static readonly Probe[] TopSwatches = Probes(("the sky swatch", 41, 533, "#7db5e7"));
+
+    private static readonly Probe[] SkyTop = Probes(
+        ("sky-blue top at the chest", 270, 280, "#8fc0ee"),
+        ("the hair still pink", 240, 63, "#ecb0c8"));
+
+    private readonly DisplayFixture _display;
+    private readonly ITestOutputHelper _out;
+    private readonly string _temp = Path.Combine(Path.GetTempPath(), "dressup-window-tests", Guid.NewGuid().ToString("N"));
+
+    public ColourWindowTests(DisplayFixture display, ITestOutputHelper output)
+    {
+        _display = display;
+        _out = output;
+        Directory.CreateDirectory(_temp);
+    }
+
+    [SkippableFact]
+    public void ASwatch_RecoloursTheHairAtOnce_AndATopTakesAColourOfItsOwn()
+    {
+        using GameWindow game = Open("colours", "--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", Path.Combine(_temp, "data"));
+        game.WaitFor("the doll", Doll);
+        game.Click(HairTab.X, HairTab.Y, "Hair tab");
+        game.WaitFor("the hair swatches", HairSwatches);
+        game.Click(PinkHairSwatch.X, PinkHairSwatch.Y, "pink swatch");
+        game.WaitFor("pink hair", PinkHair);
+        game.Click(TopsTab.X, TopsTab.Y, "Tops tab");
+        game.WaitFor("the top swatches", TopSwatches);
+        game.Click(SkyTopSwatch.X, SkyTopSwatch.Y, "sky swatch");
+        game.WaitFor("sky-blue top", SkyTop);
+        Assert.DoesNotContain("[Error]", game.App.Output);
+    }
+
+    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
+
+    private GameWindow Open(string run, params string[] args)
+    {
+        if (_display.Display is null)
+        {
+            _out.WriteLine($"SKIPPED: {_display.Problem}");
+        }
+        Skip.If(_display.Display is null, $"no X display for window tests: {_display.Problem}");
+        string? xdotool = DisplayFixture.FindProgram("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input tests cannot run");
+        return GameWindow.Open(_display.Display!, xdotool!, Path.Combine(_temp, "captures-" + run), _out, args);
+    }
+
+    private static Probe[] Probes(params (string What, int X, int Y, string Color)[] probes) =>
+        probes.Select(p => new Probe(p.What, p.X, p.Y, p.Color)).ToArray();
+}
