@@ -5,7 +5,8 @@ using DressUp.Platform.Localization;
 namespace DressUp.App.Check;
 
 /// <summary>
-/// Every term a text asks for is in the English table (else the player sees the key), and every
+/// Every term a text asks for is in the English table (else the player sees the key), every item
+/// template has a name term, and every
 /// other language's table has every English term (else that language shows English there).
 /// </summary>
 internal sealed class TermsRule
@@ -77,6 +78,11 @@ internal sealed class TermsRule
         {
             foreach (Component c in file.Components)
             {
+                if (c is DressUp.Dressup.EquippableItem item && item.Object.Parent is null)
+                {
+                    CheckItemNamed(file, item, englishFile, english);
+                    continue;
+                }
                 if (c is not LocalizedText text)
                 {
                     continue;
@@ -90,6 +96,16 @@ internal sealed class TermsRule
                     _check.Report(file, file.PathOf(c, "term"), $"term '{text.term}' is not in {englishFile}, so the player sees the key itself");
                 }
             }
+        }
+    }
+
+    // A player who hovers the item's button reads this name; without it they read the template name split into words.
+    private void CheckItemNamed(CheckedFile file, DressUp.Dressup.EquippableItem item, string englishFile, TermTable english)
+    {
+        string key = DressUp.Dressup.ItemNames.TermPrefix + item.Object.Name;
+        if (!english.TryGet(key, out _))
+        {
+            _check.Report(file, file.PathOf(item.Object, "name"), $"item \"{item.Object.Name}\" has no name term '{key}' in {englishFile}, so hovering its button shows \"{DressUp.Dressup.ItemNames.Words(item.Object.Name)}\"");
         }
     }
 

@@ -85,6 +85,7 @@ public sealed partial class GameDressUp : Game
         PopulateItemGroupsButtons();
         btnItems.Add(btnItem0!);
         btnItems.Add(btnItem1!);
+        CreateItemNameTip();
         ResetDressUp();
 
         if (Engine.Preferences.GetInt("FirstLaunch", 0) == 1)

@@ -25,6 +25,8 @@ public sealed partial class UiEvents : Component
     private UiButton? _pressedButton;
     private UiScrollView? _dragTarget;
     private UiButton? _hoveredButton;
+    private bool _pressByTouch;
+    private bool _clickWithheld;
 
     /// <summary>The event system enabled most recently; null when none is active.</summary>
     public static UiEvents? Current { get; private set; }
@@ -43,6 +45,27 @@ public sealed partial class UiEvents : Component
 
     /// <summary>True while the current press is handed to a scroll view as a drag.</summary>
     public bool IsDragging => _dragging;
+
+    /// <summary>The button under the mouse while no press is held; null when none.</summary>
+    public UiButton? HoveredButton => Live.IsSet(_hoveredButton) ? _hoveredButton : null;
+
+    /// <summary>The button the current press is held on (not yet a drag); null when none.</summary>
+    public UiButton? PressedButton => Live.IsSet(_pressedButton) ? _pressedButton : null;
+
+    /// <summary>True when the current press came from a finger (or the mouse playing one).</summary>
+    public bool PressIsTouch => _pressActive && _pressByTouch;
+
+    /// <summary>
+    /// Lets the current press end without a click: a long press that showed something is an answer,
+    /// not a tap. Has no effect when nothing is pressed.
+    /// </summary>
+    public void WithholdClick()
+    {
+        if (_pressActive)
+        {
+            _clickWithheld = true;
+        }
+    }
 
     /// <summary>Asks every hit tester of this event system's engine, then sorts the hits frontmost first.</summary>
     public void HitTestAll(PointerEvent e, List<UiHit> hits)
@@ -119,6 +142,7 @@ public sealed partial class UiEvents : Component
             {
                 case TouchPhase.Began:
                     Press(t.Position);
+                    _pressByTouch = true;
                     break;
                 case TouchPhase.Moved:
                 case TouchPhase.Stationary:
@@ -222,8 +246,9 @@ public sealed partial class UiEvents : Component
     {
         UiButton? button = _pressedButton;
         bool wasDragging = _dragging;
+        bool withheld = _clickWithheld;
         CancelPress();
-        if (wasDragging || !Live.IsSet(button) || !button!.IsInteractive)
+        if (wasDragging || withheld || !Live.IsSet(button) || !button!.IsInteractive)
         {
             return;
         }
@@ -254,6 +279,8 @@ public sealed partial class UiEvents : Component
         _dragTarget = null;
         _dragging = false;
         _pressActive = false;
+        _pressByTouch = false;
+        _clickWithheld = false;
     }
 
     private void SetHover(UiButton? button)

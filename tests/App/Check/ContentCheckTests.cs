@@ -58,6 +58,8 @@ public sealed class ContentCheckTests : IDisposable
         ("templates/items/scarf_lost.json", 4, 5, "ScarfLost.components[0](EquippableItem)", "item 'items/scarf_lost' is in no group"),
         ("templates/items/shoes_low.json", 5, 63, "ShoesLow.components[1](SpriteDrawer).sortingOrder",
             "sortingOrder -2 draws this part level with or behind the doll's body (0); the layering plan (art/layering.json) puts Shoes in front of it, at 8"),
+        ("templates/items/shoes_low.json", 2, 3, "ShoesLow.name",
+            "item \"ShoesLow\" has no name term 'Item.ShoesLow' in terms/en.json, so hovering its button shows \"Shoes low\""),
         ("templates/items/shoes_low.json", 6, 27, "ShoesLow.components[2](BoxShape).size",
             "the touch shape sticks out of its sprite 'art/items/shoe.svg' by 1 (the drawing spans x -0.5 to 0.5, y -0.25 to 0.25)"),
     ];
@@ -95,7 +97,8 @@ public sealed class ContentCheckTests : IDisposable
         Replace("scenes/Wardrobe.json", "\"name\": \"GroupForgotten\",", "\"name\": \"GroupForgotten\", \"id\": \"forgotten\",");
         Replace("templates/items/no_slots.json", "[]", "[\"Belt\"]");
         Replace("scenes/Wardrobe.json", "\"term\": \"Helo\"", "\"term\": \"Hello\"");
-        Replace("terms/de.json", "\"Hello\": \"Hallo\"", "\"Hello\": \"Hallo\", \"Bye\": \"Tschüss\"");
+        Replace("terms/de.json", "\"Hello\": \"Hallo\"", "\"Hello\": \"Hallo\", \"Bye\": \"Tschüss\", \"Item.HatBlue\": \"Blauer Hut\", \"Item.ShoesLow\": \"Flache Schuhe\"");
+        Replace("terms/en.json", "\"Bye\": \"Bye\"", "\"Bye\": \"Bye\", \"Item.HatBlue\": \"Blue hat\", \"Item.ShoesLow\": \"Flat shoes\"");
         Replace("templates/items/hat_blue.json", "\"HatRed\"", "\"HatBlue\"");
         Replace("templates/items/hat_blue.json", "Hta", "Hat");
         Replace("templates/items/hat_green.json", "hat_gren", "hat");
