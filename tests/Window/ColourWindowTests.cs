@@ -7,6 +7,7 @@ namespace DressUp.Tests.Window;
 /// swatch recolours the hair at once (front and back), and a top takes a colour of its own palette.
 /// Set DRESSUP_KEEP_CAPTURES=1 to keep the captures (their folder is written to the test output).
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class ColourWindowTests : IClassFixture<DisplayFixture>, IDisposable
 {
     // Canvas units from tools/content/build_scenes.py at 540x960 (scale 1): the hair and tops tabs at

@@ -9,6 +9,7 @@ namespace DressUp.Tests.Window;
 /// its log file holds one warning about the file (none for a file that only starts with a
 /// byte-order mark).
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class DamagedPrefsWindowTests : IClassFixture<DisplayFixture>, IDisposable
 {
     // The doll selection in 540x960, as in the dress-up window tests.

@@ -7,6 +7,7 @@ namespace DressUp.Tests.Window;
 /// Runs under the current display or a private Xvfb; skipped only without a display or xdotool.
 /// Set DRESSUP_KEEP_CAPTURES=1 to keep the captures (their folder is written to the test output).
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposable
 {
     // Where things are in a 540x960 window (window pixels, origin top-left). The canvas is authored

@@ -7,6 +7,7 @@ namespace DressUp.Tests.Window;
 /// exported pictures, and the result popup in the player's language.
 /// Set DRESSUP_KEEP_CAPTURES=1 to keep the captures (their folder is written to the test output).
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class ExportWindowTests : IClassFixture<DisplayFixture>, IDisposable
 {
     // Canvas units from tools/content/build_scenes.py: the export button (150x57 at 12,186 from the top

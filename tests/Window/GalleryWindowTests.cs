@@ -7,6 +7,7 @@ namespace DressUp.Tests.Window;
 /// Saving the look into the gallery, in the real window with real X input: the picture folder
 /// points into the test's own temporary folder.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed partial class GalleryWindowTests : IClassFixture<DisplayFixture>, IDisposable
 {
     // 540x960, canvas scale 1: the save button sits at the top left under start-over (12 in, 98 down, 76 wide).

@@ -72,8 +72,11 @@ public sealed partial class GameWindow : IDisposable
     {
         _out.WriteLine($"click {what} at ({x},{y})");
         (int left, int top, _, _) = Geometry;
+        // The window keeps one button state a frame: a press and release within one frame is no
+        // click at all. Hold long enough to span a slow frame on a loaded machine, and well short
+        // of a long press.
         Xdo("mousemove", "--sync", Num(left + x), Num(top + y), "sleep", "0.05",
-            "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+            "mousedown", "1", "sleep", "0.3", "mouseup", "1");
     }
 
     /// <summary>

@@ -8,6 +8,7 @@ namespace DressUp.Tests.Window;
 /// tabs on y 708 every 106 from x 117, items on y 861 every 138 from x 133; the locks sit in the
 /// tabs' corners, the looks' round buttons beside the corner columns, the looks panel is 500x840 at the centre).
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class LooksWindowTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const int TabsY = 708;

@@ -11,6 +11,7 @@ namespace DressUp.Tests.Window;
 /// player's mouse, not events sent to the window, which the window library ignores) must show in
 /// the window's pixels.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class WidgetDemoWindowTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private const int Width = 540;

@@ -6,6 +6,7 @@ namespace DressUp.Tests.Window;
 /// The real app in a real window: what it draws (read back from its captures) and how it reacts
 /// to real X input. Runs under the current display or a private Xvfb; skipped only without either.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(60);
