@@ -161,23 +161,39 @@ public static class DressUpWindowBench
     {
         const int Frames = 240;
         var ms = new double[Frames];
+        // The garbage collector's pauses and collections in each frame: a first switch makes thousands
+        // of objects that outlive it, and a collection that meets them copies them all.
+        var paused = new double[Frames];
+        var collections = new int[Frames];
         int doneAt = -1;
         int rasterBefore = backend.Renderer.Rasterizations;
         long buttonsBefore = game.btnItems.Count;
         long last = Stopwatch.GetTimestamp();
-        double pressMs = 0;
+        double pressMs = 0, pressPaused = 0;
         for (int f = 0; f < Frames; f++)
         {
+            TimeSpan pause0 = GC.GetTotalPauseDuration();
+            int gc0 = GC.CollectionCount(0);
             if (f == 0)
             {
                 long p0 = Stopwatch.GetTimestamp();
+                string? exp = Environment.GetEnvironmentVariable("SWEXP");
+                bool nogc = false;
+                if (exp == "collect0") GC.Collect(0);
+                if (exp == "nogc") nogc = GC.TryStartNoGCRegion(40_000_000, true);
+                double expMs = Stopwatch.GetElapsedTime(p0).TotalMilliseconds;
                 game.OnItemGroupBtnPressed(game.btnItemGroups[group]!);
                 pressMs = Stopwatch.GetElapsedTime(p0).TotalMilliseconds;
+                pressPaused = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
+                if (nogc && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+                if (exp != null) Console.WriteLine($"exp {exp} {expMs:F1} ms nogc={nogc}");
             }
             engine.Step();
             long now = Stopwatch.GetTimestamp();
             ms[f] = (now - last) * 1000.0 / Stopwatch.Frequency;
             last = now;
+            paused[f] = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
+            collections[f] = GC.CollectionCount(0) - gc0;
             if (doneAt < 0 && f > 0 && backend.Renderer.ArtPending == 0)
             {
                 doneAt = f;
@@ -186,7 +202,7 @@ public static class DressUpWindowBench
         int worst = Array.IndexOf(ms, ms.Max());
         double[] sorted = ms.OrderBy(x => x).ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"first switch to {items} items with own art: longest frame {ms[worst]:F1} ms (frame {worst}; frame 0 holds the press: {ms[0]:F1} ms, of which the press itself {pressMs:F1} ms), next longest {sorted[^2]:F1} ms, median {sorted[Frames / 2]:F2} ms; {game.btnItems.Count - buttonsBefore} buttons made, {backend.Renderer.Rasterizations - rasterBefore} icons rasterized, all art on screen after {doneAt} frames"));
+            $"first switch to {items} items with own art: longest frame {ms[worst]:F1} ms (frame {worst}; frame 0 holds the press: {ms[0]:F1} ms, of which the press itself {pressMs:F1} ms, {pressPaused:F1} ms of it collecting), next longest {sorted[^2]:F1} ms, median {sorted[Frames / 2]:F2} ms; {game.btnItems.Count - buttonsBefore} buttons made, {backend.Renderer.Rasterizations - rasterBefore} icons rasterized, all art on screen after {doneAt} frames; collector: {collections[0]} collections pausing {paused[0]:F1} ms in frame 0, {collections[worst]} pausing {paused[worst]:F1} ms in the longest, {collections.Sum()} pausing {paused.Sum():F1} ms in all {Frames} frames"));
     }
 
     // The frame that takes a capture, against the frames around it; then how long until the file is complete.

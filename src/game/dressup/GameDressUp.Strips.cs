@@ -2,6 +2,7 @@ using System.Numerics;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
+using System.Runtime.CompilerServices;
 
 namespace DressUp.Dressup;
 
@@ -120,14 +121,19 @@ public sealed partial class GameDressUp
         ResetItemsScrollRect();
     }
 
+    // Optimized at once: a first switch to a large group makes thousands of buttons before the
+    // runtime's tiering would replace the quick first code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CreateNewItemsButtons()
     {
+        using CopyRun run = Engine.BeginCopies(btnItem0!, itemsInSelectedGroup.Length - btnItems.Count);
         for (int i = btnItems.Count; i < itemsInSelectedGroup.Length; i++)
         {
             CreateNewItemButton(i);
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CreateNewItemButton(int itemIndex)
     {
         Vector3 p1 = btnItem1!.LocalPosition;
@@ -138,6 +144,7 @@ public sealed partial class GameDressUp
         btnItems.Add(copy);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateItemBtnImage(int itemIndex)
     {
         Sprite? sprite = null;
@@ -152,6 +159,7 @@ public sealed partial class GameDressUp
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefreshEquipStateOfItemsPanel()
     {
         int m = Math.Min(itemsInSelectedGroup.Length, btnItems.Count);
@@ -185,6 +193,7 @@ public sealed partial class GameDressUp
         scrollRectItems.VerticalNormalizedPosition = 1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private UiImage? FirstChildImage(SceneObject? button)
     {
         UiImage? image = button is not null && button.Children.Count > 0 ? button.Children[0].GetComponent<UiImage>() : null;

@@ -63,6 +63,9 @@ public abstract class Component
         }
     }
 
+    /// <summary>The copy of a component starts enabled as its original was; no callbacks, no bump (the copy is not live yet).</summary>
+    internal void CopyStateForCopy(Component original) => _enabled = original._enabled;
+
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Object is not null && Object.IsLive;
 
     /// <summary>The engine this component runs in (the current one while dormant).</summary>

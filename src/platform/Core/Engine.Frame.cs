@@ -146,23 +146,25 @@ public sealed partial class Engine
 
     private void CollectLive(SceneObject o)
     {
-        if (!o.ActiveSelf || o.IsDestroyed)
+        if (!o.ActiveSelf || o.IsDestroyed || (o.SubtreeKinds & ComponentKinds.WithFrameCallbacks) == 0)
         {
             return;
         }
-        IReadOnlyList<Component> cs = o.Components;
-        for (int i = 0; i < cs.Count; i++)
+        // After a strip of thousands is made this visits every button: an object with no component
+        // that has frame callbacks is passed without touching its components.
+        if ((o.Kinds & ComponentKinds.WithFrameCallbacks) != 0)
         {
-            Component c = cs[i];
-            if (c.Enabled && !c.IsDestroyed && FrameCallbacks.Of(c) != 0)
+            foreach (Component c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(o.ComponentList))
             {
-                _frameComponents.Add(c);
+                if (c.Enabled && !c.IsDestroyed && FrameCallbacks.Of(c) != 0)
+                {
+                    _frameComponents.Add(c);
+                }
             }
         }
-        IReadOnlyList<SceneObject> children = o.Children;
-        for (int i = 0; i < children.Count; i++)
+        foreach (SceneObject child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(o.ChildList))
         {
-            CollectLive(children[i]);
+            CollectLive(child);
         }
     }
 
@@ -215,14 +217,13 @@ public sealed partial class Engine
 
     private void CollectDrawables(SceneObject o)
     {
-        if (!o.ActiveSelf || o.IsDestroyed)
+        if (!o.ActiveSelf || o.IsDestroyed || (o.SubtreeKinds & ComponentKinds.Drawing) == 0)
         {
             return;
         }
-        IReadOnlyList<Component> cs = o.Components;
-        for (int i = 0; i < cs.Count; i++)
+        Span<Component> components = (o.Kinds & ComponentKinds.Drawing) != 0 ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(o.ComponentList) : default;
+        foreach (Component c in components)
         {
-            Component c = cs[i];
             if (!c.Enabled)
             {
                 continue;
@@ -241,10 +242,9 @@ public sealed partial class Engine
                 _layers.Add(layer);
             }
         }
-        IReadOnlyList<SceneObject> children = o.Children;
-        for (int i = 0; i < children.Count; i++)
+        foreach (SceneObject child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(o.ChildList))
         {
-            CollectDrawables(children[i]);
+            CollectDrawables(child);
         }
     }
 

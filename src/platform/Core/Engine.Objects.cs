@@ -1,8 +1,31 @@
+using System.Runtime.CompilerServices;
+
 namespace DressUp.Platform.Core;
 
 public sealed partial class Engine
 {
     private readonly List<(SceneObject Object, double Due)> _delayedDestroys = new();
+    private CopyRun? _copyRun;
+
+    /// <summary>
+    /// Announces count copies of original in a row (a strip being filled); dispose it after the last.
+    /// The copies themselves are made by <see cref="Copy(SceneObject, SceneObject?)"/> as always.
+    /// </summary>
+    public CopyRun BeginCopies(SceneObject original, int count)
+    {
+        var run = new CopyRun(this, original, count);
+        // A run inside a run: the outer one keeps the say.
+        _copyRun ??= run;
+        return run;
+    }
+
+    internal void EndCopies(CopyRun run)
+    {
+        if (ReferenceEquals(_copyRun, run))
+        {
+            _copyRun = null;
+        }
+    }
 
     /// <summary>Creates a new live object in the active scene (or under parent).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -25,8 +48,13 @@ public sealed partial class Engine
     /// root of the active scene with the original's local placement as its world placement; with a
     /// parent it keeps the original's local placement under that parent. Its callbacks run before this returns.
     /// </summary>
+    // Optimized at once, like the copier: a first switch to a large group runs this thousands
+    // of times before the runtime's tiering would replace the quick first code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SceneObject Copy(SceneObject original, SceneObject? parent = null)
     {
+        CopyRun? run = _copyRun is { } r && ReferenceEquals(r.Original, original) ? r : null;
+        long before = run is not null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         SceneObject copy = ObjectCopier.Copy(original, Log);
         if (parent is not null && !parent.IsDestroyed)
         {
@@ -36,6 +64,7 @@ public sealed partial class Engine
         {
             ActiveScene.AddRoot(copy);
         }
+        run?.Copied(GC.GetAllocatedBytesForCurrentThread() - before);
         return copy;
     }
 

@@ -21,10 +21,14 @@ internal sealed class FieldCopier
     private FieldCopier(Type type, Action<object, object>? plain, Reference[] references, Func<object>? create)
     {
         _type = type;
+        Kind = typeof(Component).IsAssignableFrom(type) ? ComponentKinds.Of(type) : 0;
         _plain = plain;
         References = references;
         _create = create;
     }
+
+    /// <summary>The class's bits for an object holding one (components only).</summary>
+    public ulong Kind { get; }
 
     /// <summary>The stored fields that hold references, in declaration order.</summary>
     public Reference[] References { get; }

@@ -18,11 +18,13 @@ internal static class FrameCallbacks
         int flags = c.FrameFlags;
         if (flags < 0)
         {
-            flags = ByType.GetOrAdd(c.GetType(), Compute);
+            flags = ForType(c.GetType());
             c.FrameFlags = flags;
         }
         return flags;
     }
+
+    public static int ForType(Type type) => ByType.GetOrAdd(type, Compute);
 
     private static int Compute(Type type)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace DressUp.Platform.Core;
 
 /// <summary>
@@ -16,6 +18,9 @@ internal sealed class Lifecycle
         _engine = engine;
     }
 
+    // Optimized at once, like the copier: a first switch to a large group runs this thousands
+    // of times before the runtime's tiering would replace the quick first code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void OnLiveChanged(SceneObject root, bool wasLive)
     {
         bool isLive = root.IsLive;
@@ -33,6 +38,7 @@ internal sealed class Lifecycle
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BringAlive(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
@@ -41,30 +47,63 @@ internal sealed class Lifecycle
         }
         // Snapshot: a callback may add components or children.
         int first = _scratch.Count;
-        _scratch.AddRange(o.Components);
+        _scratch.AddRange(o.ComponentList);
         int end = _scratch.Count;
+        // Whether the object is still live is asked again only after a callback changed the scene
+        // (any such change moves the count): the walk to the root is per button of a strip otherwise.
+        var live = new LiveCheck(o);
         for (int i = first; i < end; i++)
         {
             Component c = _scratch[i];
-            if (c.IsDestroyed || !o.IsLive)
+            if (c.IsDestroyed || !live.IsLive)
             {
                 continue;
             }
             Create(c);
-            if (c.Enabled && !c.IsEnabledNotified && o.IsLive && !c.IsDestroyed)
+            if (c.Enabled && !c.IsEnabledNotified && live.IsLive && !c.IsDestroyed)
             {
                 c.IsEnabledNotified = true;
                 Guard(c, "OnEnabled", static x => x.OnEnabled());
             }
         }
         _scratch.RemoveRange(first, end - first);
-        if (!o.IsLive)
+        if (!live.IsLive)
         {
             return;
         }
-        for (int i = 0; i < o.Children.Count; i++)
+        List<SceneObject> children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            BringAlive(o.Children[i]);
+            BringAlive(children[i]);
+        }
+    }
+
+    // The object's liveness, walked to the root again only when the scene changed since.
+    private struct LiveCheck
+    {
+        private readonly SceneObject _o;
+        private long _version;
+        private bool _live;
+
+        public LiveCheck(SceneObject o)
+        {
+            _o = o;
+            _version = SceneChanges.Version;
+            _live = o.IsLive;
+        }
+
+        public bool IsLive
+        {
+            get
+            {
+                long now = SceneChanges.Version;
+                if (now != _version)
+                {
+                    _version = now;
+                    _live = _o.IsLive;
+                }
+                return _live;
+            }
         }
     }
 
@@ -88,6 +127,7 @@ internal sealed class Lifecycle
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Create(Component c)
     {
         if (c.IsCreated)
@@ -225,6 +265,7 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Runs one callback; an exception is logged with the place and the frame goes on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Guard(Component c, string what, Action<Component> call)
     {
         try

@@ -14,87 +14,134 @@ namespace DressUp.Platform.Core;
 internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, bool> Composites = new();
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> Lists = new();
 
-    // The map and the list of copied components, kept for the next copy on this thread: a large
-    // group makes thousands of buttons in a row. Taken while in use, so a nested copy makes its own.
+    // The map, the copied components and the remapping callback, kept for the next copy on this
+    // thread: a large group makes thousands of buttons in a row. Taken while in use, so a nested
+    // copy makes its own.
     [ThreadStatic]
-    private static Dictionary<object, object>? _spareMap;
-
-    [ThreadStatic]
-    private static List<(Component From, Component To)>? _sparePairs;
+    private static Scratch? _spare;
 
     // Optimized at once: a first switch to a large group makes thousands of buttons in one go,
     // sooner than the runtime's tiering would replace the quick first code.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SceneObject Copy(SceneObject original, GameLog log)
     {
-        Dictionary<object, object> map = _spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        List<(Component From, Component To)> pairs = _sparePairs ?? new List<(Component From, Component To)>();
-        _spareMap = null;
-        _sparePairs = null;
-        SceneObject root = CloneTree(original, map, pairs);
-        foreach ((Component from, Component to) in pairs)
+        Scratch scratch = _spare ?? new Scratch();
+        _spare = null;
+        Dictionary<object, object> map = scratch.Map;
+        List<Pair> pairs = scratch.Pairs;
+        SceneObject root = CloneTree(original, scratch);
+        foreach (Pair pair in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pairs))
         {
-            FieldCopier fields = FieldCopier.For(from.GetType());
-            fields.CopyPlain(from, to);
+            FieldCopier fields = pair.Fields;
+            fields.CopyPlain(pair.From, pair.To);
             foreach (FieldCopier.Reference f in fields.References)
             {
                 try
                 {
-                    if (!f.TrySet(to, RemapValue(f.Get(from), map)))
+                    if (!f.TrySet(pair.To, RemapValue(f.Get(pair.From), scratch)))
                     {
-                        log.Error($"Copy of '{original.Name}': field {f.Field.Name} of {from.GetType().Name} could not be copied: the copied value is not a {f.Field.FieldType.Name}");
+                        log.Error($"Copy of '{original.Name}': field {f.Field.Name} of {pair.From.GetType().Name} could not be copied: the copied value is not a {f.Field.FieldType.Name}");
                     }
                 }
                 catch (ArgumentException e)
                 {
-                    log.Error($"Copy of '{original.Name}': field {f.Field.Name} of {from.GetType().Name} could not be copied: {e.Message}");
+                    log.Error($"Copy of '{original.Name}': field {f.Field.Name} of {pair.From.GetType().Name} could not be copied: {e.Message}");
                 }
             }
         }
+        // One bump for the whole new tree: nothing knew its objects while it was built.
+        SceneChanges.Bump();
         // A big tree's collections are not worth holding on to.
         if (map.Count <= 256)
         {
             map.Clear();
             pairs.Clear();
-            _spareMap = map;
-            _sparePairs = pairs;
+            _spare = scratch;
         }
         return root;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static SceneObject CloneTree(SceneObject o, Dictionary<object, object> map, List<(Component From, Component To)> pairs)
+    private readonly record struct Pair(Component From, Component To, FieldCopier Fields);
+
+    private sealed class Scratch
     {
-        var copy = new SceneObject(o.Name);
-        copy.CopyPlacementFrom(o);
-        copy.SetActiveDormant(o.ActiveSelf);
-        map[o] = copy;
-        foreach (Component c in o.Components)
+        public Scratch()
         {
+            Remap = v => RemapValue(v, this);
+        }
+
+        public Dictionary<object, object> Map { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public List<Pair> Pairs { get; } = new();
+
+        /// <summary>Handed to values that remap their own parts; made once, not per copied value.</summary>
+        public Func<object?, object?> Remap { get; }
+
+        // This thread's answers about classes, so a copy asks the shared tables once per class.
+        public Dictionary<Type, FieldCopier> Fields { get; } = new();
+
+        public Dictionary<Type, bool> Composites { get; } = new();
+
+        public FieldCopier FieldsOf(Type type)
+        {
+            if (!Fields.TryGetValue(type, out FieldCopier? fields))
+            {
+                fields = FieldCopier.For(type);
+                Fields[type] = fields;
+            }
+            return fields;
+        }
+
+        public bool IsComposite(Type type)
+        {
+            if (!Composites.TryGetValue(type, out bool composite))
+            {
+                composite = IsPlainComposite(type);
+                Composites[type] = composite;
+            }
+            return composite;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static SceneObject CloneTree(SceneObject o, Scratch scratch)
+    {
+        Dictionary<object, object> map = scratch.Map;
+        List<Component> components = o.ComponentList;
+        var copy = SceneObject.NewForCopy(o, components.Count);
+        map[o] = copy;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
             if (c.IsDestroyed)
             {
                 continue;
             }
-            var cc = (Component)FieldCopier.For(c.GetType()).Create();
-            cc.Enabled = c.Enabled;
-            copy.AttachComponent(cc);
+            FieldCopier fields = scratch.FieldsOf(c.GetType());
+            var cc = (Component)fields.Create();
+            cc.CopyStateForCopy(c);
+            copy.AttachForCopy(cc, fields.Kind);
             map[c] = cc;
-            pairs.Add((c, cc));
+            scratch.Pairs.Add(new Pair(c, cc, fields));
         }
-        foreach (SceneObject child in o.Children)
+        List<SceneObject> children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
+            SceneObject child = children[i];
             if (!child.IsDestroyed)
             {
-                copy.AddChildDormant(CloneTree(child, map, pairs));
+                copy.AddChildForCopy(CloneTree(child, scratch), children.Count);
             }
         }
         return copy;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static object? RemapValue(object? value, Dictionary<object, object> map)
+    private static object? RemapValue(object? value, Scratch scratch)
     {
+        Dictionary<object, object> map = scratch.Map;
         switch (value)
         {
             case null:
@@ -109,23 +156,23 @@ internal static class ObjectCopier
                 var result = Array.CreateInstance(element, array.Length);
                 for (int i = 0; i < array.Length; i++)
                 {
-                    result.SetValue(RemapValue(array.GetValue(i), map), i);
+                    result.SetValue(RemapValue(array.GetValue(i), scratch), i);
                 }
                 return result;
             }
             case IRemappable remappable:
-                return remappable.CopyRemapped(v => RemapValue(v, map));
+                return remappable.CopyRemapped(scratch.Remap);
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var result = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (object? item in list)
+                IList result = Lists.GetOrAdd(value.GetType(), ListMaker)(list.Count);
+                for (int i = 0; i < list.Count; i++)
                 {
-                    result.Add(RemapValue(item, map));
+                    result.Add(RemapValue(list[i], scratch));
                 }
                 return result;
             }
             default:
-                return IsPlainComposite(value.GetType()) ? CopyComposite(value, map) : value;
+                return scratch.IsComposite(value.GetType()) ? CopyComposite(value, scratch) : value;
         }
     }
 
@@ -135,20 +182,30 @@ internal static class ObjectCopier
         t.IsClass && t.Assembly != typeof(object).Assembly && !typeof(Delegate).IsAssignableFrom(t) && !typeof(IEnumerable).IsAssignableFrom(t)
         && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static object CopyComposite(object value, Dictionary<object, object> map)
+    // A list of the copied value's type with room for its entries, without reflection per copy.
+    private static Func<int, IList> ListMaker(Type listType)
     {
+        ConstructorInfo ctor = listType.GetConstructor([typeof(int)])!;
+        System.Linq.Expressions.ParameterExpression n = System.Linq.Expressions.Expression.Parameter(typeof(int), "n");
+        return System.Linq.Expressions.Expression.Lambda<Func<int, IList>>(
+            System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.New(ctor, n), typeof(IList)), n).Compile();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static object CopyComposite(object value, Scratch scratch)
+    {
+        Dictionary<object, object> map = scratch.Map;
         if (map.TryGetValue(value, out object? done))
         {
             return done;
         }
-        FieldCopier fields = FieldCopier.For(value.GetType());
+        FieldCopier fields = scratch.FieldsOf(value.GetType());
         object copy = fields.Create();
         map[value] = copy;
         fields.CopyPlain(value, copy);
         foreach (FieldCopier.Reference f in fields.References)
         {
-            if (!f.TrySet(copy, RemapValue(f.Get(value), map)))
+            if (!f.TrySet(copy, RemapValue(f.Get(value), scratch)))
             {
                 // Reported by the component's field that holds this composite.
                 throw new ArgumentException($"{value.GetType().Name}.{f.Field.Name}: the copied value is not a {f.Field.FieldType.Name}");

@@ -9,7 +9,8 @@ internal static class SceneChanges
 {
     private static long _version;
 
-    public static long Version => Interlocked.Read(ref _version);
+    // A volatile read is atomic for a long too, and takes no lock: it is read per component as objects come alive.
+    public static long Version => Volatile.Read(ref _version);
 
     // Interlocked: engines of parallel tests share the count, and a lost increment would leave a list stale.
     public static void Bump() => Interlocked.Increment(ref _version);

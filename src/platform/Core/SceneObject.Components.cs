@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace DressUp.Platform.Core;
 
 public sealed partial class SceneObject
@@ -17,11 +19,39 @@ public sealed partial class SceneObject
         return component;
     }
 
+    // The kinds of the components held so far (see ComponentKinds); never cleared, so it may claim
+    // a class whose component was removed, which only costs a look at the list.
+    private ulong _kinds;
+
+    internal ulong Kinds => _kinds;
+
+    // The kinds of everything in this object's subtree, itself included; like the own kinds only
+    // ever added to, so the frame loop's walks can pass a strip that has nothing they look for.
+    private ulong _subtreeKinds;
+
+    internal ulong SubtreeKinds => _subtreeKinds;
+
+    /// <summary>Adds kinds to this object's subtree kinds and its parents', up to the first that has them.</summary>
+    internal void SpreadKinds(ulong kinds)
+    {
+        for (SceneObject? o = this; o is not null && (o._subtreeKinds | kinds) != o._subtreeKinds; o = o.Parent)
+        {
+            o._subtreeKinds |= kinds;
+        }
+    }
+
+    // The first component, held here as well: a widget's rect comes first, and layout, drawing and
+    // hit tests ask for it at every widget they pass; this saves them two hops through the list.
+    private Component? _first;
+
     /// <summary>Adds without callbacks; used while building dormant objects.</summary>
     internal void AttachComponent(Component component)
     {
         component.Object = this;
+        _kinds |= ComponentKinds.Of(component.GetType());
+        SpreadKinds(_kinds);
         _components.Add(component);
+        _first = _components[0];
         SceneChanges.Bump();
         LayoutChanged(includeSelf: true);
     }
@@ -29,14 +59,43 @@ public sealed partial class SceneObject
     internal void RemoveComponentInternal(Component component)
     {
         _components.Remove(component);
+        _first = _components.Count > 0 ? _components[0] : null;
         SceneChanges.Bump();
         LayoutChanged(includeSelf: true);
     }
 
     /// <summary>The first component of class T (or derived from it), or null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public T? GetComponent<T>() where T : class
     {
-        foreach (Component c in _components)
+        // Layout, drawing and hit tests ask this of every widget they pass. In shared generic code
+        // "c is T" is a helper call per component; for a sealed class the type handle is compared.
+        nint exact = ExactType<T>.Handle;
+        if (exact != 0)
+        {
+            if ((_kinds & ExactType<T>.Kind) == 0)
+            {
+                return null;
+            }
+            Component? first = _first;
+            if (first is not null && Type.GetTypeHandle(first).Value == exact && !first.IsDestroyed)
+            {
+                return System.Runtime.CompilerServices.Unsafe.As<T>(first);
+            }
+        }
+        Span<Component> components = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_components);
+        if (exact != 0)
+        {
+            foreach (Component c in components)
+            {
+                if (Type.GetTypeHandle(c).Value == exact && !c.IsDestroyed)
+                {
+                    return System.Runtime.CompilerServices.Unsafe.As<T>(c);
+                }
+            }
+            return null;
+        }
+        foreach (Component c in components)
         {
             if (c is T t && !c.IsDestroyed)
             {
@@ -44,6 +103,15 @@ public sealed partial class SceneObject
             }
         }
         return null;
+    }
+
+    // A sealed class has no subclasses: an object is a T exactly when its type is T, and it holds
+    // none unless its kinds have the class's bit.
+    private static class ExactType<T>
+    {
+        public static readonly nint Handle = typeof(T).IsSealed && !typeof(T).IsArray ? typeof(T).TypeHandle.Value : 0;
+
+        public static readonly ulong Kind = Handle != 0 ? ComponentKinds.Of(typeof(T)) : ~0UL;
     }
 
     public Component? GetComponent(Type type)
@@ -100,7 +168,7 @@ public sealed partial class SceneObject
         {
             return own;
         }
-        foreach (SceneObject child in _children)
+        foreach (SceneObject child in ChildList)
         {
             if (!includeInactive && !child.ActiveSelf)
             {

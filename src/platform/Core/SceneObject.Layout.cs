@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace DressUp.Platform.Core;
 
 public sealed partial class SceneObject
@@ -13,6 +15,7 @@ public sealed partial class SceneObject
     internal object? WidgetCache { get; set; }
 
     /// <summary>Marks the parents (and this object too, when its own contents changed) as changed below.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void LayoutChanged(bool includeSelf)
     {
         for (SceneObject? o = includeSelf ? this : Parent; o is not null; o = o.Parent)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace DressUp.Platform.Core;
 
@@ -10,21 +11,38 @@ namespace DressUp.Platform.Core;
 /// </summary>
 public sealed partial class SceneObject
 {
-    private readonly List<SceneObject> _children = new();
-    private readonly List<Component> _components = new();
+    // Shared by every object without children: most widgets are leaves, and a strip makes thousands.
+    private static readonly List<SceneObject> NoChildren = new(0);
+
+    private List<SceneObject>? _children;
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
     private bool _isDestroyed;
 
     public SceneObject(string name)
     {
         Name = name;
+        _components = new List<Component>();
+    }
+
+    // A copy knows how many components it gets.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private SceneObject(string name, int components)
+    {
+        Name = name;
+        _components = new List<Component>(components);
     }
 
     public string Name { get; set; }
 
     public SceneObject? Parent { get; private set; }
 
-    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<SceneObject> Children => _children ?? NoChildren;
+
+    /// <summary>The children for the engine's own walks: a list, not an interface, and never null.</summary>
+    internal List<SceneObject> ChildList => _children ?? NoChildren;
+
+    internal List<Component> ComponentList => _components;
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -65,7 +83,7 @@ public sealed partial class SceneObject
     /// <summary>Alive means: in a scene, active in the hierarchy, not destroyed.</summary>
     public bool IsLive => Scene is not null && ActiveInHierarchy;
 
-    public int SiblingIndex => Parent is null ? (Scene?.IndexOfRoot(this) ?? 0) : Parent._children.IndexOf(this);
+    public int SiblingIndex => Parent is null ? (Scene?.IndexOfRoot(this) ?? 0) : Parent.ChildList.IndexOf(this);
 
     public Engine? Engine => Scene?.Engine;
 
@@ -86,6 +104,9 @@ public sealed partial class SceneObject
     /// Makes this object a child of parent (null: a root of the parent's scene, or of its own).
     /// keepWorld keeps its world placement; otherwise the local placement stays.
     /// </summary>
+    // Optimized at once, like the copier: a first switch to a large group runs this thousands
+    // of times before the runtime's tiering would replace the quick first code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetParent(SceneObject? parent, bool keepWorld = true)
     {
         if (parent == Parent && !(parent is null && Scene is null))
@@ -100,14 +121,15 @@ public sealed partial class SceneObject
                 return;
             }
         }
-        Matrix4x4 world = WorldMatrix;
+        // Only a move that keeps the world placement needs it; a strip of copies is placed locally.
+        Matrix4x4 world = keepWorld ? WorldMatrix : default;
         bool wasLive = IsLive;
         Scene? oldScene = Scene;
         SceneChanges.Bump();
         LayoutChanged(includeSelf: false);
         if (Parent is not null)
         {
-            Parent._children.Remove(this);
+            Parent._children?.Remove(this);
         }
         else
         {
@@ -117,7 +139,8 @@ public sealed partial class SceneObject
         Scene? newScene = parent is null ? oldScene : parent.Scene;
         if (parent is not null)
         {
-            parent._children.Add(this);
+            (parent._children ??= new List<SceneObject>()).Add(this);
+            parent.SpreadKinds(_subtreeKinds);
         }
         else
         {
@@ -138,16 +161,21 @@ public sealed partial class SceneObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (SceneObject child in _children)
+        if (_children is null)
         {
-            child.SetSceneRecursive(scene);
+            return;
+        }
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].SetSceneRecursive(scene);
         }
     }
 
     internal void AddChildDormant(SceneObject child)
     {
         child.Parent = this;
-        _children.Add(child);
+        (_children ??= new List<SceneObject>()).Add(child);
+        SpreadKinds(child._subtreeKinds);
         child.SetSceneRecursive(Scene);
         SceneChanges.Bump();
         LayoutChanged(includeSelf: true);
@@ -159,7 +187,7 @@ public sealed partial class SceneObject
         LayoutChanged(includeSelf: false);
         if (Parent is not null)
         {
-            Parent._children.Remove(this);
+            Parent._children?.Remove(this);
         }
         else
         {
@@ -174,9 +202,44 @@ public sealed partial class SceneObject
         LayoutChanged(includeSelf: false);
     }
 
+    /// <summary>
+    /// A new object for a copy being built: name, placement, active flag and room for its
+    /// components. Nothing is bumped: no list or cache knows the object yet, and the copy bumps
+    /// once when it is placed.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static SceneObject NewForCopy(SceneObject original, int components)
+    {
+        var o = new SceneObject(original.Name, components)
+        {
+            _localPosition = original._localPosition,
+            _localRotation = original._localRotation,
+            _localScale = original._localScale,
+            _activeSelf = original._activeSelf,
+        };
+        return o;
+    }
+
+    /// <summary>Adds a component or a child to a copy being built, without bumps (see <see cref="NewForCopy"/>).</summary>
+    internal void AttachForCopy(Component component, ulong kind)
+    {
+        component.Object = this;
+        _kinds |= kind;
+        _subtreeKinds |= kind;
+        _components.Add(component);
+        _first = _components[0];
+    }
+
+    internal void AddChildForCopy(SceneObject child, int siblings)
+    {
+        _subtreeKinds |= child._subtreeKinds;
+        child.Parent = this;
+        (_children ??= new List<SceneObject>(siblings)).Add(child);
+    }
+
     public SceneObject? FindChild(string name)
     {
-        foreach (SceneObject child in _children)
+        foreach (SceneObject child in ChildList)
         {
             if (child.Name == name)
             {
@@ -189,7 +252,7 @@ public sealed partial class SceneObject
     /// <summary>Depth-first search of the descendants (not this object) by name.</summary>
     public SceneObject? FindDescendant(string name)
     {
-        foreach (SceneObject child in _children)
+        foreach (SceneObject child in ChildList)
         {
             if (child.Name == name)
             {

@@ -1,6 +1,7 @@
 using System.Reflection;
 using DressUp.Platform.Core;
 using DressUp.Platform.Logging;
+using System.Runtime.CompilerServices;
 
 namespace DressUp.Platform.Widgets;
 
@@ -65,6 +66,9 @@ public sealed class ClickBinding : IRemappable
         }
     }
 
+    // Optimized at once, like the copier: a first switch to a large group runs this thousands
+    // of times before the runtime's tiering would replace the quick first code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public object CopyRemapped(Func<object?, object?> remap) => new ClickBinding
     {
         target = remap(target) as SceneObject,

@@ -1,5 +1,6 @@
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
+using System.Runtime.CompilerServices;
 
 namespace DressUp.Platform.Widgets;
 
@@ -15,9 +16,11 @@ public sealed class UiButton : Component
     [Stored] private ColorF _hoverColor = new(0.96f, 0.96f, 0.96f, 1);
     [Stored] private ColorF _pressedColor = new(0.78f, 0.78f, 0.78f, 1);
     [Stored] private ColorF _disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
-    [Stored] private List<ClickBinding> _onClick = new();
+    // Both made when first needed: a copied button takes its bindings from the original, and most
+    // buttons get no code listener, so a strip of thousands would make two lists each for nothing.
+    [Stored] private List<ClickBinding>? _onClick;
 
-    private readonly List<Action> _listeners = new();
+    private List<Action>? _listeners;
     private bool _hovered;
     private bool _pressed;
     private UiGraphic? _tinted;
@@ -57,7 +60,7 @@ public sealed class UiButton : Component
     public ColorF DisabledColor { get => _disabledColor; set { _disabledColor = value; ApplyTint(); } }
 
     /// <summary>The stored click bindings.</summary>
-    public List<ClickBinding> OnClick => _onClick;
+    public List<ClickBinding> OnClick => _onClick ??= new List<ClickBinding>();
 
     /// <summary>True while a pointer is held down on the button.</summary>
     public bool IsPressed => _pressed;
@@ -70,14 +73,14 @@ public sealed class UiButton : Component
     /// <summary>The button can be pressed now (interactable, enabled and live).</summary>
     public bool IsInteractive => _interactable && IsActiveAndEnabled;
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void AddListener(Action listener) => (_listeners ??= new List<Action>()).Add(listener);
 
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveListener(Action listener) => _listeners?.Remove(listener);
 
     /// <summary>Calls the listeners and then the bindings once.</summary>
     public void Click()
     {
-        if (_listeners.Count > 0)
+        if (_listeners is { Count: > 0 })
         {
             Action[] snapshot = _listeners.ToArray();
             for (int i = 0; i < snapshot.Length; i++)
@@ -92,7 +95,7 @@ public sealed class UiButton : Component
                 }
             }
         }
-        for (int i = 0; i < _onClick.Count; i++)
+        for (int i = 0; _onClick is not null && i < _onClick.Count; i++)
         {
             _onClick[i]?.Invoke(this, Engine.Log);
         }
@@ -127,6 +130,9 @@ public sealed class UiButton : Component
 
     private ColorF CurrentTint => !_interactable ? _disabledColor : _pressed ? _pressedColor : _hovered || IsFocused ? _hoverColor : _normalColor;
 
+    // Optimized at once, like the copier: a first switch to a large group runs this thousands
+    // of times before the runtime's tiering would replace the quick first code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyTint()
     {
         UiGraphic? graphic = Object is null ? null : TargetGraphic;
@@ -143,6 +149,7 @@ public sealed class UiButton : Component
 
     private bool IsEnabledForTint => Enabled && !IsDestroyed;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void OnEnabled() => ApplyTint();
 
     protected internal override void OnDisabled()

@@ -117,6 +117,11 @@ internal sealed class UiChildIndex
             _keys[k] = _axis == 0 ? r.X : r.Y;
             _widest = MathF.Max(_widest, _axis == 0 ? r.Width : r.Height);
         }
+        // A strip is laid out in sibling order, so its keys mostly come sorted already.
+        if (IsSorted(_keys.AsSpan(0, _count)))
+        {
+            return;
+        }
         // Sort the bounds and child indices by the keys together, through a permutation; the arrays are kept.
         for (int k = 0; k < _count; k++)
         {
@@ -130,6 +135,19 @@ internal sealed class UiChildIndex
         }
         (_children, _sortedChildren) = (_sortedChildren, _children);
         (_bounds, _sortedBounds) = (_sortedBounds, _bounds);
+    }
+
+    private static bool IsSorted(ReadOnlySpan<float> keys)
+    {
+        for (int k = 1; k < keys.Length; k++)
+        {
+            // Not "<": a NaN key is not in order either, and the sort then puts it where it puts it.
+            if (!(keys[k - 1] <= keys[k]))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private int Query(RectF q, ref int[] buffer)

@@ -1,5 +1,6 @@
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
+using System.Runtime.CompilerServices;
 
 namespace DressUp.Platform.Widgets;
 
@@ -46,6 +47,9 @@ public abstract class UiGraphic : Component
         return new RectF(x, top, w, h);
     }
 
+    // Optimized at once, like the copier: a first switch to a large group runs this thousands
+    // of times before the runtime's tiering would replace the quick first code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void OnCreated()
     {
         if (Object.GetComponent<UiRect>() is null)

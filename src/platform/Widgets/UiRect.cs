@@ -1,6 +1,7 @@
 using System.Numerics;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
+using System.Runtime.CompilerServices;
 
 namespace DressUp.Platform.Widgets;
 
@@ -45,18 +46,27 @@ public sealed class UiRect : Component
     /// <summary>True for the rect of a canvas that is not inside another widget.</summary>
     internal bool IsCanvasRoot => Object.GetComponent<UiCanvas>() is not null && ParentRect is null;
 
-    internal UiRect? ParentRect => Object.Parent?.GetComponent<UiRect>();
+    internal UiRect? ParentRect
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Object.Parent?.GetComponent<UiRect>();
+    }
 
     /// <summary>The size in canvas units.</summary>
     public Vector2 Size
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
-            if (IsCanvasRoot)
+            // The parent's rect is looked up once a level: this climbs to the canvas for every
+            // widget that is made or placed.
+            UiRect? parent = ParentRect;
+            if (parent is not null)
             {
-                return Object.GetComponent<UiCanvas>()!.CanvasSize;
+                return SizeFor(parent.Size);
             }
-            return SizeFor(ParentSize);
+            UiCanvas? own = Object.GetComponent<UiCanvas>();
+            return own is not null ? own.CanvasSize : SizeFor(SizeWithoutParentRect);
         }
     }
 
@@ -85,15 +95,13 @@ public sealed class UiRect : Component
         }
     }
 
-    private Vector2 ParentSize
+    private Vector2 ParentSize => ParentRect?.Size ?? SizeWithoutParentRect;
+
+    // Under a plain object (or none): the canvas above, else the screen.
+    private Vector2 SizeWithoutParentRect
     {
         get
         {
-            UiRect? parent = ParentRect;
-            if (parent is not null)
-            {
-                return parent.Size;
-            }
             UiCanvas? canvas = Object.Parent?.GetComponentInParent<UiCanvas>();
             return canvas is not null ? canvas.CanvasSize : ScreenSize;
         }
@@ -208,17 +216,24 @@ public sealed class UiRect : Component
     /// <summary>Takes the current local position as placed for the parent's current size (a layout that sets positions itself).</summary>
     internal void KeepPlace() => _placedParentSize = ParentSize;
 
+    // Optimized at once, like the copier: a first switch to a large group runs this thousands
+    // of times before the runtime's tiering would replace the quick first code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void OnCreated()
     {
-        if (IsCanvasRoot)
+        UiRect? parent = ParentRect;
+        if (parent is null && Object.GetComponent<UiCanvas>() is not null)
         {
             return;
         }
+        // Worked out once for both uses: every button of a strip climbs the whole chain here.
+        Vector2 parentSize = parent?.Size ?? SizeWithoutParentRect;
         if (_anchoredPosition is Vector2 anchored)
         {
-            AnchoredPosition = anchored;
+            Vector2 p = anchored + AnchorReference(parentSize, parent?._pivot ?? Half);
+            Object.LocalPosition = new Vector3(p.X, p.Y, Object.LocalPosition.Z);
             _anchoredPosition = null;
         }
-        _placedParentSize = ParentSize;
+        _placedParentSize = parentSize;
     }
 }

@@ -1,0 +1,80 @@
+using System.Runtime;
+
+namespace DressUp.Platform.Core;
+
+/// <summary>
+/// A run of many copies of one object in a row (a strip being filled), opened with
+/// <see cref="Engine.BeginCopies"/> and closed by disposing it. The copies are made as without it;
+/// only the garbage collector is asked to stay out of the run: what the first copy allocated, times
+/// the copies still to come, is set aside at once (a no-collection region), so no collection
+/// meets thousands of new objects inside the frame that makes them. They are collected in a later
+/// frame instead, when something allocates again.
+/// </summary>
+public sealed class CopyRun : IDisposable
+{
+    // Below this a run is not worth a word to the collector (about 700 item buttons).
+    private const long MinBytes = 1L << 20;
+
+    // A run asking for more than this goes without: the region has to fit in what the collector can
+    // set aside for its youngest objects.
+    private const long MaxBytes = 128L << 20;
+
+    private readonly Engine _engine;
+    private int _left;
+    private bool _measured;
+    private bool _inRegion;
+
+    internal CopyRun(Engine engine, SceneObject original, int count)
+    {
+        _engine = engine;
+        Original = original;
+        _left = count;
+    }
+
+    internal SceneObject Original { get; }
+
+    /// <summary>True while the collector is held off for this run.</summary>
+    public bool HoldsCollector => _inRegion && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
+
+    /// <summary>Called by the engine after each copy of the original, with what that copy allocated on this thread.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    internal void Copied(long bytes)
+    {
+        _left--;
+        if (_measured)
+        {
+            return;
+        }
+        _measured = true;
+        // A quarter more than measured, for lists that grow by doubling and for other threads.
+        long wanted = bytes * Math.Max(0, _left) / 4 * 5;
+        if (wanted < MinBytes || wanted > MaxBytes || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        {
+            return;
+        }
+        // Without a full blocking collection: if the room is not there, the run goes without.
+        _inRegion = GC.TryStartNoGCRegion(wanted, disallowFullBlockingGC: true);
+    }
+
+    public void Dispose()
+    {
+        _engine.EndCopies(this);
+        if (!_inRegion)
+        {
+            return;
+        }
+        _inRegion = false;
+        // Other threads may have used up the room meanwhile; the collector then ended the region itself.
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        {
+            try
+            {
+                GC.EndNoGCRegion();
+            }
+            catch (InvalidOperationException e)
+            {
+                _engine.Log.Warning("Copies of '" + Original.Name + "': the collector's region ended early: " + e.Message);
+            }
+        }
+    }
+}
