@@ -93,7 +93,7 @@ public static class DressUpWindowBench
             Console.WriteLine();
 
             Settle(engine, backend);
-            Console.WriteLine(Compare("dressed doll, shipped groups", engine, backend, frames, blocks, width, height).Describe());
+            Console.WriteLine(Compare("dressed doll, shipped groups", engine, backend, frames, blocks, width, height, Path.Combine(temp, "same")).Describe());
             Captures(engine, Path.Combine(temp, "shots"));
 
             foreach ((int n, int group) in new[] { (1000, 1), (10000, 2) })
@@ -103,7 +103,7 @@ public static class DressUpWindowBench
                 Console.WriteLine($"(generated {n} items with their own SVGs in {Stopwatch.GetElapsedTime(t0).TotalSeconds:F1} s)");
                 FirstSwitch(engine, backend, game, group, n);
                 Settle(engine, backend);
-                Console.WriteLine(Compare($"{n}-item group shown", engine, backend, frames, blocks, width, height).Describe());
+                Console.WriteLine(Compare($"{n}-item group shown", engine, backend, frames, blocks, width, height, Path.Combine(temp, "same")).Describe());
                 // Back to the first group, so the next first switch starts from the same place.
                 game.OnItemGroupBtnPressed(game.btnItemGroups[0]!);
                 Settle(engine, backend);
@@ -135,18 +135,40 @@ public static class DressUpWindowBench
         engine.Step(60);
     }
 
-    private static RatioSummary Compare(string name, Engine engine, RaylibBackend backend, int frames, int blocks, int width, int height)
+    // The bare loop is only a fair yardstick if it draws what the player sees: its frame against the
+    // engine's own picture of the same frame, pixel by pixel.
+    private static string SameAsEngine(Engine engine, BarePlayer bare, string folder)
     {
-        BarePlayer? bare = BarePlayer.From(engine.LastDrawList, width, height);
+        Directory.CreateDirectory(folder);
+        string barePath = Path.Combine(folder, "bare.png"), enginePath = Path.Combine(folder, "engine.png");
+        bare.DrawFrameInto(barePath);
+        bool? taken = null;
+        engine.Screen.Capture(enginePath, 1, ok => taken = ok);
+        for (int i = 0; i < 300 && taken is null; i++)
+        {
+            engine.Step();
+        }
+        if (taken != true)
+        {
+            return "the engine's picture for the pixel check was not taken";
+        }
+        int differ = BarePlayer.Differences(barePath, enginePath);
+        return differ < 0 ? "the two pictures for the pixel check could not be compared" : $"bare frame against the engine's picture: {differ} pixels differ";
+    }
+
+    private static RatioSummary Compare(string name, Engine engine, RaylibBackend backend, int frames, int blocks, int width, int height, string folder)
+    {
+        BarePlayer? bare = BarePlayer.From(engine.LastDrawList, width, height, backend.Fonts);
         if (bare is null)
         {
             throw new InvalidOperationException(name + ": some art was not made yet");
         }
-        Console.WriteLine($"{name}: engine draw list {engine.LastDrawList.Count} commands, bare draws {bare.Sprites} sprites ({bare.Texts} texts not drawn by the bare loop)");
+        Console.WriteLine($"{name}: engine draw list {engine.LastDrawList.Count} commands, bare draws {bare.Sprites} sprites, {bare.Rects} rectangles and {bare.Texts} texts as {bare.Glyphs} glyph quads ({bare.TextsLeftOut} texts not drawn by the bare loop)");
         for (int i = 0; i < 60; i++)
         {
             bare.DrawFrame();
         }
+        Console.WriteLine($"{name}: {SameAsEngine(engine, bare, folder)}");
         var summary = new RatioSummary(name);
         for (int b = 0; b < blocks; b++)
         {

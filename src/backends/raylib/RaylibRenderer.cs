@@ -480,13 +480,23 @@ public sealed class RaylibRenderer : IRenderer
         {
             return null;
         }
-        int step = sprite.IsVector ? RasterSteps.StepFor(rasterScale, sprite.Width, sprite.Height) : 0;
+        bool vector = sprite.IsVector;
+        int step = 0;
+        if (vector)
+        {
+            if (rasterScale != st.LastScale)
+            {
+                st.LastScale = rasterScale;
+                st.LastStep = RasterSteps.StepFor(rasterScale, sprite.Width, sprite.Height);
+            }
+            step = st.LastStep;
+        }
         List<TextureEntry> entries = st.Entries;
         TextureEntry? nearest = null;
         for (int i = 0; i < entries.Count; i++)
         {
             TextureEntry e = entries[i];
-            if (e.Step == step || !sprite.IsVector)
+            if (e.Step == step || !vector)
             {
                 e.LastUsed = _now;
                 return e;

@@ -30,6 +30,11 @@ internal sealed class SpriteTextures
 
     public List<TextureEntry> Entries { get; } = new(2);
 
+    /// <summary>The raster scale last drawn at and its step: a sprite is drawn at the same scale frame after frame (frame thread only).</summary>
+    public float LastScale { get; set; } = float.NaN;
+
+    public int LastStep { get; set; }
+
     /// <summary>Steps asked of the workers and not yet uploaded (frame thread only).</summary>
     public List<int> Pending { get; } = new(2);
 }

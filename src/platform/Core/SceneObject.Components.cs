@@ -68,34 +68,18 @@ public sealed partial class SceneObject
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public T? GetComponent<T>() where T : class
     {
-        // Layout, drawing and hit tests ask this of every widget they pass. In shared generic code
-        // "c is T" is a helper call per component; for a sealed class the type handle is compared.
-        nint exact = ExactType<T>.Handle;
-        if (exact != 0)
+        // Layout, drawing and hit tests ask this of every widget they pass: an object that cannot
+        // hold a T is passed on its kinds alone, and a widget's rect (its first component) is found
+        // without going through the list.
+        if ((_kinds & ExactType<T>.Kind) == 0)
         {
-            if ((_kinds & ExactType<T>.Kind) == 0)
-            {
-                return null;
-            }
-            Component? first = _first;
-            if (first is not null && Type.GetTypeHandle(first).Value == exact && !first.IsDestroyed)
-            {
-                return System.Runtime.CompilerServices.Unsafe.As<T>(first);
-            }
-        }
-        Span<Component> components = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_components);
-        if (exact != 0)
-        {
-            foreach (Component c in components)
-            {
-                if (Type.GetTypeHandle(c).Value == exact && !c.IsDestroyed)
-                {
-                    return System.Runtime.CompilerServices.Unsafe.As<T>(c);
-                }
-            }
             return null;
         }
-        foreach (Component c in components)
+        if (_first is T first && !_first.IsDestroyed)
+        {
+            return first;
+        }
+        foreach (Component c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_components))
         {
             if (c is T t && !c.IsDestroyed)
             {
@@ -105,13 +89,11 @@ public sealed partial class SceneObject
         return null;
     }
 
-    // A sealed class has no subclasses: an object is a T exactly when its type is T, and it holds
-    // none unless its kinds have the class's bit.
+    // A sealed class has no subclasses: an object holds none unless its kinds have the class's bit.
+    // Any other class (or interface) may be held under the bits of its subclasses: all bits.
     private static class ExactType<T>
     {
-        public static readonly nint Handle = typeof(T).IsSealed && !typeof(T).IsArray ? typeof(T).TypeHandle.Value : 0;
-
-        public static readonly ulong Kind = Handle != 0 ? ComponentKinds.Of(typeof(T)) : ~0UL;
+        public static readonly ulong Kind = typeof(T).IsSealed && !typeof(T).IsArray ? ComponentKinds.Of(typeof(T)) : ~0UL;
     }
 
     public Component? GetComponent(Type type)

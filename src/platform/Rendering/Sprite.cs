@@ -11,6 +11,7 @@ public sealed class Sprite
     public Sprite(string path, float width, float height, Vector2 pivot, float pixelsPerUnit)
     {
         Path = path;
+        IsVector = path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
         Width = width;
         Height = height;
         Pivot = pivot;
@@ -67,7 +68,8 @@ public sealed class Sprite
             OpacityMask = Base.OpacityMask,
         };
 
-    public bool IsVector => Path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
+    /// <summary>SVG art (rasterized per size); worked out once, as the renderer asks it of every sprite it draws.</summary>
+    public bool IsVector { get; }
 
     /// <summary>Size in world units.</summary>
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
