@@ -199,16 +199,9 @@ public static class DressUpWindowBench
             if (f == 0)
             {
                 long p0 = Stopwatch.GetTimestamp();
-                string? exp = Environment.GetEnvironmentVariable("SWEXP");
-                bool nogc = false;
-                if (exp == "collect0") GC.Collect(0);
-                if (exp == "nogc") nogc = GC.TryStartNoGCRegion(40_000_000, true);
-                double expMs = Stopwatch.GetElapsedTime(p0).TotalMilliseconds;
                 game.OnItemGroupBtnPressed(game.btnItemGroups[group]!);
                 pressMs = Stopwatch.GetElapsedTime(p0).TotalMilliseconds;
                 pressPaused = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
-                if (nogc && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
-                if (exp != null) Console.WriteLine($"exp {exp} {expMs:F1} ms nogc={nogc}");
             }
             engine.Step();
             long now = Stopwatch.GetTimestamp();

@@ -29,10 +29,6 @@ if (args.Length > 0 && args[0] == "copy")
 {
     return CopyBench.Run(args[1..]);
 }
-if (args.Length > 0 && args[0] == "dumptmp")
-{
-    return DumpTmp.Run(args[1..]);
-}
 if (args.Length > 0 && args[0] == "switch-profile")
 {
     return SwitchProfileBench.Run(args[1..]);

@@ -245,4 +245,20 @@ public sealed class CopyTests : IDisposable
     {
         public object CopyRemapped(Func<object?, object?> remap) => "not a WrongRemap";
     }
+
+    [Fact]
+    public void ObjectsWithoutChildren_NeverShareTheirChildren()
+    {
+        SceneObject a = Engine.CreateObject("A");
+        SceneObject b = Engine.CreateObject("B");
+        SceneObject copy = Engine.Copy(Engine.CreateObject("Leaf"));
+
+        Engine.CreateObject("UnderA", a);
+        Engine.CreateObject("UnderCopy", copy);
+
+        Assert.Equal(new[] { "UnderA" }, a.Children.Select(c => c.Name));
+        Assert.Empty(b.Children);
+        Assert.Equal(new[] { "UnderCopy" }, copy.Children.Select(c => c.Name));
+        Assert.Equal(new[] { "UnderCopy" }, Engine.Copy(copy).Children.Select(c => c.Name));
+    }
 }

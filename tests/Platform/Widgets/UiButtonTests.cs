@@ -190,4 +190,30 @@ public class UiButtonTests
         Assert.False(toggle.IsOn);
         Assert.Equal(new[] { true, false }, changes);
     }
+
+    [Fact]
+    public void ACopiedButtonWithoutBindings_GetsItsOwnBindingsAndListeners_NotTheOriginals()
+    {
+        using var w = new WidgetWorld();
+        UiButton original = w.Button("Btn", null, new Vector2(-120, 0), new Vector2(100, 40));
+        UiButton copy = w.Engine.Copy(original, original.Object.Parent)!;
+        copy.Object.LocalPosition = original.Object.LocalPosition + new System.Numerics.Vector3(240, 0, 0);
+        w.World.Step();
+
+        // Nothing bound yet: a click does nothing and says nothing.
+        copy.RemoveListener(() => { });
+        w.Click(w.Screen(120, 0));
+
+        int copyClicks = 0, originalClicks = 0;
+        copy.AddListener(() => copyClicks++);
+        copy.OnClick.Add(new ClickBinding { target = copy.Object, component = "UiButton", method = "NoSuchMethod" });
+        original.AddListener(() => originalClicks++);
+        w.Click(w.Screen(120, 0));
+        w.Click(w.Screen(-120, 0));
+
+        Assert.Equal((1, 1), (copyClicks, originalClicks));
+        Assert.Empty(original.OnClick);
+        Assert.Single(copy.OnClick);
+        Assert.Single(w.World.Errors, e => e.Contains("NoSuchMethod", StringComparison.Ordinal));
+    }
 }
