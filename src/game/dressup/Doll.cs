@@ -28,6 +28,8 @@ public partial class Doll : CheckedBehaviour
     }
 
     /// <summary>True when the template holds at least one slot.</summary>
+    // Asked for every item of a group on each switch.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public bool HasItemEquipped(EquippableItem? item)
     {
         if (!Live.IsSet(item))

@@ -97,6 +97,7 @@ public sealed partial class GameDressUp
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PopulateItemsButtons()
     {
         int m = itemsInSelectedGroup.Length;

@@ -133,13 +133,16 @@ public sealed partial class GameDressUp
         }
     }
 
+    // Runs over the whole group on every switch: optimized at once, and the worn test (the doll's
+    // own list) comes before the look at each item's components.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private EquippableItem? RecolourableWornInSelectedGroup()
     {
         EquippableItem? best = null;
         long bestOrder = long.MinValue;
         foreach (EquippableItem item in itemsInSelectedGroup)
         {
-            if (item is null || Recolourable.Of(item) is null || !doll!.HasItemEquipped(item))
+            if (item is null || !doll!.HasItemEquipped(item) || Recolourable.Of(item) is null)
             {
                 continue;
             }
@@ -343,6 +346,7 @@ public sealed partial class GameDressUp
     }
 
     // The item's button shows the item in its chosen colour.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private Sprite? ColouredIcon(EquippableItem? item, Sprite? icon)
     {
         if (icon is null || !HasDoll || item is null || doll!.GetItemColour(item) is not ColorF c || Recolourable.Of(item) is not Recolourable r)

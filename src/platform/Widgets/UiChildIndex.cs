@@ -137,6 +137,7 @@ internal sealed class UiChildIndex
         (_bounds, _sortedBounds) = (_sortedBounds, _bounds);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static bool IsSorted(ReadOnlySpan<float> keys)
     {
         for (int k = 1; k < keys.Length; k++)
