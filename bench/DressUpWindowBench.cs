@@ -192,6 +192,8 @@ public static class DressUpWindowBench
         long buttonsBefore = game.btnItems.Count;
         long last = Stopwatch.GetTimestamp();
         double pressMs = 0, pressPaused = 0;
+        // What the switch costs in memory: the process's resident set before it and after its frames.
+        long resident0 = Environment.WorkingSet;
         for (int f = 0; f < Frames; f++)
         {
             TimeSpan pause0 = GC.GetTotalPauseDuration();
@@ -214,10 +216,11 @@ public static class DressUpWindowBench
                 doneAt = f;
             }
         }
+        double residentMb = (Environment.WorkingSet - resident0) / 1048576.0;
         int worst = Array.IndexOf(ms, ms.Max());
         double[] sorted = ms.OrderBy(x => x).ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"first switch to {items} items with own art: longest frame {ms[worst]:F1} ms (frame {worst}; frame 0 holds the press: {ms[0]:F1} ms, of which the press itself {pressMs:F1} ms, {pressPaused:F1} ms of it collecting), next longest {sorted[^2]:F1} ms, median {sorted[Frames / 2]:F2} ms; {game.btnItems.Count - buttonsBefore} buttons made, {backend.Renderer.Rasterizations - rasterBefore} icons rasterized, all art on screen after {doneAt} frames; collector: {collections[0]} collections pausing {paused[0]:F1} ms in frame 0, {collections[worst]} pausing {paused[worst]:F1} ms in the longest, {collections.Sum()} pausing {paused.Sum():F1} ms in all {Frames} frames"));
+            $"first switch to {items} items with own art: longest frame {ms[worst]:F1} ms (frame {worst}; frame 0 holds the press: {ms[0]:F1} ms, of which the press itself {pressMs:F1} ms, {pressPaused:F1} ms of it collecting), next longest {sorted[^2]:F1} ms, median {sorted[Frames / 2]:F2} ms; {game.btnItems.Count - buttonsBefore} buttons made, {backend.Renderer.Rasterizations - rasterBefore} icons rasterized, all art on screen after {doneAt} frames; collector: {collections[0]} collections pausing {paused[0]:F1} ms in frame 0, {collections[worst]} pausing {paused[worst]:F1} ms in the longest, {collections.Sum()} pausing {paused.Sum():F1} ms in all {Frames} frames; resident memory {residentMb:+0.0;-0.0} MB"));
     }
 
     // The frame that takes a capture, against the frames around it; then how long until the file is complete.

@@ -24,6 +24,7 @@ public static class SwitchProfileBench
             var press = new List<double>();
             var frame = new List<double>();
             var bytes = new List<long>();
+            var committed = new List<long>();
             var gcs = new List<string>();
             using var sampler = new AllocationSampler();
             // Round -1 warms the JIT up and is not counted.
@@ -40,11 +41,13 @@ public static class SwitchProfileBench
                 int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 TimeSpan pause0 = GC.GetTotalPauseDuration();
+                long committed0 = Environment.WorkingSet;
                 sampler.Counting = round >= 0;
                 long t0 = Stopwatch.GetTimestamp();
                 game.OnItemGroupBtnPressed(game.btnItemGroups[1]!);
                 double pressMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 TimeSpan pause1 = GC.GetTotalPauseDuration();
+                long committed1 = Environment.WorkingSet;
                 long b1 = GC.GetAllocatedBytesForCurrentThread();
                 t0 = Stopwatch.GetTimestamp();
                 rig.Engine.Step();
@@ -56,6 +59,7 @@ public static class SwitchProfileBench
                     press.Add(pressMs);
                     frame.Add(frameMs);
                     bytes.Add(b1 - b0);
+                    committed.Add(committed1 - committed0);
                     gcs.Add(string.Create(CultureInfo.InvariantCulture, $"{GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2} paused {(pause1 - pause0).TotalMilliseconds:F1}+{(pause2 - pause1).TotalMilliseconds:F1} ms"));
                 }
             }
@@ -67,6 +71,9 @@ public static class SwitchProfileBench
                 $"first switch to {n} items, headless, {rounds} rounds: press {press[rounds / 2]:F1} ms ({press[0]:F1}-{press[^1]:F1}), the frame after it {frame[rounds / 2]:F1} ms ({frame[0]:F1}-{frame[^1]:F1})"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"press allocates {bytes[rounds / 2] / 1024.0:F0} KB, {bytes[rounds / 2] / (double)made:F0} B a button made; collections gen0/1/2 per round: {string.Join(", ", gcs)}"));
+            committed.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"the process's resident memory grew by {committed[rounds / 2] / 1048576.0:F1} MB over the press ({committed[0] / 1048576.0:F1}-{committed[^1] / 1048576.0:F1})"));
             Console.WriteLine("allocation samples over press and frame, by type (share of all samples):");
             foreach ((string type, long count) in sampler.Totals.OrderByDescending(kv => kv.Value).Take(25).Select(kv => (kv.Key, kv.Value)))
             {
