@@ -42,6 +42,9 @@ public sealed class RaylibRenderer : IRenderer
     private double _now;
     private double _lastSweep;
     private bool _presented;
+    private string? _firstFrameKey;
+    private Task? _readingAhead;
+    private readonly List<(string Name, long Pixels)> _firstFrameEntries = new();
     private int _capturesWriting;
 
     internal RaylibRenderer(string contentRoot, RaylibWindow window, RaylibFonts fonts, BackendLog log, ArtCache? cache)
@@ -72,6 +75,37 @@ public sealed class RaylibRenderer : IRenderer
 
     public int FramesPresented { get; private set; }
 
+    /// <summary>
+    /// Starts reading the cached art that the first frame of this start (key: its scene and window
+    /// size) used last time, before that frame is known; call before the window opens.
+    /// </summary>
+    public void ReadFirstFrameAhead(string key)
+    {
+        _firstFrameKey = key;
+        if (Cache is not null)
+        {
+            // Its own set-up (the list, the font files) is not the window's to wait for either.
+            _readingAhead = Task.Run(() => StartReadingAhead(Cache, key));
+        }
+    }
+
+    private void StartReadingAhead(ArtCache cache, string key)
+    {
+        var atlases = new List<(string, int)>();
+        foreach (string line in cache.ReadAhead(key))
+        {
+            string[] f = line.Split('\t');
+            if (f.Length == 3 && f[0] == AtlasLine && int.TryParse(f[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int bucket))
+            {
+                atlases.Add((f[2], bucket));
+            }
+        }
+        _fonts.MakeAhead(atlases);
+    }
+
+    // A glyph atlas in the first frame's list: "font", its size bucket and the font's content path, tab-separated.
+    private const string AtlasLine = "font";
+
     public void Present(DrawList list)
     {
         _now = RL.GetTime();
@@ -80,13 +114,18 @@ public sealed class RaylibRenderer : IRenderer
             // The first frame waits for its art, made in parallel on the workers: the window opens
             // complete rather than filling in. Later frames never wait; new art appears when made.
             Prefetch(list);
-            // GL work of its own while the workers make the art, rather than after it.
-            WarmUpCaptures(list);
+            // GL work of its own while the workers rasterize, rather than after them; with the art
+            // cached the wait is short, and the set-up waits until the first frame is on screen.
+            if (_loader.ExpectsRasterizing)
+            {
+                WarmUpCaptures(list);
+            }
             if (!_loader.WaitAllFinished(TimeSpan.FromSeconds(FirstFrameArtWaitSeconds)))
             {
                 _log.Warning($"Renderer: the first frame's art was not ready within {FirstFrameArtWaitSeconds} s; it shows as it arrives");
             }
             UploadFinished(double.PositiveInfinity);
+            Cache?.ForgetReadAhead();
         }
         else
         {
@@ -96,6 +135,25 @@ public sealed class RaylibRenderer : IRenderer
         RL.ClearBackground(ToColor(list.ClearColor));
         Execute(list, 1f);
         RL.EndDrawing();
+        if (FramesPresented == 0)
+        {
+            if (!_loader.ExpectsRasterizing)
+            {
+                WarmUpCaptures(list);
+            }
+            if (_firstFrameKey is string key && Cache is not null)
+            {
+                // Largest first: the next start reads them in this order, and the largest takes longest.
+                _firstFrameEntries.Sort(static (a, b) => b.Pixels.CompareTo(a.Pixels));
+                List<string> lines = _firstFrameEntries.ConvertAll(static e => e.Name);
+                foreach ((string path, int bucket) in _fonts.AtlasesMade)
+                {
+                    lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{AtlasLine}\t{bucket}\t{path}"));
+                }
+                Cache.StoreFirstFrameList(key, lines);
+            }
+            _firstFrameEntries.Clear();
+        }
         if (_pendingCaptures.Count > 0 || _drawnCapture is not null)
         {
             TakeReadyCaptures();
@@ -154,7 +212,8 @@ public sealed class RaylibRenderer : IRenderer
         }
         RL.BeginTextureMode(target);
         RL.ClearBackground(ToColor(list.ClearColor));
-        Execute(list, 16f / Math.Max(1, _window.Width));
+        // A plain rectangle: drawing the frame's sprites here would ask for a tiny raster of each.
+        RL.DrawRectangle(2, 2, 12, 12, Color.White);
         RL.EndTextureMode();
         Image image = RL.LoadImageFromTexture(target.Texture);
         RL.UnloadImage(image);
@@ -616,6 +675,10 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
         st.Entries.Add(new TextureEntry(job.Step, tex) { LastUsed = _now });
+        if (FramesPresented == 0 && job.CacheEntry is string entry)
+        {
+            _firstFrameEntries.Add((entry, (long)job.Image!.Width * job.Image.Height));
+        }
         LiveTextures++;
         if (job.FromCache)
         {
@@ -697,6 +760,15 @@ public sealed class RaylibRenderer : IRenderer
 
     internal void Unload()
     {
+        try
+        {
+            // Its atlases and entries are let go below and by the fonts.
+            _readingAhead?.Wait();
+        }
+        catch (AggregateException e)
+        {
+            _log.Warning($"Renderer: reading the first frame's art ahead failed ({e.InnerException?.Message}); it was read when drawn");
+        }
         if (_drawnCapture is not null)
         {
             ReadBack(_drawnCapture);
