@@ -119,6 +119,7 @@ public sealed class RaylibRenderer : IRenderer
             if (_loader.ExpectsRasterizing)
             {
                 WarmUpCaptures(list);
+                WarmUpWindowDrawing();
             }
             if (!_loader.WaitAllFinished(TimeSpan.FromSeconds(FirstFrameArtWaitSeconds)))
             {
@@ -198,6 +199,41 @@ public sealed class RaylibRenderer : IRenderer
         if (_drawnCapture is null)
         {
             TakeReadyCaptures();
+        }
+    }
+
+    // Software GL compiles its drawing code for each kind of draw the first time it meets it, for
+    // the target it draws to (so the offscreen set-up above does not do it for the window): well
+    // over 0.1 s on a busy machine, paid at the first frame's first flush. While the first frame
+    // waits for art being rasterized, the same kinds of draw (a texture of even and of odd size,
+    // one like a glyph atlas, a rectangle, a clipped draw) are made into the window's back buffer,
+    // which the frame then clears. With the art cached there is no wait to hide it in.
+    private static unsafe void WarmUpWindowDrawing()
+    {
+        byte* pixels = stackalloc byte[4 * 4 * 5];
+        new Span<byte>(pixels, 4 * 4 * 5).Fill(200);
+        Texture2D[] textures =
+        {
+            RL.LoadTextureFromImage(new Image { Data = pixels, Width = 4, Height = 4, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }),
+            RL.LoadTextureFromImage(new Image { Data = pixels, Width = 3, Height = 5, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }),
+            RL.LoadTextureFromImage(new Image { Data = pixels, Width = 3, Height = 5, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha }),
+        };
+        RL.BeginDrawing();
+        foreach (Texture2D t in textures)
+        {
+            RL.SetTextureFilter(t, TextureFilter.Bilinear);
+            RL.SetTextureWrap(t, TextureWrap.Clamp);
+            RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(1, 1, 7, 9), new Vector2(1, 1), 15f, new Color(250, 240, 230, 200));
+        }
+        RL.DrawRectangleRec(new Rectangle(0, 0, 3, 3), new Color(10, 20, 30, 128));
+        RL.BeginScissorMode(0, 0, 4, 4);
+        RL.DrawTexturePro(textures[1], new Rectangle(0, 0, 3, 5), new Rectangle(1, 1, 7, 9), Vector2.Zero, 0f, Color.White);
+        RL.EndScissorMode();
+        // Hands the draws to the driver now, which is when it compiles.
+        Rlgl.DrawRenderBatchActive();
+        foreach (Texture2D t in textures)
+        {
+            RL.UnloadTexture(t);
         }
     }
 
