@@ -79,6 +79,12 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Opens the window (on the thread that will draw); false, with the reason logged, when none can be made here.</summary>
     public bool OpenWindow()
     {
+        if (DisplayProbe.Problem() is string problem)
+        {
+            Log.Error($"Window: a {_options.Width}x{_options.Height} window could not be opened ({problem})");
+            Log.FlushToConsole();
+            return false;
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = _options.VSync ? ConfigFlags.VSyncHint : 0;
         if (_options.Resizable)
