@@ -61,6 +61,8 @@ public sealed class RaylibFonts : IFontMetrics
 
     internal Raylib_cs.Font Atlas(FontFace face, int bucket) => face.Atlas(bucket, _log, ref _atlasLoads);
 
+    internal bool StepAtlasUpload(FontFace face, int bucket) => face.StepAtlasUpload(bucket, _log, ref _atlasLoads);
+
     internal void Unload()
     {
         foreach (FontFace f in _faces)
