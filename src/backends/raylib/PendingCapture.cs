@@ -9,10 +9,12 @@ namespace DressUp.Backends.Raylib;
 /// </summary>
 internal sealed class PendingCapture
 {
-    public PendingCapture(DrawList frame, int superSize, string path, Action<bool> finished, double askedAt)
+    public PendingCapture(DrawList frame, int superSize, int width, int height, string path, Action<bool> finished, double askedAt)
     {
         Frame = frame;
         SuperSize = superSize;
+        Width = width;
+        Height = height;
         Path = path;
         Finished = finished;
         AskedAt = askedAt;
@@ -28,10 +30,10 @@ internal sealed class PendingCapture
 
     public double AskedAt { get; }
 
-    /// <summary>Picture size, fixed when drawing starts: the window may be resized while the bands go on.</summary>
-    public int Width { get; set; }
+    /// <summary>Picture size: the window's when the frame was asked for, times the super-size, whatever happens to the window after.</summary>
+    public int Width { get; }
 
-    public int Height { get; set; }
+    public int Height { get; }
 
     public int BandRows { get; set; }
 

@@ -51,7 +51,7 @@ public sealed partial class RaylibRenderer
         {
             frame.Add() = commands[i];
         }
-        _pendingCaptures.Add(new PendingCapture(frame, superSize, path, finished, RL.GetTime()));
+        _pendingCaptures.Add(new PendingCapture(frame, superSize, w, h, path, finished, RL.GetTime()));
         if (_drawing is null)
         {
             TakeReadyCaptures();
@@ -151,7 +151,8 @@ public sealed partial class RaylibRenderer
             }
             _log.Warning($"Capture: the art for '{c.Path}' at {c.SuperSize}x was not ready within {CaptureArtWaitSeconds} s; it is taken with the art there is");
         }
-        int w = _window.Width * c.SuperSize, h = _window.Height * c.SuperSize;
+        // The size of the frame asked for: the window may have been resized while its art was made.
+        int w = c.Width, h = c.Height;
         bool made = false;
         // One offscreen target kept for the last size: making one is a good part of a capture's cost.
         if (_captureTarget.Id == 0 || _captureTarget.Texture.Width != w || _captureTarget.Texture.Height != h)
@@ -176,8 +177,6 @@ public sealed partial class RaylibRenderer
             c.Finished(false);
             return true;
         }
-        c.Width = w;
-        c.Height = h;
         c.BandRows = Math.Clamp(CaptureBandRows ?? CaptureBand.RowsFor(w, h), 1, h);
         c.BandCount = CaptureBand.CountFor(h, c.BandRows);
         c.Textures = PinTextures(c.Frame, c.SuperSize);
