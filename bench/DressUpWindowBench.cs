@@ -253,12 +253,14 @@ public static class DressUpWindowBench
                 last = now;
             }
             double normalMedian = new FrameStats("normal", normal, 0, 0).MedianMs;
+            // What the machine alone does to a run of frames: the longest of those normal ones.
+            double normalLongest = normal.Max() * 1000.0 / Stopwatch.Frequency;
             int worst = stalls.IndexOf(stalls.Max());
             string each = string.Join(" ", stalls.Select(x => x.ToString("F1", CultureInfo.InvariantCulture)));
             stalls.Sort();
             complete.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"capture {superSize}x: longest frame while capturing, median of {count} captures {stalls[stalls.Count / 2]:F1} ms, longest {stalls[^1]:F1} ms (capture {worst}, frame {worstAt[worst]} after the request) (a normal frame: {normalMedian:F1} ms, so the stall is about {stalls[stalls.Count / 2] - normalMedian:F1} ms at the median, {stalls[^1] - normalMedian:F1} ms at worst); file complete after {complete[complete.Count / 2]:F0} ms (median); {failures} failed"));
+                $"capture {superSize}x: longest frame while capturing, median of {count} captures {stalls[stalls.Count / 2]:F1} ms, longest {stalls[^1]:F1} ms (capture {worst}, frame {worstAt[worst]} after the request) (a normal frame: {normalMedian:F1} ms, the longest of {normal.Length} normal ones {normalLongest:F1} ms; so the stall is about {stalls[stalls.Count / 2] - normalMedian:F1} ms at the median, {stalls[^1] - normalMedian:F1} ms at worst); file complete after {complete[complete.Count / 2]:F0} ms (median); {failures} failed"));
             Console.WriteLine($"  each capture's longest frame, ms: {each}");
         }
     }
