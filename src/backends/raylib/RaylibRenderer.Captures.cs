@@ -94,11 +94,11 @@ public sealed partial class RaylibRenderer
         RL.ClearBackground(ToColor(list.ClearColor));
         Execute(list, (float)Side / Math.Max(1, _window.Width), band, null);
         RL.EndTextureMode();
-        if (GlReadBack.Available)
+        if (GlDirect.CanReadRows)
         {
             byte* pixels = stackalloc byte[Side * Side * 4];
             Rlgl.EnableFramebuffer(target.Id);
-            GlReadBack.TryReadRows(0, Side, Side, pixels);
+            GlDirect.TryReadRows(0, Side, Side, pixels);
             Rlgl.DisableFramebuffer();
         }
         else
@@ -231,7 +231,7 @@ public sealed partial class RaylibRenderer
     private unsafe bool ReadBand(PendingCapture c, int index)
     {
         CapturePixels pixels = c.Pixels!;
-        if (!GlReadBack.Available)
+        if (!GlDirect.CanReadRows)
         {
             return index < c.BandCount - 1 || ReadWhole(c, pixels);
         }
@@ -239,7 +239,7 @@ public sealed partial class RaylibRenderer
         // GL counts rows from the bottom, and the picture is kept bottom row first, as GL reads it.
         int glRow = c.Height - band.Bottom;
         Rlgl.EnableFramebuffer(_captureTarget.Id);
-        bool ok = GlReadBack.TryReadRows(glRow, c.Width, band.Bottom - band.Top, pixels.Data + (long)glRow * c.Width * 4);
+        bool ok = GlDirect.TryReadRows(glRow, c.Width, band.Bottom - band.Top, pixels.Data + (long)glRow * c.Width * 4);
         Rlgl.DisableFramebuffer();
         if (!ok)
         {

@@ -90,6 +90,12 @@ public sealed partial class RaylibRenderer : IRenderer
         RL.BeginDrawing();
         RL.ClearBackground(ToColor(list.ClearColor));
         Execute(list, 1f);
+        if (_partial is not null && _partialTexture.Id == 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlDirect.Flush();
+            MakePartialTexture();
+        }
         RL.EndDrawing();
         if (_pendingCaptures.Count > 0 || _drawing is not null)
         {
@@ -367,9 +373,16 @@ public sealed partial class RaylibRenderer : IRenderer
                 BeginUpload(job);
                 if (_partial is not null && !double.IsPositiveInfinity(budgetSeconds))
                 {
-                    // Making the large texture is this frame's share; its rows go up from the next frame on.
                     return;
                 }
+            }
+            else if (_partialTexture.Id == 0)
+            {
+                if (!double.IsPositiveInfinity(budgetSeconds))
+                {
+                    return;
+                }
+                MakePartialTexture();
             }
             else
             {
@@ -410,6 +423,18 @@ public sealed partial class RaylibRenderer : IRenderer
             Finish(job, Upload(image));
             return;
         }
+        // Its texture is made while this frame is drawn (see Present), its rows go up from the next frame on.
+        _partial = job;
+        _partialTexture = default;
+        _partialRow = 0;
+    }
+
+    // Making a large texture is a large allocation the driver clears (about 10 ms for a 2x background
+    // on software GL): done once the frame's drawing is handed to the driver's own threads, so the two overlap.
+    private void MakePartialTexture()
+    {
+        ArtJob job = _partial!;
+        RasterImage image = job.Image!;
         Texture2D tex;
         unsafe
         {
@@ -418,12 +443,11 @@ public sealed partial class RaylibRenderer : IRenderer
         }
         if (tex.Id == 0)
         {
+            _partial = null;
             Finish(job, tex);
             return;
         }
-        _partial = job;
         _partialTexture = tex;
-        _partialRow = 0;
     }
 
     private static bool IsLarge(ArtJob job) => job.Image is RasterImage image && (long)image.Width * image.Height * 4 > UploadBandBytes;
