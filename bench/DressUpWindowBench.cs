@@ -206,6 +206,10 @@ public static class DressUpWindowBench
     // Many captures per size: the stall to beat is the worst one, not the usual one.
     private static void Captures(Engine engine, string folder, int count)
     {
+        // Start-up's garbage is collected first, as before every measured block: its first collection
+        // (about 16 ms) would otherwise land in whichever capture comes when it is due.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         foreach (int superSize in new[] { 1, 2 })
         {
             var stalls = new List<double>();
