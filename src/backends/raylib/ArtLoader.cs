@@ -57,6 +57,9 @@ internal sealed class ArtLoader : IDisposable
         return false;
     }
 
+    /// <summary>The next finished job without taking it (frame thread).</summary>
+    public bool TryPeek(out ArtJob job) => _done.TryPeek(out job!);
+
     /// <summary>Waits until every job asked for so far has finished, or the timeout passes.</summary>
     public bool WaitAllFinished(TimeSpan timeout)
     {

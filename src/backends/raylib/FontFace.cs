@@ -9,13 +9,8 @@ internal sealed class FontFace
     /// <summary>Sizes glyph atlases are made at; text is drawn from the next size up, so it is only ever shrunk a little.</summary>
     internal static readonly int[] Buckets = { 8, 10, 12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 72, 80, 96, 112, 128 };
 
-    // Raylib's own padding for glyphs of a TTF atlas, as its one-call font loading uses.
-    private const int GlyphPadding = 4;
-
     private readonly Font?[] _atlases = new Font?[Buckets.Length];
-    private readonly Task<Built?>?[] _ahead = new Task<Built?>?[Buckets.Length];
-
-    private readonly record struct Built(Font Font, Image Image);
+    private readonly Task<GlyphAtlasPixels?>?[] _making = new Task<GlyphAtlasPixels?>?[Buckets.Length];
 
     public FontFace(string path, string fullPath, TrueTypeMetrics? metrics)
     {
@@ -43,7 +38,41 @@ internal sealed class FontFace
         return Buckets.Length - 1;
     }
 
-    /// <summary>The atlas for the bucket, loading it the first time (the library's built-in font when the file is unusable).</summary>
+    public bool HasAtlas(int bucket) => _atlases[bucket] is not null;
+
+    /// <summary>True when the atlas can be had at once: made ahead, or standing in for an unreadable file.</summary>
+    public bool AtlasMade(int bucket) => Metrics is null || _making[bucket] is { IsCompleted: true };
+
+    /// <summary>
+    /// One step of uploading an atlas made ahead (see <see cref="GlyphAtlasPixels.UploadStep"/>); the
+    /// atlas is there once it returns true. Only once <see cref="AtlasMade"/>.
+    /// </summary>
+    public bool StepAtlasUpload(int bucket, BackendLog log, ref int loads)
+    {
+        if (_atlases[bucket] is null && _making[bucket] is { IsCompletedSuccessfully: true } making
+            && making.Result is GlyphAtlasPixels pixels && !pixels.UploadStep())
+        {
+            return false;
+        }
+        Atlas(bucket, log, ref loads);
+        return true;
+    }
+
+    /// <summary>
+    /// Starts rendering the bucket's glyphs on a worker (a capture at twice the size needs atlases the
+    /// screen never did); <see cref="Atlas"/> uploads them once made.
+    /// </summary>
+    public void StartAtlas(int bucket)
+    {
+        if (Metrics is not null && _atlases[bucket] is null && _making[bucket] is null)
+        {
+            string path = FullPath;
+            int size = Buckets[bucket];
+            _making[bucket] = Task.Run(() => GlyphAtlasPixels.Make(path, size, CodepointSet.All));
+        }
+    }
+
+    /// <summary>The atlas for the bucket, made the first time (the library's built-in font when the file is unusable).</summary>
     public Font Atlas(int bucket, BackendLog log, ref int loads)
     {
         if (_atlases[bucket] is Font f)
@@ -51,16 +80,13 @@ internal sealed class FontFace
             return f;
         }
         Font font = RL.GetFontDefault();
-        Font? aheadFont = TakeAhead(bucket);
-        if (aheadFont is Font ahead)
+        if (Metrics is not null)
         {
-            font = ahead;
-            loads++;
-        }
-        else if (Metrics is not null)
-        {
-            int[] codepoints = CodepointSet.All;
-            Font loaded = RL.LoadFontEx(FullPath, Buckets[bucket], codepoints, codepoints.Length);
+            // Made ahead on a worker, or now.
+            Task<GlyphAtlasPixels?>? making = _making[bucket];
+            _making[bucket] = null;
+            GlyphAtlasPixels? pixels = making is null ? GlyphAtlasPixels.Make(FullPath, Buckets[bucket], CodepointSet.All) : Made(making);
+            Font loaded = pixels?.ToFont() ?? default;
             if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0)
             {
                 log.Error($"Fonts: '{Path}' could not be loaded at {Buckets[bucket]} px; drawing with the built-in font");
@@ -72,120 +98,29 @@ internal sealed class FontFace
                 loads++;
             }
         }
-        lock (_ahead)
-        {
-            _atlases[bucket] = font;
-        }
+        _atlases[bucket] = font;
         return font;
     }
 
-    /// <summary>
-    /// Starts making the bucket's atlas on the thread pool: the glyphs and the packed picture need
-    /// no GL, only the upload does, which <see cref="Atlas"/> does when it is first asked for.
-    /// </summary>
-    public void MakeAhead(int bucket)
+    private static GlyphAtlasPixels? Made(Task<GlyphAtlasPixels?> making)
     {
-        if (Metrics is null || bucket < 0 || bucket >= Buckets.Length)
-        {
-            return;
-        }
-        // Asked for from another thread than the one that draws: the slots are shared under this lock.
-        lock (_ahead)
-        {
-            if (_atlases[bucket] is null && _ahead[bucket] is null)
-            {
-                _ahead[bucket] = Task.Run(() => MakeImage(Buckets[bucket]));
-            }
-        }
-    }
-
-    // The same steps as the library's one-call loading, in the same order, so the atlas is the same.
-    private unsafe Built? MakeImage(int size)
-    {
-        byte[] data;
         try
         {
-            data = File.ReadAllBytes(FullPath);
+            return making.GetAwaiter().GetResult();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
-            // Loaded on the frame thread then, which reports it.
+            // Reported as any unloadable size is, by the caller.
             return null;
         }
-        int[] codepoints = CodepointSet.All;
-        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length };
-        fixed (byte* d = data)
-        fixed (int* c = codepoints)
-        {
-            font.Glyphs = RL.LoadFontData(d, data.Length, size, c, codepoints.Length, FontType.Default);
-        }
-        if (font.Glyphs == null)
-        {
-            return null;
-        }
-        font.GlyphPadding = GlyphPadding;
-        Rectangle* recs = null;
-        Image image = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, font.GlyphPadding, 0);
-        font.Recs = recs;
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            RL.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = RL.ImageFromImage(image, recs[i]);
-        }
-        return new Built(font, image);
-    }
-
-    // The atlas made ahead, uploaded now (GL thread); null when none was made.
-    private Font? TakeAhead(int bucket)
-    {
-        Task<Built?>? task;
-        lock (_ahead)
-        {
-            task = _ahead[bucket];
-            _ahead[bucket] = null;
-        }
-        if (task is null)
-        {
-            return null;
-        }
-        if (task.GetAwaiter().GetResult() is not Built built)
-        {
-            return null;
-        }
-        Font font = built.Font;
-        font.Texture = RL.LoadTextureFromImage(built.Image);
-        RL.UnloadImage(built.Image);
-        if (font.Texture.Id == 0)
-        {
-            Free(font);
-            return null;
-        }
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
-    }
-
-    private static unsafe void Free(Font font)
-    {
-        RL.UnloadFontData(font.Glyphs, font.GlyphCount);
-        RL.MemFree(font.Recs);
     }
 
     public void Unload()
     {
-        Task<Built?>?[] ahead;
-        lock (_ahead)
+        for (int i = 0; i < _making.Length; i++)
         {
-            ahead = (Task<Built?>?[])_ahead.Clone();
-            Array.Clear(_ahead);
-        }
-        for (int i = 0; i < ahead.Length; i++)
-        {
-            // Made ahead and never asked for: only memory to give back.
-            if (ahead[i] is Task<Built?> task && task.GetAwaiter().GetResult() is Built built)
-            {
-                RL.UnloadImage(built.Image);
-                Free(built.Font);
-            }
+            _making[i]?.ContinueWith(static t => t.Result?.Discard(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            _making[i] = null;
         }
         uint builtIn = RL.GetFontDefault().Texture.Id;
         for (int i = 0; i < _atlases.Length; i++)

@@ -98,13 +98,17 @@ public sealed class RaylibFonts : IFontMetrics
         foreach ((string path, int bucket) in atlases)
         {
             // Names from a file on disk: only fonts inside the content folder.
-            if (!Path.GetFullPath(Path.Combine(_contentRoot, path)).StartsWith(root, StringComparison.Ordinal) || !(path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
+            if (bucket < 0 || bucket >= FontFace.Buckets.Length
+                || !Path.GetFullPath(Path.Combine(_contentRoot, path)).StartsWith(root, StringComparison.Ordinal)
+                || !(path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
             {
                 continue;
             }
-            FaceFor(path).MakeAhead(bucket);
+            FaceFor(path).StartAtlas(bucket);
         }
     }
+
+    internal bool StepAtlasUpload(FontFace face, int bucket) => face.StepAtlasUpload(bucket, _log, ref _atlasLoads);
 
     internal void Unload()
     {
