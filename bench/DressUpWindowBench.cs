@@ -20,11 +20,15 @@ public static class DressUpWindowBench
           --frames N    frames per block (default 200)
           --blocks N    engine/bare block pairs per scene (default 6)
           --size WxH    window size (default 540x960)
+          --captures N  captures per size (default 24)
+          --only captures
+                        only the captures (the dressed doll, then the captures at 1x and 2x)
         """;
 
     public static int Run(string[] args)
     {
-        int frames = 200, blocks = 6, width = 540, height = 960;
+        int frames = 200, blocks = 6, width = 540, height = 960, captures = 24;
+        bool capturesOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -34,6 +38,8 @@ public static class DressUpWindowBench
                 "--frames" => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames > 0,
                 "--blocks" => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out blocks) && blocks > 0,
                 "--size" => WindowBench.TrySize(v, out width, out height),
+                "--captures" => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out captures) && captures > 0,
+                "--only" => v == "captures" && (capturesOnly = true),
                 _ => false,
             };
             if (!ok)
@@ -93,17 +99,24 @@ public static class DressUpWindowBench
             Console.WriteLine();
 
             Settle(engine, backend);
-            Console.WriteLine(Compare("dressed doll, shipped groups", engine, backend, frames, blocks, width, height, Path.Combine(temp, "same")).Describe());
-            Captures(engine, Path.Combine(temp, "shots"));
+            if (!capturesOnly)
+            {
+                Console.WriteLine(Compare("dressed doll, shipped groups", engine, backend, frames, blocks, width, height, Path.Combine(temp, "bare-check")).Describe());
+            }
+            Captures(engine, Path.Combine(temp, "shots"), captures);
+            if (!SameAsWhole(engine, backend, Path.Combine(temp, "same")))
+            {
+                return 1;
+            }
 
-            foreach ((int n, int group) in new[] { (1000, 1), (10000, 2) })
+            foreach ((int n, int group) in capturesOnly ? [] : new[] { (1000, 1), (10000, 2) })
             {
                 long t0 = Stopwatch.GetTimestamp();
                 game.itemGroups[group].items = GeneratedItems.Make(Path.Combine(temp, "art" + n.ToString(CultureInfo.InvariantCulture)), "item" + n.ToString(CultureInfo.InvariantCulture) + "_", n);
                 Console.WriteLine($"(generated {n} items with their own SVGs in {Stopwatch.GetElapsedTime(t0).TotalSeconds:F1} s)");
                 FirstSwitch(engine, backend, game, group, n);
                 Settle(engine, backend);
-                Console.WriteLine(Compare($"{n}-item group shown", engine, backend, frames, blocks, width, height, Path.Combine(temp, "same")).Describe());
+                Console.WriteLine(Compare($"{n}-item group shown", engine, backend, frames, blocks, width, height, Path.Combine(temp, "bare-check")).Describe());
                 // Back to the first group, so the next first switch starts from the same place.
                 game.OnItemGroupBtnPressed(game.btnItemGroups[0]!);
                 Settle(engine, backend);
@@ -224,14 +237,20 @@ public static class DressUpWindowBench
     }
 
     // The frame that takes a capture, against the frames around it; then how long until the file is complete.
-    private static void Captures(Engine engine, string folder)
+    // Many captures per size: the stall to beat is the worst one, not the usual one.
+    private static void Captures(Engine engine, string folder, int count)
     {
+        // Start-up's garbage is collected first, as before every measured block: its first collection
+        // (about 16 ms) would otherwise land in whichever capture comes when it is due.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         foreach (int superSize in new[] { 1, 2 })
         {
             var stalls = new List<double>();
             var complete = new List<double>();
+            var worstAt = new List<int>();
             int failures = 0;
-            for (int k = 0; k < 8; k++)
+            for (int k = 0; k < count; k++)
             {
                 engine.Step(20);
                 bool? outcome = null;
@@ -241,15 +260,21 @@ public static class DressUpWindowBench
                 // is still being made: the longest frame until the file is complete is the stall.
                 long t0 = Stopwatch.GetTimestamp();
                 double longest = 0;
-                int frames = 0;
+                int frames = 0, longestAt = 0;
                 while (outcome is null && frames < 2000)
                 {
                     long f0 = Stopwatch.GetTimestamp();
                     engine.Step();
-                    longest = Math.Max(longest, Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+                    double ms = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+                    if (ms > longest)
+                    {
+                        longest = ms;
+                        longestAt = frames;
+                    }
                     frames++;
                 }
                 stalls.Add(longest);
+                worstAt.Add(longestAt);
                 complete.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 if (outcome != true || !File.Exists(path))
                 {
@@ -266,11 +291,42 @@ public static class DressUpWindowBench
                 last = now;
             }
             double normalMedian = new FrameStats("normal", normal, 0, 0).MedianMs;
+            // What the machine alone does to a run of frames: the longest of those normal ones.
+            double normalLongest = normal.Max() * 1000.0 / Stopwatch.Frequency;
+            int worst = stalls.IndexOf(stalls.Max());
+            string each = string.Join(" ", stalls.Select(x => x.ToString("F1", CultureInfo.InvariantCulture)));
             stalls.Sort();
             complete.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"capture {superSize}x: longest frame while capturing, median of 8 captures {stalls[stalls.Count / 2]:F1} ms, longest {stalls[^1]:F1} ms (a normal frame: {normalMedian:F1} ms, so the stall is about {stalls[stalls.Count / 2] - normalMedian:F1} ms at the median, {stalls[^1] - normalMedian:F1} ms at worst); file complete after {complete[complete.Count / 2]:F0} ms (median); {failures} failed"));
+                $"capture {superSize}x: longest frame while capturing, median of {count} captures {stalls[stalls.Count / 2]:F1} ms, longest {stalls[^1]:F1} ms (capture {worst}, frame {worstAt[worst]} after the request) (a normal frame: {normalMedian:F1} ms, the longest of {normal.Length} normal ones {normalLongest:F1} ms; so the stall is about {stalls[stalls.Count / 2] - normalMedian:F1} ms at the median, {stalls[^1] - normalMedian:F1} ms at worst); file complete after {complete[complete.Count / 2]:F0} ms (median); {failures} failed"));
+            Console.WriteLine($"  each capture's longest frame, ms: {each}");
         }
+    }
+
+    // A capture drawn band by band must be the very picture drawn in one go: one frame asked twice,
+    // the first drawn in bands, the second whole; the same encoder gives the same bytes for the same pixels.
+    private static bool SameAsWhole(Engine engine, RaylibBackend backend, string folder)
+    {
+        bool same = true;
+        foreach (int superSize in new[] { 1, 2 })
+        {
+            string banded = Path.Combine(folder, $"banded{superSize}.png"), whole = Path.Combine(folder, $"whole{superSize}.png");
+            int done = 0;
+            backend.Renderer.CaptureBandRows = null;
+            engine.Screen.Capture(banded, superSize, _ => done++);
+            engine.Screen.Capture(whole, superSize, _ => done++);
+            engine.Step();
+            backend.Renderer.CaptureBandRows = int.MaxValue;
+            for (int i = 0; i < 2000 && done < 2; i++)
+            {
+                engine.Step();
+            }
+            backend.Renderer.CaptureBandRows = null;
+            bool ok = File.Exists(banded) && File.Exists(whole) && File.ReadAllBytes(banded).AsSpan().SequenceEqual(File.ReadAllBytes(whole));
+            Console.WriteLine($"capture {superSize}x drawn in bands against drawn whole, same frame: {(ok ? "the same pixels" : "DIFFERENT")}");
+            same &= ok;
+        }
+        return same;
     }
 
     private static FrameStats Measure(string name, int frames, Action frame)

@@ -75,12 +75,15 @@ public static class StartupBench
         return 0;
     }
 
-    /// <summary>bare-start svg|png LIST [DIR]: opens the window, makes the textures, draws one frame, exits.</summary>
+    /// <summary>bare-start svg|png LIST [DIR] [--mark-first-frame]: opens the window, makes the textures, draws one frame, exits.</summary>
     public static unsafe int BareStart(string[] args)
     {
+        // The same mark the game prints with --mark-first-frame, at the same point (after the first present).
+        bool mark = args.Contains("--mark-first-frame");
+        args = args.Where(a => a != "--mark-first-frame").ToArray();
         if (args.Length < 2 || (args[0] == "png" && args.Length < 3))
         {
-            Console.Error.WriteLine("Usage: Bench bare-start svg LISTFILE | bare-start png LISTFILE DIR");
+            Console.Error.WriteLine("Usage: Bench bare-start svg LISTFILE | bare-start png LISTFILE DIR  [--mark-first-frame]");
             return 2;
         }
         Entry[] entries = Read(args[1]).ToArray();
@@ -114,6 +117,10 @@ public static class StartupBench
             RL.DrawTexture(textures[i], i * 37 % 400, i * 53 % 800, Color.White);
         }
         RL.EndDrawing();
+        if (mark)
+        {
+            DressUp.App.FirstFrameMark.Print();
+        }
         foreach (Texture2D t in textures)
         {
             RL.UnloadTexture(t);

@@ -66,6 +66,13 @@ public sealed class AppCommandLine
 
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window (needs --frames)" };
 
+    // For the start-up bench, which marks a bare program's first frame the same way; not for players.
+    private readonly Option<bool> _markFirstFrame = new("--mark-first-frame")
+    {
+        Description = "Print the wall-clock time once the first frame is on screen",
+        Hidden = true,
+    };
+
     private readonly Argument<string?> _checkFolder = new("content folder")
     {
         Description = "The folder to check (default: the game's own content)",
@@ -81,7 +88,7 @@ public sealed class AppCommandLine
     {
         _contentRoot = contentRoot;
         _root = new RootCommand("Dress Up: dress a doll from groups of clothes, accessories, pets and backgrounds.");
-        foreach (Option o in new Option[] { _scene, _demo, _size, _device, _data, _lang, _frames, _capture, _captureFrame, _superSize, _captureEvery, _captureDir, _fps, _headless })
+        foreach (Option o in new Option[] { _scene, _demo, _size, _device, _data, _lang, _frames, _capture, _captureFrame, _superSize, _captureEvery, _captureDir, _fps, _headless, _markFirstFrame })
         {
             _root.Options.Add(o);
         }
@@ -157,6 +164,7 @@ public sealed class AppCommandLine
             CaptureDir = r.GetValue(_captureDir) is string dir ? Path.GetFullPath(dir) : null,
             Fps = Number(r, _fps) ?? 60,
             Headless = r.GetValue(_headless),
+            MarkFirstFrame = r.GetValue(_markFirstFrame),
         };
     }
 

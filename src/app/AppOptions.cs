@@ -38,6 +38,9 @@ public sealed class AppOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Print "first frame at UNIX-MICROSECONDS" once the first frame has been presented (start-up bench).</summary>
+    public bool MarkFirstFrame { get; init; }
+
     /// <summary>The window size a device gets when --size does not say.</summary>
     public static (int Width, int Height) DefaultSize(RuntimePlatform platform) => platform switch
     {

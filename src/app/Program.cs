@@ -20,15 +20,51 @@ public static class Program
 
     private static int Play(AppOptions options, string content)
     {
-        ComponentTypes.Register(GameAssembly.Assembly);
-        ComponentTypes.Register(typeof(Program).Assembly);
-
-        using IBackend? backend = CreateBackend(options, content);
-        if (backend is null)
+        using IBackend backend = CreateBackend(options, content);
+        // The engine and the first scene's file need no window: they are made on another thread
+        // while this one opens it (both take about as long), and the scene comes alive once it is open.
+        bool opened;
+        Started started;
+        if (backend is RaylibBackend raylib)
+        {
+            raylib.Renderer.ReadFirstFrameAhead($"{options.Scene ?? "start"} {options.Width}x{options.Height}");
+            Task<Started> starting = Task.Run(() => Start(backend, options, content));
+            opened = raylib.OpenWindow();
+            started = starting.GetAwaiter().GetResult();
+        }
+        else
+        {
+            opened = true;
+            started = Start(backend, options, content);
+        }
+        using Engine engine = started.Engine;
+        // The ads network stand-in, as a phone's ads service would be there before the game starts.
+        using DressUp.Platform.Ads.AdsNetwork ads = started.Ads;
+        if (!opened)
         {
             return 1;
         }
-        using var engine = new Engine(backend, new EngineOptions
+        (backend as RaylibBackend)?.AttachLog(engine.Log);
+        if (!engine.LoadSceneNow(started.Scene))
+        {
+            return 1;
+        }
+        int code = RunFrames(engine, options);
+        if (backend is RaylibBackend r)
+        {
+            engine.Log.Info(r.Describe());
+        }
+        return code;
+    }
+
+    private sealed record Started(Engine Engine, DressUp.Platform.Ads.AdsNetwork Ads, string Scene);
+
+    // Everything before the first scene comes alive that needs no window (it may run while the window opens).
+    private static Started Start(IBackend backend, AppOptions options, string content)
+    {
+        ComponentTypes.Register(GameAssembly.Assembly);
+        ComponentTypes.Register(typeof(Program).Assembly);
+        var engine = new Engine(backend, new EngineOptions
         {
             ContentRoot = content,
             DataFolder = options.DataFolder,
@@ -38,31 +74,21 @@ public static class Program
             // An emulated phone has no store app: its store links open the same pages on the web.
             OpenStoreLinksOnTheWeb = options.Platform != DressUp.Platform.Device.RuntimePlatform.Other,
         });
-        (backend as RaylibBackend)?.AttachLog(engine.Log);
-        // The ads network stand-in, as a phone's ads service would be there before the game starts.
-        using DressUp.Platform.Ads.AdsNetwork ads = DressUp.Platform.Ads.AdsNetwork.Install(engine);
+        DressUp.Platform.Ads.AdsNetwork ads = DressUp.Platform.Ads.AdsNetwork.Install(engine);
         // The game starts on its loading screen, which starts the ads and opens the dress-up screen.
         string scene = options.Scene ?? (File.Exists(engine.Content.ScenePath(StartScene)) ? StartScene : "Showcase");
-        if (!engine.LoadSceneNow(scene))
-        {
-            return 1;
-        }
-        int code = RunFrames(engine, options);
-        if (backend is RaylibBackend raylib)
-        {
-            engine.Log.Info(raylib.Describe());
-        }
-        return code;
+        engine.ReadSceneAhead(scene);
+        return new Started(engine, ads, scene);
     }
 
-    /// <summary>The one place a backend is chosen.</summary>
-    private static IBackend? CreateBackend(AppOptions options, string content)
+    /// <summary>The one place a backend is chosen. The window is opened by <see cref="Play"/>.</summary>
+    private static IBackend CreateBackend(AppOptions options, string content)
     {
         if (options.Headless)
         {
             return new HeadlessBackend(options.Width, options.Height);
         }
-        return RaylibBackend.TryCreate(new RaylibOptions
+        return RaylibBackend.Prepare(new RaylibOptions
         {
             Width = options.Width,
             Height = options.Height,
@@ -85,6 +111,10 @@ public static class Program
             }
             periodic?.BeforeFrame(frame);
             engine.Step();
+            if (frame == 1 && options.MarkFirstFrame)
+            {
+                FirstFrameMark.Print();
+            }
         }
         double seconds = watch.Elapsed.TotalSeconds;
         engine.Log.Info($"Ran {frame} frames in {seconds:F2} s ({(frame > 0 ? seconds * 1000 / frame : 0):F2} ms a frame)");

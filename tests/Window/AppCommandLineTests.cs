@@ -169,6 +169,18 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.Single(run.Output.Split('\n'), line => line.Contains("Periodic captures:", StringComparison.Ordinal));
     }
 
+    /// <summary>Without a display to open the window on, the game says so and stops, rather than crashing.</summary>
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":987", "the X display ':987' cannot be reached")]
+    public void NoDisplay_IsOneErrorAndExitCode1_NotACrash(string? display, string reason)
+    {
+        using AppRun run = AppRun.RunToEnd(display, RunLimit, "--frames", "1", "--data", Path.Combine(_temp, "data"));
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}:\n{run.Output}");
+        Assert.Contains($"Window: a 540x960 window could not be opened ({reason})", run.Output);
+    }
+
     public void Dispose()
     {
         try

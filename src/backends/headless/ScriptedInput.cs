@@ -27,6 +27,8 @@ public sealed class ScriptedInput : IInputSource
 
     public bool MousePresent { get; set; } = true;
 
+    public bool PointerInWindow { get; set; } = true;
+
     public void AddTouch(Vector2 position, TouchPhase phase, int fingerId = 0) => _touches.Add(new Touch(fingerId, position, phase));
 
     public void MouseDown(Vector2 position)
@@ -66,6 +68,7 @@ public sealed class ScriptedInput : IInputSource
         }
         state.MousePosition = MousePosition;
         state.MousePresent = MousePresent;
+        state.PointerInWindow = PointerInWindow;
         state.MouseWentDown = _down;
         state.MouseWentUp = _up;
         // A press and release scripted for one frame still reads as held in that frame.

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 
 namespace DressUp.Backends.Raylib;
@@ -16,6 +17,9 @@ public sealed class ArtCache
     private static readonly byte[] Magic = "DUART01\n"u8.ToArray();
 
     private readonly BackendLog? _log;
+    private readonly ConcurrentDictionary<string, Task<Entry?>> _ahead = new(StringComparer.Ordinal);
+    private volatile bool _aheadClosed;
+    private string[]? _listRead;
     private int _writeFailures;
 
     public ArtCache(string folder, BackendLog? log)
@@ -67,41 +71,38 @@ public sealed class ArtCache
     /// <summary>The content hash of a source file's bytes.</summary>
     public static byte[] HashOf(ReadOnlySpan<byte> source) => SHA256.HashData(source);
 
-    public string EntryPath(byte[] sourceHash, int width, int height) =>
-        Path.Combine(Folder, Convert.ToHexString(sourceHash, 0, 16).ToLowerInvariant() + "-" + width.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            + "x" + height.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".rgba");
+    public string EntryPath(byte[] sourceHash, int width, int height) => Path.Combine(Folder, EntryFileName(sourceHash, width, height));
 
     /// <summary>The cached pixels (straight RGBA, edges bled) of the source at this size, or null.</summary>
     public byte[]? TryLoad(byte[] sourceHash, int width, int height, string what)
     {
         string path = EntryPath(sourceHash, width, height);
-        var header = new byte[HeaderSize];
-        byte[] pixels;
-        long length;
-        try
+        Entry? entry = null;
+        if (_ahead.TryRemove(Path.GetFileName(path), out Task<Entry?>? ahead))
         {
-            if (!File.Exists(path))
+            // Read ahead (or being read): its outcome, checked against this source below like any other.
+            entry = ahead.GetAwaiter().GetResult();
+        }
+        if (entry is null)
+        {
+            try
             {
+                entry = Read(path, width, height);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log?.Warning($"Art cache: '{path}' for {what} cannot be read ({e.Message}); rasterizing again");
                 Interlocked.Increment(ref _misses);
                 return null;
             }
-            // Header and pixels read straight into their own arrays: no copy of a large picture.
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            length = file.Length;
-            pixels = new byte[length == HeaderSize + (long)width * height * 4 ? (long)width * height * 4 : 0];
-            file.ReadAtLeast(header, Math.Min(HeaderSize, (int)Math.Min(length, HeaderSize)), throwOnEndOfStream: false);
-            if (pixels.Length > 0)
-            {
-                file.ReadExactly(pixels);
-            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (entry is null)
         {
-            _log?.Warning($"Art cache: '{path}' for {what} cannot be read ({e.Message}); rasterizing again");
             Interlocked.Increment(ref _misses);
             return null;
         }
-        string? problem = Check(header, length, pixels, sourceHash, width, height);
+        (byte[] header, long length, byte[] pixels, bool pixelsChecked) = entry;
+        string? problem = Check(header, length, pixels, sourceHash, width, height, pixelsChecked);
         if (problem is not null)
         {
             Interlocked.Increment(ref _rejected);
@@ -113,6 +114,153 @@ public sealed class ArtCache
         Interlocked.Increment(ref _hits);
         return pixels;
     }
+
+    // Header and pixels read straight into their own arrays: no copy of a large picture. Null when there is no entry.
+    private static Entry? Read(string path, int width, int height)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        var header = new byte[HeaderSize];
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        long length = file.Length;
+        var pixels = new byte[length == HeaderSize + (long)width * height * 4 ? (long)width * height * 4 : 0];
+        file.ReadAtLeast(header, Math.Min(HeaderSize, (int)Math.Min(length, HeaderSize)), throwOnEndOfStream: false);
+        if (pixels.Length > 0)
+        {
+            file.ReadExactly(pixels);
+        }
+        return new Entry(header, length, pixels, PixelsChecked: false);
+    }
+
+    private sealed record Entry(byte[] Header, long Length, byte[] Pixels, bool PixelsChecked);
+
+    // "<32 hex digits>-<w>x<h>.rgba", as EntryFileName makes them: nothing else, so nothing outside the folder.
+    private static bool IsEntryName(string name, out int width, out int height)
+    {
+        width = height = 0;
+        if (name.Length < 32 + 1 + 3 + 5 || !name.EndsWith(".rgba", StringComparison.Ordinal) || name[32] != '-')
+        {
+            return false;
+        }
+        foreach (char c in name.AsSpan(0, 32))
+        {
+            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c))
+            {
+                return false;
+            }
+        }
+        ReadOnlySpan<char> size = name.AsSpan(33, name.Length - 33 - 5);
+        int x = size.IndexOf('x');
+        return x > 0
+            && int.TryParse(size[..x], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
+            && int.TryParse(size[(x + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
+            && width is > 0 and <= 65536 && height is > 0 and <= 65536;
+    }
+
+    private string FirstFrameListPath(string key) =>
+        Path.Combine(Folder, "first-frame-" + Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(key)), 0, 8).ToLowerInvariant() + ".txt");
+
+    /// <summary>
+    /// Starts reading, on the thread pool, the entries the first frame of the same start (key:
+    /// scene and window size) used last time, so they are in memory when that frame asks for
+    /// them. What is read is still checked against the art when taken; what is not taken is let go
+    /// by <see cref="ForgetReadAhead"/>. A missing or unreadable list reads nothing. Returns the
+    /// list's lines (other lines than entry names are the caller's, see <see cref="StoreFirstFrameList"/>).
+    /// </summary>
+    public IReadOnlyList<string> ReadAhead(string key)
+    {
+        string[] lines;
+        try
+        {
+            string list = FirstFrameListPath(key);
+            if (!File.Exists(list))
+            {
+                return [];
+            }
+            lines = File.ReadAllLines(list);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+        _listRead = lines;
+        foreach (string line in lines)
+        {
+            // Only our own entry names: the list is a file like any other.
+            if (_aheadClosed || !IsEntryName(line, out int w, out int h))
+            {
+                continue;
+            }
+            string path = Path.Combine(Folder, line);
+            _ahead.TryAdd(line, Task.Run(() => ReadChecked(path, w, h)));
+        }
+        return lines;
+    }
+
+    // The pixel hash is the expensive part of a check; done here, off the frame's path.
+    private Entry? ReadChecked(string path, int width, int height)
+    {
+        if (_aheadClosed)
+        {
+            return null;
+        }
+        try
+        {
+            Entry? e = Read(path, width, height);
+            if (e is null || e.Pixels.Length == 0 || e.Length < HeaderSize)
+            {
+                return e;
+            }
+            Span<byte> hash = stackalloc byte[32];
+            SHA256.HashData(e.Pixels, hash);
+            return hash.SequenceEqual(e.Header.AsSpan(48, 32)) ? e with { PixelsChecked = true } : e;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Read again when asked for, which reports it.
+            _ahead.TryRemove(Path.GetFileName(path), out _);
+            return null;
+        }
+    }
+
+    /// <summary>Lets go of entries read ahead and not asked for (the first frame did not need them).</summary>
+    public void ForgetReadAhead()
+    {
+        _aheadClosed = true;
+        _ahead.Clear();
+    }
+
+    /// <summary>
+    /// Remembers which entries the first frame of this start used, for <see cref="ReadAhead"/> next
+    /// time; lines that are not entry names are kept for the caller as they are.
+    /// </summary>
+    public void StoreFirstFrameList(string key, IReadOnlyCollection<string> entryNames)
+    {
+        if (_listRead is not null && _listRead.SequenceEqual(entryNames, StringComparer.Ordinal))
+        {
+            return;
+        }
+        string list = FirstFrameListPath(key);
+        string aside = list + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            File.WriteAllLines(aside, entryNames);
+            File.Move(aside, list, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Only a quicker start is lost; the entries themselves are reported where they are written.
+            TryDelete(aside);
+        }
+    }
+
+    /// <summary>The entry's file name in the folder (no directory).</summary>
+    public static string EntryFileName(byte[] sourceHash, int width, int height) =>
+        Convert.ToHexString(sourceHash, 0, 16).ToLowerInvariant() + "-" + width.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + "x" + height.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".rgba";
 
     /// <summary>Stores pixels for the source at this size; a failure is logged once and the game goes on.</summary>
     public void Store(byte[] sourceHash, int width, int height, byte[] pixels)
@@ -145,7 +293,7 @@ public sealed class ArtCache
         }
     }
 
-    private static string? Check(byte[] header, long length, byte[] pixels, byte[] sourceHash, int width, int height)
+    private static string? Check(byte[] header, long length, byte[] pixels, byte[] sourceHash, int width, int height, bool pixelsChecked)
     {
         if (length < HeaderSize || !header.AsSpan(0, 8).SequenceEqual(Magic))
         {
@@ -164,6 +312,10 @@ public sealed class ArtCache
         if (length != HeaderSize + (long)width * height * 4)
         {
             return "cut short or too long";
+        }
+        if (pixelsChecked)
+        {
+            return null;
         }
         Span<byte> hash = stackalloc byte[32];
         SHA256.HashData(pixels, hash);

@@ -25,6 +25,9 @@ internal sealed class ArtJob
     /// <summary>The source hash to store the new pixels under in the disk cache, once handed over (worker only).</summary>
     public byte[]? StoreFor { get; set; }
 
+    /// <summary>The disk cache entry's file name for these pixels (vector art with a cache), else null.</summary>
+    public string? CacheEntry { get; set; }
+
     /// <summary>True when the pixels came from the disk cache rather than from rasterizing.</summary>
     public bool FromCache { get; set; }
 }

@@ -24,6 +24,7 @@ internal sealed class ArtLoader : IDisposable
     public ArtLoader(ArtCache? cache, int workers)
     {
         _cache = cache;
+        ExpectsRasterizing = cache is null || cache.IsEmpty();
         _workers = new Thread[Math.Max(1, workers)];
         for (int i = 0; i < _workers.Length; i++)
         {
@@ -31,6 +32,9 @@ internal sealed class ArtLoader : IDisposable
             _workers[i].Start(i == 0);
         }
     }
+
+    /// <summary>True when the art will mostly be rasterized (no cache, or an empty one): the first frame's wait is long.</summary>
+    public bool ExpectsRasterizing { get; }
 
     /// <summary>Jobs asked for and not yet taken back by <see cref="TryTake"/>.</summary>
     public int InFlight => Volatile.Read(ref _inFlight);
@@ -53,6 +57,9 @@ internal sealed class ArtLoader : IDisposable
         return false;
     }
 
+    /// <summary>The next finished job without taking it (frame thread).</summary>
+    public bool TryPeek(out ArtJob job) => _done.TryPeek(out job!);
+
     /// <summary>Waits until every job asked for so far has finished, or the timeout passes.</summary>
     public bool WaitAllFinished(TimeSpan timeout)
     {
@@ -74,7 +81,7 @@ internal sealed class ArtLoader : IDisposable
 
     private void Work(object? first)
     {
-        if (first is true && (_cache is null || _cache.IsEmpty()))
+        if (first is true && ExpectsRasterizing)
         {
             // The first use of the SVG library (its native part, its parser's code) costs far more
             // than a picture: pay it now, while the game loads its scene, not in the first frame.
@@ -155,6 +162,7 @@ internal sealed class ArtLoader : IDisposable
             }
             hash = st.SourceHash;
         }
+        job.CacheEntry = _cache is null ? null : ArtCache.EntryFileName(hash, w, h);
         byte[]? cached = _cache?.TryLoad(hash, w, h, "sprite '" + st.Sprite.Path + "'");
         if (cached is not null)
         {

@@ -10,6 +10,7 @@ internal sealed class FontFace
     internal static readonly int[] Buckets = { 8, 10, 12, 14, 16, 18, 20, 24, 28, 32, 36, 40, 48, 56, 64, 72, 80, 96, 112, 128 };
 
     private readonly Font?[] _atlases = new Font?[Buckets.Length];
+    private readonly Task<GlyphAtlasPixels?>?[] _making = new Task<GlyphAtlasPixels?>?[Buckets.Length];
 
     public FontFace(string path, string fullPath, TrueTypeMetrics? metrics)
     {
@@ -37,7 +38,41 @@ internal sealed class FontFace
         return Buckets.Length - 1;
     }
 
-    /// <summary>The atlas for the bucket, loading it the first time (the library's built-in font when the file is unusable).</summary>
+    public bool HasAtlas(int bucket) => _atlases[bucket] is not null;
+
+    /// <summary>True when the atlas can be had at once: made ahead, or standing in for an unreadable file.</summary>
+    public bool AtlasMade(int bucket) => Metrics is null || _making[bucket] is { IsCompleted: true };
+
+    /// <summary>
+    /// One step of uploading an atlas made ahead (see <see cref="GlyphAtlasPixels.UploadStep"/>); the
+    /// atlas is there once it returns true. Only once <see cref="AtlasMade"/>.
+    /// </summary>
+    public bool StepAtlasUpload(int bucket, BackendLog log, ref int loads)
+    {
+        if (_atlases[bucket] is null && _making[bucket] is { IsCompletedSuccessfully: true } making
+            && making.Result is GlyphAtlasPixels pixels && !pixels.UploadStep())
+        {
+            return false;
+        }
+        Atlas(bucket, log, ref loads);
+        return true;
+    }
+
+    /// <summary>
+    /// Starts rendering the bucket's glyphs on a worker (a capture at twice the size needs atlases the
+    /// screen never did); <see cref="Atlas"/> uploads them once made.
+    /// </summary>
+    public void StartAtlas(int bucket)
+    {
+        if (Metrics is not null && _atlases[bucket] is null && _making[bucket] is null)
+        {
+            string path = FullPath;
+            int size = Buckets[bucket];
+            _making[bucket] = Task.Run(() => GlyphAtlasPixels.Make(path, size, CodepointSet.All));
+        }
+    }
+
+    /// <summary>The atlas for the bucket, made the first time (the library's built-in font when the file is unusable).</summary>
     public Font Atlas(int bucket, BackendLog log, ref int loads)
     {
         if (_atlases[bucket] is Font f)
@@ -47,8 +82,11 @@ internal sealed class FontFace
         Font font = RL.GetFontDefault();
         if (Metrics is not null)
         {
-            int[] codepoints = CodepointSet.All;
-            Font loaded = RL.LoadFontEx(FullPath, Buckets[bucket], codepoints, codepoints.Length);
+            // Made ahead on a worker, or now.
+            Task<GlyphAtlasPixels?>? making = _making[bucket];
+            _making[bucket] = null;
+            GlyphAtlasPixels? pixels = making is null ? GlyphAtlasPixels.Make(FullPath, Buckets[bucket], CodepointSet.All) : Made(making);
+            Font loaded = pixels?.ToFont() ?? default;
             if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0)
             {
                 log.Error($"Fonts: '{Path}' could not be loaded at {Buckets[bucket]} px; drawing with the built-in font");
@@ -64,8 +102,26 @@ internal sealed class FontFace
         return font;
     }
 
+    private static GlyphAtlasPixels? Made(Task<GlyphAtlasPixels?> making)
+    {
+        try
+        {
+            return making.GetAwaiter().GetResult();
+        }
+        catch (Exception)
+        {
+            // Reported as any unloadable size is, by the caller.
+            return null;
+        }
+    }
+
     public void Unload()
     {
+        for (int i = 0; i < _making.Length; i++)
+        {
+            _making[i]?.ContinueWith(static t => t.Result?.Discard(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            _making[i] = null;
+        }
         uint builtIn = RL.GetFontDefault().Texture.Id;
         for (int i = 0; i < _atlases.Length; i++)
         {

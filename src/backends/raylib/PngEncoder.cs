@@ -27,7 +27,7 @@ public static class PngEncoder
         ihdr[9] = 2;
         WriteChunk(stream, "IHDR"u8, ihdr);
 
-        using var data = new MemoryStream(width * height + 1024);
+        var data = new PngDataStream(stream);
         using (var z = new ZLibStream(data, CompressionLevel.Fastest, leaveOpen: true))
         {
             var row = new byte[width * 3 + 1];
@@ -49,11 +49,11 @@ public static class PngEncoder
                 z.Write(row);
             }
         }
-        WriteChunk(stream, "IDAT"u8, data.GetBuffer().AsSpan(0, (int)data.Length));
+        data.Flush();
         WriteChunk(stream, "IEND"u8, ReadOnlySpan<byte>.Empty);
     }
 
-    private static void WriteChunk(Stream s, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    internal static void WriteChunk(Stream s, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
     {
         Span<byte> word = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(word, data.Length);

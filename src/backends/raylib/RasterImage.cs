@@ -28,7 +28,9 @@ public sealed class RasterImage
     {
         int w = Width, h = Height;
         byte[] p = Pixels;
-        byte[] src = (byte[])p.Clone();
+        // In place, no copy (a 2x background is 27 MB): only empty pixels are written, and only their
+        // colour, while only visible neighbours are read, so no write changes a later read.
+        byte[] src = p;
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)

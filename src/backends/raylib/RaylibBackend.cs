@@ -9,17 +9,21 @@ namespace DressUp.Backends.Raylib;
 /// <summary>A native desktop window with drawing, input, sound and text through the raylib library.</summary>
 public sealed class RaylibBackend : IBackend
 {
+    private readonly RaylibOptions _options;
+    private bool _windowOpen;
     private bool _disposed;
 
     private RaylibBackend(RaylibOptions options, string contentRoot, BackendLog log)
     {
+        _options = options;
         Log = log;
+        // First: it takes longest to come up, and nothing before the first sound needs it.
+        Audio = new RaylibAudio(log);
         Window = new RaylibWindow();
         Fonts = new RaylibFonts(contentRoot, log);
         Renderer = new RaylibRenderer(contentRoot, Window, Fonts, log, options.ArtCache ? new ArtCache(options.CacheFolder ?? ArtCache.DefaultFolder(), log) : null);
         Input = new RaylibInput(Window);
         Timer = new RaylibTimer(Renderer, options.TargetFps);
-        Audio = new RaylibAudio(log);
     }
 
     public BackendLog Log { get; }
@@ -55,29 +59,55 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Opens the window; null (with the reason logged) when no window can be made here.</summary>
     public static RaylibBackend? TryCreate(RaylibOptions options, string? contentRoot = null)
     {
-        var log = new BackendLog();
+        RaylibBackend backend = Prepare(options, contentRoot);
+        if (!backend.OpenWindow())
+        {
+            backend.Dispose();
+            return null;
+        }
+        return backend;
+    }
+
+    /// <summary>
+    /// Makes what needs no window yet (fonts, the art workers, the sound device on its own thread),
+    /// so a caller can read its first scene on another thread while <see cref="OpenWindow"/> runs.
+    /// Nothing may draw, poll or measure the window before it is open.
+    /// </summary>
+    public static RaylibBackend Prepare(RaylibOptions options, string? contentRoot = null) =>
+        new(options, contentRoot ?? ContentLocator.FindDefault(), new BackendLog());
+
+    /// <summary>Opens the window (on the thread that will draw); false, with the reason logged, when none can be made here.</summary>
+    public bool OpenWindow()
+    {
+        if (DisplayProbe.Problem() is string problem)
+        {
+            Log.Error($"Window: a {_options.Width}x{_options.Height} window could not be opened ({problem})");
+            Log.FlushToConsole();
+            return false;
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = options.VSync ? ConfigFlags.VSyncHint : 0;
-        if (options.Resizable)
+        ConfigFlags flags = _options.VSync ? ConfigFlags.VSyncHint : 0;
+        if (_options.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
         }
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        RL.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
         if (!RL.IsWindowReady())
         {
-            log.Error($"Window: a {options.Width}x{options.Height} window could not be opened (is there a display? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
-            log.FlushToConsole();
-            return null;
+            Log.Error($"Window: a {_options.Width}x{_options.Height} window could not be opened (is there a display? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
+            Log.FlushToConsole();
+            return false;
         }
-        FitToMonitor(options, log);
-        RL.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
+        _windowOpen = true;
+        FitToMonitor(_options, Log);
+        RL.SetWindowMinSize(Math.Min(_options.MinWidth, _options.Width), Math.Min(_options.MinHeight, _options.Height));
         // The game decides what Escape does.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.TargetFps);
+        RL.SetTargetFPS(_options.TargetFps);
         // Past start-up the library's warnings are only glyph-atlas chatter; our own lines say what failed.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        return new RaylibBackend(options, contentRoot ?? ContentLocator.FindDefault(), log);
+        return true;
     }
 
     // A window taller or wider than the screen would hide part of the game (the strips at the bottom).
@@ -111,6 +141,9 @@ public sealed class RaylibBackend : IBackend
         Audio.Close();
         Renderer.Unload();
         Fonts.Unload();
-        RL.CloseWindow();
+        if (_windowOpen)
+        {
+            RL.CloseWindow();
+        }
     }
 }

@@ -52,6 +52,7 @@ public sealed class RaylibInput : IInputSource
         int height = _window.Height;
         Vector2 m = RL.GetMousePosition();
         state.MousePresent = true;
+        state.PointerInWindow = RL.IsCursorOnScreen();
         state.MousePosition = new Vector3(m.X, height - m.Y, 0);
         bool held = RL.IsMouseButtonDown(MouseButton.Left);
         state.MouseWentDown = RL.IsMouseButtonPressed(MouseButton.Left);

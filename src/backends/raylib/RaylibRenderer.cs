@@ -12,26 +12,21 @@ namespace DressUp.Backends.Raylib;
 /// per frame; until then the nearest raster already made, or nothing, stands in. One texture per
 /// sprite and raster-scale step; steps not drawn for a while are let go.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer
+public sealed partial class RaylibRenderer : IRenderer
 {
     private const double EvictAfterSeconds = 10;
     private const double SweepEverySeconds = 1;
     private const int MaxClipDepth = 32;
-    private const int MaxCaptureSize = 16384;
     private const double UploadBudgetSeconds = 0.004;
     private const int UploadBandBytes = 1 << 20;
     private const double FirstFrameArtWaitSeconds = 20;
-    private const double CaptureArtWaitSeconds = 5;
 
     private readonly string _contentRoot;
     private readonly RaylibWindow _window;
     private readonly RaylibFonts _fonts;
     private readonly BackendLog _log;
     private readonly ArtLoader _loader;
-    private readonly List<PendingCapture> _pendingCaptures = new();
-    private RenderTexture2D _captureTarget;
     private ArtJob? _partial;
-    private PendingCapture? _drawnCapture;
     private Texture2D _partialTexture;
     private int _partialRow;
     private readonly List<SpriteTextures> _all = new();
@@ -39,10 +34,13 @@ public sealed class RaylibRenderer : IRenderer
     private readonly RectF[] _clips = new RectF[MaxClipDepth];
     private int _clipDepth;
     private int _clipOverflow;
+    private CaptureBand? _band;
     private double _now;
     private double _lastSweep;
     private bool _presented;
-    private int _capturesWriting;
+    private string? _firstFrameKey;
+    private Task? _readingAhead;
+    private readonly List<(string Name, long Pixels)> _firstFrameEntries = new();
 
     internal RaylibRenderer(string contentRoot, RaylibWindow window, RaylibFonts fonts, BackendLog log, ArtCache? cache)
     {
@@ -72,6 +70,51 @@ public sealed class RaylibRenderer : IRenderer
 
     public int FramesPresented { get; private set; }
 
+    /// <summary>
+    /// Starts reading the cached art that the first frame of this start (key: its scene and window
+    /// size) used last time, before that frame is known; call before the window opens.
+    /// </summary>
+    public void ReadFirstFrameAhead(string key)
+    {
+        _firstFrameKey = key;
+        if (Cache is not null)
+        {
+            // Its own set-up (the list, the font files) is not the window's to wait for either.
+            _readingAhead = Task.Run(() => StartReadingAhead(Cache, key));
+        }
+    }
+
+    private void StartReadingAhead(ArtCache cache, string key)
+    {
+        var atlases = new List<(string, int)>();
+        foreach (string line in cache.ReadAhead(key))
+        {
+            string[] f = line.Split('\t');
+            if (f.Length == 3 && f[0] == AtlasLine && int.TryParse(f[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int bucket))
+            {
+                atlases.Add((f[2], bucket));
+            }
+        }
+        _fonts.MakeAhead(atlases);
+    }
+
+    // A glyph atlas in the first frame's list: "font", its size bucket and the font's content path, tab-separated.
+    private const string AtlasLine = "font";
+
+    // The read-ahead started long before; once it is done, what it set up (atlases being made) is seen here.
+    private void FinishReadingAhead()
+    {
+        try
+        {
+            _readingAhead?.Wait();
+        }
+        catch (AggregateException e)
+        {
+            _log.Warning($"Renderer: reading the first frame's art ahead failed ({e.InnerException?.Message}); it is read when drawn");
+        }
+        _readingAhead = null;
+    }
+
     public void Present(DrawList list)
     {
         _now = RL.GetTime();
@@ -79,14 +122,21 @@ public sealed class RaylibRenderer : IRenderer
         {
             // The first frame waits for its art, made in parallel on the workers: the window opens
             // complete rather than filling in. Later frames never wait; new art appears when made.
+            FinishReadingAhead();
             Prefetch(list);
-            // GL work of its own while the workers make the art, rather than after it.
-            WarmUpCaptures(list);
+            // GL work of its own while the workers rasterize, rather than after them; with the art
+            // cached the wait is short, and the set-up waits until the first frame is on screen.
+            if (_loader.ExpectsRasterizing)
+            {
+                WarmUpCaptures(list);
+                WarmUpWindowDrawing();
+            }
             if (!_loader.WaitAllFinished(TimeSpan.FromSeconds(FirstFrameArtWaitSeconds)))
             {
                 _log.Warning($"Renderer: the first frame's art was not ready within {FirstFrameArtWaitSeconds} s; it shows as it arrives");
             }
             UploadFinished(double.PositiveInfinity);
+            Cache?.ForgetReadAhead();
         }
         else
         {
@@ -95,207 +145,86 @@ public sealed class RaylibRenderer : IRenderer
         RL.BeginDrawing();
         RL.ClearBackground(ToColor(list.ClearColor));
         Execute(list, 1f);
+        if (_partial is not null && _partialTexture.Id == 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlDirect.Flush();
+            MakePartialTexture();
+        }
         RL.EndDrawing();
-        if (_pendingCaptures.Count > 0 || _drawnCapture is not null)
+        if (FramesPresented == 0)
+        {
+            if (!_loader.ExpectsRasterizing)
+            {
+                WarmUpCaptures(list);
+            }
+            RememberFirstFrame();
+        }
+        if (_pendingCaptures.Count > 0 || _drawing is not null)
         {
             TakeReadyCaptures();
         }
         _presented = true;
         FramesPresented++;
-        if (_now - _lastSweep >= SweepEverySeconds)
+        // Not while a capture is drawn band by band: its textures must stay what its first band used.
+        if (_now - _lastSweep >= SweepEverySeconds && _drawing is null)
         {
             _lastSweep = _now;
             Sweep();
         }
     }
 
-    /// <summary>
-    /// Draws the list offscreen and reads the pixels back on this (the GL) thread; encoding and
-    /// writing the file, the slow part, run on a worker.
-    /// </summary>
-    public void CapturePng(DrawList list, int superSize, string path, Action<bool> finished)
+    // Software GL compiles its drawing code for each kind of draw the first time it meets it, for
+    // the target it draws to (so the offscreen set-up above does not do it for the window): well
+    // over 0.1 s on a busy machine, paid at the first frame's first flush. While the first frame
+    // waits for art being rasterized, the same kinds of draw (a texture of even and of odd size,
+    // one like a glyph atlas, a rectangle, a clipped draw) are made into the window's back buffer,
+    // which the frame then clears. With the art cached there is no wait to hide it in.
+    private static unsafe void WarmUpWindowDrawing()
     {
-        superSize = Math.Max(1, superSize);
-        int w = _window.Width * superSize, h = _window.Height * superSize;
-        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        byte* pixels = stackalloc byte[4 * 4 * 5];
+        new Span<byte>(pixels, 4 * 4 * 5).Fill(200);
+        Texture2D[] textures =
         {
-            _log.Error($"Capture: '{path}' does not end in .png; nothing written");
-            finished(false);
-            return;
+            RL.LoadTextureFromImage(new Image { Data = pixels, Width = 4, Height = 4, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }),
+            RL.LoadTextureFromImage(new Image { Data = pixels, Width = 3, Height = 5, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }),
+            RL.LoadTextureFromImage(new Image { Data = pixels, Width = 3, Height = 5, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha }),
+        };
+        RL.BeginDrawing();
+        foreach (Texture2D t in textures)
+        {
+            RL.SetTextureFilter(t, TextureFilter.Bilinear);
+            RL.SetTextureWrap(t, TextureWrap.Clamp);
+            RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(1, 1, 7, 9), new Vector2(1, 1), 15f, new Color(250, 240, 230, 200));
         }
-        if (w > MaxCaptureSize || h > MaxCaptureSize)
+        RL.DrawRectangleRec(new Rectangle(0, 0, 3, 3), new Color(10, 20, 30, 128));
+        RL.BeginScissorMode(0, 0, 4, 4);
+        RL.DrawTexturePro(textures[1], new Rectangle(0, 0, 3, 5), new Rectangle(1, 1, 7, 9), Vector2.Zero, 0f, Color.White);
+        RL.EndScissorMode();
+        // Hands the draws to the driver now, which is when it compiles.
+        Rlgl.DrawRenderBatchActive();
+        foreach (Texture2D t in textures)
         {
-            _log.Error($"Capture: {w}x{h} is larger than {MaxCaptureSize} pixels a side; '{path}' not written");
-            finished(false);
-            return;
-        }
-        // The frame as it is now; drawn when its art at this size is there (at once, mostly).
-        var frame = new DrawList { ClearColor = list.ClearColor };
-        ReadOnlySpan<DrawCommand> commands = list.Commands;
-        for (int i = 0; i < commands.Length; i++)
-        {
-            frame.Add() = commands[i];
-        }
-        _pendingCaptures.Add(new PendingCapture(frame, superSize, path, finished, RL.GetTime()));
-        if (_drawnCapture is null)
-        {
-            TakeReadyCaptures();
+            RL.UnloadTexture(t);
         }
     }
 
-    // The first offscreen draw and read-back of a run sets the GL driver up for them (tens of ms on
-    // software GL): done once at start-up, while the first frame waits for its art, not in a player's capture.
-    private void WarmUpCaptures(DrawList list)
+    // For the next start's read-ahead: the cache entries the first frame used (largest first: read in
+    // this order, and the largest takes longest) and the glyph atlases it made.
+    private void RememberFirstFrame()
     {
-        RenderTexture2D target = RL.LoadRenderTexture(16, 16);
-        if (target.Id == 0)
+        if (_firstFrameKey is string key && Cache is not null)
         {
-            return;
+            _firstFrameEntries.Sort(static (a, b) => b.Pixels.CompareTo(a.Pixels));
+            List<string> lines = _firstFrameEntries.ConvertAll(static e => e.Name);
+            foreach ((string path, int bucket) in _fonts.AtlasesMade)
+            {
+                lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{AtlasLine}\t{bucket}\t{path}"));
+            }
+            Cache.StoreFirstFrameList(key, lines);
         }
-        RL.BeginTextureMode(target);
-        RL.ClearBackground(ToColor(list.ClearColor));
-        Execute(list, 16f / Math.Max(1, _window.Width));
-        RL.EndTextureMode();
-        Image image = RL.LoadImageFromTexture(target.Texture);
-        RL.UnloadImage(image);
-        RL.UnloadRenderTexture(target);
+        _firstFrameEntries.Clear();
     }
-
-    public void FinishCaptures()
-    {
-        if (_drawnCapture is not null)
-        {
-            ReadBack(_drawnCapture);
-            _drawnCapture = null;
-        }
-        if (_pendingCaptures.Count == 0)
-        {
-            return;
-        }
-        _loader.WaitAllFinished(TimeSpan.FromSeconds(CaptureArtWaitSeconds));
-        UploadFinished(double.PositiveInfinity);
-        foreach (PendingCapture c in _pendingCaptures)
-        {
-            TryDraw(c, force: true);
-            if (_drawnCapture is not null)
-            {
-                ReadBack(_drawnCapture);
-                _drawnCapture = null;
-            }
-        }
-        _pendingCaptures.Clear();
-    }
-
-    // At the end of a frame: reads back the capture drawn a frame ago (its drawing has had a frame
-    // to finish, so the read-back is a copy), then draws the next one whose art is ready.
-    private void TakeReadyCaptures()
-    {
-        if (_drawnCapture is not null)
-        {
-            ReadBack(_drawnCapture);
-            _drawnCapture = null;
-        }
-        for (int i = 0; i < _pendingCaptures.Count && _drawnCapture is null; i++)
-        {
-            if (TryDraw(_pendingCaptures[i], force: false))
-            {
-                _pendingCaptures.RemoveAt(i);
-                i--;
-            }
-        }
-    }
-
-    // Draws the capture into the offscreen target when its art is ready (or forced, or waited for
-    // long enough); true when it is dealt with (drawn, or failed and reported).
-    private bool TryDraw(PendingCapture c, bool force)
-    {
-        _now = RL.GetTime();
-        if (!ArtReady(c.Frame, c.SuperSize))
-        {
-            if (!force && _now - c.AskedAt < CaptureArtWaitSeconds)
-            {
-                return false;
-            }
-            _log.Warning($"Capture: the art for '{c.Path}' at {c.SuperSize}x was not ready within {CaptureArtWaitSeconds} s; it is taken with the art there is");
-        }
-        int w = _window.Width * c.SuperSize, h = _window.Height * c.SuperSize;
-        // One offscreen target kept for the last size: making one is a good part of a capture's cost.
-        if (_captureTarget.Id == 0 || _captureTarget.Texture.Width != w || _captureTarget.Texture.Height != h)
-        {
-            if (_captureTarget.Id != 0)
-            {
-                RL.UnloadRenderTexture(_captureTarget);
-            }
-            _captureTarget = RL.LoadRenderTexture(w, h);
-        }
-        if (_captureTarget.Id == 0)
-        {
-            _log.Error($"Capture: no {w}x{h} offscreen target could be made; '{c.Path}' not written");
-            c.Finished(false);
-            return true;
-        }
-        RL.BeginTextureMode(_captureTarget);
-        RL.ClearBackground(ToColor(c.Frame.ClearColor));
-        Execute(c.Frame, c.SuperSize);
-        RL.EndTextureMode();
-        _drawnCapture = c;
-        return true;
-    }
-
-    private void ReadBack(PendingCapture c)
-    {
-        // The size it was drawn at: the window may have been resized since (a live resize).
-        int w = _captureTarget.Texture.Width, h = _captureTarget.Texture.Height;
-        Image image = RL.LoadImageFromTexture(_captureTarget.Texture);
-        unsafe
-        {
-            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != w || image.Height != h)
-            {
-                _log.Error($"Capture: reading the {w}x{h} picture back failed; '{c.Path}' not written");
-                RL.UnloadImage(image);
-                c.Finished(false);
-                return;
-            }
-        }
-        Interlocked.Increment(ref _capturesWriting);
-        string path = c.Path;
-        Action<bool> finished = c.Finished;
-        Task.Run(() =>
-        {
-            try
-            {
-                finished(CaptureFile.Write(image, path, _log));
-            }
-            finally
-            {
-                Interlocked.Decrement(ref _capturesWriting);
-            }
-        });
-    }
-
-    // True when every sprite of the frame has its raster at this scale (or failed); asks for the missing ones.
-    private bool ArtReady(DrawList frame, int scale)
-    {
-        bool ready = true;
-        ReadOnlySpan<DrawCommand> commands = frame.Commands;
-        for (int i = 0; i < commands.Length; i++)
-        {
-            if (commands[i].Kind != DrawKind.Sprite || commands[i].Sprite is not Sprite sprite)
-            {
-                continue;
-            }
-            TextureEntry? e = Acquire(sprite, commands[i].RasterScale * scale);
-            if (sprite.BackendData is SpriteTextures st && !st.Failed
-                && (e is null || (sprite.IsVector && e.Step != RasterSteps.StepFor(commands[i].RasterScale * scale, sprite.Width, sprite.Height))))
-            {
-                ready = false;
-            }
-        }
-        return ready;
-    }
-
-    /// <summary>Captures whose files are being written on a worker.</summary>
-    public int CapturesWriting => Volatile.Read(ref _capturesWriting);
 
     /// <summary>Takes the "a frame was presented since last asked" flag (the timer's pacing needs it).</summary>
     internal bool TakePresented()
@@ -305,10 +234,19 @@ public sealed class RaylibRenderer : IRenderer
         return p;
     }
 
-    private void Execute(DrawList list, float scale)
+    private void Execute(DrawList list, float scale) => Execute(list, scale, null, null);
+
+    // band: only these rows are drawn (a capture drawn a band per frame); every clip of the list is
+    // cut to it. textures: the sprites' textures as a capture's first band found them, by command.
+    private void Execute(DrawList list, float scale, CaptureBand? band, TextureEntry?[]? textures)
     {
         _clipDepth = 0;
         _clipOverflow = 0;
+        _band = band;
+        if (band is not null)
+        {
+            ScissorBand();
+        }
         ReadOnlySpan<DrawCommand> commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
@@ -316,7 +254,10 @@ public sealed class RaylibRenderer : IRenderer
             switch (c.Kind)
             {
                 case DrawKind.Sprite:
-                    DrawSprite(in c, scale);
+                    if (c.Sprite is not null)
+                    {
+                        DrawSprite(in c, scale, textures is null ? Acquire(c.Sprite, c.RasterScale * scale) : textures[i]);
+                    }
                     break;
                 case DrawKind.Rect:
                     RL.DrawRectangleRec(new Rectangle(c.Dest.X * scale, c.Dest.Y * scale, c.Dest.Width * scale, c.Dest.Height * scale), ToColor(c.Color));
@@ -332,20 +273,16 @@ public sealed class RaylibRenderer : IRenderer
                     break;
             }
         }
-        if (_clipDepth > 0)
+        if (_clipDepth > 0 || band is not null)
         {
             RL.EndScissorMode();
             _clipDepth = 0;
         }
+        _band = null;
     }
 
-    private void DrawSprite(in DrawCommand c, float scale)
+    private static void DrawSprite(in DrawCommand c, float scale, TextureEntry? entry)
     {
-        if (c.Sprite is null)
-        {
-            return;
-        }
-        TextureEntry? entry = Acquire(c.Sprite, c.RasterScale * scale);
         if (entry is null)
         {
             return;
@@ -450,7 +387,11 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
         _clipDepth--;
-        if (_clipDepth == 0)
+        if (_clipDepth == 0 && _band is not null)
+        {
+            ScissorBand();
+        }
+        else if (_clipDepth == 0)
         {
             RL.EndScissorMode();
         }
@@ -460,11 +401,23 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
-    private static void Scissor(RectF r)
+    // In whole pixels first, then cut to the band: a banded capture clips exactly as a whole one does.
+    private void Scissor(RectF r)
     {
         int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
         int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
+        if (_band is CaptureBand b)
+        {
+            y0 = Math.Max(y0, b.Top);
+            y1 = Math.Min(y1, b.Bottom);
+        }
         RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void ScissorBand()
+    {
+        CaptureBand b = _band!.Value;
+        RL.BeginScissorMode(0, b.Top, b.Width, b.Bottom - b.Top);
     }
 
     private TextureEntry? Acquire(Sprite sprite, float rasterScale)
@@ -527,20 +480,40 @@ public sealed class RaylibRenderer : IRenderer
     private void UploadFinished(double budgetSeconds)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool first = true;
         while (true)
         {
             if (_partial is null)
             {
+                // A large raster's texture is a large allocation in the driver (about 10 ms for a 2x
+                // background on software GL): it starts a frame's uploads, never follows others.
+                if (!first && !double.IsPositiveInfinity(budgetSeconds) && _loader.TryPeek(out ArtJob next) && IsLarge(next))
+                {
+                    return;
+                }
                 if (!_loader.TryTake(out ArtJob job))
                 {
                     return;
                 }
                 BeginUpload(job);
+                if (_partial is not null && !double.IsPositiveInfinity(budgetSeconds))
+                {
+                    return;
+                }
+            }
+            else if (_partialTexture.Id == 0)
+            {
+                if (!double.IsPositiveInfinity(budgetSeconds))
+                {
+                    return;
+                }
+                MakePartialTexture();
             }
             else
             {
                 ContinueUpload();
             }
+            first = false;
             if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= budgetSeconds)
             {
                 return;
@@ -570,11 +543,23 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
         RasterImage image = job.Image;
-        if ((long)image.Width * image.Height * 4 <= UploadBandBytes)
+        if (!IsLarge(job))
         {
             Finish(job, Upload(image));
             return;
         }
+        // Its texture is made while this frame is drawn (see Present), its rows go up from the next frame on.
+        _partial = job;
+        _partialTexture = default;
+        _partialRow = 0;
+    }
+
+    // Making a large texture is a large allocation the driver clears (about 10 ms for a 2x background
+    // on software GL): done once the frame's drawing is handed to the driver's own threads, so the two overlap.
+    private void MakePartialTexture()
+    {
+        ArtJob job = _partial!;
+        RasterImage image = job.Image!;
         Texture2D tex;
         unsafe
         {
@@ -583,14 +568,14 @@ public sealed class RaylibRenderer : IRenderer
         }
         if (tex.Id == 0)
         {
+            _partial = null;
             Finish(job, tex);
             return;
         }
-        _partial = job;
         _partialTexture = tex;
-        _partialRow = 0;
-        ContinueUpload();
     }
+
+    private static bool IsLarge(ArtJob job) => job.Image is RasterImage image && (long)image.Width * image.Height * 4 > UploadBandBytes;
 
     private void ContinueUpload()
     {
@@ -626,6 +611,10 @@ public sealed class RaylibRenderer : IRenderer
             return;
         }
         st.Entries.Add(new TextureEntry(job.Step, tex) { LastUsed = _now });
+        if (FramesPresented == 0 && job.CacheEntry is string entry)
+        {
+            _firstFrameEntries.Add((entry, (long)tex.Width * tex.Height));
+        }
         LiveTextures++;
         if (job.FromCache)
         {
@@ -707,22 +696,9 @@ public sealed class RaylibRenderer : IRenderer
 
     internal void Unload()
     {
-        if (_drawnCapture is not null)
-        {
-            ReadBack(_drawnCapture);
-            _drawnCapture = null;
-        }
-        foreach (PendingCapture c in _pendingCaptures)
-        {
-            _log.Error($"Capture: the window closed before '{c.Path}' could be taken");
-            c.Finished(false);
-        }
-        _pendingCaptures.Clear();
-        if (_captureTarget.Id != 0)
-        {
-            RL.UnloadRenderTexture(_captureTarget);
-            _captureTarget = default;
-        }
+        // Its atlases and entries are let go below and by the fonts.
+        FinishReadingAhead();
+        UnloadCaptures();
         _loader.Dispose();
         if (_partial is not null)
         {

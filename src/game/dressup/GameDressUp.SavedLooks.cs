@@ -14,6 +14,7 @@ public sealed partial class GameDressUp
 {
     private SceneObject? panelLooks;
     private UiText? txtLookName, txtSaveLabel, txtLooksMessage, txtLooksPage;
+    private UiButton? btnLooksPrev, btnLooksNext;
     private SceneObject?[] lookRows = Array.Empty<SceneObject?>();
     private readonly StringBuilder typedName = new(LookFormat.MAX_NAME_LENGTH);
     private SavedLook? renaming;
@@ -44,6 +45,8 @@ public sealed partial class GameDressUp
         txtSaveLabel = panelLooks.FindDescendant("BtnSaveLook")?.FindDescendant("Label")?.GetComponent<UiText>();
         txtLooksMessage = panelLooks.FindDescendant("LooksMessage")?.GetComponent<UiText>();
         txtLooksPage = panelLooks.FindDescendant("LooksPage")?.GetComponent<UiText>();
+        btnLooksPrev = panelLooks.FindDescendant("BtnLooksPrev")?.GetComponent<UiButton>();
+        btnLooksNext = panelLooks.FindDescendant("BtnLooksNext")?.GetComponent<UiButton>();
         var rows = new List<SceneObject?>();
         for (int i = 0; panelLooks.FindDescendant("LookRow" + i) is SceneObject row; i++)
         {
@@ -394,6 +397,15 @@ public sealed partial class GameDressUp
         if (txtLooksPage is not null)
         {
             txtLooksPage.Text = lookStore.Saved.Count == 0 ? "" : (looksPage + 1) + " / " + pages;
+        }
+        // Grey, like undo with nothing to undo, where there is no page to go to.
+        if (btnLooksPrev is not null)
+        {
+            btnLooksPrev.Interactable = looksPage > 0;
+        }
+        if (btnLooksNext is not null)
+        {
+            btnLooksNext.Interactable = looksPage < pages - 1;
         }
     }
 }

@@ -4,6 +4,8 @@ namespace DressUp.Platform.Core;
 
 public sealed partial class Engine
 {
+    private (string Name, List<SceneObject> Roots)? _readAhead;
+
     /// <summary>Loads the named scene at the end of this frame, replacing the active one (kept objects stay).</summary>
     public void LoadScene(string name) => _pendingScene = name;
 
@@ -16,9 +18,29 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>
+    /// Reads a scene's file into dormant objects now, so that a later <see cref="LoadSceneNow"/> of
+    /// the same name only has to bring them alive. For start-up, where it runs on another thread
+    /// while the window opens: nothing comes alive and nothing is drawn here. A scene that cannot
+    /// be read is left for <see cref="LoadSceneNow"/> to report.
+    /// </summary>
+    public void ReadSceneAhead(string name)
+    {
+        string? path = Content.Resolve("scenes/" + name + ".json", out _);
+        if (path is null || !File.Exists(path))
+        {
+            return;
+        }
+        List<SceneObject> roots = SceneFileLoader.Load(this, path, $"scenes/{name}.json", asTemplate: false);
+        _readAhead = (name, roots);
+    }
+
     /// <summary>Replaces the active scene now. Returns false (logged) when the scene file is missing.</summary>
     public bool LoadSceneNow(string name)
     {
+        // A read-ahead is used once, and only by a load of the same name.
+        (string Name, List<SceneObject> Roots)? ahead = _readAhead;
+        _readAhead = null;
         // Scene names come from content too: the same rules as any other content path.
         string? path = Content.Resolve("scenes/" + name + ".json", out string? problem);
         if (path is null)
@@ -38,7 +60,24 @@ public sealed partial class Engine
         var scene = new Scene(this, name);
         _scenes[0] = scene;
         ActiveScene = scene;
-        List<SceneObject> roots = SceneFileLoader.Load(this, path, $"scenes/{name}.json", asTemplate: false);
+        List<SceneObject> roots;
+        if (ahead is { } a && a.Name == name)
+        {
+            roots = a.Roots;
+        }
+        else
+        {
+            if (ahead is { } unused)
+            {
+                foreach (SceneObject root in unused.Roots)
+                {
+                    Lifecycle.DestroyObjectNow(root);
+                }
+            }
+            roots = SceneFileLoader.Load(this, path, $"scenes/{name}.json", asTemplate: false);
+        }
+        // The objects may have been read before the window had its size: they wake with the real one.
+        Screen.Refresh();
         AddRootsThenWake(scene, roots);
         Log.Info($"Scene '{name}' loaded");
         return true;

@@ -34,6 +34,9 @@ public sealed class InputState
     /// <summary>True when a pointing device exists (false in a touch-only emulation).</summary>
     public bool MousePresent { get; set; } = true;
 
+    /// <summary>True while the pointer is over the window; outside it the position is only where it left.</summary>
+    public bool PointerInWindow { get; set; } = true;
+
     /// <summary>Characters typed this frame, in order (printable ones only; keys like Backspace are keys).</summary>
     public ReadOnlySpan<char> Typed => _typed.AsSpan(0, _typedCount);
 

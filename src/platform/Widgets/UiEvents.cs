@@ -173,8 +173,16 @@ public sealed partial class UiEvents : Component
         }
         if (input.MousePresent && !_pressActive)
         {
-            HitAt(mouse);
-            SetHover(_hits.Count > 0 ? ButtonAbove(_hits[0].Object) : null);
+            if (input.PointerInWindow)
+            {
+                HitAt(mouse);
+                SetHover(_hits.Count > 0 ? ButtonAbove(_hits[0].Object) : null);
+            }
+            else
+            {
+                // Gone from the window: nothing is under it, whatever position it left behind.
+                SetHover(null);
+            }
         }
         // The wheel is read also while the mouse plays a finger (phone emulation): only a real wheel turns it.
         if (input.WheelDelta != 0)

@@ -85,11 +85,18 @@ public sealed class UiRect : Component
     {
         get
         {
+            // A widget that has not come alive yet still holds its authored place.
+            if (_anchoredPosition is Vector2 pending)
+            {
+                return pending;
+            }
             Vector3 local = Object.LocalPosition;
             return new Vector2(local.X, local.Y) - AnchorReference(ParentSize, ParentPivot);
         }
         set
         {
+            // A place set now outranks the authored one, which would otherwise win when the widget comes alive.
+            _anchoredPosition = null;
             Vector2 p = value + AnchorReference(ParentSize, ParentPivot);
             Object.LocalPosition = new Vector3(p.X, p.Y, Object.LocalPosition.Z);
         }

@@ -166,6 +166,83 @@ public sealed class ArtCacheTests : IDisposable
         }
     }
 
+    public static TheoryData<string> AheadCases => new() { "sound", "payload byte", "stale source", "gone" };
+
+    [Theory]
+    [MemberData(nameof(AheadCases))]
+    public void FirstFrameEntries_ReadAheadOnTheNextStart_AreCheckedLikeAnyOther(string state)
+    {
+        byte[] pixels = Pixels(6, 4, 3);
+        NewCache().Store(_source, 6, 4, pixels);
+        string entry = ArtCache.EntryFileName(_source, 6, 4);
+        NewCache().StoreFirstFrameList("Scene 540x960", [entry, "font\t8\tfonts/A.ttf"]);
+        string path = Path.Combine(_dir, "cache", entry);
+        byte[] file = File.ReadAllBytes(path);
+        switch (state)
+        {
+            case "payload byte":
+                file[^3] ^= 0x10;
+                File.WriteAllBytes(path, file);
+                break;
+            case "stale source":
+                ArtCache.HashOf("<svg>older</svg>"u8).CopyTo(file, 16);
+                File.WriteAllBytes(path, file);
+                break;
+            case "gone":
+                File.Delete(path);
+                break;
+        }
+
+        ArtCache next = NewCache();
+        // The caller's own lines come back as they were stored.
+        Assert.Equal([entry, "font\t8\tfonts/A.ttf"], next.ReadAhead("Scene 540x960"));
+        byte[]? loaded = next.TryLoad(_source, 6, 4, "sprite 'x.svg'");
+
+        if (state == "sound")
+        {
+            Assert.Equal(pixels, loaded);
+            Assert.Equal(1, next.Hits);
+            return;
+        }
+        Assert.Null(loaded);
+        Assert.False(File.Exists(path));
+        Assert.Equal(state == "gone" ? 0 : 1, next.Rejected);
+    }
+
+    [Fact]
+    public void FirstFrameList_IsPerStart_AndReadsOnlyItsOwnEntryNames()
+    {
+        ArtCache cache = NewCache();
+        cache.Store(_source, 3, 3, Pixels(3, 3, 4));
+        string entry = ArtCache.EntryFileName(_source, 3, 3);
+        // An entry-like file outside the folder: a list naming it must not reach it.
+        string outside = Path.Combine(_dir, entry);
+        File.Copy(Path.Combine(cache.Folder, entry), outside);
+        string[] lines = ["../" + entry, "/" + entry, entry + "x", "not an entry", ""];
+        cache.StoreFirstFrameList("A 540x960", lines);
+
+        ArtCache next = NewCache();
+        Assert.Empty(next.ReadAhead("B 540x960"));
+        Assert.Equal(lines, next.ReadAhead("A 540x960"));
+        File.Delete(outside);
+        // Nothing was read ahead, so the real entry still comes from disk.
+        Assert.NotNull(next.TryLoad(_source, 3, 3, "test"));
+    }
+
+    [Fact]
+    public void ForgottenReadAhead_LoadsStillComeFromDisk()
+    {
+        byte[] pixels = Pixels(5, 5, 5);
+        NewCache().Store(_source, 5, 5, pixels);
+        NewCache().StoreFirstFrameList("S 1x1", [ArtCache.EntryFileName(_source, 5, 5)]);
+
+        ArtCache next = NewCache();
+        next.ReadAhead("S 1x1");
+        next.ForgetReadAhead();
+
+        Assert.Equal(pixels, next.TryLoad(_source, 5, 5, "test"));
+    }
+
     public void Dispose()
     {
         try

@@ -9,6 +9,8 @@ public class PngEncoderTests
     [InlineData(1, 1)]
     [InlineData(3, 2)]
     [InlineData(67, 41)]
+    // Random pixels do not compress: the data spans several chunks.
+    [InlineData(300, 200)]
     public void BottomUpRgba_DecodesToTheSamePixels_TopRowFirst_WithoutAlpha(int width, int height)
     {
         var rgba = new byte[width * height * 4];

@@ -90,6 +90,8 @@ public sealed class SvgRasterTests : IDisposable
         Assert.Equal(new byte[] { 0, 200, 0, 0 }, Pixel(image, 1, 0));
         Assert.Equal(new byte[] { 0, 200, 0, 0 }, Pixel(image, 3, 0));
         Assert.Equal(new byte[] { 0, 0, 0, 0 }, Pixel(image, 0, 0));
+        // Bled after its neighbour was: a bled colour is not bled on.
+        Assert.Equal(new byte[] { 0, 0, 0, 0 }, Pixel(image, 4, 0));
         Assert.Equal(new byte[] { 0, 200, 0, 255 }, Pixel(image, 2, 0));
     }
 

@@ -300,12 +300,32 @@ public sealed class GameDressUpSavedLooksTests : IDisposable
             Save(rig, "L" + i);
         }
         Assert.Equal(new[] { "L6", "L5", "L4", "L3" }, Enumerable.Range(0, 4).Select(i => RowName(rig, i)));
+        Assert.Equal((false, true), PageButtons(rig));
         rig.Game.OnBtnLooksPagePressed(true);
         Assert.Equal(new[] { "L2", "L1" }, Enumerable.Range(0, 2).Select(i => RowName(rig, i)));
         Assert.False(Row(rig, 2).ActiveSelf);
+        Assert.Equal((true, false), PageButtons(rig));
         rig.Game.OnBtnLooksPagePressed(true);
         Assert.Equal("L2", RowName(rig, 0));
         rig.Game.OnBtnLooksPagePressed(false);
         Assert.Equal("L6", RowName(rig, 0));
+        Assert.Equal((false, true), PageButtons(rig));
+    }
+
+    [Fact]
+    public void ThePageButtons_AreGreyWhileThereIsNoOtherPage()
+    {
+        using var rig = Start();
+        rig.Game.OnBtnLooksPressed();
+        rig.Step();
+        Assert.Equal((false, false), PageButtons(rig));
+        Save(rig, "Only");
+        Assert.Equal((false, false), PageButtons(rig));
+    }
+
+    private static (bool Previous, bool Next) PageButtons(DressUpRig rig)
+    {
+        UiButton Button(string name) => rig.Engine.FindObject("PanelLooks")!.FindDescendant(name)!.GetComponent<UiButton>()!;
+        return (Button("BtnLooksPrev").Interactable, Button("BtnLooksNext").Interactable);
     }
 }

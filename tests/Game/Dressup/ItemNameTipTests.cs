@@ -65,6 +65,7 @@ public sealed class ItemNameTipTests
     [InlineData("group switch")]
     [InlineData("wheel")]
     [InlineData("press elsewhere")]
+    [InlineData("pointer leaves the window")]
     public void TheShownName_Hides_On(string what)
     {
         using var rig = ShownOver(HatButton);
@@ -78,6 +79,10 @@ public sealed class ItemNameTipTests
                 break;
             case "press elsewhere":
                 rig.World.Input.MouseDown(new Vector2(5, 950));
+                break;
+            case "pointer leaves the window":
+                // The last position inside the window is still what the window reports.
+                rig.World.Input.PointerInWindow = false;
                 break;
         }
         rig.Step();

@@ -182,6 +182,25 @@ public class WideLayoutTests
         return new Vector2(w.X, w.Y);
     }
 
+    [Fact]
+    public void WideWindow_UndoAndRedoShownWithTheDoll_StandBesideThePagingArrows()
+    {
+        using var rig = new DressUpRig("GameDressUp", width: 1600, height: 900);
+        rig.Step();
+        rig.Game.StartGameWithDoll(rig.DollTemplate("doll_mia"));
+        rig.Step(2);
+        RectF undo = ScreenRect(rig, "BtnUndo"), redo = ScreenRect(rig, "BtnRedo");
+        RectF left = ScreenRect(rig, "BtnItemsLeft"), right = ScreenRect(rig, "BtnItemsRight");
+        Assert.Equal((left.Y, left.Y), (undo.Y, redo.Y), new NearPair(0.1f));
+        Assert.True(undo.XMax <= left.X && redo.X >= right.XMax, $"undo {undo}, redo {redo}, arrows {left} {right}");
+        // Every item button that shows (inside the items view) stays above that row.
+        RectF view = ScreenRect(rig, "ScrollRectItems");
+        RectF[] items = rig.Game.btnItems.Where(b => b.ActiveSelf).Select(b => b.GetComponent<UiRect>()!.GetScreenRect())
+            .Where(b => b.YMax > view.Y && b.Y < view.YMax).ToArray();
+        Assert.NotEmpty(items);
+        Assert.All(items, b => Assert.True(b.Y >= undo.YMax, $"item {b} reaches the undo row {undo}"));
+    }
+
     private static DressUpRig Started(int width, int height, RuntimePlatform platform = RuntimePlatform.Other)
     {
         var rig = new DressUpRig("GameDressUpFixedDoll", platform: platform, width: width, height: height);

@@ -2,6 +2,7 @@ using System.Numerics;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
+using DressUp.Tests.Fixtures;
 
 namespace DressUp.Tests.Platform.Widgets;
 
@@ -36,6 +37,61 @@ public class UiWideLayoutTests
         Assert.False(w.Canvas.IsWide);
         Assert.Equal(before, panel.GetScreenRect());
         Assert.True(arrow.ActiveSelf);
+    }
+
+    // Widgets that start hidden come alive after the wide arrangement was applied: their authored
+    // places must not win over the wide ones then, and a hidden child of a moved panel keeps its own.
+    private const string HiddenWidgets = """
+    {
+      "name": "Wide",
+      "objects": [
+        { "name": "Canvas", "components": [
+            { "type": "UiRect" },
+            { "type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": true, "wideAspect": 1.25 } ],
+          "children": [
+            { "name": "Panel", "components": [
+                { "type": "UiRect", "anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "sizeDelta": [0, 300] },
+                { "type": "UiWideLayout", "anchorMin": [0, 0], "anchorMax": [0, 1], "pivot": [0, 0.5], "sizeDelta": [400, 0] } ],
+              "children": [
+                { "name": "Undo", "active": false, "components": [
+                    { "type": "UiRect", "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0.5], "sizeDelta": [56, 56], "anchoredPosition": [6, 175] },
+                    { "type": "UiWideLayout", "anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pivot": [1, 0], "sizeDelta": [56, 56], "anchoredPosition": [-90, 14] } ] },
+                { "name": "Badge", "active": false, "components": [
+                    { "type": "UiRect", "anchorMin": [1, 1], "anchorMax": [1, 1], "pivot": [1, 1], "sizeDelta": [40, 40], "anchoredPosition": [-8, -8] } ] }
+              ] }
+          ] }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void WidgetsShownAfterTheWideArrangement_StandInTheirWidePlaces()
+    {
+        using var world = new TestWorld(1600, 900);
+        world.Engine.LoadSceneText(HiddenWidgets);
+        world.Step();
+        Assert.True(world.Object("Canvas").GetComponent<UiCanvas>()!.IsWide);
+        SceneObject undoObject = world.Object("Panel").FindChild("Undo")!, badgeObject = world.Object("Panel").FindChild("Badge")!;
+        undoObject.SetActive(true);
+        badgeObject.SetActive(true);
+        world.Step();
+
+        float scale = 900f / 960f;
+        RectF panel = world.Object("Panel").GetComponent<UiRect>()!.GetScreenRect();
+        RectF undo = undoObject.GetComponent<UiRect>()!.GetScreenRect();
+        RectF badge = badgeObject.GetComponent<UiRect>()!.GetScreenRect();
+        Assert.Equal(new RectF(0, 0, 400 * scale, 900), panel);
+        Assert.Equal((200 - 90, 14, 56), (undo.XMax / scale, undo.Y / scale, undo.Width / scale), new Near3(0.01f));
+        Assert.Equal((400 - 8, 900 / scale - 8, 40), (badge.XMax / scale, badge.YMax / scale, badge.Width / scale), new Near3(0.01f));
+        Assert.Equal(new Vector2(-90, 14), undoObject.GetComponent<UiRect>()!.AnchoredPosition);
+    }
+
+    private sealed class Near3(float tolerance) : IEqualityComparer<(float, float, float)>
+    {
+        public bool Equals((float, float, float) a, (float, float, float) b) =>
+            MathF.Abs(a.Item1 - b.Item1) <= tolerance && MathF.Abs(a.Item2 - b.Item2) <= tolerance && MathF.Abs(a.Item3 - b.Item3) <= tolerance;
+
+        public int GetHashCode((float, float, float) obj) => 0;
     }
 
     [Fact]
