@@ -140,7 +140,7 @@ public sealed partial class GameDressUp
         Vector3 p1 = btnItem1!.LocalPosition;
         Vector3 p0 = btnItem0!.LocalPosition;
         SceneObject copy = Engine.Copy(btnItem0, panelItems);
-        copy.Name = "BtnItem" + itemIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        copy.Name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"BtnItem{itemIndex}");
         copy.LocalPosition = p0 + (p1 - p0) * itemIndex;
         btnItems.Add(copy);
     }

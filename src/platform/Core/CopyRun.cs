@@ -20,7 +20,7 @@ public sealed class CopyRun : IDisposable
     private const long MaxBytes = 128L << 20;
 
     private readonly Engine _engine;
-    private int _left;
+    private readonly int _count;
     private bool _measured;
     private bool _inRegion;
 
@@ -28,26 +28,23 @@ public sealed class CopyRun : IDisposable
     {
         _engine = engine;
         Original = original;
-        _left = count;
+        _count = count;
     }
 
     internal SceneObject Original { get; }
 
+    /// <summary>True once the first copy's allocation is known.</summary>
+    internal bool Measured => _measured;
+
     /// <summary>True while the collector is held off for this run.</summary>
     public bool HoldsCollector => _inRegion && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
 
-    /// <summary>Called by the engine after each copy of the original, with what that copy allocated on this thread.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Called by the engine after the first copy of the original, with what that copy allocated on this thread.</summary>
     internal void Copied(long bytes)
     {
-        _left--;
-        if (_measured)
-        {
-            return;
-        }
         _measured = true;
-        // A quarter more than measured, for lists that grow by doubling and for other threads.
-        long wanted = bytes * Math.Max(0, _left) / 4 * 5;
+        // The copies still to come, and a quarter more, for lists that grow by doubling and for other threads.
+        long wanted = bytes * Math.Max(0, _count - 1) / 4 * 5;
         if (wanted < MinBytes || wanted > MaxBytes || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
         {
             return;

@@ -53,7 +53,8 @@ public sealed partial class Engine
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SceneObject Copy(SceneObject original, SceneObject? parent = null)
     {
-        CopyRun? run = _copyRun is { } r && ReferenceEquals(r.Original, original) ? r : null;
+        // Only the run's first copy is measured.
+        CopyRun? run = _copyRun is { Measured: false } r && ReferenceEquals(r.Original, original) ? r : null;
         long before = run is not null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         SceneObject copy = ObjectCopier.Copy(original, Log);
         if (parent is not null && !parent.IsDestroyed)
