@@ -298,14 +298,15 @@ public sealed partial class Engine
         {
             return;
         }
-        foreach (Component c in o.Components)
+        // Spans of the lists, not their enumerators boxed per object: this walks the whole scene.
+        foreach (Component c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(o.ComponentList))
         {
             if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled))
             {
                 result.Add(t);
             }
         }
-        foreach (SceneObject child in o.Children)
+        foreach (SceneObject child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(o.ChildList))
         {
             CollectComponents(child, result, includeInactive);
         }

@@ -12,6 +12,7 @@ internal sealed class Lifecycle
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<Component> _scratch = new();
+    private readonly List<SceneObject> _childScratch = new();
 
     public Lifecycle(Engine engine)
     {
@@ -107,10 +108,17 @@ internal sealed class Lifecycle
         }
     }
 
+    // Snapshots as in BringAlive, in the shared scratch lists rather than new arrays: leaving a large
+    // group hides thousands of buttons in one press.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PutToSleep(SceneObject o)
     {
-        foreach (Component c in o.Components.ToArray())
+        int first = _scratch.Count;
+        _scratch.AddRange(o.ComponentList);
+        int end = _scratch.Count;
+        for (int i = first; i < end; i++)
         {
+            Component c = _scratch[i];
             if (c.IsEnabledNotified)
             {
                 c.IsEnabledNotified = false;
@@ -118,13 +126,19 @@ internal sealed class Lifecycle
                 Guard(c, "OnDisabled", static x => x.OnDisabled());
             }
         }
-        foreach (SceneObject child in o.Children.ToArray())
+        _scratch.RemoveRange(first, end - first);
+        int firstChild = _childScratch.Count;
+        _childScratch.AddRange(o.ChildList);
+        int endChild = _childScratch.Count;
+        for (int i = firstChild; i < endChild; i++)
         {
+            SceneObject child = _childScratch[i];
             if (child.ActiveSelf)
             {
                 PutToSleep(child);
             }
         }
+        _childScratch.RemoveRange(firstChild, endChild - firstChild);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
