@@ -117,8 +117,13 @@ public static class DressUpWindowBench
                 FirstSwitch(engine, backend, game, group, n);
                 Settle(engine, backend);
                 Console.WriteLine(Compare($"{n}-item group shown", engine, backend, frames, blocks, width, height, Path.Combine(temp, "bare-check")).Describe());
-                // Back to the first group, so the next first switch starts from the same place.
+                // Back to the first group, so the next first switch starts from the same place; leaving
+                // a large group hides all its buttons in one press.
+                long l0 = Stopwatch.GetTimestamp();
                 game.OnItemGroupBtnPressed(game.btnItemGroups[0]!);
+                double leaveMs = Stopwatch.GetElapsedTime(l0).TotalMilliseconds;
+                engine.Step();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"leaving the {n}-item group: the press {leaveMs:F1} ms, its frame {Stopwatch.GetElapsedTime(l0).TotalMilliseconds:F1} ms"));
                 Settle(engine, backend);
             }
             Console.WriteLine();
