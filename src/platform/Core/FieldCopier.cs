@@ -79,11 +79,15 @@ internal sealed class FieldCopier
     {
         private readonly Action<object, object?> _set;
 
+        // Asked for every copied value: read from the field once.
+        private readonly Type _fieldType;
+
         public Reference(FieldInfo field, Func<object, object?> get, Action<object, object?> set)
         {
             Field = field;
             Get = get;
             _set = set;
+            _fieldType = field.FieldType;
         }
 
         public FieldInfo Field { get; }
@@ -93,7 +97,7 @@ internal sealed class FieldCopier
         /// <summary>Writes value when the field can hold it; false (nothing written) when it cannot.</summary>
         public bool TrySet(object target, object? value)
         {
-            if (value is not null && value.GetType() != Field.FieldType && !Field.FieldType.IsInstanceOfType(value))
+            if (value is not null && value.GetType() != _fieldType && !_fieldType.IsInstanceOfType(value))
             {
                 return false;
             }
