@@ -33,8 +33,10 @@ def publish(project, out, r2r):
 
 
 def start_xvfb():
+    # Room for the whole 540x960 window: on a smaller screen the game shrinks its window to fit
+    # while the bare program does not, and the two would no longer draw the same frame.
     read, write = os.pipe()
-    proc = subprocess.Popen(["Xvfb", "-displayfd", str(write), "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
+    proc = subprocess.Popen(["Xvfb", "-displayfd", str(write), "-screen", "0", "1600x1200x24", "-nolisten", "tcp"],
                             pass_fds=(write,), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     os.close(write)
     with os.fdopen(read) as f:
