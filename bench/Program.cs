@@ -5,6 +5,7 @@ using DressUp.Bench;
 // dotnet run -c Release --project bench -- window [options]    (engine against a bare loop in a real window)
 // dotnet run -c Release --project bench -- dressup [options]   (the dress-up screen against a bare loop drawing what shows)
 // dotnet run -c Release --project bench -- colours             (rasterizations caused by each colour switch)
+using var shaderCache = DriverShaderCache.InTemporaryFolder();
 if (args.Length > 0 && args[0] == "colours")
 {
     return ColourSwitchBench.Run(args[1..]);

@@ -34,9 +34,10 @@ def publish(project, out, r2r):
 
 def start_xvfb():
     # Room for the whole 540x960 window: on a smaller screen the game shrinks its window to fit
-    # while the bare program does not, and the two would no longer draw the same frame.
+    # while the bare program does not, and the two would no longer draw the same frame. Without
+    # -noreset the server starts over whenever its last client leaves and refuses clients meanwhile.
     read, write = os.pipe()
-    proc = subprocess.Popen(["Xvfb", "-displayfd", str(write), "-screen", "0", "1600x1200x24", "-nolisten", "tcp"],
+    proc = subprocess.Popen(["Xvfb", "-displayfd", str(write), "-screen", "0", "1600x1200x24", "-nolisten", "tcp", "-noreset"],
                             pass_fds=(write,), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     os.close(write)
     with os.fdopen(read) as f:
@@ -90,6 +91,9 @@ def main():
         if not env.get("DISPLAY"):
             xvfb, env["DISPLAY"] = start_xvfb()
         work = tempfile.mkdtemp(prefix="run-", dir=root)
+        # Software GL's compiled drawing code lives in one cache both programs share (and not in the
+        # user's cache folder): "cold" means the game's own art cache is empty, not the driver's.
+        env["MESA_SHADER_CACHE_DIR"] = os.path.join(work, "gl-cache")
         art_list, png = os.path.join(work, "list.txt"), os.path.join(work, "png")
         subprocess.run(["dotnet", os.path.join(bench, "Bench.dll"), "startup-art", SCENE, art_list], env=env, check=True, stdout=subprocess.DEVNULL)
         subprocess.run(["dotnet", os.path.join(bench, "Bench.dll"), "make-png", art_list, png], env=env, check=True, stdout=subprocess.DEVNULL)
@@ -104,6 +108,11 @@ def main():
                 "cold": ["dotnet", os.path.join(bench, "Bench.dll"), "bare-start", "svg", art_list, "--mark-first-frame"]}
         modes = ["warm", "cold"] if args.mode == "both" else [args.mode]
         print(f"{'ReadyToRun' if not args.no_r2r else 'JIT only'}, {args.pairs} pairs, load {os.getloadavg()[0]:.1f}", flush=True)
+        # One uncounted run of each program first, so the driver's cache holds both programs' code.
+        shutil.rmtree(cache, ignore_errors=True)
+        timed(game, game_env)
+        for command in bare.values():
+            timed(command, env)
         for mode in modes:
             shutil.rmtree(cache, ignore_errors=True)
             # Warm: the cache filled once beforehand (and the one run that fills it is not counted).

@@ -41,7 +41,9 @@ public sealed partial class XDisplay : IDisposable
         }
         var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         // -displayfd: Xvfb chooses a free display and writes its number once it accepts clients.
-        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1920x1200x24", "-nolisten", "tcp" })
+        // -noreset: by default the server starts over whenever its last client leaves, and a
+        // client that connects meanwhile is refused.
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1920x1200x24", "-nolisten", "tcp", "-noreset" })
         {
             info.ArgumentList.Add(a);
         }

@@ -79,7 +79,8 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Opens the window (on the thread that will draw); false, with the reason logged, when none can be made here.</summary>
     public bool OpenWindow()
     {
-        if (DisplayProbe.Problem() is string problem)
+        using DisplayProbe probe = DisplayProbe.Ask();
+        if (probe.Problem is string problem)
         {
             Log.Error($"Window: a {_options.Width}x{_options.Height} window could not be opened ({problem})");
             Log.FlushToConsole();
