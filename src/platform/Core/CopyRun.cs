@@ -50,7 +50,15 @@ public sealed class CopyRun : IDisposable
             return;
         }
         // Without a full blocking collection: if the room is not there, the run goes without.
-        _inRegion = GC.TryStartNoGCRegion(wanted, disallowFullBlockingGC: true);
+        try
+        {
+            _inRegion = GC.TryStartNoGCRegion(wanted, disallowFullBlockingGC: true);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            // More than this runtime's collector can set aside, or a region already open elsewhere.
+            _inRegion = false;
+        }
     }
 
     public void Dispose()
