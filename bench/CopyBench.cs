@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using DressUp.Dressup;
 using DressUp.Platform.Core;
 
@@ -13,8 +12,8 @@ public static class CopyBench
 {
     public static int Run(string[] args)
     {
-        int count = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int c) ? c : 3000;
-        int rounds = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int r) ? r : 5;
+        int count = BenchArgs.Int(args, 0, 3000);
+        int rounds = BenchArgs.Int(args, 1, 5);
         var alone = new List<double>();
         var placed = new List<double>();
         for (int round = -1; round < rounds; round++)

@@ -13,8 +13,8 @@ public static class FrameWorkBench
 {
     public static int Run(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int f) ? f : 3000;
-        int rounds = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int r) ? r : 5;
+        int frames = BenchArgs.Int(args, 0, 3000);
+        int rounds = BenchArgs.Int(args, 1, 5);
         // A third argument WxH sizes the screen (a wide one puts the items in rows).
         string[] size = (args.Length > 2 ? args[2] : "540x960").Split('x');
         int width = int.Parse(size[0], CultureInfo.InvariantCulture), height = int.Parse(size[1], CultureInfo.InvariantCulture);

@@ -15,8 +15,8 @@ public static class SwitchProfileBench
 {
     public static int Run(string[] args)
     {
-        int n = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int c) ? c : 10000;
-        int rounds = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int r) ? r : 5;
+        int n = BenchArgs.Int(args, 0, 10000);
+        int rounds = BenchArgs.Int(args, 1, 5);
         string art = Path.Combine(Path.GetTempPath(), "dressup-bench", Guid.NewGuid().ToString("N"));
         try
         {
