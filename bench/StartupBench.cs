@@ -5,6 +5,7 @@ using DressUp.Backends.Raylib;
 using DressUp.Platform.Content;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
+using DressUp.Platform.Timing;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -79,6 +80,7 @@ public static class StartupBench
     public static unsafe int BareStart(string[] args)
     {
         // The same mark the game prints with --mark-first-frame, at the same point (after the first present).
+        StartupMarks.Mark("main");
         bool mark = args.Contains("--mark-first-frame");
         args = args.Where(a => a != "--mark-first-frame").ToArray();
         if (args.Length < 2 || (args[0] == "png" && args.Length < 3))
@@ -90,6 +92,7 @@ public static class StartupBench
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(540, 960, "bare");
+        StartupMarks.Mark("window open");
         RL.SetTargetFPS(60);
         var textures = new Texture2D[entries.Length];
         for (int i = 0; i < entries.Length; i++)
@@ -110,6 +113,7 @@ public static class StartupBench
             }
             RL.SetTextureFilter(textures[i], TextureFilter.Bilinear);
         }
+        StartupMarks.Mark("first frame: art uploaded");
         RL.BeginDrawing();
         RL.ClearBackground(Color.RayWhite);
         for (int i = 0; i < textures.Length; i++)
@@ -117,6 +121,7 @@ public static class StartupBench
             RL.DrawTexture(textures[i], i * 37 % 400, i * 53 % 800, Color.White);
         }
         RL.EndDrawing();
+        StartupMarks.Mark("first frame: presented");
         if (mark)
         {
             DressUp.App.FirstFrameMark.Print();
@@ -126,6 +131,7 @@ public static class StartupBench
             RL.UnloadTexture(t);
         }
         RL.CloseWindow();
+        StartupMarks.Print(Console.Out);
         return 0;
     }
 

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Start-up of the published game against bare programs showing the same first frame.
 
-    python3 bench/startup.py [--pairs 10] [--mode warm|cold|both] [--no-r2r] [--keep DIR] [--env NAME=VALUE]
+    python3 bench/startup.py [--pairs 10] [--mode warm|cold|both] [--no-r2r] [--keep DIR] [--env NAME=VALUE] [--marks]
 
 Publishes the game and the bench (the bare programs) the same way into a temporary folder
 (Release, framework-dependent, linux-x64, ReadyToRun unless --no-r2r), makes the first frame's
@@ -48,17 +48,27 @@ def start_xvfb():
     return proc, ":" + number
 
 
-def timed(cmd, env):
-    """Seconds to the first frame (from the mark) and to the process end."""
+MARKS = {}
+
+
+def timed(cmd, env, marks_as=None):
+    """Seconds to the first frame (from the mark) and to the process end; with marks_as, the
+    program's step marks (DRESSUP_STARTUP_MARKS) are kept under that name, in ms from the start."""
     start_wall = time.time_ns() // 1000
     start = time.perf_counter()
     done = subprocess.run(cmd, env=env, stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True)
     whole = time.perf_counter() - start
     if done.returncode != 0:
         sys.exit(f"startup: {' '.join(cmd)} exited {done.returncode}\n{done.stdout}")
+    first = None
     for line in done.stdout.splitlines():
         if line.startswith("first frame at "):
-            return (int(line[len("first frame at "):]) - start_wall) / 1e6, whole
+            first = (int(line[len("first frame at "):]) - start_wall) / 1e6
+        elif marks_as and line.startswith("mark "):
+            name, _, micros = line[len("mark "):].rpartition(" ")
+            MARKS.setdefault(marks_as, {}).setdefault(name, []).append((int(micros) - start_wall) / 1000)
+    if first is not None:
+        return first, whole
     sys.exit(f"startup: {' '.join(cmd)} printed no first-frame mark\n{done.stdout}")
 
 
@@ -76,6 +86,7 @@ def main():
     parser.add_argument("--no-r2r", action="store_true", help="publish without ReadyToRun (to see what it pays)")
     parser.add_argument("--keep", help="a folder to publish into and reuse on the next run (not removed)")
     parser.add_argument("--env", action="append", default=[], help="NAME=VALUE for the game's runs only (a try)")
+    parser.add_argument("--marks", action="store_true", help="also print the median time of each step both programs mark")
     args = parser.parse_args()
 
     root = args.keep or tempfile.mkdtemp(prefix="dressup-startup-")
@@ -99,6 +110,8 @@ def main():
         subprocess.run(["dotnet", os.path.join(bench, "Bench.dll"), "make-png", art_list, png], env=env, check=True, stdout=subprocess.DEVNULL)
 
         cache, data = os.path.join(work, "cache"), os.path.join(work, "data")
+        if args.marks:
+            env["DRESSUP_STARTUP_MARKS"] = "1"
         game_env = dict(env, XDG_CACHE_HOME=cache)
         for pair in args.env:
             name, _, value = pair.partition("=")
@@ -122,15 +135,19 @@ def main():
             for _ in range(args.pairs):
                 if mode == "cold":
                     shutil.rmtree(cache, ignore_errors=True)
-                first, whole = timed(game, game_env)
+                first, whole = timed(game, game_env, f"game, {mode}")
                 g_first.append(first)
                 g_whole.append(whole)
-                first, whole = timed(bare[mode], env)
+                first, whole = timed(bare[mode], env, f"bare, {mode}")
                 b_first.append(first)
                 b_whole.append(whole)
             print(f"{mode} (bare {'PNG' if mode == 'warm' else 'SVG'} program):")
             summary("first frame", g_first, b_first)
             summary("whole process", g_whole, b_whole)
+        for program, marks in MARKS.items():
+            print(f"steps of the {program} runs (median ms from the process start):")
+            for name, times in sorted(marks.items(), key=lambda m: statistics.median(m[1])):
+                print(f"  {statistics.median(times):7.1f}  {name}")
         print(f"load after: {os.getloadavg()[0]:.1f}")
     finally:
         if xvfb is not None:

@@ -5,6 +5,7 @@ using DressUp.Backends.Raylib;
 using DressUp.Platform.Backend;
 using DressUp.Platform.Content;
 using DressUp.Platform.Core;
+using DressUp.Platform.Timing;
 
 namespace DressUp.App;
 
@@ -14,12 +15,16 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupMarks.Mark("main");
         string content = ContentLocator.FindDefault();
-        return new AppCommandLine(content, options => Play(options, content), ContentCheck.Run).Invoke(args);
+        int code = new AppCommandLine(content, options => Play(options, content), ContentCheck.Run).Invoke(args);
+        StartupMarks.Print(Console.Out);
+        return code;
     }
 
     private static int Play(AppOptions options, string content)
     {
+        StartupMarks.Mark("options read");
         using IBackend backend = CreateBackend(options, content);
         // The engine and the first scene's file need no window: they are made on another thread
         // while this one opens it (both take about as long), and the scene comes alive once it is open.
@@ -28,14 +33,23 @@ public static class Program
         if (backend is RaylibBackend raylib)
         {
             raylib.Renderer.ReadFirstFrameAhead($"{options.Scene ?? "start"} {options.Width}x{options.Height}");
-            Task<Started> starting = Task.Run(() => Start(backend, options, content));
+            Task<Started> starting = Task.Run(() => Start(backend, options, content, rehearse: true));
+            // Methods marked to be optimized at once are not precompiled: idle cores compile them
+            // now rather than the first scene's wake on this thread.
+            _ = Task.Run(static () =>
+            {
+                CodeWarmUp.PrepareOptimizedMethods(typeof(Engine).Assembly, GameAssembly.Assembly);
+                StartupMarks.Mark("code prepared");
+            });
+            StartupMarks.Mark("window opening");
             opened = raylib.OpenWindow();
+            StartupMarks.Mark("window open");
             started = starting.GetAwaiter().GetResult();
         }
         else
         {
             opened = true;
-            started = Start(backend, options, content);
+            started = Start(backend, options, content, rehearse: false);
         }
         using Engine engine = started.Engine;
         // The ads network stand-in, as a phone's ads service would be there before the game starts.
@@ -49,6 +63,7 @@ public static class Program
         {
             return 1;
         }
+        StartupMarks.Mark("scene awake");
         int code = RunFrames(engine, options);
         if (backend is RaylibBackend r)
         {
@@ -60,7 +75,8 @@ public static class Program
     private sealed record Started(Engine Engine, DressUp.Platform.Ads.AdsNetwork Ads, string Scene);
 
     // Everything before the first scene comes alive that needs no window (it may run while the window opens).
-    private static Started Start(IBackend backend, AppOptions options, string content)
+    // rehearse: copy the templates once on another thread, so the first real copies find their code ready.
+    private static Started Start(IBackend backend, AppOptions options, string content, bool rehearse)
     {
         ComponentTypes.Register(GameAssembly.Assembly);
         ComponentTypes.Register(typeof(Program).Assembly);
@@ -77,7 +93,19 @@ public static class Program
         DressUp.Platform.Ads.AdsNetwork ads = DressUp.Platform.Ads.AdsNetwork.Install(engine);
         // The game starts on its loading screen, which starts the ads and opens the dress-up screen.
         string scene = options.Scene ?? (File.Exists(engine.Content.ScenePath(StartScene)) ? StartScene : "Showcase");
+        StartupMarks.Mark("engine made");
         engine.ReadSceneAhead(scene);
+        StartupMarks.Mark("scene read");
+        if (rehearse)
+        {
+            // Read while the scene's file was: the frame thread adds templates only once this returns.
+            SceneObject[] templates = engine.Content.TemplatesSoFar();
+            _ = Task.Run(() =>
+            {
+                CodeWarmUp.RehearseCopies(templates);
+                StartupMarks.Mark("copies rehearsed");
+            });
+        }
         return new Started(engine, ads, scene);
     }
 

@@ -81,6 +81,34 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.DoesNotContain("Ran 3000 frames", run.Output);
     }
 
+    [SkippableFact]
+    public void ASecondStart_TakesItsFirstFrameFromTheArtCache_ReadAheadFromTheListTheFirstLeft()
+    {
+        string display = RequireDisplay();
+        string cache = Path.Combine(_temp, "cache");
+        string[] args = ["--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", Path.Combine(_temp, "data"), "--frames", "1"];
+        void Setup(System.Diagnostics.ProcessStartInfo info) => info.Environment["XDG_CACHE_HOME"] = cache;
+
+        using (AppRun first = AppRun.RunToEndWith(display, Setup, RunLimit, args))
+        {
+            _out.WriteLine(first.Output);
+            Assert.True(first.ExitCode == 0, $"exit code {first.ExitCode}; output:\n{first.Output}");
+        }
+        // Written off the frame thread, and complete before the app is gone: one list, nothing left aside.
+        string art = Path.Combine(cache, "DressUp", "art");
+        string list = Assert.Single(Directory.GetFiles(art, "first-frame-*"));
+        Assert.EndsWith(".txt", list, StringComparison.Ordinal);
+        Assert.NotEmpty(File.ReadAllLines(list));
+
+        using AppRun second = AppRun.RunToEndWith(display, Setup, RunLimit, args);
+        _out.WriteLine(second.Output);
+        Assert.True(second.ExitCode == 0, $"exit code {second.ExitCode}; output:\n{second.Output}");
+        System.Text.RegularExpressions.Match counts = System.Text.RegularExpressions.Regex.Match(second.Output, @"Renderer: 1 frames, (\d+) sprite rasterizations, (\d+) from the art cache");
+        Assert.True(counts.Success, second.Output);
+        Assert.Equal("0", counts.Groups[1].Value);
+        Assert.NotEqual("0", counts.Groups[2].Value);
+    }
+
     public void Dispose()
     {
         try

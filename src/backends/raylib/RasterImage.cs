@@ -80,14 +80,33 @@ public sealed class RasterImage
     {
         int cw = Math.Min(MaskCells, Width), ch = Math.Min(MaskCells, Height);
         var cells = new bool[cw * ch];
+        // Each cell's run of columns in a row is scanned only while the cell is still clear, and
+        // stops at its first solid pixel: an opaque picture costs about a pixel per cell and row
+        // (the background, 1.7 million pixels, was a few milliseconds of the first frame).
+        Span<int> starts = stackalloc int[cw + 1];
+        for (int c = 0; c <= cw; c++)
+        {
+            // Column x belongs to cell x * cw / Width: the first x of cell c is ceil(c * Width / cw).
+            starts[c] = (int)(((long)c * Width + cw - 1) / cw);
+        }
+        ReadOnlySpan<byte> pixels = Pixels;
         for (int y = 0; y < Height; y++)
         {
-            int cy = y * ch / Height;
-            for (int x = 0; x < Width; x++)
+            int rowCells = y * ch / Height * cw;
+            ReadOnlySpan<byte> row = pixels.Slice(y * Width * 4, Width * 4);
+            for (int c = 0; c < cw; c++)
             {
-                if (Pixels[(y * Width + x) * 4 + 3] >= 128)
+                if (cells[rowCells + c])
                 {
-                    cells[cy * cw + x * cw / Width] = true;
+                    continue;
+                }
+                for (int x = starts[c]; x < starts[c + 1]; x++)
+                {
+                    if (row[x * 4 + 3] >= 128)
+                    {
+                        cells[rowCells + c] = true;
+                        break;
+                    }
                 }
             }
         }

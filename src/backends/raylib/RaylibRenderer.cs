@@ -1,6 +1,7 @@
 using System.Numerics;
 using DressUp.Platform.Backend;
 using DressUp.Platform.Rendering;
+using DressUp.Platform.Timing;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -40,6 +41,8 @@ public sealed partial class RaylibRenderer : IRenderer
     private bool _presented;
     private string? _firstFrameKey;
     private Task? _readingAhead;
+    private Task? _remembering;
+    private bool _warmUpCapturesAfterNext;
     private readonly List<(string Name, long Pixels)> _firstFrameEntries = new();
 
     internal RaylibRenderer(string contentRoot, RaylibWindow window, RaylibFonts fonts, BackendLog log, ArtCache? cache)
@@ -135,8 +138,10 @@ public sealed partial class RaylibRenderer : IRenderer
             {
                 _log.Warning($"Renderer: the first frame's art was not ready within {FirstFrameArtWaitSeconds} s; it shows as it arrives");
             }
+            StartupMarks.Mark("first frame: art ready");
             UploadFinished(double.PositiveInfinity);
             Cache?.ForgetReadAhead();
+            StartupMarks.Mark("first frame: art uploaded");
         }
         else
         {
@@ -154,11 +159,20 @@ public sealed partial class RaylibRenderer : IRenderer
         RL.EndDrawing();
         if (FramesPresented == 0)
         {
-            if (!_loader.ExpectsRasterizing)
+            StartupMarks.Mark("first frame: presented");
+            // With the art cached the capture set-up waits for the next frame: this one is on screen
+            // first. The list for the next start is written off this thread.
+            _warmUpCapturesAfterNext = !_loader.ExpectsRasterizing;
+            RememberFirstFrame();
+        }
+        else if (_warmUpCapturesAfterNext)
+        {
+            _warmUpCapturesAfterNext = false;
+            // A capture already asked for does the same set-up itself.
+            if (_pendingCaptures.Count == 0 && _drawing is null)
             {
                 WarmUpCaptures(list);
             }
-            RememberFirstFrame();
         }
         if (_pendingCaptures.Count > 0 || _drawing is not null)
         {
@@ -213,17 +227,29 @@ public sealed partial class RaylibRenderer : IRenderer
     // this order, and the largest takes longest) and the glyph atlases it made.
     private void RememberFirstFrame()
     {
-        if (_firstFrameKey is string key && Cache is not null)
+        if (_firstFrameKey is string key && Cache is ArtCache cache)
         {
-            _firstFrameEntries.Sort(static (a, b) => b.Pixels.CompareTo(a.Pixels));
-            List<string> lines = _firstFrameEntries.ConvertAll(static e => e.Name);
-            foreach ((string path, int bucket) in _fonts.AtlasesMade)
-            {
-                lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{AtlasLine}\t{bucket}\t{path}"));
-            }
-            Cache.StoreFirstFrameList(key, lines);
+            (string Name, long Pixels)[] entries = _firstFrameEntries.ToArray();
+            (string Path, int Bucket)[] atlases = [.. _fonts.AtlasesMade];
+            _remembering = Task.Run(() => StoreFirstFrame(cache, key, entries, atlases));
         }
         _firstFrameEntries.Clear();
+    }
+
+    private static void StoreFirstFrame(ArtCache cache, string key, (string Name, long Pixels)[] entries, (string Path, int Bucket)[] atlases)
+    {
+        // Largest first: the next start reads the slowest ones soonest.
+        Array.Sort(entries, static (a, b) => b.Pixels.CompareTo(a.Pixels));
+        var lines = new List<string>(entries.Length + atlases.Length);
+        foreach ((string name, _) in entries)
+        {
+            lines.Add(name);
+        }
+        foreach ((string path, int bucket) in atlases)
+        {
+            lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{AtlasLine}\t{bucket}\t{path}"));
+        }
+        cache.StoreFirstFrameList(key, lines);
     }
 
     /// <summary>Takes the "a frame was presented since last asked" flag (the timer's pacing needs it).</summary>
@@ -698,6 +724,15 @@ public sealed partial class RaylibRenderer : IRenderer
     {
         // Its atlases and entries are let go below and by the fonts.
         FinishReadingAhead();
+        // The list for the next start is a short write; a quick exit must not leave it half done.
+        try
+        {
+            _remembering?.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException e)
+        {
+            _log.Warning($"Renderer: the first frame's list for the next start was not written ({e.InnerException?.Message})");
+        }
         UnloadCaptures();
         _loader.Dispose();
         if (_partial is not null)

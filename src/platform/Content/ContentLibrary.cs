@@ -242,5 +242,19 @@ public sealed class ContentLibrary
         }
     }
 
+    /// <summary>The templates read so far, as a copy (for a rehearsal on another thread).</summary>
+    public SceneObject[] TemplatesSoFar()
+    {
+        var list = new List<SceneObject>(_templates.Count);
+        foreach (SceneObject? t in _templates.Values)
+        {
+            if (t is not null)
+            {
+                list.Add(t);
+            }
+        }
+        return list.ToArray();
+    }
+
     public string ScenePath(string sceneName) => Path.Combine(Root, "scenes", sceneName + ".json");
 }

@@ -78,6 +78,42 @@ public sealed class SvgRasterTests : IDisposable
         Assert.False(mask.IsOpaque(0.7f, 0.5f));
     }
 
+    [Theory]
+    [InlineData(1, 1, 0.5)]
+    [InlineData(3, 200, 0.3)]
+    [InlineData(97, 61, 0.02)]
+    [InlineData(64, 64, 0.5)]
+    [InlineData(65, 130, 0.001)]
+    [InlineData(1800, 960, 0.9)]
+    public void Mask_MarksACellExactlyWhenOneOfItsPixelsIsSolid(int width, int height, double solidShare)
+    {
+        var random = new Random(width * 7919 + height);
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < width * height; i++)
+        {
+            pixels[i * 4 + 3] = random.NextDouble() < solidShare ? (byte)random.Next(128, 256) : (byte)random.Next(0, 128);
+        }
+        OpacityMask mask = new RasterImage(width, height, pixels).ComputeMask();
+        // Every pixel belongs to the cell its position scales to; a cell is solid when any of its pixels is.
+        int cw = Math.Min(RasterImage.MaskCells, width), ch = Math.Min(RasterImage.MaskCells, height);
+        var expected = new bool[cw * ch];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                expected[y * ch / height * cw + x * cw / width] |= pixels[(y * width + x) * 4 + 3] >= 128;
+            }
+        }
+        Assert.Equal((cw, ch), (mask.Width, mask.Height));
+        for (int cy = 0; cy < ch; cy++)
+        {
+            for (int cx = 0; cx < cw; cx++)
+            {
+                Assert.True(expected[cy * cw + cx] == mask.IsOpaque((cx + 0.5f) / cw, (cy + 0.5f) / ch), $"cell {cx},{cy}");
+            }
+        }
+    }
+
     [Fact]
     public void BleedEdges_GivesEmptyNeighboursTheVisibleColour_AndLeavesFarPixelsAlone()
     {

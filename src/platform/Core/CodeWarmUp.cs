@@ -1,0 +1,62 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using DressUp.Platform.Logging;
+
+namespace DressUp.Platform.Core;
+
+/// <summary>
+/// Start-up work for idle cores while the window opens. Methods marked to be optimized at once are
+/// not in the precompiled image, so their first call compiles them; a scene's first wake makes
+/// buttons and would pay that, and the first copy of each class's compiled field copiers, on the
+/// frame thread.
+/// </summary>
+public static class CodeWarmUp
+{
+    /// <summary>Compiles every non-generic method the given assemblies mark for immediate optimization.</summary>
+    public static int PrepareOptimizedMethods(params Assembly[] assemblies)
+    {
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        int prepared = 0;
+        foreach (Assembly assembly in assemblies)
+        {
+            foreach (Type type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters)
+                {
+                    continue;
+                }
+                foreach (MethodInfo m in type.GetMethods(all))
+                {
+                    if ((m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 && !m.IsAbstract && !m.ContainsGenericParameters)
+                    {
+                        RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                        prepared++;
+                    }
+                }
+            }
+        }
+        return prepared;
+    }
+
+    /// <summary>
+    /// Copies each template once and drops the copies: nothing comes alive and nothing is kept, but
+    /// the copy path and the copiers of the classes involved are ready for the real copies. The
+    /// templates are only read, so this may run beside the frame thread.
+    /// </summary>
+    public static void RehearseCopies(IReadOnlyList<SceneObject> templates)
+    {
+        // A fault in a copy is the real copy's to report, once, in the game's log.
+        var quiet = new GameLog(console: null);
+        foreach (SceneObject t in templates)
+        {
+            try
+            {
+                ObjectCopier.Copy(t, quiet);
+            }
+            catch (Exception)
+            {
+                // Only a rehearsal: the real copy meets and reports the same fault.
+            }
+        }
+    }
+}
