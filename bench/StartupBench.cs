@@ -39,16 +39,25 @@ public static class StartupBench
             }
             engine.Step();
             var lines = new SortedSet<string>(StringComparer.Ordinal);
-            foreach (DrawCommand c in engine.LastDrawList.Commands)
+            ReadOnlySpan<DrawCommand> commands = engine.LastDrawList.Commands;
+            var keys = new string?[commands.Length];
+            for (int i = 0; i < commands.Length; i++)
             {
+                DrawCommand c = commands[i];
                 if (c.Kind == DrawKind.Sprite && c.Sprite is { IsVector: true } s)
                 {
                     (int w, int h) = RasterSteps.SizeAt(RasterSteps.StepFor(c.RasterScale, s.Width, s.Height), s.Width, s.Height);
-                    lines.Add(string.Create(CultureInfo.InvariantCulture, $"{Path.GetFullPath(Path.Combine(content, s.Path))}\t{s.Width}\t{s.Height}\t{w}\t{h}"));
+                    keys[i] = string.Create(CultureInfo.InvariantCulture, $"{Path.GetFullPath(Path.Combine(content, s.Path))}\t{s.Width}\t{s.Height}\t{w}\t{h}");
+                    lines.Add(keys[i]!);
                 }
             }
             File.WriteAllLines(args[1], lines);
-            Console.WriteLine($"{lines.Count} rasters listed in {args[1]}");
+            // Where each raster is drawn, so the bare programs show the same frame.
+            List<string> sorted = [.. lines];
+            int[] rasters = Array.ConvertAll(keys, k => k is null ? -1 : sorted.BinarySearch(k, StringComparer.Ordinal));
+            Vector2[] sizes = sorted.ConvertAll(l => l.Split('\t') is var f ? new Vector2(int.Parse(f[3], CultureInfo.InvariantCulture), int.Parse(f[4], CultureInfo.InvariantCulture)) : default).ToArray();
+            StartupFrame.Write(StartupFrame.PathFor(args[1]), engine.LastDrawList, rasters, sizes, content, 540, 960);
+            Console.WriteLine($"{lines.Count} rasters listed in {args[1]}, the frame in {StartupFrame.PathFor(args[1])}");
         }
         Directory.Delete(data, recursive: true);
         return 0;
@@ -89,6 +98,7 @@ public static class StartupBench
             return 2;
         }
         Entry[] entries = Read(args[1]).ToArray();
+        StartupFrame frame = StartupFrame.Read(StartupFrame.PathFor(args[1]));
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(540, 960, "bare");
@@ -114,12 +124,9 @@ public static class StartupBench
             RL.SetTextureFilter(textures[i], TextureFilter.Bilinear);
         }
         StartupMarks.Mark("first frame: art uploaded");
+        Dictionary<(string, int), Font> fonts = frame.LoadFonts();
         RL.BeginDrawing();
-        RL.ClearBackground(Color.RayWhite);
-        for (int i = 0; i < textures.Length; i++)
-        {
-            RL.DrawTexture(textures[i], i * 37 % 400, i * 53 % 800, Color.White);
-        }
+        frame.Draw(textures, fonts);
         RL.EndDrawing();
         StartupMarks.Mark("first frame: presented");
         if (mark)
@@ -129,6 +136,10 @@ public static class StartupBench
         foreach (Texture2D t in textures)
         {
             RL.UnloadTexture(t);
+        }
+        foreach (Font f in fonts.Values)
+        {
+            RL.UnloadFont(f);
         }
         RL.CloseWindow();
         StartupMarks.Print(Console.Out);
