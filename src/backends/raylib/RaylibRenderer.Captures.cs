@@ -92,9 +92,11 @@ public sealed partial class RaylibRenderer
         var band = new CaptureBand(0, Side / 2, Side);
         RL.BeginScissorMode(0, band.Top, band.Width, band.Bottom - band.Top);
         RL.ClearBackground(ToColor(list.ClearColor));
-        // A plain rectangle: drawing the frame's list here would ask for a tiny raster of every
+        // Plain draws of each kind, not the frame's list: that would ask for a tiny raster of every
         // sprite (and a glyph atlas for tiny text), all made for nothing while the first frame waits.
+        // Without them the first capture had the driver compile its code for this target: 0.1 s.
         RL.DrawRectangle(2, band.Top, Side - 4, band.Bottom - band.Top, Color.White);
+        DrawEachKindOfDraw();
         RL.EndTextureMode();
         if (GlDirect.CanReadRows)
         {

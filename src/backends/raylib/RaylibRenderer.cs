@@ -194,28 +194,41 @@ public sealed partial class RaylibRenderer : IRenderer
     // waits for art being rasterized, the same kinds of draw (a texture of even and of odd size,
     // one like a glyph atlas, a rectangle, a clipped draw) are made into the window's back buffer,
     // which the frame then clears. With the art cached there is no wait to hide it in.
-    private static unsafe void WarmUpWindowDrawing()
+    private static void WarmUpWindowDrawing()
     {
-        byte* pixels = stackalloc byte[4 * 4 * 5];
-        new Span<byte>(pixels, 4 * 4 * 5).Fill(200);
-        Texture2D[] textures =
-        {
-            RL.LoadTextureFromImage(new Image { Data = pixels, Width = 4, Height = 4, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }),
-            RL.LoadTextureFromImage(new Image { Data = pixels, Width = 3, Height = 5, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }),
-            RL.LoadTextureFromImage(new Image { Data = pixels, Width = 3, Height = 5, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha }),
-        };
         RL.BeginDrawing();
+        DrawEachKindOfDraw();
+    }
+
+    // One draw of each kind the frames make, handed to the driver at once (which is when it compiles
+    // for the target being drawn to).
+    private static unsafe void DrawEachKindOfDraw()
+    {
+        byte* pixels = stackalloc byte[4 * 4 * 4];
+        new Span<byte>(pixels, 4 * 4 * 4).Fill(200);
+        // The driver's code differs by pixel format and by whether each side is a power of two.
+        var textures = new List<Texture2D>(8);
+        foreach (PixelFormat format in (ReadOnlySpan<PixelFormat>)[PixelFormat.UncompressedR8G8B8A8, PixelFormat.UncompressedGrayAlpha])
+        {
+            foreach ((int w, int h) in (ReadOnlySpan<(int, int)>)[(4, 4), (3, 4), (4, 3), (3, 3)])
+            {
+                textures.Add(RL.LoadTextureFromImage(new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = format }));
+            }
+        }
         foreach (Texture2D t in textures)
         {
             RL.SetTextureFilter(t, TextureFilter.Bilinear);
             RL.SetTextureWrap(t, TextureWrap.Clamp);
             RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(1, 1, 7, 9), new Vector2(1, 1), 15f, new Color(250, 240, 230, 200));
         }
+        // Glyph atlases keep the library's repeating edges: a state of their own.
+        Rlgl.DrawRenderBatchActive();
+        RL.SetTextureWrap(textures[4], TextureWrap.Repeat);
+        RL.DrawTexturePro(textures[4], new Rectangle(0, 0, 4, 4), new Rectangle(1, 1, 7, 9), Vector2.Zero, 0f, Color.White);
         RL.DrawRectangleRec(new Rectangle(0, 0, 3, 3), new Color(10, 20, 30, 128));
         RL.BeginScissorMode(0, 0, 4, 4);
-        RL.DrawTexturePro(textures[1], new Rectangle(0, 0, 3, 5), new Rectangle(1, 1, 7, 9), Vector2.Zero, 0f, Color.White);
+        RL.DrawTexturePro(textures[1], new Rectangle(0, 0, 3, 4), new Rectangle(1, 1, 7, 9), Vector2.Zero, 0f, Color.White);
         RL.EndScissorMode();
-        // Hands the draws to the driver now, which is when it compiles.
         Rlgl.DrawRenderBatchActive();
         foreach (Texture2D t in textures)
         {
