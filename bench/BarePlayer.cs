@@ -42,24 +42,18 @@ public sealed class BarePlayer
     public static BarePlayer? From(DrawList list, int screenWidth, int screenHeight, RaylibFonts? fonts = null)
     {
         var steps = new List<Step>();
-        var clips = new Stack<RectF>();
-        clips.Push(new RectF(0, 0, screenWidth, screenHeight));
+        var clips = new BareClips(screenWidth, screenHeight);
         int sprites = 0, rects = 0, texts = 0, glyphs = 0, leftOut = 0;
         foreach (DrawCommand c in list.Commands)
         {
-            RectF clip = clips.Peek();
+            RectF clip = clips.Current;
             switch (c.Kind)
             {
                 case DrawKind.PushClip:
-                {
-                    RectF r = RectF.Intersect(clip, c.Dest);
-                    clips.Push(r);
-                    steps.Add(Scissor(r));
+                    steps.Add(Scissor(clips.Push(c.Dest)));
                     break;
-                }
                 case DrawKind.PopClip:
-                    clips.Pop();
-                    steps.Add(clips.Count > 1 ? Scissor(clips.Peek()) : new Step { Kind = Kind.EndClip });
+                    steps.Add(clips.Pop() is { } box ? Scissor(box) : new Step { Kind = Kind.EndClip });
                     break;
                 case DrawKind.Rect:
                     if (Meets(c, clip))
@@ -191,10 +185,5 @@ public sealed class BarePlayer
         return d.X < clip.XMax && d.XMax > clip.X && d.Y < clip.YMax && d.YMax > clip.Y;
     }
 
-    private static Step Scissor(RectF r)
-    {
-        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
-        int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
-        return new Step { Kind = Kind.Clip, X = x0, Y = y0, W = Math.Max(0, x1 - x0), H = Math.Max(0, y1 - y0) };
-    }
+    private static Step Scissor((int X, int Y, int W, int H) box) => new() { Kind = Kind.Clip, X = box.X, Y = box.Y, W = box.W, H = box.H };
 }

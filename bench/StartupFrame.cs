@@ -36,25 +36,19 @@ internal sealed class StartupFrame
     public static void Write(string path, DrawList list, int[] rasters, Vector2[] rasterSizes, string content, int screenWidth, int screenHeight)
     {
         var lines = new List<string> { "clear\t" + Rgba(BareDraw.ToColor(list.ClearColor)) };
-        var clips = new Stack<RectF>();
-        clips.Push(new RectF(0, 0, screenWidth, screenHeight));
+        var clips = new BareClips(screenWidth, screenHeight);
         ReadOnlySpan<DrawCommand> commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
             DrawCommand c = commands[i];
-            RectF clip = clips.Peek();
+            RectF clip = clips.Current;
             switch (c.Kind)
             {
                 case DrawKind.PushClip:
-                {
-                    RectF r = RectF.Intersect(clip, c.Dest);
-                    clips.Push(r);
-                    lines.Add(Scissor(r));
+                    lines.Add(Scissor(clips.Push(c.Dest)));
                     break;
-                }
                 case DrawKind.PopClip:
-                    clips.Pop();
-                    lines.Add(clips.Count > 1 ? Scissor(clips.Peek()) : "endclip");
+                    lines.Add(clips.Pop() is { } box ? Scissor(box) : "endclip");
                     break;
                 case DrawKind.Rect when BarePlayer.Meets(c, clip):
                     lines.Add(string.Join('\t', "rect", F(c.Dest.X), F(c.Dest.Y), F(c.Dest.Width), F(c.Dest.Height), Rgba(BareDraw.ToColor(c.Color))));
@@ -177,13 +171,7 @@ internal sealed class StartupFrame
         }
     }
 
-    private static string Scissor(RectF r)
-    {
-        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
-        int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
-        return string.Join('\t', "clip", x0.ToString(CultureInfo.InvariantCulture), y0.ToString(CultureInfo.InvariantCulture),
-            Math.Max(0, x1 - x0).ToString(CultureInfo.InvariantCulture), Math.Max(0, y1 - y0).ToString(CultureInfo.InvariantCulture));
-    }
+    private static string Scissor((int X, int Y, int W, int H) box) => string.Create(CultureInfo.InvariantCulture, $"clip\t{box.X}\t{box.Y}\t{box.W}\t{box.H}");
 
     private static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 

@@ -261,4 +261,39 @@ public sealed class CopyTests : IDisposable
         Assert.Equal(new[] { "UnderCopy" }, copy.Children.Select(c => c.Name));
         Assert.Equal(new[] { "UnderCopy" }, Engine.Copy(copy).Children.Select(c => c.Name));
     }
+    // Start-up rehearses the copies on another thread while the window opens: it must change nothing the game can see.
+    [Fact]
+    public async Task RehearsedCopies_RunNoCallbacks_AddNothing_AndLeaveTheTemplatesAsTheyWere()
+    {
+        SceneObject template = Template();
+        Engine.Content.LoadTemplate("Missing");
+        int errors = _world.Errors.Length;
+        int roots = Engine.ActiveScene.Roots.Count;
+        SceneObject[] templates = Engine.Content.TemplatesSoFar();
+
+        await Task.Run(() => CodeWarmUp.RehearseCopies(templates));
+
+        Assert.Equal([template], templates);
+        Assert.Empty(CallRecorder.Calls);
+        Assert.Equal(roots, Engine.ActiveScene.Roots.Count);
+        FieldHolder held = template.GetComponent<FieldHolder>()!;
+        Assert.Same(template.Children[0], held.target);
+        Assert.Same(template.Children[0], held.pair!.target);
+        // The real copy after a rehearsal is a copy like any other.
+        SceneObject copy = Engine.Copy(template);
+        FieldHolder copied = copy.GetComponent<FieldHolder>()!;
+        Assert.Same(copy.Children[0], copied.target);
+        Assert.Same(copy.Children[0].GetComponent<FieldHolder>(), Assert.Single(copied.others));
+        Assert.Same(copy.Children[0].GetComponent<FieldHolder>(), copied.pair!.holder);
+        Assert.Equal(errors, _world.Errors.Length);
+    }
+
+    [Fact]
+    public void PreparingTheOptimizedMethods_OfTheGameAndPlatform_FindsTheCopyPath_AndSkipsWhatCannotBeCompiledAlone()
+    {
+        // Generic methods and methods of generic classes are skipped rather than failing the start.
+        int prepared = CodeWarmUp.PrepareOptimizedMethods(typeof(Engine).Assembly, DressUp.GameAssembly.Assembly);
+
+        Assert.True(prepared >= 3, $"{prepared} methods prepared");
+    }
 }
