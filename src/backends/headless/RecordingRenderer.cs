@@ -51,9 +51,9 @@ public sealed class RecordingRenderer : IRenderer
         }
     }
 
-    public void CapturePng(DrawList list, int superSize, string path, Action<bool> finished)
+    public void CapturePng(DrawList list, int superSize, int cutBottom, string path, Action<bool> finished)
     {
-        int w = _window.Width * superSize, h = _window.Height * superSize;
+        int w = _window.Width * superSize, h = Math.Max(1, _window.Height - Math.Max(0, cutBottom)) * superSize;
         ColorF color = list.ClearColor;
         if (HoldCaptures)
         {

@@ -28,10 +28,11 @@ public sealed partial class RaylibRenderer
     /// Keeps the frame, draws it offscreen and reads it back on this (the GL) thread over the next
     /// frames; encoding and writing the file, the slow part, run on a worker.
     /// </summary>
-    public void CapturePng(DrawList list, int superSize, string path, Action<bool> finished)
+    public void CapturePng(DrawList list, int superSize, int cutBottom, string path, Action<bool> finished)
     {
         superSize = Math.Max(1, superSize);
-        int w = _window.Width * superSize, h = _window.Height * superSize;
+        // The picture keeps the top of the window: the rows below are drawn past its edge.
+        int w = _window.Width * superSize, h = Math.Max(1, _window.Height - Math.Max(0, cutBottom)) * superSize;
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             _log.Error($"Capture: '{path}' does not end in .png; nothing written");

@@ -11,10 +11,11 @@ public interface IRenderer
     /// <summary>
     /// Draws the list again at superSize times the window size, now, and writes it to path as a PNG,
     /// preferably off the calling thread: aside first, then renamed, so the file appears complete.
-    /// finished is called exactly once, from any thread, when the file is complete (true) or cannot
-    /// be written (false, with the reason logged).
+    /// cutBottom window rows at the bottom (counted at 1x) are left out of the picture. finished is
+    /// called exactly once, from any thread, when the file is complete (true) or cannot be written
+    /// (false, with the reason logged).
     /// </summary>
-    void CapturePng(DrawList list, int superSize, string path, Action<bool> finished);
+    void CapturePng(DrawList list, int superSize, int cutBottom, string path, Action<bool> finished);
 
     /// <summary>
     /// Takes at once every capture still waiting for something on this thread (its art), waiting

@@ -86,7 +86,7 @@ public sealed partial class Engine
             Backend.Renderer.Present(_drawList);
             if (Screen.HasPendingCaptures)
             {
-                Screen.RunCaptures((path, superSize, finished) => Backend.Renderer.CapturePng(_drawList, superSize, path, finished));
+                Screen.RunCaptures((path, superSize, cutBottom, finished) => Backend.Renderer.CapturePng(_drawList, superSize, cutBottom, path, finished));
             }
             // A backend that wrote the file at once reports in the frame that took it.
             Screen.DeliverFinished();

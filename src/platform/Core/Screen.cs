@@ -8,7 +8,7 @@ public sealed class Screen
 {
     private readonly IWindowHost _window;
     private readonly GameLog _log;
-    private readonly List<(string Path, int SuperSize, Action<bool>? Done)> _pending = new();
+    private readonly List<(string Path, int SuperSize, int CutBottom, Action<bool>? Done)> _pending = new();
 
     // Captures whose picture is taken and whose file is being written on another thread, and those
     // finished but not yet reported: done is always called on the frame thread.
@@ -74,11 +74,13 @@ public sealed class Screen
     /// window size, once it is rendered at the end of this frame. The picture is taken in that frame;
     /// the file is encoded and written off the frame thread, aside and then renamed, so it appears
     /// complete. done receives the outcome exactly once, on the frame thread, after the file is
-    /// complete: at the end of that frame or at the start of a later one.
+    /// complete: at the end of that frame or at the start of a later one. gameAreaOnly leaves out
+    /// the band kept at the bottom for a banner (<see cref="ReservedBottom"/>): a picture of the game
+    /// rather than of the screen.
     /// </summary>
-    public void Capture(string path, int superSize = 1, Action<bool>? done = null)
+    public void Capture(string path, int superSize = 1, Action<bool>? done = null, bool gameAreaOnly = false)
     {
-        _pending.Add((path, Math.Max(1, superSize), done));
+        _pending.Add((path, Math.Max(1, superSize), gameAreaOnly && Height > ReservedBottom ? ReservedBottom : 0, done));
     }
 
     /// <summary>
@@ -116,12 +118,12 @@ public sealed class Screen
         }
     }
 
-    internal void RunCaptures(Action<string, int, Action<bool>> start)
+    internal void RunCaptures(Action<string, int, int, Action<bool>> start)
     {
         // Callbacks may ask for another capture; that one waits for the next frame.
         var now = _pending.ToArray();
         _pending.Clear();
-        foreach ((string path, int superSize, Action<bool>? done) in now)
+        foreach ((string path, int superSize, int cutBottom, Action<bool>? done) in now)
         {
             var ticket = new Ticket(this, done);
             lock (_gate)
@@ -130,7 +132,7 @@ public sealed class Screen
             }
             try
             {
-                start(path, superSize, ticket.Finish);
+                start(path, superSize, cutBottom, ticket.Finish);
             }
             catch (Exception e)
             {

@@ -59,7 +59,8 @@ public static class ScreenshotGallery
             engine.Log.Error("Gallery: the album folder for '" + path + "' cannot be made (" + e.Message + "); the picture is not saved");
             yield break;
         }
-        engine.Screen.Capture(path, 1, ok => written = ok);
+        // The game as the player sees it, without the band kept for the banner (hidden for the picture).
+        engine.Screen.Capture(path, 1, ok => written = ok, gameAreaOnly: true);
         string? lastReason = null;
         while (true)
         {

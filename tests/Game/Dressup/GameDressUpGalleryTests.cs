@@ -109,6 +109,25 @@ public class GameDressUpGalleryTests
     }
 
     [Theory]
+    [InlineData(RuntimePlatform.Android)]
+    [InlineData(RuntimePlatform.Other)]
+    public void SavedPicture_IsTheGameArea_WithoutTheBandKeptForTheBanner(RuntimePlatform platform)
+    {
+        using DressUpRig rig = DressedRig(platform: platform, withAds: true);
+        rig.Engine.CreateObject("BannerAds").AddComponent<BannerAds>();
+        rig.Step(120);
+        int reserved = rig.Engine.Screen.ReservedBottom;
+        Assert.Equal(platform == RuntimePlatform.Android, reserved > 0);
+
+        PressSave(rig);
+        StepRealSeconds(rig, 1.2);
+
+        string saved = Assert.Single(Directory.GetFiles(Path.Combine(rig.World.DataFolder, "Dress Up")));
+        DressUp.Tests.Window.PngImage picture = DressUp.Tests.Window.PngImage.Load(saved);
+        Assert.Equal((rig.Engine.Screen.Width, rig.Engine.Screen.Height - reserved), (picture.Width, picture.Height));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Banner_IsOffScreenForThePressFrame_AndBackAfterEitherOutcome(bool galleryAccepts)
