@@ -16,41 +16,72 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupMarks.Mark("main");
+        // The window takes longest to open: it starts now, hidden, unless the command line may ask
+        // for another window or none; Play takes it over once the options are read.
+        using WindowThread? early = EarlyWindow.MayOpen(args) ? WindowThread.Start(WindowOptions(new AppOptions())) : null;
         string content = ContentLocator.FindDefault();
-        int code = new AppCommandLine(content, options => Play(options, content), ContentCheck.Run).Invoke(args);
+        int code = new AppCommandLine(content, options => Play(options, content, early), ContentCheck.Run).Invoke(args);
         StartupMarks.Print(Console.Out);
         return code;
     }
 
-    private static int Play(AppOptions options, string content)
+    private static int Play(AppOptions options, string content, WindowThread? early)
     {
         StartupMarks.Mark("options read");
-        using IBackend backend = CreateBackend(options, content);
-        // The engine and the first scene's file need no window: they are made on another thread
-        // while this one opens it (both take about as long), and the scene comes alive once it is open.
-        bool opened;
-        Started started;
-        if (backend is RaylibBackend raylib)
+        if (options.Headless)
         {
-            raylib.Renderer.ReadFirstFrameAhead($"{options.Scene ?? "start"} {options.Width}x{options.Height}");
-            Task<Started> starting = Task.Run(() => Start(backend, options, content, rehearse: true));
-            // Methods marked to be optimized at once are not precompiled: idle cores compile them
-            // now rather than the first scene's wake on this thread.
-            _ = Task.Run(static () =>
+            early?.Dispose();
+            using var headless = new HeadlessBackend(options.Width, options.Height);
+            return RunGame(headless, Start(headless, options, content, rehearse: false), opened: true, options);
+        }
+        RaylibOptions window = WindowOptions(options);
+        if (early is not null && !early.Matches(window))
+        {
+            early.Dispose();
+            early = null;
+        }
+        // The rest of the backend, the engine and the first scene's file need no window: they are
+        // made while it opens (both take about as long), and the scene comes alive once it is open.
+        RaylibBackend backend = RaylibBackend.Prepare(window, content, early?.Log);
+        backend.Renderer.ReadFirstFrameAhead($"{options.Scene ?? "start"} {options.Width}x{options.Height}");
+        Task<Started> starting = Task.Run(() => Start(backend, options, content, rehearse: true));
+        // Methods marked to be optimized at once are not precompiled: idle cores compile them now
+        // rather than the first scene's wake on the frame thread.
+        _ = Task.Run(static () =>
+        {
+            CodeWarmUp.PrepareOptimizedMethods(typeof(Engine).Assembly, GameAssembly.Assembly);
+            StartupMarks.Mark("code prepared");
+        });
+        if (early is null)
+        {
+            using (backend)
             {
-                CodeWarmUp.PrepareOptimizedMethods(typeof(Engine).Assembly, GameAssembly.Assembly);
-                StartupMarks.Mark("code prepared");
-            });
-            StartupMarks.Mark("window opening");
-            opened = raylib.OpenWindow();
-            StartupMarks.Mark("window open");
-            started = starting.GetAwaiter().GetResult();
+                StartupMarks.Mark("window opening");
+                bool opened = backend.OpenWindow();
+                StartupMarks.Mark("window open");
+                return RunGame(backend, starting.GetAwaiter().GetResult(), opened, options);
+            }
         }
-        else
+        // The game runs on the thread that opened the window.
+        return early.Run(opened =>
         {
-            opened = true;
-            started = Start(backend, options, content, rehearse: false);
-        }
+            using (backend)
+            {
+                if (opened)
+                {
+                    backend.AdoptWindow();
+                }
+                else
+                {
+                    backend.Log.FlushToConsole();
+                }
+                return RunGame(backend, starting.GetAwaiter().GetResult(), opened, options);
+            }
+        });
+    }
+
+    private static int RunGame(IBackend backend, Started started, bool opened, AppOptions options)
+    {
         using Engine engine = started.Engine;
         // The ads network stand-in, as a phone's ads service would be there before the game starts.
         using DressUp.Platform.Ads.AdsNetwork ads = started.Ads;
@@ -109,20 +140,12 @@ public static class Program
         return new Started(engine, ads, scene);
     }
 
-    /// <summary>The one place a backend is chosen. The window is opened by <see cref="Play"/>.</summary>
-    private static IBackend CreateBackend(AppOptions options, string content)
+    private static RaylibOptions WindowOptions(AppOptions options) => new()
     {
-        if (options.Headless)
-        {
-            return new HeadlessBackend(options.Width, options.Height);
-        }
-        return RaylibBackend.Prepare(new RaylibOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            TargetFps = options.Fps,
-        }, content);
-    }
+        Width = options.Width,
+        Height = options.Height,
+        TargetFps = options.Fps,
+    };
 
     private static int RunFrames(Engine engine, AppOptions options)
     {

@@ -81,6 +81,26 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.DoesNotContain("Ran 3000 frames", run.Output);
     }
 
+    // The window opens before the command line is read unless the command line could ask for another.
+    [SkippableTheory]
+    [InlineData(true, 540, 960)]
+    [InlineData(false, 400, 700, "--size", "400x700")]
+    [InlineData(false, 540, 960, "--fps", "30")]
+    public void TheWindowOpensAtOnce_UnlessTheCommandLineMayChangeIt_AndIsTheOneAskedFor(bool early, int width, int height, params string[] extra)
+    {
+        string display = RequireDisplay();
+        string png = Path.Combine(_temp, $"early-{early}-{width}.png");
+        using AppRun run = AppRun.RunToEndWith(display, info => info.Environment["DRESSUP_STARTUP_MARKS"] = "1", RunLimit,
+            ["--scene", "Showcase", "--data", Path.Combine(_temp, "data"), "--frames", "2", "--capture", png, .. extra]);
+        _out.WriteLine(run.Output);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; output:\n{run.Output}");
+        List<string> marks = run.Output.Split('\n').Where(l => l.StartsWith("mark ", StringComparison.Ordinal))
+            .Select(l => l[5..l.LastIndexOf(' ')]).ToList();
+        Assert.Equal(early, marks.IndexOf("window opening") < marks.IndexOf("options read"));
+        PngImage picture = PngImage.Load(png);
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+    }
+
     [SkippableFact]
     public void ASecondStart_TakesItsFirstFrameFromTheArtCache_ReadAheadFromTheListTheFirstLeft()
     {

@@ -73,42 +73,67 @@ public sealed class RaylibBackend : IBackend
     /// so a caller can read its first scene on another thread while <see cref="OpenWindow"/> runs.
     /// Nothing may draw, poll or measure the window before it is open.
     /// </summary>
-    public static RaylibBackend Prepare(RaylibOptions options, string? contentRoot = null) =>
-        new(options, contentRoot ?? ContentLocator.FindDefault(), new BackendLog());
+    public static RaylibBackend Prepare(RaylibOptions options, string? contentRoot = null, BackendLog? log = null) =>
+        new(options, contentRoot ?? ContentLocator.FindDefault(), log ?? new BackendLog());
 
     /// <summary>Opens the window (on the thread that will draw); false, with the reason logged, when none can be made here.</summary>
     public bool OpenWindow()
     {
+        _windowOpen = OpenWindow(_options, Log, hidden: false);
+        if (!_windowOpen)
+        {
+            Log.FlushToConsole();
+        }
+        return _windowOpen;
+    }
+
+    /// <summary>
+    /// Opens a window before any backend is made (see <see cref="WindowThread"/>); false, with the
+    /// reason in log (not printed), when none can be made here. A hidden one shows when adopted.
+    /// </summary>
+    internal static bool OpenWindow(RaylibOptions options, BackendLog log, bool hidden)
+    {
         using DisplayProbe probe = DisplayProbe.Ask();
         if (probe.Problem is string problem)
         {
-            Log.Error($"Window: a {_options.Width}x{_options.Height} window could not be opened ({problem})");
-            Log.FlushToConsole();
+            log.Error($"Window: a {options.Width}x{options.Height} window could not be opened ({problem})");
             return false;
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = _options.VSync ? ConfigFlags.VSyncHint : 0;
-        if (_options.Resizable)
+        ConfigFlags flags = options.VSync ? ConfigFlags.VSyncHint : 0;
+        if (options.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
         }
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
+        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady())
         {
-            Log.Error($"Window: a {_options.Width}x{_options.Height} window could not be opened (is there a display? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
-            Log.FlushToConsole();
+            log.Error($"Window: a {options.Width}x{options.Height} window could not be opened (is there a display? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
             return false;
         }
-        _windowOpen = true;
-        FitToMonitor(_options, Log);
-        RL.SetWindowMinSize(Math.Min(_options.MinWidth, _options.Width), Math.Min(_options.MinHeight, _options.Height));
+        FitToMonitor(options, log);
+        RL.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
         // The game decides what Escape does.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(_options.TargetFps);
+        RL.SetTargetFPS(options.TargetFps);
         // Past start-up the library's warnings are only glyph-atlas chatter; our own lines say what failed.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         return true;
+    }
+
+    /// <summary>
+    /// Makes the window a <see cref="WindowThread"/> opened before this backend was made this
+    /// backend's (it closes it), and shows it; call on that thread.
+    /// </summary>
+    public void AdoptWindow()
+    {
+        _windowOpen = true;
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     // A window taller or wider than the screen would hide part of the game (the strips at the bottom).

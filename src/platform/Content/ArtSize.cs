@@ -58,8 +58,44 @@ public static class ArtSize
 
     private static (float, float)? ReadSvg(string path, out string? problem, out Dictionary<string, Rendering.ColorF>? regions)
     {
-        problem = null;
         regions = null;
+        List<SvgAttribute>? attributes = RootAttributes(path, out problem);
+        if (attributes is null)
+        {
+            return null;
+        }
+        regions = Rendering.SvgRecolour.DeclaredRegions(attributes.Select(static a => (a.LocalName, a.Value)));
+        float? w = Length(Attribute(attributes, "width"));
+        float? h = Length(Attribute(attributes, "height"));
+        string? viewBox = Attribute(attributes, "viewBox");
+        if ((w is null || h is null) && viewBox is not null)
+        {
+            string[] parts = viewBox.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 4
+                && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float vw)
+                && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float vh))
+            {
+                w ??= vw;
+                h ??= vh;
+            }
+        }
+        // Sizes the layout could not use (infinite, or beyond any screen) count as missing.
+        if (w is > 0 and <= MaxSvgSize && h is > 0 and <= MaxSvgSize)
+        {
+            return (w.Value, h.Value);
+        }
+        problem = "the <svg> element has no usable width and height or viewBox";
+        return null;
+    }
+
+    /// <summary>The root element's attributes (values as the XML reader gives them), or null with the problem.</summary>
+    internal static List<SvgAttribute>? RootAttributes(string path, out string? problem) =>
+        SvgRootScan.TryRead(path, out List<SvgAttribute>? attributes, out problem) ? attributes : RootAttributesByReader(path, out problem);
+
+    /// <summary>The same through the XML reader, for whatever the quick scan leaves to it.</summary>
+    internal static List<SvgAttribute>? RootAttributesByReader(string path, out string? problem)
+    {
+        problem = null;
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
         using XmlReader reader = XmlReader.Create(path, settings);
         while (reader.Read())
@@ -73,40 +109,32 @@ public static class ArtSize
                 problem = "the root element is not <svg>";
                 return null;
             }
-            var attributes = new List<(string, string)>();
+            var attributes = new List<SvgAttribute>();
             if (reader.MoveToFirstAttribute())
             {
                 do
                 {
-                    attributes.Add((reader.LocalName, reader.Value));
+                    attributes.Add(new SvgAttribute(reader.Name, reader.LocalName, reader.Value));
                 }
                 while (reader.MoveToNextAttribute());
                 reader.MoveToElement();
             }
-            regions = Rendering.SvgRecolour.DeclaredRegions(attributes);
-            float? w = Length(reader.GetAttribute("width"));
-            float? h = Length(reader.GetAttribute("height"));
-            string? viewBox = reader.GetAttribute("viewBox");
-            if ((w is null || h is null) && viewBox is not null)
-            {
-                string[] parts = viewBox.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length == 4
-                    && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float vw)
-                    && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float vh))
-                {
-                    w ??= vw;
-                    h ??= vh;
-                }
-            }
-            // Sizes the layout could not use (infinite, or beyond any screen) count as missing.
-            if (w is > 0 and <= MaxSvgSize && h is > 0 and <= MaxSvgSize)
-            {
-                return (w.Value, h.Value);
-            }
-            problem = "the <svg> element has no usable width and height or viewBox";
-            return null;
+            return attributes;
         }
         problem = "no <svg> element found";
+        return null;
+    }
+
+    // As the reader's GetAttribute: by the name as written.
+    private static string? Attribute(List<SvgAttribute> attributes, string name)
+    {
+        foreach (SvgAttribute a in attributes)
+        {
+            if (a.Name == name)
+            {
+                return a.Value;
+            }
+        }
         return null;
     }
 
