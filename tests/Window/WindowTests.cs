@@ -59,14 +59,18 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    [SkippableFact]
-    public void EscapeKey_PressedInTheWindow_QuitsTheApp()
+    // With a size of its own the window opens once the command line is read; without, at once on
+    // a thread of its own, where the game then runs.
+    [SkippableTheory]
+    [InlineData("--size", "360x640")]
+    [InlineData]
+    public void EscapeKey_PressedInTheWindow_QuitsTheApp(params string[] size)
     {
         string display = RequireDisplay();
         string? xdotool = DisplayFixture.FindProgram("xdotool");
         Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input test cannot run");
         // A frame limit as a backstop: the app must quit long before it on its own.
-        using AppRun run = AppRun.Start(display, "--scene", "Showcase", "--size", "360x640", "--data", Path.Combine(_temp, "data"), "--frames", "3000");
+        using AppRun run = AppRun.Start(display, ["--scene", "Showcase", .. size, "--data", Path.Combine(_temp, "data"), "--frames", "3000"]);
 
         string window = XTool.Run(xdotool!, display, RunLimit, "search", "--sync", "--onlyvisible", "--name", "^Dress Up$").Split('\n')[0].Trim();
         Assert.False(string.IsNullOrEmpty(window), "the app's window never appeared");
