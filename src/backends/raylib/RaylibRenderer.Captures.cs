@@ -78,7 +78,8 @@ public sealed partial class RaylibRenderer
     }
 
     // The first offscreen draw and read-back of a run sets the GL driver up for them (tens of ms on
-    // software GL): done once at start-up, while the first frame waits for its art, not in a player's capture.
+    // software GL): done once, while the first frame waits for its art or, with the art cached,
+    // after the second frame; not in a player's capture.
     private unsafe void WarmUpCaptures(DrawList list)
     {
         const int Side = 16;

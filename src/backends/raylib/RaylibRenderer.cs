@@ -191,9 +191,9 @@ public sealed partial class RaylibRenderer : IRenderer
     // Software GL compiles its drawing code for each kind of draw the first time it meets it, for
     // the target it draws to (so the offscreen set-up above does not do it for the window): well
     // over 0.1 s on a busy machine, paid at the first frame's first flush. While the first frame
-    // waits for art being rasterized, the same kinds of draw (a texture of even and of odd size,
-    // one like a glyph atlas, a rectangle, a clipped draw) are made into the window's back buffer,
-    // which the frame then clears. With the art cached there is no wait to hide it in.
+    // waits for art being rasterized, one draw of each kind (see DrawEachKindOfDraw) is made into
+    // the window's back buffer, which the frame then clears. With the art cached there is no wait
+    // to hide it in.
     private static void WarmUpWindowDrawing()
     {
         RL.BeginDrawing();
