@@ -84,7 +84,8 @@ public sealed class AppCommandLine
     /// <param name="contentRoot">The content folder the game plays from; --scene names are looked up there.</param>
     /// <param name="play">Runs the game with checked options; returns the exit code.</param>
     /// <param name="check">Checks a content folder, printing to the writer; returns the exit code.</param>
-    public AppCommandLine(string contentRoot, Func<AppOptions, int> play, Func<string, TextWriter, int> check)
+    /// <param name="render">Draws a look as a picture without a window; returns the exit code (render subcommand).</param>
+    public AppCommandLine(string contentRoot, Func<AppOptions, int> play, Func<string, TextWriter, int> check, Func<Render.RenderRequest, TextWriter, TextWriter, int>? render = null)
     {
         _contentRoot = contentRoot;
         _root = new RootCommand("Dress Up: dress a doll from groups of clothes, accessories, pets and backgrounds.");
@@ -111,6 +112,10 @@ public sealed class AppCommandLine
         checkCommand.Arguments.Add(_checkFolder);
         checkCommand.SetAction(result => check(result.GetValue(_checkFolder) ?? _contentRoot, result.InvocationConfiguration.Output));
         _root.Subcommands.Add(checkCommand);
+        if (render is not null)
+        {
+            _root.Subcommands.Add(Render.RenderCommandLine.Build(render));
+        }
     }
 
     /// <summary>Parses and runs: the game, the check, the help text, or the library's report of what is wrong.</summary>

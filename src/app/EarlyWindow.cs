@@ -16,7 +16,7 @@ public static class EarlyWindow
     /// </summary>
     public static bool MayOpen(IReadOnlyList<string> args)
     {
-        if (args.Count > 0 && args[0] == "check")
+        if (args.Count > 0 && args[0] is "check" or "render")
         {
             return false;
         }

@@ -20,7 +20,8 @@ public static class Program
         // for another window or none; Play takes it over once the options are read.
         using WindowThread? early = EarlyWindow.MayOpen(args) ? WindowThread.Start(WindowOptions(new AppOptions())) : null;
         string content = ContentLocator.FindDefault();
-        int code = new AppCommandLine(content, options => Play(options, content, early), ContentCheck.Run).Invoke(args);
+        int code = new AppCommandLine(content, options => Play(options, content, early), ContentCheck.Run,
+            (request, output, error) => DressUp.App.Render.LookRender.Run(content, request, output, error)).Invoke(args);
         StartupMarks.Print(Console.Out);
         return code;
     }

@@ -57,7 +57,8 @@ public sealed partial class Engine : IDisposable
         {
             AddOverlay(new PermissionDialog(this, Permissions));
         }
-        IAddressOpener opener = options.Opener ?? new DesktopOpener(Log);
+        Pictures = options.Pictures;
+        IAddressOpener opener = options.Opener ?? new DesktopOpener(Log) { OwnFolders = OwnFolders(dataFolder, Gallery) };
         _opener = options.OpenStoreLinksOnTheWeb ? new EmulatedPhoneOpener(opener, Log) : opener;
         _notice = new NoticeOverlay(this);
         _overlays.Add(_notice);
@@ -68,6 +69,10 @@ public sealed partial class Engine : IDisposable
         _scenes.Add(KeptScene);
         _current = this;
     }
+
+    // The folders our own pictures go to: the only ones a file address may open.
+    private static string[] OwnFolders(string dataFolder, IDeviceGallery gallery) =>
+        gallery is PicturesFolderGallery { Folder: string pictures } ? [dataFolder, pictures] : [dataFolder];
 
     /// <summary>
     /// A data folder that cannot be made is no reason to stop: the log file and the preferences
@@ -107,6 +112,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>The device's photo gallery (on a desktop, the user's picture folder).</summary>
     public IDeviceGallery Gallery { get; set; }
+
+    /// <summary>Draws look pictures off the frame thread; null when the machine has none.</summary>
+    public DressUp.Platform.Pictures.IPictureRasterizer? Pictures { get; }
 
     public TaskRunner Tasks { get; }
 

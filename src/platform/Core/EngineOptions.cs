@@ -36,6 +36,9 @@ public sealed class EngineOptions
     /// <summary>Turns the mouse into one finger, as a phone would see it (phone emulation).</summary>
     public bool EmulateTouch { get; set; }
 
+    /// <summary>Draws look pictures (the studio); null when this machine has no picture drawing.</summary>
+    public DressUp.Platform.Pictures.IPictureRasterizer? Pictures { get; set; }
+
     public int? RandomSeed { get; set; }
 
     /// <summary>Local date and time source; null uses the machine's.</summary>

@@ -10,7 +10,45 @@ namespace DressUp.Platform.Storage;
 public static class AtomicFile
 {
     /// <summary>Writes text (UTF-8); null when it worked, else the reason. Never throws for disk trouble.</summary>
-    public static string? TryWriteAllText(string path, string text)
+    public static string? TryWriteAllText(string path, string text) => TryWriteAllBytes(path, Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// Reads a regular file of at most maxBytes as strict UTF-8; null with the reason when it is
+    /// missing, no regular file, too large or not text.
+    /// </summary>
+    public static string? TryReadAllText(string path, long maxBytes, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                problem = Directory.Exists(path) ? "it is a folder, not a file" : "there is no such file";
+                return null;
+            }
+            if ((info.Attributes & (FileAttributes.Device | FileAttributes.Directory)) != 0 || info.Length > maxBytes)
+            {
+                problem = info.Length > maxBytes ? $"it is larger than {maxBytes} bytes" : "it is not a regular file";
+                return null;
+            }
+            byte[] bytes = File.ReadAllBytes(path);
+            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = "it is not UTF-8 text";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Writes bytes; null when it worked, else the reason. Never throws for disk trouble.</summary>
+    public static string? TryWriteAllBytes(string path, byte[] bytes)
     {
         string tmp = path + ".tmp";
         try
@@ -22,7 +60,6 @@ public static class AtomicFile
             }
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                byte[] bytes = Encoding.UTF8.GetBytes(text);
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
             }

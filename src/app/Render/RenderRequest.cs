@@ -1,0 +1,30 @@
+using DressUp.Platform.Pictures;
+
+namespace DressUp.App.Render;
+
+/// <summary>What `dressup render` was asked for, checked by its command line.</summary>
+public sealed record RenderRequest
+{
+    public string? LookCode { get; init; }
+
+    public string? LookFile { get; init; }
+
+    /// <summary>In a saved-looks file: the look's name or id (null: the first one).</summary>
+    public string? Entry { get; init; }
+
+    public string? Doll { get; init; }
+
+    /// <summary>Long side in pixels; null with no Scale either means the game's window scale.</summary>
+    public int? LongSide { get; init; }
+
+    /// <summary>Times the game's window scale.</summary>
+    public float? Scale { get; init; }
+
+    public bool Transparent { get; init; }
+
+    public PictureCrop Crop { get; init; } = PictureCrop.Body;
+
+    public bool Svg { get; init; }
+
+    public required string Output { get; init; }
+}
