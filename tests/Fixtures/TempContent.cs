@@ -14,6 +14,14 @@ public sealed class TempContent : IDisposable
     public string Root { get; }
 
     /// <summary>Writes a file under the folder and returns its full path.</summary>
+    public string WriteBytes(string relative, byte[] bytes)
+    {
+        string full = Path.Combine(Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+        return full;
+    }
+
     public string Write(string relative, string text)
     {
         string full = Path.Combine(Root, relative);
