@@ -74,7 +74,19 @@ public sealed class ScreenPopupLocalize : Component
     {
         msgLoc = "ScreenSuccessed";
         string t = msgLoc.ToString();
-        ShowScreenshotStatusPopup(t + "'" + Engine.Device.ProductName + "'");
+        ShowScreenshotStatusPopup(t + "'" + Engine.Device.ProductName + "'" + WhereSaved(resolution));
+    }
+
+    // The folder the pictures went to, on a line of its own after the message; nothing when the
+    // term tables do not say how (older content keeps its exact text).
+    private string WhereSaved(ExportResolution resolution)
+    {
+        string? folder = string.IsNullOrEmpty(resolution?.Path) ? null : Path.GetDirectoryName(resolution.Path);
+        if (folder is null || !Engine.Localization.TryGetTerm("ExportSavedIn", out string where))
+        {
+            return "";
+        }
+        return "\n" + where.Replace("{folder}", folder, StringComparison.Ordinal);
     }
 
     public void ExportFailureCallback(ExportResolution resolution)

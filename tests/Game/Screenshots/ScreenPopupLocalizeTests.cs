@@ -18,9 +18,9 @@ public sealed class ScreenPopupLocalizeTests : IDisposable
     }
 
     /// <summary>A bare scene: the controller, its popup (status text first, then a title) and a manager with the given pictures.</summary>
-    private TestWorld World(string successText, string pictures = """[ { "name": "a", "superSize": 1 } ]""")
+    private TestWorld World(string successText, string pictures = """[ { "name": "a", "superSize": 1 } ]""", string moreTerms = "")
     {
-        _content.Write("terms/en.json", $$"""{ "terms": { "ScreenSuccessed": "{{successText}}", "ScreenFailed": "No picture" } }""");
+        _content.Write("terms/en.json", $$"""{ "terms": { "ScreenSuccessed": "{{successText}}", "ScreenFailed": "No picture"{{moreTerms}} } }""");
         _content.Write("scenes/Popup.json", $$"""
             { "objects": [
                 { "name": "Export", "components": [ { "type": "ScreenshotExportManager", "folder": "Out", "pictures": {{pictures}} } ] },
@@ -62,6 +62,16 @@ public sealed class ScreenPopupLocalizeTests : IDisposable
         Assert.True(Controller(w).popupScreenshot!.ActiveSelf);
         Assert.Equal(expected, Status(w));
         Assert.Equal("Export", Controller(w).popupScreenshot!.FindChild("Title")!.GetComponent<UiText>()!.Text);
+    }
+
+    [Fact]
+    public void WithTheTerm_TheSuccessText_AlsoSaysWhichFolderThePicturesWentTo()
+    {
+        using TestWorld w = World("Saved by ", moreTerms: """, "ExportSavedIn": "They are in {folder}." """);
+        Export(w);
+        string folder = Path.Combine(w.DataFolder, "Out");
+        Assert.Equal("Saved by 'Dress Up'\nThey are in " + folder + ".", Status(w));
+        Assert.Single(Directory.GetFiles(folder, "a_*.png"));
     }
 
     [Fact]

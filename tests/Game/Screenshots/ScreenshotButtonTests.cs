@@ -11,6 +11,9 @@ public class ScreenshotButtonTests
 {
     private const string Success = "Picture exported from\n'Dress Up'";
 
+    // The shipped text: the message, then the folder the pictures are in.
+    private static string SuccessIn(ExportRig rig) => Success + "\nSaved in " + Path.Combine(rig.Dress.World.DataFolder, "Exports");
+
     [Fact]
     public void OnTheDesktop_TheFirstTapExportsBothSizes_AndThePopupSaysSo()
     {
@@ -22,7 +25,7 @@ public class ScreenshotButtonTests
         Assert.Contains(rig.Exported, f => f.StartsWith("screen_540x960_", StringComparison.Ordinal));
         Assert.Contains(rig.Exported, f => f.StartsWith("large_1080x1920_", StringComparison.Ordinal));
         Assert.True(rig.Popup.ActiveSelf);
-        Assert.Equal(Success, rig.PopupText);
+        Assert.Equal(SuccessIn(rig), rig.PopupText);
         // The menu closes with the tap, so the picture shows the screen without it.
         Assert.False(rig.Engine.FindComponent<ExportMenu>()!.IsOpen);
         Assert.Empty(rig.Dress.World.Errors);
@@ -43,7 +46,7 @@ public class ScreenshotButtonTests
         Assert.Empty(rig.Exported);
         rig.TapExport();
         Assert.Equal(2, rig.Exported.Length);
-        Assert.Equal(Success, rig.PopupText);
+        Assert.Equal(SuccessIn(rig), rig.PopupText);
     }
 
     [Fact]
