@@ -121,6 +121,8 @@ public static class Program
             EmulateTouch = options.Platform != DressUp.Platform.Device.RuntimePlatform.Other,
             // An emulated phone has no store app: its store links open the same pages on the web.
             OpenStoreLinksOnTheWeb = options.Platform != DressUp.Platform.Device.RuntimePlatform.Other,
+            // The studio's pictures are drawn by Skia, with or without a window.
+            Pictures = new DressUp.Backends.Skia.SkiaPictureRasterizer(),
         });
         DressUp.Platform.Ads.AdsNetwork ads = DressUp.Platform.Ads.AdsNetwork.Install(engine);
         // The game starts on its loading screen, which starts the ads and opens the dress-up screen.

@@ -235,7 +235,7 @@ def build(groups, dolls, fixed_doll=None):
     add_lock_badges(tabs_view)
     # Under the doll selection and every popup, like the other corner buttons.
     at = next(i for i, c in enumerate(canvas_children) if c["name"] == "PanelDollSelection")
-    canvas_children[at:at] = looks_controls()
+    canvas_children[at:at] = looks_controls() + [studio_button()]
     canvas_children.append(looks_panel())
     for c in canvas_children:
         if c["name"] == "PanelDollSelection":
@@ -250,7 +250,8 @@ def build(groups, dolls, fixed_doll=None):
     ], children=canvas_children, oid="canvas")
 
     return localize([camera, obj("EventSystem", [{"type": "UiEvents", "dragThreshold": 10}]),
-                     obj("ItemGroups", [], children=group_objects), canvas, export_manager()] + dress_up_ads())
+                     obj("ItemGroups", [], children=group_objects), canvas, export_manager()]
+                    + studio_scene_objects() + dress_up_ads())
 
 
 # --- Colours: the swatch row of a recolourable item ------------------------------------------------
@@ -569,7 +570,7 @@ def export_manager():
     return obj("ScreenshotExport", [{
         "type": "ScreenshotExportManager", "folder": "Exports",
         "pictures": [{"name": "screen", "superSize": 1}, {"name": "large", "superSize": 2}],
-    }])
+    }], oid="exportmanager")
 
 
 def export_widgets():
@@ -621,6 +622,69 @@ def export_widgets():
     ], oid="exportmenu")
     # Both controllers stay on an always-active object: a hidden popup still hears results.
     return btn, [menu, popup_export, controller]
+
+
+# ---------------------------------------------------------------- the photo studio
+
+def studio_call(method, bool_argument=None):
+    b = {"target": {"ref": "studio"}, "component": "PhotoStudio", "method": method}
+    if bool_argument is not None:
+        b["hasBoolArgument"] = True
+        b["boolArgument"] = bool_argument
+    return b
+
+
+def studio_button():
+    """The camera button opens the studio: right column, under more games."""
+    return icon_button("BtnStudio", "btn_studio.svg", (1, 1), (1, 1), (-12, -270), (76, 76), studio_call("OpenStudio"))
+
+
+def studio_scene_objects():
+    """The studio's own canvas (above the screen's, hidden until the camera button opens it) and its
+    controller on an always-active object. A bar on top (title, hint, close) and one below (frame,
+    background, size; zoom, save to album, save to Exports; the result and open folder)."""
+    def pill(name, pos, size, method, label_children, bool_argument=None, oid=None, active=True):
+        return obj(name, [rect((0.5, 0), (0.5, 0), (0.5, 0.5), size, pos), image(UI + "btn_export.svg"),
+                          button(studio_call(method, bool_argument))], children=label_children, oid=oid, active=active)
+
+    def label(term=None, english="", size=16, oid=None):
+        comps = [rect((0, 0), (1, 1), (0.5, 0.5), (-14, -6), (0, 2))]
+        comps += localized_text(term, english, size, color="#ffffff") if term else [text("", size, color="#ffffff")]
+        return [obj("Label", comps, oid=oid)]
+
+    top = obj("TopBar", [rect((0, 1), (1, 1), (0.5, 1), (0, 96), (0, 0)), image(None, color=[1, 1, 1, 0.88])], children=[
+        obj("Title", [rect((0, 1), (1, 1), (0, 1), (-110, 40), (16, -10))]
+            + localized_text("StudioTitle", "Photo studio", 26, align="MiddleLeft")),
+        obj("Hint", [rect((0, 1), (1, 1), (0, 1), (-110, 30), (16, -54))]
+            + localized_text("StudioHint", "Wheel or + and − to zoom, drag to move", 14, color="#9a86ad", align="MiddleLeft")),
+        obj("BtnCloseStudio", [rect((1, 1), (1, 1), (1, 1), (72, 72), (-12, -12)), image(UI + "btn_looks_close.svg"),
+                               button(studio_call("CloseStudio"))]),
+    ])
+    bottom = obj("BottomBar", [rect((0, 0), (1, 0), (0.5, 0), (0, 236), (0, 0)), image(UI + "panel_strip.svg")], children=[
+        pill("BtnCrop", (-172, 172), (164, 54), "OnBtnCropPressed", label(size=16, oid="studiocrop")),
+        pill("BtnBackground", (0, 172), (164, 54), "OnBtnBackgroundPressed", label(size=16, oid="studiobackground")),
+        pill("BtnSize", (172, 172), (164, 54), "OnBtnSizePressed", label(size=13, oid="studiosize")),
+        pill("BtnZoomOut", (-211, 106), (56, 54), "OnBtnZoomPressed", [obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), text("−", 30, color="#ffffff")])], bool_argument=False),
+        pill("BtnZoomIn", (-153, 106), (56, 54), "OnBtnZoomPressed", [obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), text("+", 30, color="#ffffff")])], bool_argument=True),
+        pill("BtnSaveToAlbum", (-21, 106), (170, 54), "OnBtnSaveToAlbumPressed", label("StudioSaveAlbum", "Save to album", 16)),
+        pill("BtnSaveToExports", (157, 106), (170, 54), "OnBtnSaveToExportsPressed", label("StudioSaveExports", "Save to Exports", 16)),
+        obj("Status", [rect((0.5, 0), (0.5, 0), (0.5, 0.5), (340, 64), (-92, 40)),
+                       text("", 13, color="#5a3d6b", align="MiddleLeft")], oid="studiostatus"),
+        pill("BtnOpenFolder", (178, 40), (160, 50), "OnBtnOpenFolderPressed", label("StudioOpenFolder", "Open folder", 15),
+             oid="studioopenfolder", active=False),
+    ])
+    canvas = obj("StudioCanvas", [
+        {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "sortingOrder": 5},
+        {"type": "UiHitTester"},
+        rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
+    ], children=[top, bottom], oid="studiocanvas", active=False)
+    controller = obj("Studio", [{
+        "type": "PhotoStudio", "screen": {"ref": "camera"}, "canvasStudio": {"ref": "studiocanvas"},
+        "exportManager": {"ref": "exportmanager"}, "txtStatus": {"ref": "studiostatus"},
+        "txtCrop": {"ref": "studiocrop"}, "txtBackground": {"ref": "studiobackground"},
+        "txtSize": {"ref": "studiosize"}, "btnOpenFolder": {"ref": "studioopenfolder"},
+    }], oid="studio")
+    return [canvas, controller]
 
 
 def add_export_widgets(canvas_children):

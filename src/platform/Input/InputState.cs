@@ -74,6 +74,9 @@ public sealed class InputState
         _keysHeld[(int)key] = held;
     }
 
+    /// <summary>Hides this frame's press of one key from whatever reads input after (a room that took it).</summary>
+    public void SwallowKey(Key key) => _keysDown[(int)key] = false;
+
     /// <summary>Hides this frame's pointer input (touches, buttons, wheel) from the game; keys stay.</summary>
     public void SwallowPointer()
     {

@@ -13,9 +13,12 @@ public static class PictureMaker
     /// The picture of the crop at the long side or scale asked (neither: the window's scale), as
     /// PNG through the rasterizer, or as the SVG document itself.
     /// </summary>
-    public static MadePicture Make(PictureScene scene, PictureCrop crop, int? longSide, float? scale, bool transparent, bool svg, IPictureRasterizer? rasterizer)
+    public static MadePicture Make(PictureScene scene, PictureCrop crop, int? longSide, float? scale, bool transparent, bool svg, IPictureRasterizer? rasterizer) =>
+        Make(scene, scene.Frame(crop), longSide, scale, transparent, svg, rasterizer);
+
+    /// <summary>The same, for any world rectangle (the studio's zoomed and moved frame).</summary>
+    public static MadePicture Make(PictureScene scene, RectF frame, int? longSide, float? scale, bool transparent, bool svg, IPictureRasterizer? rasterizer)
     {
-        RectF frame = scene.Frame(crop);
         if (!(frame.Width > 0 && frame.Height > 0) || !float.IsFinite(frame.Width) || !float.IsFinite(frame.Height))
         {
             return new MadePicture(null, 0, 0, "there is nothing to frame", []);
