@@ -643,8 +643,8 @@ def studio_scene_objects():
     """The studio's own canvas (above the screen's, hidden until the camera button opens it) and its
     controller on an always-active object. A bar on top (title, hint, close) and one below (frame,
     background, size; zoom, save to album, save to Exports; the result and open folder)."""
-    def pill(name, pos, size, method, label_children, bool_argument=None, oid=None, active=True):
-        return obj(name, [rect((0.5, 0), (0.5, 0), (0.5, 0.5), size, pos), image(UI + "btn_export.svg"),
+    def pill(name, pos, size, method, label_children, bool_argument=None, oid=None, active=True, sprite="btn_studio_pill.svg"):
+        return obj(name, [rect((0.5, 0), (0.5, 0), (0.5, 0.5), size, pos), image(UI + sprite),
                           button(studio_call(method, bool_argument))], children=label_children, oid=oid, active=active)
 
     def label(term=None, english="", size=16, oid=None):
@@ -666,23 +666,29 @@ def studio_scene_objects():
         pill("BtnSize", (172, 172), (164, 54), "OnBtnSizePressed", label(size=13, oid="studiosize")),
         pill("BtnZoomOut", (-211, 106), (56, 54), "OnBtnZoomPressed", [obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), text("−", 30, color="#ffffff")])], bool_argument=False),
         pill("BtnZoomIn", (-153, 106), (56, 54), "OnBtnZoomPressed", [obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), text("+", 30, color="#ffffff")])], bool_argument=True),
-        pill("BtnSaveToAlbum", (-21, 106), (170, 54), "OnBtnSaveToAlbumPressed", label("StudioSaveAlbum", "Save to album", 16)),
-        pill("BtnSaveToExports", (157, 106), (170, 54), "OnBtnSaveToExportsPressed", label("StudioSaveExports", "Save to Exports", 16)),
+        pill("BtnSaveToAlbum", (-21, 106), (170, 54), "OnBtnSaveToAlbumPressed", label("StudioSaveAlbum", "Save to album", 16),
+             sprite="btn_save_look.svg"),
+        pill("BtnSaveToExports", (157, 106), (170, 54), "OnBtnSaveToExportsPressed", label("StudioSaveExports", "Save to Exports", 16),
+             sprite="btn_save_look.svg"),
         obj("Status", [rect((0.5, 0), (0.5, 0), (0.5, 0.5), (340, 64), (-92, 40)),
                        text("", 13, color="#5a3d6b", align="MiddleLeft")], oid="studiostatus"),
         pill("BtnOpenFolder", (178, 40), (160, 50), "OnBtnOpenFolderPressed", label("StudioOpenFolder", "Open folder", 15),
              oid="studioopenfolder", active=False),
     ])
+    # Placed by the studio around the picture's frame; drawn under the bars.
+    mats = [obj("Mat" + side, [rect((0, 0), (0, 0), (0.5, 0.5), (0, 0)), image(None, color=[0.22, 0.12, 0.3, 0.4], hit=False)],
+                oid="studiomat" + side.lower()) for side in ("Left", "Right", "Below", "Above")]
     canvas = obj("StudioCanvas", [
         {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "sortingOrder": 5},
         {"type": "UiHitTester"},
         rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
-    ], children=[top, bottom], oid="studiocanvas", active=False)
+    ], children=mats + [top, bottom], oid="studiocanvas", active=False)
     controller = obj("Studio", [{
         "type": "PhotoStudio", "screen": {"ref": "camera"}, "canvasStudio": {"ref": "studiocanvas"},
         "exportManager": {"ref": "exportmanager"}, "txtStatus": {"ref": "studiostatus"},
         "txtCrop": {"ref": "studiocrop"}, "txtBackground": {"ref": "studiobackground"},
         "txtSize": {"ref": "studiosize"}, "btnOpenFolder": {"ref": "studioopenfolder"},
+        "frameMats": [{"ref": "studiomat" + side} for side in ("left", "right", "below", "above")],
     }], oid="studio")
     return [canvas, controller]
 

@@ -47,6 +47,9 @@ public sealed partial class PhotoStudio : Component
 
     public SceneObject? btnOpenFolder;
 
+    /// <summary>Four shades (left, right, below, above) that dim what lies outside the picture's frame.</summary>
+    public UiRect?[] frameMats = [];
+
     private PictureScene? _scene;
     private StudioView? _view;
     private int _crop;
@@ -305,7 +308,40 @@ public sealed partial class PhotoStudio : Component
         Screen s = Engine.Screen;
         (Vector2 centre, float ortho) = StudioView.CameraFor(_view.Frame, s.Width, s.GameAreaHeight, BOTTOM_BAR * scale, TOP_BAR * scale);
         _borrowed.Aim(centre, ortho);
+        PlaceMats(centre, ortho, s);
         RefreshSizeLabel();
+    }
+
+    // The mats leave exactly the picture's frame clear, so the player sees what will be saved.
+    private void PlaceMats(Vector2 centre, float ortho, Screen s)
+    {
+        if (frameMats.Length < 4 || _view is null || s.Width <= 0 || s.Height <= 0)
+        {
+            return;
+        }
+        RectF f = _view.Frame;
+        float ppu = s.GameAreaHeight / (2 * ortho);
+        float x0 = Math.Clamp((s.Width / 2f + (f.X - centre.X) * ppu) / s.Width, 0, 1);
+        float x1 = Math.Clamp((s.Width / 2f + (f.XMax - centre.X) * ppu) / s.Width, 0, 1);
+        float y0 = Math.Clamp((s.ReservedBottom + s.GameAreaHeight / 2f + (f.Y - centre.Y) * ppu) / s.Height, 0, 1);
+        float y1 = Math.Clamp((s.ReservedBottom + s.GameAreaHeight / 2f + (f.YMax - centre.Y) * ppu) / s.Height, 0, 1);
+        Span<(Vector2 Min, Vector2 Max)> places =
+        [
+            (new Vector2(0, 0), new Vector2(x0, 1)),
+            (new Vector2(x1, 0), new Vector2(1, 1)),
+            (new Vector2(x0, 0), new Vector2(x1, y0)),
+            (new Vector2(x0, y1), new Vector2(x1, 1)),
+        ];
+        for (int i = 0; i < 4; i++)
+        {
+            if (Live.IsSet(frameMats[i]))
+            {
+                frameMats[i]!.AnchorMin = places[i].Min;
+                frameMats[i]!.AnchorMax = places[i].Max;
+                // The place is kept relative to the parent's pivot: set it again against the new anchors.
+                frameMats[i]!.AnchoredPosition = Vector2.Zero;
+            }
+        }
     }
 
     private void RefreshLabels()
