@@ -1,0 +1,81 @@
+using Xunit.Abstractions;
+
+namespace DressUp.Tests.Window;
+
+/// <summary>
+/// The photo studio in the real window with real X input: open it with the camera button, zoom
+/// with the wheel, pan by dragging, background off, save into the album; then the file itself.
+/// </summary>
+[Collection(RealWindowCollection.Name)]
+public sealed class StudioWindowTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    // 540x960, canvas scale 1: the camera button in the right column (12 in, 270 down, 76 wide);
+    // the studio's lower bar: background (centre, 172 up), save to album (249 across, 106 up).
+    private static readonly (int X, int Y) CameraButton = (490, 308);
+    private static readonly (int X, int Y) BackgroundButton = (270, 788);
+    private static readonly (int X, int Y) SaveToAlbumButton = (249, 854);
+
+    private static readonly Probe[] Dressed = Probe.Table(
+        ("Mia's face", 270, 150, "#fde0ce"),
+        ("camera button", 490, 290, "#d3c7f6"));
+
+    private static readonly Probe[] StudioOpen = Probe.Table(
+        ("top bar", 300, 88, "#fefbfe"),
+        ("dimmed wallpaper outside the frame", 20, 400, "#ac8faa"),
+        ("lower bar's background button", 270, 800, "#a38ce9"));
+
+    private readonly DisplayFixture _display;
+    private readonly ITestOutputHelper _out;
+    private readonly string _temp = GameWindow.NewTestFolder();
+
+    public StudioWindowTests(DisplayFixture display, ITestOutputHelper output)
+    {
+        _display = display;
+        _out = output;
+    }
+
+    [SkippableFact]
+    public void ZoomPanBackgroundOffAndSave_PutTheFramedDollIntoTheAlbum()
+    {
+        Skip.If(_display.Display is null, $"no X display for window tests: {_display.Problem}");
+        string? xdotool = DisplayFixture.FindProgram("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input tests cannot run");
+        string pictures = Path.Combine(_temp, "Pictures");
+        string data = Path.Combine(_temp, "data");
+        using GameWindow game = GameWindow.OpenWith(_display.Display!, xdotool!, Path.Combine(_temp, "captures"), _out,
+            info => info.Environment["XDG_PICTURES_DIR"] = pictures,
+            "--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", data);
+
+        game.WaitFor("Mia dressed, with the camera button", Dressed);
+        game.Click(CameraButton.X, CameraButton.Y, "camera");
+        (_, string open) = game.WaitFor("the studio open", StudioOpen);
+        _out.WriteLine("studio capture: " + open);
+        game.WheelUp(270, 400, 3, "the doll");
+        // The doll follows the mouse to the right: the frame moves left, to the edge of the body framing.
+        game.Drag(200, 420, 420, 420, "the doll");
+        game.Click(BackgroundButton.X, BackgroundButton.Y, "background off");
+        game.Click(SaveToAlbumButton.X, SaveToAlbumButton.Y, "save to album");
+
+        string album = Path.Combine(pictures, "Dress Up");
+        string? saved = null;
+        for (int i = 0; i < 200 && saved is null; i++)
+        {
+            Thread.Sleep(100);
+            saved = Directory.Exists(album) ? Directory.GetFiles(album, "*.png").FirstOrDefault() : null;
+        }
+        Assert.True(saved is not null, "no picture in the album\n" + game.App.Output);
+        Thread.Sleep(300);
+        PngImage picture = PngImage.Load(saved!);
+        _out.WriteLine($"saved {saved} ({picture.Width}x{picture.Height})");
+        // Background off: nothing at the left edge (the frame's margin); zoomed in: her legs run out of the bottom.
+        for (int y = 0; y < picture.Height; y += 8)
+        {
+            Assert.True(picture.Pixel(0, y).A == 0, $"the left edge is not clear at y={y}");
+        }
+        Assert.Contains(Enumerable.Range(0, picture.Width), x => picture.Pixel(x, picture.Height - 1).A == 255);
+        Assert.Contains("PhotoStudio: wrote", game.App.Output);
+        Assert.DoesNotContain("[Error]", game.App.Output);
+    }
+
+    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
+}
