@@ -5,7 +5,12 @@ using DressUp.Bench;
 // dotnet run -c Release --project bench -- window [options]    (engine against a bare loop in a real window)
 // dotnet run -c Release --project bench -- dressup [options]   (the dress-up screen against a bare loop drawing what shows)
 // dotnet run -c Release --project bench -- colours             (rasterizations caused by each colour switch)
+// dotnet run -c Release --project bench -- studio [rounds]      (frame times while the studio makes pictures)
 using var shaderCache = DriverShaderCache.InTemporaryFolder();
+if (args.Length > 0 && args[0] == "studio")
+{
+    return StudioBench.Run(args[1..]);
+}
 if (args.Length > 0 && args[0] == "colours")
 {
     return ColourSwitchBench.Run(args[1..]);
