@@ -89,9 +89,14 @@ internal sealed class TextLayout
     }
 
     // Kana and ideographs may break between any two characters, except before closing marks and
-    // the long-vowel sign, which never start a line.
+    // the long-vowel sign, which never start a line. A folder path may break after a separator, so
+    // a long one wraps instead of running out of its box.
     private static bool CanBreakBetween(char before, char after)
     {
+        if ((before == '/' || before == '\\') && after != '/' && after != '\\')
+        {
+            return true;
+        }
         if (!IsWide(before) && !IsWide(after))
         {
             return false;

@@ -35,6 +35,9 @@ public class UiTextTests
     [InlineData("hello world again", false, new[] { "hello world again" })]
     [InlineData("one two\nthree", true, new[] { "one two", "three" })]
     [InlineData("abcdefghijklmno x", true, new[] { "abcdefghijklmno", "x" })]
+    // A folder path wraps after its separators, never inside a name.
+    [InlineData("/home/mia/Exports", true, new[] { "/home/mia/", "Exports" })]
+    [InlineData("C:\\Users\\Mia\\Pics", true, new[] { "C:\\Users\\", "Mia\\Pics" })]
     [InlineData("Γειά σου κόσμε", true, new[] { "Γειά σου", "κόσμε" })]
     [InlineData("Привет весь мир", true, new[] { "Привет", "весь мир" })]
     // Japanese is written without spaces: it breaks between characters, never before a closing mark.
