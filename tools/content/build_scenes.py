@@ -635,8 +635,11 @@ def studio_call(method, bool_argument=None):
 
 
 def studio_button():
-    """The camera button opens the studio: right column, under more games."""
-    return icon_button("BtnStudio", "btn_studio.svg", (1, 1), (1, 1), (-12, -270), (76, 76), studio_call("OpenStudio"))
+    """The camera button opens the studio: beside more games, under the random look; in a wide window,
+    where the garland above the doll reaches that corner, beside the random look."""
+    b = icon_button("BtnStudio", "btn_studio.svg", (1, 1), (1, 1), (-98, -188), (60, 60), studio_call("OpenStudio"))
+    b["components"].append(wide((1, 1), (1, 1), (1, 1), (60, 60), (-184, -102)))
+    return b
 
 
 def studio_scene_objects():
