@@ -9,10 +9,10 @@
 # Each system gets a folder OUT/<rid>/dressup/: the program (dressup or dressup.exe, one file
 # holding the .NET runtime and the game's code), beside it the three native libraries (window,
 # Skia, HarfBuzz: they cannot be loaded from inside the single file without unpacking them to
-# disk at every first start, so they stay plain files), content/, LICENSE and the notices. Then
-# one archive per system: dressup-<version>-<rid>.tar.gz (Linux, macOS; keeps the program's
-# execute bit) or .zip (Windows). macOS also gets "Dress Up.app", the same files as a bundle with
-# the game's icon.
+# disk at every first start, so they stay plain files), content/, LICENSE and the notices. macOS
+# also gets OUT/osx-arm64/Dress Up.app, the same files as an app bundle with the game's icon.
+# Then one archive per system, OUT/dressup-<version>-<rid>: .zip for Windows, .tar.gz (keeps the
+# execute bit) of the folder for Linux and of the bundle for macOS.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 out=${OUT:-$root/artifacts}
@@ -48,7 +48,7 @@ mac_bundle() {
 <dict>
   <key>CFBundleName</key><string>Dress Up</string>
   <key>CFBundleDisplayName</key><string>Dress Up</string>
-  <key>CFBundleIdentifier</key><string>org.dressup.DressUp</string>
+  <key>CFBundleIdentifier</key><string>com.example.dressup</string>
   <key>CFBundleExecutable</key><string>dressup</string>
   <key>CFBundleIconFile</key><string>dressup.icns</string>
   <key>CFBundlePackageType</key><string>APPL</string>
@@ -74,10 +74,8 @@ for rid in "${rids[@]}"; do
   archive="$out/dressup-$version-$rid"
   case $rid in
     win-*) rm -f "$archive.zip"; (cd "$out/$rid" && python3 -m zipfile -c "$archive.zip" dressup) ; archive="$archive.zip" ;;
+    osx-*) mac_bundle "$dir" "$out/$rid"; tar -C "$out/$rid" -czf "$archive.tar.gz" "Dress Up.app"; archive="$archive.tar.gz" ;;
     *) tar -C "$out/$rid" -czf "$archive.tar.gz" dressup; archive="$archive.tar.gz" ;;
-  esac
-  case $rid in
-    osx-*) mac_bundle "$dir" "$out/$rid" ;;
   esac
   echo "publish: $rid in $((SECONDS - start)) s: $(du -sh "$dir" | cut -f1) in $dir, archive $(du -h "$archive" | cut -f1) $archive"
 done
