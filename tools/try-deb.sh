@@ -8,7 +8,7 @@
 # Checks: the files are where a player's system expects them; the launcher entry and the metainfo
 # pass their validators (when installed); --version; a few frames without a window; and, when an X
 # server can be had (Xvfb), a few frames in a real window whose class is "dressup" and which
-# carries the icon. Prints what lintian says when it is installed. Exit code 1 on any failure.
+# carries the icon; lintian, when installed, reports no error or warning. Exit code 1 on any failure.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$root/Directory.Build.props" | head -1)
@@ -97,9 +97,14 @@ else
   echo "try-deb: no X display (nor Xvfb), or no xdotool or xprop: the window is not tried"
 fi
 
+# Errors and warnings are overridden where they do not fit a self-contained game; any new one fails.
 if command -v lintian >/dev/null; then
-  echo "try-deb: lintian says (what is left and why: packaging/linux/README.md):"
-  lintian --tag-display-limit 0 "$deb" 2>&1 | grep -v "^running with root privileges" || true
+  lintian --tag-display-limit 0 "$deb" 2>&1 | grep -v "^running with root privileges" >"$tmp/lintian.txt" || true
+  if grep -q '^[EW]: ' "$tmp/lintian.txt"; then
+    cat "$tmp/lintian.txt"; fail "lintian reports errors or warnings (the ones left on purpose: packaging/linux/README.md)"
+  else
+    ok "lintian: no errors or warnings"
+  fi
 fi
 
 [ "$failures" = 0 ] && echo "try-deb: all checks passed" || { echo "try-deb: $failures check(s) failed"; exit 1; }

@@ -277,6 +277,15 @@ public sealed class AppCommandLine
     {
         public override int Invoke(ParseResult parseResult)
         {
+            // The library still runs this when --version came with other arguments: say that, not the version.
+            if (parseResult.Errors.Count > 0)
+            {
+                foreach (ParseError error in parseResult.Errors)
+                {
+                    parseResult.InvocationConfiguration.Error.WriteLine(error.Message);
+                }
+                return UsageError;
+            }
             parseResult.InvocationConfiguration.Output.WriteLine(AppVersion.Text);
             return 0;
         }
