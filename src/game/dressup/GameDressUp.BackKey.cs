@@ -1,4 +1,5 @@
 using DressUp.Platform.Core;
+using DressUp.Looks.Panel;
 using DressUp.Screenshots;
 
 namespace DressUp.Dressup;
@@ -25,7 +26,10 @@ public sealed partial class GameDressUp
         {
             Consider(status.popupScreenshot, status.CloseScreenshotStatusPopup);
         }
-        Consider(panelLooks, OnBtnCloseLooksPressed);
+        foreach (LooksPanel looks in Engine.FindComponents<LooksPanel>())
+        {
+            Consider(looks.panelLooks, looks.OnBtnCloseLooksPressed);
+        }
         foreach (ExportMenu menu in Engine.FindComponents<ExportMenu>())
         {
             Consider(menu.panel, menu.Close);

@@ -13,12 +13,30 @@ public sealed partial class UiEvents
     private readonly List<UiButton> _allButtons = new(64);
     private readonly List<UiButton> _reachable = new(64);
     private UiButton? _focused;
+    private UiTextField? _typing;
 
     /// <summary>The button the keyboard focus is on, if any.</summary>
     public UiButton? FocusedButton => Live.IsSet(_focused) && _focused!.IsInteractive ? _focused : null;
 
+    /// <summary>The text field that takes typed keys now (the one shown last), if any.</summary>
+    public UiTextField? TypingField => Live.IsSet(_typing) && _typing!.IsActiveAndEnabled ? _typing : null;
+
+    /// <summary>True in a frame in which Enter clicked the focused button: that Enter is no text field's.</summary>
+    public bool EnterClickedButton { get; private set; }
+
+    internal void SetTypingField(UiTextField field) => _typing = field;
+
+    internal void ClearTypingField(UiTextField field)
+    {
+        if (ReferenceEquals(_typing, field))
+        {
+            _typing = null;
+        }
+    }
+
     private void HandleKeys(InputState input)
     {
+        EnterClickedButton = false;
         // A popup or panel that opened over the focused button takes the focus away from it.
         if (_focused is not null && !IsReachable(_focused))
         {
@@ -33,6 +51,7 @@ public sealed partial class UiEvents
         }
         if (input.KeyWentDown(Key.Enter) && FocusedButton is UiButton button)
         {
+            EnterClickedButton = true;
             ClickByPlayer(button);
             // The click may have closed a popup or hidden the button: keep the ring on something reachable.
             if (!IsReachable(button))
