@@ -1,17 +1,23 @@
 #!/usr/bin/env python3
 """Writes the dress-up scenes from the lists in content/generated/.
 
-Run: python3 tools/content/build_scenes.py
+Run: python3 tools/content/build_scenes.py [--content DIR] [--force]
 
-The scene files it writes (content/scenes/GameDressUp.json, GameDressUpFixedDoll.json, Loading.json,
-DevTools.json) are plain JSON that can be edited by hand; re-running the script rewrites them from the lists,
-so lasting changes to groups or dolls go into content/generated/groups.json and dolls.json.
+This script is the source of the scene files it writes (content/scenes/GameDressUp.json,
+GameDressUpFixedDoll.json, Loading.json, DevTools.json): lasting changes go into this script or into
+content/generated/groups.json and dolls.json. It remembers a hash of every file it wrote (in
+content/scenes/build_scenes.sha256) and refuses to overwrite a scene file that was changed since, naming
+it, so a hand edit is never lost without a word; --force overwrites it anyway.
 """
+import argparse
+import hashlib
 import json
 import os
+import sys
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 CONTENT = os.path.join(ROOT, "content")
+HASHES = "build_scenes.sha256"
 
 UI = "art/ui/"
 WHITE = [1, 1, 1, 1]
@@ -691,21 +697,80 @@ def add_export_widgets(canvas_children):
     canvas_children.extend(on_top)
 
 
-def write(name, objects, comment):
-    path = os.path.join(CONTENT, "scenes", name + ".json")
-    with open(path, "w", encoding="utf-8") as f:
-        f.write("// " + comment + "\n")
-        json.dump({"name": name, "objects": objects}, f, indent=2)
-        f.write("\n")
+def sha256(data):
+    return hashlib.sha256(data).hexdigest()
 
 
-def main():
+def read_hashes(folder):
+    """File name -> hash of what this script last wrote there; empty when it has written nothing yet."""
+    hashes = {}
+    path = os.path.join(folder, HASHES)
+    if os.path.exists(path):
+        with open(path, encoding="utf-8") as f:
+            for line in f:
+                parts = line.split()
+                if len(parts) == 2:
+                    hashes[parts[1]] = parts[0]
+    return hashes
+
+
+def write_hashes(folder, hashes):
+    with open(os.path.join(folder, HASHES), "w", encoding="utf-8", newline="\n") as f:
+        for name in sorted(hashes):
+            f.write(hashes[name] + "  " + name + "\n")
+
+
+class SceneWriter:
+    """Writes scene files, but never over one that differs from what it wrote there last (unless forced)."""
+
+    def __init__(self, force=False):
+        self.folder = os.path.join(CONTENT, "scenes")
+        self.force = force
+        self.hashes = read_hashes(self.folder)
+        self.refused = []
+
+    def write(self, name, objects, comment):
+        file_name = name + ".json"
+        path = os.path.join(self.folder, file_name)
+        text = "// " + comment + "\n" + json.dumps({"name": name, "objects": objects}, indent=2) + "\n"
+        data = text.encode("utf-8")
+        if os.path.exists(path) and not self.force:
+            with open(path, "rb") as f:
+                existing = f.read()
+            # Changed since the last run wrote it (or never written by it): someone's edit is in there.
+            if existing != data and sha256(existing) != self.hashes.get(file_name):
+                self.refused.append(file_name)
+                return
+        os.makedirs(self.folder, exist_ok=True)
+        with open(path, "wb") as f:
+            f.write(data)
+        self.hashes[file_name] = sha256(data)
+
+    def finish(self):
+        write_hashes(self.folder, self.hashes)
+        for file_name in self.refused:
+            sys.stderr.write(
+                "build_scenes.py: not overwriting " + os.path.join(self.folder, file_name) + ": it was changed since this"
+                " script last wrote it, and the change would be lost. Move the change into tools/content/build_scenes.py"
+                " (or content/generated/*.json) and run again, or run with --force to discard it.\n")
+        return 1 if self.refused else 0
+
+
+def main(argv=None):
+    global CONTENT
+    parser = argparse.ArgumentParser(description="Writes the dress-up scenes from the lists in content/generated/.")
+    parser.add_argument("--content", default=CONTENT, help="the content folder (default: the repository's)")
+    parser.add_argument("--force", action="store_true", help="overwrite scene files even where they were changed by hand")
+    args = parser.parse_args(argv)
+    CONTENT = os.path.abspath(args.content)
     with open(os.path.join(CONTENT, "generated", "groups.json"), encoding="utf-8") as f:
         groups = json.load(f)
     with open(os.path.join(CONTENT, "generated", "dolls.json"), encoding="utf-8") as f:
         dolls = json.load(f)
+    writer = SceneWriter(force=args.force)
+    write = writer.write
     write("GameDressUp", build(groups, dolls),
-          "The dress-up screen. Written by tools/content/build_scenes.py from content/generated/*.json; editable by hand.")
+          "The dress-up screen. Written by tools/content/build_scenes.py from content/generated/*.json; edit that, not this.")
     write("GameDressUpFixedDoll", build(groups, dolls, fixed_doll=dolls[0]["template"]),
           "The dress-up screen with a fixed doll (no selection panel). Written by tools/content/build_scenes.py.")
     # The P hotkey is made by the loading screen, the first scene, and kept from then on.
@@ -713,7 +778,8 @@ def main():
           "The first scene: starts the ads, shows the loading bar, opens the dress-up screen. Written by tools/content/build_scenes.py.")
     write("DevTools", developer_tools_scene(),
           "The developer sandbox: Space drops test objects, P saves screenshots. Written by tools/content/build_scenes.py.")
+    return writer.finish()
 
 
 if __name__ == "__main__":
-    main()
+    sys.exit(main())

@@ -13,26 +13,38 @@ public sealed partial class UiEvents
     private readonly List<UiButton> _allButtons = new(64);
     private readonly List<UiButton> _reachable = new(64);
     private UiButton? _focused;
-    private UiTextField? _typing;
+    // Shown text fields, in the order they were shown: the last one takes the keys.
+    private readonly List<UiTextField> _typing = new(2);
 
     /// <summary>The button the keyboard focus is on, if any.</summary>
     public UiButton? FocusedButton => Live.IsSet(_focused) && _focused!.IsInteractive ? _focused : null;
 
-    /// <summary>The text field that takes typed keys now (the one shown last), if any.</summary>
-    public UiTextField? TypingField => Live.IsSet(_typing) && _typing!.IsActiveAndEnabled ? _typing : null;
+    /// <summary>The text field that takes typed keys now (of those shown, the one shown last), if any.</summary>
+    public UiTextField? TypingField
+    {
+        get
+        {
+            for (int i = _typing.Count - 1; i >= 0; i--)
+            {
+                if (Live.IsSet(_typing[i]) && _typing[i].IsActiveAndEnabled)
+                {
+                    return _typing[i];
+                }
+            }
+            return null;
+        }
+    }
 
     /// <summary>True in a frame in which Enter clicked the focused button: that Enter is no text field's.</summary>
     public bool EnterClickedButton { get; private set; }
 
-    internal void SetTypingField(UiTextField field) => _typing = field;
-
-    internal void ClearTypingField(UiTextField field)
+    internal void SetTypingField(UiTextField field)
     {
-        if (ReferenceEquals(_typing, field))
-        {
-            _typing = null;
-        }
+        _typing.Remove(field);
+        _typing.Add(field);
     }
+
+    internal void ClearTypingField(UiTextField field) => _typing.Remove(field);
 
     private void HandleKeys(InputState input)
     {
