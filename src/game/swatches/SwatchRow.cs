@@ -1,5 +1,4 @@
 using DressUp.Dressup;
-using DressUp.Framework;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
@@ -11,10 +10,8 @@ namespace DressUp.Swatches;
 /// doll offers the item as drawn and the colours of its palette. Further swatches are copies of the
 /// first. The row comes up once the player starts dressing a doll (a tab or an item pressed).
 /// </summary>
-public sealed partial class SwatchRow : CheckedBehaviour
+public sealed partial class SwatchRow : WardrobeFeature
 {
-    public Wardrobe? wardrobe;
-
     /// <summary>The room the swatches fill; it draws nothing and stays active, so it follows every arrangement of the screen.</summary>
     public SceneObject? panelSwatches;
 
@@ -43,22 +40,12 @@ public sealed partial class SwatchRow : CheckedBehaviour
         btnSwatch0.SetActive(false);
     }
 
-    protected override void OnEnabled()
-    {
-        wardrobe?.Listen(OnLookChanged);
-    }
-
-    protected override void OnDisabled()
-    {
-        wardrobe?.StopListening(OnLookChanged);
-    }
-
-    private void OnLookChanged(LookChange change) => RefreshSwatches();
+    protected override void OnLookChanged(LookChange change) => RefreshSwatches();
 
     /// <summary>Wears the pressed swatch's colour on the item the row is for.</summary>
     public void OnSwatchBtnPressed(SceneObject button)
     {
-        if (wardrobe is null || !wardrobe.HasDoll || swatchItem is null)
+        if (!Dressed || swatchItem is null)
         {
             return;
         }
@@ -68,7 +55,7 @@ public sealed partial class SwatchRow : CheckedBehaviour
             return;
         }
         // One swatch press, one step of the look's history (the wardrobe tells when the colour changed).
-        wardrobe.SetItemColour(swatchItem, swatchColours[index]);
+        wardrobe!.SetItemColour(swatchItem, swatchColours[index]);
         RefreshSwatches();
     }
 

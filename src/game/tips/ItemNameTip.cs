@@ -1,6 +1,5 @@
 using System.Numerics;
 using DressUp.Dressup;
-using DressUp.Framework;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
@@ -13,7 +12,7 @@ namespace DressUp.Tips;
 /// put the item on when it lifts; the name then stays a little while. Leaving the button,
 /// scrolling, another press or another group hides it. It is the canvas's last child, so it draws over the strips.
 /// </summary>
-public sealed class ItemNameTip : CheckedBehaviour
+public sealed class ItemNameTip : WardrobeFeature
 {
     /// <summary>Seconds the mouse rests on a button before its name shows.</summary>
     public const double HoverDelay = 0.4;
@@ -27,8 +26,6 @@ public sealed class ItemNameTip : CheckedBehaviour
     private const float PadX = 14f;
     private const float BoxHeight = 40f;
     private const float Gap = 6f;
-
-    public Wardrobe? wardrobe;
 
     /// <summary>The box that holds the name; hidden while no name is shown.</summary>
     public SceneObject? box;

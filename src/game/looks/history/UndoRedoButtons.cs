@@ -1,6 +1,4 @@
 using DressUp.Dressup;
-using DressUp.Framework;
-using DressUp.Platform.Core;
 using DressUp.Platform.Input;
 using DressUp.Platform.Widgets;
 
@@ -11,9 +9,8 @@ namespace DressUp.Looks.History;
 /// Ctrl+Shift+Z. Every change of the wardrobe is one step; each doll starts a fresh history. The
 /// arrows show only while a doll is dressed and grey out with nothing to undo or redo.
 /// </summary>
-public sealed class UndoRedoButtons : CheckedBehaviour
+public sealed class UndoRedoButtons : WardrobeFeature
 {
-    public Wardrobe? wardrobe;
     public UiButton? btnUndo;
     public UiButton? btnRedo;
 
@@ -21,20 +18,9 @@ public sealed class UndoRedoButtons : CheckedBehaviour
 
     // The history's own undo or redo puts an outfit on: that change is no new step.
     private bool applying;
-    // Unknown until the first frame, which writes it whatever the scene authored.
-    private bool? controlsShown;
+    private bool? undoShown, redoShown;
 
-    protected override void OnEnabled()
-    {
-        wardrobe?.Listen(OnLookChanged);
-    }
-
-    protected override void OnDisabled()
-    {
-        wardrobe?.StopListening(OnLookChanged);
-    }
-
-    private void OnLookChanged(LookChange change)
+    protected override void OnLookChanged(LookChange change)
     {
         if (change.Kind == LookChangeKind.Started || change.Kind == LookChangeKind.Gone)
         {
@@ -47,10 +33,10 @@ public sealed class UndoRedoButtons : CheckedBehaviour
     }
 
     /// <summary>Undoes the last change of the look.</summary>
-    public void OnBtnUndoPressed() => Apply(wardrobe is { HasDoll: true } ? history.Undo() : null);
+    public void OnBtnUndoPressed() => Apply(Dressed ? history.Undo() : null);
 
     /// <summary>Does again the change undone last.</summary>
-    public void OnBtnRedoPressed() => Apply(wardrobe is { HasDoll: true } ? history.Redo() : null);
+    public void OnBtnRedoPressed() => Apply(Dressed ? history.Redo() : null);
 
     private void Apply(Outfit? outfit)
     {
@@ -71,11 +57,7 @@ public sealed class UndoRedoButtons : CheckedBehaviour
 
     protected override void OnFrame()
     {
-        if (wardrobe is null)
-        {
-            return;
-        }
-        bool dressed = wardrobe.HasDoll;
+        bool dressed = Dressed;
         InputState input = Engine.Input;
         // While a name is being typed the keys are the text field's.
         if (dressed && input.KeyHeld(Key.Control) && UiEvents.Current?.TypingField is null)
@@ -95,12 +77,8 @@ public sealed class UndoRedoButtons : CheckedBehaviour
     // Cheap enough for every frame: a few flags, written only when they change.
     private void RefreshButtons(bool dressed)
     {
-        if (controlsShown != dressed)
-        {
-            controlsShown = dressed;
-            btnUndo?.Object.SetActive(dressed);
-            btnRedo?.Object.SetActive(dressed);
-        }
+        ShowWhileDressed(btnUndo, dressed, ref undoShown);
+        ShowWhileDressed(btnRedo, dressed, ref redoShown);
         if (btnUndo is not null && btnUndo.Interactable != history.CanUndo)
         {
             btnUndo.Interactable = history.CanUndo;

@@ -10,10 +10,8 @@ namespace DressUp.Looks.Panel;
 /// The looks panel: save the look under a typed name with a picture, list the saved looks a page at a
 /// time, put one on, rename and delete them, copy one as a code and put on a pasted code.
 /// </summary>
-public sealed partial class LooksPanel : CheckedBehaviour
+public sealed partial class LooksPanel : WardrobeFeature
 {
-    public Wardrobe? wardrobe;
-
     /// <summary>The panel itself, hidden until the hanger opens it.</summary>
     public SceneObject? panelLooks;
 
@@ -40,14 +38,11 @@ public sealed partial class LooksPanel : CheckedBehaviour
     private SavedLook? confirmingDelete;
     private int page;
     private bool pictureUnderWay;
-    // Unknown until the first frame, which writes it whatever the scene authored.
     private bool? buttonShown;
 
     internal bool IsOpen => panelLooks is not null && panelLooks.ActiveSelf;
 
     private LookStore? Store => wardrobe?.Store;
-
-    private bool Dressed => wardrobe is { HasDoll: true };
 
     private int PageCount => Math.Max(1, ((Store?.Saved.Count ?? 0) + Math.Max(1, rows.Length) - 1) / Math.Max(1, rows.Length));
 
@@ -65,6 +60,7 @@ public sealed partial class LooksPanel : CheckedBehaviour
 
     protected override void OnEnabled()
     {
+        base.OnEnabled();
         if (lookName is not null)
         {
             lookName.MaxLength = LookFormat.MAX_NAME_LENGTH;
@@ -75,6 +71,7 @@ public sealed partial class LooksPanel : CheckedBehaviour
 
     protected override void OnDisabled()
     {
+        base.OnDisabled();
         if (lookName is not null)
         {
             lookName.Submitted -= OnNameSubmitted;
@@ -270,15 +267,7 @@ public sealed partial class LooksPanel : CheckedBehaviour
         }
     }
 
-    protected override void OnFrame()
-    {
-        bool dressed = Dressed;
-        if (buttonShown != dressed && btnLooks is not null)
-        {
-            buttonShown = dressed;
-            btnLooks.Object.SetActive(dressed);
-        }
-    }
+    protected override void OnFrame() => ShowWhileDressed(btnLooks, Dressed, ref buttonShown);
 
     private void RefreshRows()
     {

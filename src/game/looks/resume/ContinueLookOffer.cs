@@ -1,5 +1,4 @@
 using DressUp.Dressup;
-using DressUp.Framework;
 using DressUp.Platform.Widgets;
 
 namespace DressUp.Looks.Resume;
@@ -8,24 +7,12 @@ namespace DressUp.Looks.Resume;
 /// Keeps the look being dressed as it changes, and after a restart offers "Continue my look" on the
 /// doll selection: the doll comes back dressed as she was left, with an empty history.
 /// </summary>
-public sealed class ContinueLookOffer : CheckedBehaviour
+public sealed class ContinueLookOffer : WardrobeFeature
 {
-    public Wardrobe? wardrobe;
-
     /// <summary>The offer on the doll selection; shown only when a kept look names a doll the game has.</summary>
     public UiButton? btnContinueLook;
 
-    protected override void OnEnabled()
-    {
-        wardrobe?.Listen(OnLookChanged);
-    }
-
-    protected override void OnDisabled()
-    {
-        wardrobe?.StopListening(OnLookChanged);
-    }
-
-    private void OnLookChanged(LookChange change)
+    protected override void OnLookChanged(LookChange change)
     {
         if (change.Kind == LookChangeKind.Gone)
         {

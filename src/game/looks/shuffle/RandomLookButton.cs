@@ -1,5 +1,4 @@
 using DressUp.Dressup;
-using DressUp.Framework;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
@@ -10,10 +9,8 @@ namespace DressUp.Looks.Shuffle;
 /// The dice: dresses the doll at random, always a whole outfit, as one step of the look. The lock in
 /// the corner of each group tab keeps that group's items through random looks.
 /// </summary>
-public sealed class RandomLookButton : CheckedBehaviour
+public sealed class RandomLookButton : WardrobeFeature
 {
-    public Wardrobe? wardrobe;
-
     /// <summary>The dice; shown only while a doll is dressed.</summary>
     public UiButton? btnRandomLook;
 
@@ -28,7 +25,6 @@ public sealed class RandomLookButton : CheckedBehaviour
     internal Random random = new();
 
     private readonly RandomLook randomLook = new();
-    // Unknown until the first frame, which writes it whatever the scene authored.
     private bool? buttonShown;
 
     protected override void OnAwake()
@@ -39,11 +35,11 @@ public sealed class RandomLookButton : CheckedBehaviour
     /// <summary>Dresses the doll at random, keeping the items of locked groups; one undo step.</summary>
     public void OnBtnRandomLookPressed()
     {
-        if (wardrobe is null || !wardrobe.HasDoll)
+        if (!Dressed)
         {
             return;
         }
-        Outfit before = wardrobe.CurrentOutfit();
+        Outfit before = wardrobe!.CurrentOutfit();
         var mustFill = new List<Slot>(wardrobe.SlotsThatCantBeEmpty);
         foreach (EquippableItem item in wardrobe.ItemsEquippedByDefault)
         {
@@ -85,13 +81,5 @@ public sealed class RandomLookButton : CheckedBehaviour
         return lockedGroups;
     }
 
-    protected override void OnFrame()
-    {
-        bool dressed = wardrobe is { HasDoll: true };
-        if (buttonShown != dressed && btnRandomLook is not null)
-        {
-            buttonShown = dressed;
-            btnRandomLook.Object.SetActive(dressed);
-        }
-    }
+    protected override void OnFrame() => ShowWhileDressed(btnRandomLook, Dressed, ref buttonShown);
 }

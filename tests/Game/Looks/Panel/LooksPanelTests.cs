@@ -293,6 +293,28 @@ public sealed class LooksPanelTests : IDisposable
         Assert.Equal((false, false), PageButtons(rig));
     }
 
+    [Fact]
+    public void Enter_InTheNameField_SavesTheLook_AndCtrlVPastesAName()
+    {
+        using var rig = Start();
+        rig.Press("BtnLooks");
+        rig.Step();
+        Type(rig, "", backspaces: NameShown(rig).Length - 1);
+        rig.World.Backend.Clipboard.Text = "Picnic";
+        rig.World.Input.PressKey(Key.Control);
+        rig.World.Input.PressKey(Key.V);
+        rig.Step();
+        rig.World.Input.ReleaseKey(Key.V);
+        rig.World.Input.ReleaseKey(Key.Control);
+        Assert.Equal("Picnic|", NameShown(rig));
+        rig.World.Input.PressKey(Key.Enter);
+        rig.Step();
+        rig.World.Input.ReleaseKey(Key.Enter);
+        rig.Step(2);
+        Assert.Equal("Saved \"Picnic\".", Message(rig));
+        Assert.Equal(new[] { "Picnic" }, Listed(rig));
+    }
+
     private static (bool Previous, bool Next) PageButtons(DressUpRig rig)
     {
         return (rig.Button("BtnLooksPrev").Interactable, rig.Button("BtnLooksNext").Interactable);
