@@ -12,7 +12,9 @@ namespace DressUp.Dressup;
 /// <summary>
 /// The dress-up screen: doll selection or a fixed doll, the group tabs and item strips, the
 /// never-empty slot rule, reset, store links, interstitials at natural breaks, taking items
-/// off by touching them on the doll and saving the look into a gallery album.
+/// off by touching them on the doll and saving the look into a gallery album. The features around
+/// it (undo, random looks, saved looks, swatches, item names, continuing a look) meet it only through
+/// the <see cref="Wardrobe"/> beside it, which it tells of every change.
 /// </summary>
 [RequiresComponent(typeof(TouchScreen))]
 [RequiresComponent(typeof(OrthoCamera))]
