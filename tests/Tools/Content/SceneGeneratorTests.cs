@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using DressUp.Tests.Fixtures;
 using DressUp.Tests.Shared;
 
@@ -14,7 +13,7 @@ public sealed class SceneGeneratorTests
 
     private static string Python()
     {
-        string? python = XDisplay.FindProgram("python3");
+        string? python = PythonScript.Python;
         Skip.If(python is null, "python3 is not on PATH, so the scenes cannot be written");
         return python!;
     }
@@ -89,22 +88,6 @@ public sealed class SceneGeneratorTests
         Assert.StartsWith("// made by hand", File.ReadAllText(Path.Combine(content.Root, "scenes", "DevTools.json")));
     }
 
-    private static (int Code, string Err) Run(string python, string contentRoot, params string[] extra)
-    {
-        var info = new ProcessStartInfo(python) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in new[] { "-B", Path.Combine(RepoPaths.Root, "tools", "content", "build_scenes.py"), "--content", contentRoot }.Concat(extra))
-        {
-            info.ArgumentList.Add(a);
-        }
-        using Process p = Process.Start(info)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(1)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("tools/content/build_scenes.py did not finish within a minute");
-        }
-        p.WaitForExit();
-        return (p.ExitCode, stderr.Result + stdout.Result);
-    }
+    private static (int Code, string Err) Run(string python, string contentRoot, params string[] extra) =>
+        PythonScript.Run(python, "content/build_scenes.py", TimeSpan.FromMinutes(1), new[] { "--content", contentRoot }.Concat(extra).ToArray());
 }
