@@ -66,6 +66,7 @@ public class UiTextFieldTests
     [InlineData("abc", "end del", "abc|")]                        // nothing after the caret
     [InlineData("abcdefgh", "t:xyz", "abcdefghxy|")]              // stops at the length limit
     [InlineData("", "t:a\tb", "ab|")]                             // control characters are no text
+    [InlineData("abcdefghijkl", "end", "abcdefghij|")]            // a text set longer than the limit is cut
     public void KeysEditTheTextAtTheCaret(string start, string steps, string shown)
     {
         using var f = new Field(text: start);
