@@ -1,5 +1,5 @@
-using DressUp.Platform.Core;
 using DressUp.Looks.Panel;
+using DressUp.Platform.Core;
 using DressUp.Screenshots;
 
 namespace DressUp.Dressup;
