@@ -16,8 +16,8 @@ namespace DressUp.App.Render;
 
 /// <summary>
 /// `dressup render`: plays the dress-up scene without a window, dresses the doll through the
-/// game's own operations (the continue-my-look path for a look, a doll button's start for a doll),
-/// takes her as the game draws her and writes one picture.
+/// game's own operations (a doll button's start for a doll, the wardrobe's start in a look for a
+/// look), takes her as the game draws her and writes one picture.
 /// </summary>
 public static class LookRender
 {
@@ -51,15 +51,6 @@ public static class LookRender
         string data = Path.Combine(Path.GetTempPath(), "dressup-render-" + Guid.NewGuid().ToString("N"));
         try
         {
-            if (look is not null)
-            {
-                string? why = AtomicFile.TryWriteAllText(Path.Combine(data, LookStore.FOLDER, LookStore.CURRENT_FILE), LookFormat.WriteLook(look));
-                if (why is not null)
-                {
-                    error.WriteLine($"render: a work folder cannot be written ({why})");
-                    return 1;
-                }
-            }
             using var backend = new HeadlessBackend();
             using var engine = new Engine(backend, new EngineOptions
             {
@@ -131,72 +122,49 @@ public static class LookRender
         }
         engine.Step();
         GameDressUp? game = engine.FindComponent<GameDressUp>();
-        if (game is null)
+        Wardrobe? wardrobe = engine.FindComponent<Wardrobe>();
+        if (game is null || wardrobe is null)
         {
-            error.WriteLine($"render: the scene {Scene} has no dress-up screen");
+            error.WriteLine($"render: the scene {Scene} has no dress-up screen with its wardrobe");
             return false;
         }
-        Dictionary<string, SceneObject> dolls = Dolls(game);
         string wanted = look?.Doll ?? request.Doll!;
-        if (!dolls.TryGetValue(wanted, out SceneObject? template))
+        if (wardrobe.Catalogue.DollNamed(wanted) is not SceneObject template)
         {
-            error.WriteLine($"render: there is no doll '{wanted}' (the dolls are {string.Join(", ", dolls.Keys.Order(StringComparer.Ordinal))})");
+            string known = string.Join(", ", (wardrobe.dolls ?? []).Where(d => d is not null).Select(d => d.Name).Order(StringComparer.Ordinal));
+            error.WriteLine($"render: there is no doll '{wanted}' (the dolls are {known})");
             return false;
         }
+        string? missing = null;
+        // The game's own ways in: a doll button's start, or a look put on a fresh doll.
+        bool started = true;
         if (look is null)
         {
             game.StartGameWithDoll(template);
         }
         else
         {
-            game.OnBtnContinueLookPressed();
+            started = wardrobe.StartIn(look, out missing);
+        }
+        if (missing is not null)
+        {
+            error.WriteLine($"render: the look names items the content does not have ({missing}); the rest is drawn");
         }
         // Taken-off copies go at the end of a frame; the backdrop grows to the window in its late step.
         engine.Step(2);
         foreach (LogLine line in engine.Log.LinesAt(LogLevel.Warning))
         {
-            if (line.Text.StartsWith(nameof(GameDressUp), StringComparison.Ordinal))
+            if (line.Text.StartsWith(nameof(GameDressUp), StringComparison.Ordinal) || line.Text.StartsWith(nameof(Wardrobe), StringComparison.Ordinal))
             {
                 error.WriteLine("render: " + line.Text);
             }
         }
-        if (engine.FindComponent<Doll>() is null)
+        if (!started || !wardrobe.HasDoll)
         {
             error.WriteLine($"render: doll '{wanted}' could not be dressed (see above)");
             return false;
         }
         return true;
-    }
-
-    // The dolls the game offers: the fixed one, and those the doll buttons start.
-    private static Dictionary<string, SceneObject> Dolls(GameDressUp game)
-    {
-        var dolls = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
-        if (game.dollInsteadOfSelector is SceneObject fixedDoll && fixedDoll.GetComponent<Doll>() is not null)
-        {
-            dolls.TryAdd(fixedDoll.Name, fixedDoll);
-        }
-        var stack = new Stack<SceneObject>();
-        if (game.panelDollSelection is SceneObject panel)
-        {
-            stack.Push(panel);
-        }
-        while (stack.Count > 0)
-        {
-            SceneObject o = stack.Pop();
-            foreach (ClickBinding b in o.GetComponent<UiButton>()?.OnClick ?? [])
-            {
-                if (b.method == nameof(GameDressUp.StartGameWithDoll) && b.argument is SceneObject t && t.GetComponent<Doll>() is not null)
-                {
-                    dolls.TryAdd(t.Name, t);
-                }
-            }
-            foreach (SceneObject child in o.Children)
-            {
-                stack.Push(child);
-            }
-        }
-        return dolls;
     }
 
     private static int Draw(Engine engine, RenderRequest request, TextWriter output, TextWriter error)
