@@ -64,6 +64,7 @@ public sealed partial class PhotoStudio : Component
     private float _pinchFrom;
     private BorrowedScreen? _borrowed;
     private BackKeyHook? _backKey;
+    private (int Width, int Height) _fittedTo;
 
     public bool IsOpen => _borrowed is not null;
 
@@ -206,6 +207,11 @@ public sealed partial class PhotoStudio : Component
             else
             {
                 HandleFraming(Engine.Input);
+                // A resized window gets the frame fitted again.
+                if (_fittedTo != (Engine.Screen.Width, Engine.Screen.GameAreaHeight))
+                {
+                    FitCamera();
+                }
             }
         }
         FollowJob();
@@ -306,6 +312,7 @@ public sealed partial class PhotoStudio : Component
         }
         float scale = canvasStudio?.GetComponent<UiCanvas>()?.ScaleFactor ?? 1;
         Screen s = Engine.Screen;
+        _fittedTo = (s.Width, s.GameAreaHeight);
         (Vector2 centre, float ortho) = StudioView.CameraFor(_view.Frame, s.Width, s.GameAreaHeight, BOTTOM_BAR * scale, TOP_BAR * scale);
         _borrowed.Aim(centre, ortho);
         PlaceMats(centre, ortho, s);

@@ -73,6 +73,36 @@ public sealed class PhotoStudioTests
     }
 
     [Fact]
+    public void EveryStudioButton_IsReachedByTab_AndEnterPressesIt()
+    {
+        using DressUpRig rig = Started();
+        Click(rig, "BtnStudio");
+        PhotoStudio studio = Studio(rig);
+        UiEvents events = rig.Engine.FindComponent<UiEvents>()!;
+        var reached = new HashSet<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            rig.World.Input.PressKey(Key.Tab);
+            rig.Step();
+            rig.World.Input.ReleaseKey(Key.Tab);
+            rig.Step();
+            reached.Add(events.FocusedButton!.Object.Name);
+        }
+        // Only the studio's own buttons: the screen's are hidden under it.
+        Assert.Equal(new[] { "BtnBackground", "BtnCloseStudio", "BtnCrop", "BtnSaveToAlbum", "BtnSaveToExports", "BtnSize", "BtnZoomIn", "BtnZoomOut" },
+            reached.Order(StringComparer.Ordinal));
+        while (events.FocusedButton!.Object.Name != "BtnCrop")
+        {
+            events.MoveFocus(1);
+        }
+        rig.World.Input.PressKey(Key.Enter);
+        rig.Step();
+        rig.World.Input.ReleaseKey(Key.Enter);
+        rig.Step();
+        Assert.Equal(PictureCrop.Head, studio.Crop);
+    }
+
+    [Fact]
     public void Zoom_And_Pan_StayWithinTheFrame()
     {
         using DressUpRig rig = Started();
