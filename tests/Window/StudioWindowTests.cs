@@ -14,6 +14,7 @@ public sealed class StudioWindowTests : IClassFixture<DisplayFixture>, IDisposab
     private static readonly (int X, int Y) CameraButton = (412, 218);
     private static readonly (int X, int Y) BackgroundButton = (270, 788);
     private static readonly (int X, int Y) SaveToAlbumButton = (249, 854);
+    private static readonly (int X, int Y) ZoomInButton = (117, 854);
 
     private static readonly Probe[] Dressed = Probe.Table(
         ("Mia's face", 270, 150, "#fde0ce"),
@@ -51,6 +52,9 @@ public sealed class StudioWindowTests : IClassFixture<DisplayFixture>, IDisposab
         (_, string open) = game.WaitFor("the studio open", StudioOpen);
         _out.WriteLine("studio capture: " + open);
         game.WheelUp(270, 400, 3, "the doll");
+        // The window keeps one wheel notch a frame: on a busy machine notches may merge, the button never misses.
+        game.Click(ZoomInButton.X, ZoomInButton.Y, "zoom in");
+        game.Click(ZoomInButton.X, ZoomInButton.Y, "zoom in");
         // The doll follows the mouse to the right: the frame moves left, to the edge of the body framing.
         game.Drag(200, 420, 420, 420, "the doll");
         game.Click(BackgroundButton.X, BackgroundButton.Y, "background off");
@@ -64,6 +68,7 @@ public sealed class StudioWindowTests : IClassFixture<DisplayFixture>, IDisposab
             saved = Directory.Exists(album) ? Directory.GetFiles(album, "*.png").FirstOrDefault() : null;
         }
         Assert.True(saved is not null, "no picture in the album\n" + game.App.Output);
+        _out.WriteLine(game.App.Output);
         Thread.Sleep(300);
         PngImage picture = PngImage.Load(saved!);
         _out.WriteLine($"saved {saved} ({picture.Width}x{picture.Height})");

@@ -752,7 +752,8 @@ def studio_scene_objects():
         rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
     ], children=mats + [top, bottom], oid="studiocanvas", active=False)
     controller = obj("Studio", [{
-        "type": "PhotoStudio", "screen": {"ref": "camera"}, "canvasStudio": {"ref": "studiocanvas"},
+        "type": "PhotoStudio", "wardrobe": {"ref": "camera"}, "canvasScreen": {"ref": "canvas"},
+        "touchScreen": {"ref": "camera"}, "canvasStudio": {"ref": "studiocanvas"},
         "exportManager": {"ref": "exportmanager"}, "txtStatus": {"ref": "studiostatus"},
         "txtCrop": {"ref": "studiocrop"}, "txtBackground": {"ref": "studiobackground"},
         "txtSize": {"ref": "studiosize"}, "btnOpenFolder": {"ref": "studioopenfolder"},

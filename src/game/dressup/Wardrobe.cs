@@ -185,6 +185,9 @@ public sealed class Wardrobe : Component
     /// <summary>Closes the take-off question (a panel opening over the doll asks it no more).</summary>
     public void CloseTakeOffQuestion() => _screen?.popupUnequipQ?.SetActive(false);
 
+    /// <summary>The gallery album the screen's picture button saves into; pictures made beside it go there too.</summary>
+    public string AlbumName => _screen?.screenshotsAlbumName ?? "";
+
     // ---- called by the screen ----
 
     internal void Attach(GameDressUp screen) => _screen = screen;

@@ -26,25 +26,25 @@ internal sealed class BorrowedScreen
     private readonly bool _touchesWereOn;
     private readonly SceneObject? _backdrop;
 
-    private BorrowedScreen(GameDressUp screen, OrthoCamera camera, Doll doll)
+    private BorrowedScreen(OrthoCamera camera, Doll doll, SceneObject? canvas, Component? touches)
     {
         _camera = camera;
         _orthographicSize = camera.OrthographicSize;
         _position = camera.Object.Position;
         _framing = camera.Object.GetComponent<UiStageFraming>();
         _framingWasOn = _framing?.Enabled == true;
-        _canvas = Live.IsSet(screen.canvas) ? screen.canvas : null;
+        _canvas = Live.IsSet(canvas) ? canvas : null;
         _canvasWasOn = _canvas?.ActiveSelf == true;
-        _touches = Live.IsSet(screen.touchScreen) ? screen.touchScreen : null;
+        _touches = Live.IsSet(touches) ? touches : null;
         _touchesWereOn = _touches?.Enabled == true;
         EquippableItem? worn = doll.SlotContent(Slot.BackgroundPicture);
         EquippableItem? shown = worn is null ? null : doll.DisplayedCopyOf(worn);
         _backdrop = Live.IsSet(shown) ? shown!.Object : null;
     }
 
-    public static BorrowedScreen Take(GameDressUp screen, OrthoCamera camera, Doll doll)
+    public static BorrowedScreen Take(OrthoCamera camera, Doll doll, SceneObject? canvas, Component? touches)
     {
-        var b = new BorrowedScreen(screen, camera, doll);
+        var b = new BorrowedScreen(camera, doll, canvas, touches);
         if (b._framing is not null)
         {
             b._framing.Enabled = false;
@@ -57,6 +57,9 @@ internal sealed class BorrowedScreen
         BannerAds.Hide();
         return b;
     }
+
+    /// <summary>Screen pixels per world unit as the camera is aimed now.</summary>
+    public float PixelsPerUnit(int gameAreaHeight) => _camera.PixelsPerUnit(gameAreaHeight);
 
     public void Aim(Vector2 centre, float orthographicSize)
     {

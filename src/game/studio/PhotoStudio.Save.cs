@@ -36,7 +36,7 @@ public sealed partial class PhotoStudio
     // As the picture button names its pictures: the time, or the next free second, in the album folder.
     private string? AlbumPath()
     {
-        string album = Live.IsSet(screen) ? screen!.screenshotsAlbumName : "";
+        string album = wardrobe?.AlbumName ?? "";
         if (FolderNames.WhyNotPlain(album) is string bad)
         {
             Engine.Log.Error("PhotoStudio on object " + Object.Name + ": album name '" + album + "' cannot be a folder: " + bad + "; the picture is not saved");

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using DressUp.Ads;
 using DressUp.Dressup;
+using DressUp.Input;
 using DressUp.Platform.Core;
 using DressUp.Platform.Export;
 using DressUp.Platform.Gallery;
@@ -17,10 +18,10 @@ namespace DressUp.Studio;
 /// the player frames her (crop preset, zoom by wheel, pinch, + and −, pan by dragging), picks the
 /// background and the size, and saves into the album or into Exports/. The picture is composed,
 /// drawn and written off the frame thread; the result names the folder and the file and offers to
-/// open the folder. Escape (the back key) or Close leaves. It borrows the screen's camera and touch
-/// input while open and gives them back as they were.
+/// open the folder. Escape (the back key) or Close leaves. It borrows the camera beside the wardrobe,
+/// the screen's widgets and its touch input while open and gives them back as they were.
 /// </summary>
-public sealed partial class PhotoStudio : Component
+public sealed partial class PhotoStudio : WardrobeFeature
 {
     /// <summary>Reference pixels of the bars above and below the doll (the studio canvas scales them).</summary>
     public const float TOP_BAR = 96, BOTTOM_BAR = 236;
@@ -30,7 +31,11 @@ public sealed partial class PhotoStudio : Component
     /// <summary>Picture sizes offered: times the window's scale; 0 stands for the largest the compositor allows.</summary>
     private static readonly int[] Sizes = [1, 2, 4, 0];
 
-    public GameDressUp? screen;
+    /// <summary>The screen's widgets, hidden while the studio is open.</summary>
+    public SceneObject? canvasScreen;
+
+    /// <summary>The screen's touches on the doll, off while the studio is open (a drag never asks to take an item off).</summary>
+    public TouchScreen? touchScreen;
 
     /// <summary>The studio's own canvas (its bars and buttons), hidden while the studio is closed.</summary>
     public SceneObject? canvasStudio;
@@ -87,8 +92,8 @@ public sealed partial class PhotoStudio : Component
         {
             return;
         }
-        Doll? doll = Live.IsSet(screen) ? screen!.doll : null;
-        OrthoCamera? camera = Live.IsSet(screen) ? screen!.GetComponent<OrthoCamera>() : null;
+        Doll? doll = wardrobe?.Doll;
+        OrthoCamera? camera = Live.IsSet(wardrobe) ? wardrobe!.GetComponent<OrthoCamera>() : null;
         if (!Live.IsSet(doll) || camera is null || !Live.IsSet(canvasStudio))
         {
             Engine.Log.Warning("PhotoStudio on object " + Object.Name + ": " + (!Live.IsSet(canvasStudio) ? "canvasStudio is not set" : "there is no dressed doll to take") + "; the studio does not open");
@@ -100,7 +105,7 @@ public sealed partial class PhotoStudio : Component
         {
             return;
         }
-        _borrowed = BorrowedScreen.Take(screen!, camera, doll!);
+        _borrowed = BorrowedScreen.Take(camera, doll!, canvasScreen, touchScreen);
         _view = new StudioView(_scene.Frame(Crop));
         _backKey = new BackKeyHook();
         Engine.AddFrameHook(_backKey);
@@ -220,6 +225,7 @@ public sealed partial class PhotoStudio : Component
     protected override void OnDestroyed()
     {
         CloseStudio();
+        base.OnDestroyed();
     }
 
     private void ZoomBy(float factor)
@@ -268,7 +274,7 @@ public sealed partial class PhotoStudio : Component
         else if (pointer is Vector2 q && held && _dragFrom is Vector2 from)
         {
             // The doll follows the finger: the frame moves the other way.
-            float ppu = Engine.Screen.Height / (2 * screen!.GetComponent<OrthoCamera>()!.OrthographicSize);
+            float ppu = _borrowed!.PixelsPerUnit(Engine.Screen.GameAreaHeight);
             Vector2 moved = (q - from) / ppu;
             if (moved != Vector2.Zero)
             {
