@@ -79,7 +79,10 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Opens the window (on the thread that will draw); false, with the reason logged, when none can be made here.</summary>
     public bool OpenWindow()
     {
-        _windowOpen = OpenWindow(_options, Log, hidden: false);
+        using (DisplayProbe probe = DisplayProbe.Ask())
+        {
+            _windowOpen = OpenWindow(_options, Log, probe);
+        }
         if (!_windowOpen)
         {
             Log.FlushToConsole();
@@ -88,12 +91,12 @@ public sealed class RaylibBackend : IBackend
     }
 
     /// <summary>
-    /// Opens a window before any backend is made (see <see cref="WindowThread"/>); false, with the
-    /// reason in log (not printed), when none can be made here. A hidden one shows when adopted.
+    /// Opens a window, possibly before any backend is made (see <see cref="WindowThread"/>); false,
+    /// with the reason in log (not printed), when none can be made here. The probe's connection
+    /// must stay open until this returns.
     /// </summary>
-    internal static bool OpenWindow(RaylibOptions options, BackendLog log, bool hidden)
+    internal static bool OpenWindow(RaylibOptions options, BackendLog log, DisplayProbe probe)
     {
-        using DisplayProbe probe = DisplayProbe.Ask();
         if (probe.Problem is string problem)
         {
             log.Error($"Window: a {options.Width}x{options.Height} window could not be opened ({problem})");
@@ -104,10 +107,6 @@ public sealed class RaylibBackend : IBackend
         if (options.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
-        }
-        if (hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
         }
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
@@ -128,13 +127,9 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>
     /// Makes the window a <see cref="WindowThread"/> opened before this backend was made this
-    /// backend's (it closes it), and shows it; call on that thread.
+    /// backend's (it closes it); call on that thread.
     /// </summary>
-    public void AdoptWindow()
-    {
-        _windowOpen = true;
-        RL.ClearWindowState(ConfigFlags.HiddenWindow);
-    }
+    public void AdoptWindow() => _windowOpen = true;
 
     // A window taller or wider than the screen would hide part of the game (the strips at the bottom).
     private static void FitToMonitor(RaylibOptions options, BackendLog log)

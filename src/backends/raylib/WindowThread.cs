@@ -5,15 +5,20 @@ using RL = Raylib_cs.Raylib;
 namespace DressUp.Backends.Raylib;
 
 /// <summary>
-/// A thread that opens the window, hidden, the moment the program starts, while the main thread
-/// reads the command line and makes what needs no window; the game then runs on it (drawing stays
-/// on the thread that opened the window). Opening the window is the longest step of a start, so it
-/// goes first. When the command line wants no window, or another one, the hidden one is closed unseen.
+/// The thread that opens the window and then runs the game (drawing stays on the thread that opened
+/// the window). It starts before the command line is read and spends that time on what any window
+/// needs (the window library and the libraries it loads, the display asked); it opens the window
+/// the command line asks for once told, or none.
 /// </summary>
 public sealed class WindowThread : IDisposable
 {
+    // What the window library loads by these names when it starts; loaded early they are only found.
+    private static readonly string[] WindowLibraries = ["libX11.so.6", "libXrandr.so.2", "libXinerama.so.1", "libXcursor.so.1", "libXi.so.6", "libXext.so.6", "libGL.so.1"];
+
     private readonly Thread _thread;
+    private readonly ManualResetEventSlim _told = new();
     private readonly ManualResetEventSlim _go = new();
+    private RaylibOptions? _options;
     private Func<bool, int>? _game;
     private int _code;
     private ExceptionDispatchInfo? _fault;
@@ -21,38 +26,44 @@ public sealed class WindowThread : IDisposable
     private bool _ran;
     private bool _disposed;
 
-    private WindowThread(RaylibOptions options)
+    private WindowThread()
     {
-        Options = options;
         // The game runs here: the main thread's stack size.
         _thread = new Thread(Body, 8 * 1024 * 1024) { Name = "window", IsBackground = true };
         _thread.Start();
     }
 
-    /// <summary>The window being opened.</summary>
-    public RaylibOptions Options { get; }
+    /// <summary>The window being opened, once <see cref="Open"/> has named it.</summary>
+    public RaylibOptions? Options => _options;
 
     /// <summary>Where opening the window reports; printed only once the game finds it could not be opened.</summary>
     public BackendLog Log { get; } = new();
 
-    public static WindowThread Start(RaylibOptions options) => new(options);
+    /// <summary>Starts the thread; it prepares, then waits for <see cref="Open"/> (or <see cref="Dispose"/>: no window).</summary>
+    public static WindowThread Start() => new();
 
-    /// <summary>Whether this is the window the game asks for.</summary>
-    public bool Matches(RaylibOptions options) =>
-        options.Width == Options.Width && options.Height == Options.Height && options.TargetFps == Options.TargetFps
-        && options.VSync == Options.VSync && options.Resizable == Options.Resizable && options.Title == Options.Title
-        && options.MinWidth == Options.MinWidth && options.MinHeight == Options.MinHeight;
+    /// <summary>Opens this window on the thread, now; once only.</summary>
+    public void Open(RaylibOptions options)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_told.IsSet)
+        {
+            throw new InvalidOperationException("The window thread has already been told which window to open");
+        }
+        _options = options;
+        _told.Set();
+    }
 
     /// <summary>
     /// Runs the game on this thread once the window has been tried (its argument: whether it is
-    /// open), waits for it and returns its exit code; what it throws is thrown here. Once only.
+    /// open), waits for it and returns its exit code; what it throws is thrown here. Once only, after <see cref="Open"/>.
     /// </summary>
     public int Run(Func<bool, int> game)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_ran)
+        if (_ran || !_told.IsSet)
         {
-            throw new InvalidOperationException("The window thread has already run the game");
+            throw new InvalidOperationException(_ran ? "The window thread has already run the game" : "The window thread was not told which window to open");
         }
         _ran = true;
         _game = game;
@@ -62,7 +73,7 @@ public sealed class WindowThread : IDisposable
         return _code;
     }
 
-    /// <summary>Closes the window unseen when no game ran on it, and lets the thread end.</summary>
+    /// <summary>Closes a window no game ran on, or opens none when none was asked for, and lets the thread end.</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -72,17 +83,32 @@ public sealed class WindowThread : IDisposable
         _disposed = true;
         if (!_ran)
         {
+            _told.Set();
             _go.Set();
             _thread.Join();
         }
+        _told.Dispose();
         _go.Dispose();
     }
 
     private void Body()
     {
-        StartupMarks.Mark("window opening");
-        _opened = RaylibBackend.OpenWindow(Options, Log, hidden: true);
-        StartupMarks.Mark("window open");
+        // While the command line is read: the libraries, and the display (its connection stays open until the window is).
+        using (DisplayProbe probe = DisplayProbe.Ask())
+        {
+            if (probe.Problem is null)
+            {
+                LoadWindowLibraries();
+            }
+            _told.Wait();
+            if (_options is not RaylibOptions options)
+            {
+                return;
+            }
+            StartupMarks.Mark("window opening");
+            _opened = RaylibBackend.OpenWindow(options, Log, probe);
+            StartupMarks.Mark("window open");
+        }
         _go.Wait();
         if (_game is not Func<bool, int> game)
         {
@@ -99,6 +125,21 @@ public sealed class WindowThread : IDisposable
         catch (Exception e)
         {
             _fault = ExceptionDispatchInfo.Capture(e);
+        }
+    }
+
+    private static void LoadWindowLibraries()
+    {
+        // The window library itself, through its first call.
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        foreach (string name in WindowLibraries)
+        {
+            // Missing ones are the window library's to report when it needs them.
+            _ = System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out _);
         }
     }
 }
