@@ -35,16 +35,7 @@ public sealed class BannerAds : Component
         }
     }
 
-    protected override void OnCreated()
-    {
-        if (Live.IsSet(instance) && !ReferenceEquals(instance, this))
-        {
-            Engine.Destroy(Object);
-            return;
-        }
-        instance = this;
-        Engine.KeepAcrossScenes(Object);
-    }
+    protected override void OnCreated() => ProcessWideController.Claim(ref instance, this, Engine);
 
     protected override void OnFirstFrame()
     {
@@ -56,11 +47,10 @@ public sealed class BannerAds : Component
 
     protected override void OnDestroyed()
     {
-        if (!ReferenceEquals(instance, this))
+        if (!ProcessWideController.Release(ref instance, this))
         {
             return;
         }
-        instance = null;
         if (bannerView is not null)
         {
             bannerView.Destroy();
@@ -90,15 +80,7 @@ public sealed class BannerAds : Component
         bannerView.LoadAd(request);
     }
 
-    private IEnumerator WaitForAdmobInit()
-    {
-        yield return null;
-        while (CarefulAdmobIniter.state != CarefulAdmobIniter.InitState.Finish)
-        {
-            yield return null;
-        }
-        CreateBanner();
-    }
+    private IEnumerator WaitForAdmobInit() => ProcessWideController.AfterAdsInit(CreateBanner);
 
     internal static void ResetForTests()
     {

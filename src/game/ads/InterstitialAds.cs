@@ -21,16 +21,7 @@ public sealed class InterstitialAds : Component
 
     private static readonly EventHandler ClosedHandler = HandleOnAdClosed;
 
-    protected override void OnCreated()
-    {
-        if (Live.IsSet(instance) && !ReferenceEquals(instance, this))
-        {
-            Engine.Destroy(Object);
-            return;
-        }
-        Engine.KeepAcrossScenes(Object);
-        instance = this;
-    }
+    protected override void OnCreated() => ProcessWideController.Claim(ref instance, this, Engine);
 
     protected override void OnFirstFrame()
     {
@@ -42,11 +33,10 @@ public sealed class InterstitialAds : Component
 
     protected override void OnDestroyed()
     {
-        if (!ReferenceEquals(instance, this))
+        if (!ProcessWideController.Release(ref instance, this))
         {
             return;
         }
-        instance = null;
         if (adMobInterstitial is not null)
         {
             adMobInterstitial.Destroy();
@@ -148,15 +138,7 @@ public sealed class InterstitialAds : Component
         Preload();
     }
 
-    private IEnumerator WaitForAdmobInit()
-    {
-        yield return null;
-        while (CarefulAdmobIniter.state != CarefulAdmobIniter.InitState.Finish)
-        {
-            yield return null;
-        }
-        InitInterstitial(ADMOB_INTERSTITIAL_ID_ANDROID);
-    }
+    private IEnumerator WaitForAdmobInit() => ProcessWideController.AfterAdsInit(() => InitInterstitial(ADMOB_INTERSTITIAL_ID_ANDROID));
 
     private static IEnumerator ShowNotOftenAfter(float delaySecs)
     {
