@@ -27,7 +27,9 @@ namespace DressUp.App;
 /// the art workers, the sound device on a thread of its own); the read-ahead of the art the same
 /// start's first frame used last time (<see cref="FirstFramePlan"/>: the first frame's wait for
 /// cached art went from 30 to 4 ms); a worker making the engine and the ads stand-in and reading the
-/// first scene's file with its templates (about as long as the window); then, on another thread,
+/// first scene's file with its templates (about as long as the window; the art's sizes come from
+/// the SVG root tags' first bytes, <c>SvgRootScan</c>, as the first XML reader alone cost 5 ms of
+/// it, with the reader still answering for any file less plain); then, on another thread,
 /// a rehearsal of the templates' copies, so the scene's first real copies find their code
 /// compiled; and the methods marked to be optimized at once, which the precompiled image leaves
 /// out, compiled on an idle core rather than in the scene's first wake on the frame thread.</item>
