@@ -16,13 +16,13 @@ namespace DressUp.App;
 /// is where it is. What each gains is measured in bench/README.md ("Start-up to the first frame";
 /// <c>python3 bench/startup.py --marks</c> prints the marks named here).
 /// <list type="number">
-/// <item>The window thread starts (<see cref="WindowThread"/>). Opening the window is the longest
-/// step of a start (about 100 ms), so its thread goes first: while the command line is read it
-/// loads the window library and the libraries that one loads, and asks the display.</item>
-/// <item>The command line is read, by its one parser (<see cref="AppCommandLine"/>). Help, the
-/// content check or a mistake end the start here; the window thread then opens nothing.</item>
-/// <item>The window thread opens the window those options ask for (<see cref="EarlyWindow"/>);
-/// a headless run has none and runs on this thread.</item>
+/// <item>The window thread starts opening the usual window, hidden (<see cref="WindowThread"/>).
+/// Opening a window is the longest step of a start (about 100 ms); waiting for the command line
+/// first (about 15 ms) would put that much on every start.</item>
+/// <item>The command line is read, by its one parser (<see cref="AppCommandLine"/>), beside it.
+/// Help, the content check or a mistake end the start here, and the hidden window is closed unseen.</item>
+/// <item>The options say which window the game wants (<see cref="EarlyWindow"/>): the hidden one
+/// takes its size and frame cap before it shows; a headless run closes it and runs on this thread.</item>
 /// <item>While the window opens, what needs no window, beside it: the rest of the backend (fonts,
 /// the art workers, the sound device on a thread of its own); the read-ahead of the art the same
 /// start's first frame used last time (<see cref="FirstFramePlan"/>: the first frame's wait for
@@ -51,9 +51,9 @@ public static class Startup
     public static int Run(string[] args)
     {
         StartupMarks.Mark("main");
-        // 1. The window thread: what any window needs, while the command line is read.
-        using WindowThread window = WindowThread.Start();
-        // 2. The one parser; Play runs only when the command line asks for the game.
+        // 1. The usual window, hidden, on its own thread.
+        using WindowThread window = WindowThread.Start(EarlyWindow.Usual);
+        // 2. The one parser, beside it; Play runs only when the command line asks for the game.
         string content = ContentLocator.FindDefault();
         int code = new AppCommandLine(content, options => Play(options, content, window), ContentCheck.Run).Invoke(args);
         StartupMarks.Print(Console.Out);
@@ -63,10 +63,10 @@ public static class Startup
     private static int Play(AppOptions options, string content, WindowThread window)
     {
         StartupMarks.Mark("options read");
-        // 3. The window the options ask for, or none.
+        // 3. The window the options ask for (the hidden one made to fit), or none.
         if (EarlyWindow.For(options) is not RaylibOptions windowOptions)
         {
-            window.Dispose();
+            // The hidden window is closed at the end: waiting for it now would hold the game up.
             using var headless = new HeadlessBackend(options.Width, options.Height);
             return RunGame(headless, Prepare(headless, options, content, rehearse: false), opened: true, options);
         }

@@ -32,6 +32,9 @@ public sealed class EarlyWindowTests
         // The rest is the window's own, whatever the command line says.
         var plain = new RaylibOptions();
         Assert.Equal((plain.Title, plain.Resizable, plain.VSync, plain.MinWidth, plain.MinHeight), (window.Title, window.Resizable, window.VSync, window.MinWidth, window.MinHeight));
+        // The window opened before the command line was read becomes this one; only a change of size or cap needs a refit.
+        Assert.True(WindowThread.CanBecome(EarlyWindow.Usual, window));
+        Assert.Equal((width, height, fps) == (540, 960, 60), WindowThread.SameWindow(EarlyWindow.Usual, window));
     }
 
     [Theory]

@@ -85,13 +85,14 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.DoesNotContain("Ran 3000 frames", run.Output);
     }
 
-    // The window's thread starts first; it opens the window the parsed command line asks for, never a guess.
+    // The usual window starts opening, hidden, before the command line is read; the parsed options
+    // then make it the one they ask for before it shows.
     [SkippableTheory]
     [InlineData(540, 960)]
     [InlineData(400, 700, "--size", "400x700")]
     [InlineData(405, 860, "--device", "android")]
     [InlineData(540, 960, "--fps", "30")]
-    public void TheWindow_OpensOnceTheOptionsAreRead_AndIsTheOneAskedFor(int width, int height, params string[] extra)
+    public void TheWindow_OpensAtOnce_AndBecomesTheOneTheOptionsAskFor(int width, int height, params string[] extra)
     {
         string display = RequireDisplay();
         string png = Path.Combine(_temp, $"window-{width}x{height}-{extra.Length}.png");
@@ -101,8 +102,9 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; output:\n{run.Output}");
         List<string> marks = run.Output.Split('\n').Where(l => l.StartsWith("mark ", StringComparison.Ordinal))
             .Select(l => l[5..l.LastIndexOf(' ')]).ToList();
-        Assert.InRange(marks.IndexOf("options read"), 0, marks.IndexOf("window opening") - 1);
+        Assert.InRange(marks.IndexOf("window opening"), 0, marks.IndexOf("options read") - 1);
         Assert.Equal(1, marks.Count(m => m == "window opening"));
+        Assert.Equal(extra.Length > 0, marks.Contains("window refitted"));
         PngImage picture = PngImage.Load(png);
         Assert.Equal((width, height), (picture.Width, picture.Height));
     }

@@ -79,10 +79,7 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Opens the window (on the thread that will draw); false, with the reason logged, when none can be made here.</summary>
     public bool OpenWindow()
     {
-        using (DisplayProbe probe = DisplayProbe.Ask())
-        {
-            _windowOpen = OpenWindow(_options, Log, probe);
-        }
+        _windowOpen = OpenWindow(_options, Log, hidden: false);
         if (!_windowOpen)
         {
             Log.FlushToConsole();
@@ -92,11 +89,11 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>
     /// Opens a window, possibly before any backend is made (see <see cref="WindowThread"/>); false,
-    /// with the reason in log (not printed), when none can be made here. The probe's connection
-    /// must stay open until this returns.
+    /// with the reason in log (not printed), when none can be made here. A hidden one shows when adopted.
     /// </summary>
-    internal static bool OpenWindow(RaylibOptions options, BackendLog log, DisplayProbe probe)
+    internal static bool OpenWindow(RaylibOptions options, BackendLog log, bool hidden)
     {
+        using DisplayProbe probe = DisplayProbe.Ask();
         if (probe.Problem is string problem)
         {
             log.Error($"Window: a {options.Width}x{options.Height} window could not be opened ({problem})");
@@ -108,6 +105,10 @@ public sealed class RaylibBackend : IBackend
         {
             flags |= ConfigFlags.ResizableWindow;
         }
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady())
@@ -115,21 +116,51 @@ public sealed class RaylibBackend : IBackend
             log.Error($"Window: a {options.Width}x{options.Height} window could not be opened (is there a display? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
             return false;
         }
-        FitToMonitor(options, log);
-        RL.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
         // The game decides what Escape does.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.TargetFps);
+        Fit(options, log);
         // Past start-up the library's warnings are only glyph-atlas chatter; our own lines say what failed.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         return true;
     }
 
     /// <summary>
-    /// Makes the window a <see cref="WindowThread"/> opened before this backend was made this
-    /// backend's (it closes it); call on that thread.
+    /// Makes a hidden window opened with other options (a <see cref="WindowThread"/>'s guess) the
+    /// one these ask for: its size, smallest size and frame cap; call on the thread that opened it.
+    /// The size is in place, for drawing too, when this returns (or after a second at most).
     /// </summary>
-    public void AdoptWindow() => _windowOpen = true;
+    internal static void Refit(RaylibOptions options, BackendLog log)
+    {
+        RL.SetWindowSize(Math.Max(1, options.Width), Math.Max(1, options.Height));
+        Fit(options, log);
+        // Centred on the screen, where a window opened at this size would have been.
+        int monitor = RL.GetCurrentMonitor();
+        RL.SetWindowPosition(Math.Max(0, (RL.GetMonitorWidth(monitor) - RL.GetScreenWidth()) / 2), Math.Max(0, (RL.GetMonitorHeight(monitor) - RL.GetScreenHeight()) / 2));
+        // The drawing size follows the window's once the display has confirmed it.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while ((RL.GetRenderWidth() != RL.GetScreenWidth() || RL.GetRenderHeight() != RL.GetScreenHeight()) && waited.Elapsed.TotalSeconds < 1)
+        {
+            RL.PollInputEvents();
+            Thread.Sleep(1);
+        }
+    }
+
+    private static void Fit(RaylibOptions options, BackendLog log)
+    {
+        FitToMonitor(options, log);
+        RL.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
+        RL.SetTargetFPS(options.TargetFps);
+    }
+
+    /// <summary>
+    /// Makes the window a <see cref="WindowThread"/> opened before this backend was made this
+    /// backend's (it closes it), and shows it; call on that thread.
+    /// </summary>
+    public void AdoptWindow()
+    {
+        _windowOpen = true;
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
 
     // A window taller or wider than the screen would hide part of the game (the strips at the bottom).
     private static void FitToMonitor(RaylibOptions options, BackendLog log)

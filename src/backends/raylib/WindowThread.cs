@@ -6,19 +6,17 @@ namespace DressUp.Backends.Raylib;
 
 /// <summary>
 /// The thread that opens the window and then runs the game (drawing stays on the thread that opened
-/// the window). It starts before the command line is read and spends that time on what any window
-/// needs (the window library and the libraries it loads, the display asked); it opens the window
-/// the command line asks for once told, or none.
+/// the window). Opening a window is the longest step of a start, so it begins at once, hidden, with
+/// the usual window, while the command line is read; the parsed options then say which window the
+/// game wants (<see cref="Open"/>: this one made to fit them before it shows) or that it wants none
+/// (<see cref="Dispose"/>: closed unseen).
 /// </summary>
 public sealed class WindowThread : IDisposable
 {
-    // What the window library loads by these names when it starts; loaded early they are only found.
-    private static readonly string[] WindowLibraries = ["libX11.so.6", "libXrandr.so.2", "libXinerama.so.1", "libXcursor.so.1", "libXi.so.6", "libXext.so.6", "libGL.so.1"];
-
     private readonly Thread _thread;
     private readonly ManualResetEventSlim _told = new();
     private readonly ManualResetEventSlim _go = new();
-    private RaylibOptions? _options;
+    private RaylibOptions? _wanted;
     private Func<bool, int>? _game;
     private int _code;
     private ExceptionDispatchInfo? _fault;
@@ -26,31 +24,46 @@ public sealed class WindowThread : IDisposable
     private bool _ran;
     private bool _disposed;
 
-    private WindowThread()
+    private WindowThread(RaylibOptions guess)
     {
+        Guess = guess;
         // The game runs here: the main thread's stack size.
         _thread = new Thread(Body, 8 * 1024 * 1024) { Name = "window", IsBackground = true };
         _thread.Start();
     }
 
-    /// <summary>The window being opened, once <see cref="Open"/> has named it.</summary>
-    public RaylibOptions? Options => _options;
+    /// <summary>The window opened before the options were known.</summary>
+    public RaylibOptions Guess { get; }
 
     /// <summary>Where opening the window reports; printed only once the game finds it could not be opened.</summary>
     public BackendLog Log { get; } = new();
 
-    /// <summary>Starts the thread; it prepares, then waits for <see cref="Open"/> (or <see cref="Dispose"/>: no window).</summary>
-    public static WindowThread Start() => new();
+    /// <summary>Starts opening the guessed window, hidden, on a thread of its own.</summary>
+    public static WindowThread Start(RaylibOptions guess) => new(guess);
 
-    /// <summary>Opens this window on the thread, now; once only.</summary>
-    public void Open(RaylibOptions options)
+    /// <summary>Whether the window opened first needs no change to be this one.</summary>
+    public static bool SameWindow(RaylibOptions a, RaylibOptions b) =>
+        a.Width == b.Width && a.Height == b.Height && a.TargetFps == b.TargetFps
+        && a.VSync == b.VSync && a.Resizable == b.Resizable && a.Title == b.Title
+        && a.MinWidth == b.MinWidth && a.MinHeight == b.MinHeight;
+
+    /// <summary>Whether the guessed window can become this one (its size, smallest size and frame cap may differ, nothing else).</summary>
+    public static bool CanBecome(RaylibOptions guess, RaylibOptions wanted) =>
+        guess.VSync == wanted.VSync && guess.Resizable == wanted.Resizable && guess.Title == wanted.Title;
+
+    /// <summary>The window the game wants; once only, and only one the guess can become.</summary>
+    public void Open(RaylibOptions wanted)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_told.IsSet)
         {
             throw new InvalidOperationException("The window thread has already been told which window to open");
         }
-        _options = options;
+        if (!CanBecome(Guess, wanted))
+        {
+            throw new ArgumentException("The window opened first cannot become this one (only its size, smallest size and frame cap can change)", nameof(wanted));
+        }
+        _wanted = wanted;
         _told.Set();
     }
 
@@ -61,7 +74,7 @@ public sealed class WindowThread : IDisposable
     public int Run(Func<bool, int> game)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_ran || !_told.IsSet)
+        if (_ran || _wanted is null)
         {
             throw new InvalidOperationException(_ran ? "The window thread has already run the game" : "The window thread was not told which window to open");
         }
@@ -73,7 +86,7 @@ public sealed class WindowThread : IDisposable
         return _code;
     }
 
-    /// <summary>Closes a window no game ran on, or opens none when none was asked for, and lets the thread end.</summary>
+    /// <summary>Closes the window unseen when no game ran on it, and lets the thread end.</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -93,21 +106,14 @@ public sealed class WindowThread : IDisposable
 
     private void Body()
     {
-        // While the command line is read: the libraries, and the display (its connection stays open until the window is).
-        using (DisplayProbe probe = DisplayProbe.Ask())
+        StartupMarks.Mark("window opening");
+        _opened = RaylibBackend.OpenWindow(Guess, Log, hidden: true);
+        StartupMarks.Mark("window open");
+        _told.Wait();
+        if (_opened && _wanted is RaylibOptions wanted && !SameWindow(Guess, wanted))
         {
-            if (probe.Problem is null)
-            {
-                LoadWindowLibraries();
-            }
-            _told.Wait();
-            if (_options is not RaylibOptions options)
-            {
-                return;
-            }
-            StartupMarks.Mark("window opening");
-            _opened = RaylibBackend.OpenWindow(options, Log, probe);
-            StartupMarks.Mark("window open");
+            RaylibBackend.Refit(wanted, Log);
+            StartupMarks.Mark("window refitted");
         }
         _go.Wait();
         if (_game is not Func<bool, int> game)
@@ -125,21 +131,6 @@ public sealed class WindowThread : IDisposable
         catch (Exception e)
         {
             _fault = ExceptionDispatchInfo.Capture(e);
-        }
-    }
-
-    private static void LoadWindowLibraries()
-    {
-        // The window library itself, through its first call.
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-        foreach (string name in WindowLibraries)
-        {
-            // Missing ones are the window library's to report when it needs them.
-            _ = System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out _);
         }
     }
 }
