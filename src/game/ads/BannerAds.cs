@@ -9,10 +9,8 @@ namespace DressUp.Ads;
 /// itself when loaded. Hide and Show can be called at any time and are not counted.
 /// One controller serves the whole process; a later copy removes its own object.
 /// </summary>
-public sealed class BannerAds : Component
+public sealed class BannerAds : ProcessWideAdsController<BannerAds>
 {
-    public static BannerAds? instance;
-
     public string adUnitId = AdsSettings.BANNER_UNIT_ID;
 
     internal BannerView? bannerView;
@@ -35,22 +33,10 @@ public sealed class BannerAds : Component
         }
     }
 
-    protected override void OnCreated() => ProcessWideController.Claim(ref instance, this, Engine);
+    protected override void StartAds() => CreateBanner();
 
-    protected override void OnFirstFrame()
+    protected override void LetGoOfAd()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            StartTask(WaitForAdmobInit(), nameof(WaitForAdmobInit));
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!ProcessWideController.Release(ref instance, this))
-        {
-            return;
-        }
         if (bannerView is not null)
         {
             bannerView.Destroy();
@@ -79,8 +65,6 @@ public sealed class BannerAds : Component
             .Build();
         bannerView.LoadAd(request);
     }
-
-    private IEnumerator WaitForAdmobInit() => ProcessWideController.AfterAdsInit(CreateBanner);
 
     internal static void ResetForTests()
     {
