@@ -22,7 +22,8 @@ namespace DressUp.App;
 /// <item>The command line is read, by its one parser (<see cref="AppCommandLine"/>), beside it.
 /// Help, the content check or a mistake end the start here, and the hidden window is closed unseen.</item>
 /// <item>The options say which window the game wants (<see cref="EarlyWindow"/>): the hidden one
-/// takes its size and frame cap before it shows; a headless run closes it and runs on this thread.</item>
+/// takes its size and frame cap before it shows; a headless run plays on this thread, and the
+/// hidden window is closed unseen when it ends.</item>
 /// <item>While the window opens, what needs no window, beside it: the rest of the backend (fonts,
 /// the art workers, the sound device on a thread of its own); the read-ahead of the art the same
 /// start's first frame used last time (<see cref="FirstFramePlan"/>: the first frame's wait for
