@@ -56,7 +56,7 @@ public partial class Doll
                 return false;
             }
             // Stored as the swatch shows it: opaque, and rounded as the saved form writes it.
-            wanted = ColorF.TryParse(c.ToHex(), out ColorF rounded) ? rounded : c;
+            wanted = c.OpaqueAsHex();
         }
         ColorF? old = GetItemColour(item);
         if (old == wanted)
