@@ -79,7 +79,11 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Opens the window (on the thread that will draw); false, with the reason logged, when none can be made here.</summary>
     public bool OpenWindow()
     {
-        _windowOpen = OpenWindow(_options, Log, hidden: false);
+        _windowOpen = OpenWindow(_options, Log, hidden: false, out string? problem);
+        if (problem is not null)
+        {
+            Log.Error(CannotOpen(_options, problem));
+        }
         if (!_windowOpen)
         {
             Log.FlushToConsole();
@@ -89,14 +93,14 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>
     /// Opens a window, possibly before any backend is made (see <see cref="WindowThread"/>); false,
-    /// with the reason in log (not printed), when none can be made here. A hidden one shows when adopted.
+    /// with the reason, when none can be made here. A hidden one shows when adopted.
     /// </summary>
-    internal static bool OpenWindow(RaylibOptions options, BackendLog log, bool hidden)
+    internal static bool OpenWindow(RaylibOptions options, BackendLog log, bool hidden, out string? problem)
     {
         using DisplayProbe probe = DisplayProbe.Ask();
-        if (probe.Problem is string problem)
+        problem = probe.Problem;
+        if (problem is not null)
         {
-            log.Error($"Window: a {options.Width}x{options.Height} window could not be opened ({problem})");
             return false;
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -113,7 +117,7 @@ public sealed class RaylibBackend : IBackend
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady())
         {
-            log.Error($"Window: a {options.Width}x{options.Height} window could not be opened (is there a display? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
+            problem = $"is there a display? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}";
             return false;
         }
         // The game decides what Escape does.
@@ -123,6 +127,10 @@ public sealed class RaylibBackend : IBackend
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         return true;
     }
+
+    /// <summary>The log line for a window that could not be opened.</summary>
+    internal static string CannotOpen(RaylibOptions options, string problem) =>
+        $"Window: a {options.Width}x{options.Height} window could not be opened ({problem})";
 
     /// <summary>
     /// Makes a hidden window opened with other options (a <see cref="WindowThread"/>'s guess) the

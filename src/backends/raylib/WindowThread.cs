@@ -107,9 +107,14 @@ public sealed class WindowThread : IDisposable
     private void Body()
     {
         StartupMarks.Mark("window opening");
-        _opened = RaylibBackend.OpenWindow(Guess, Log, hidden: true);
+        _opened = RaylibBackend.OpenWindow(Guess, Log, hidden: true, out string? problem);
         StartupMarks.Mark("window open");
         _told.Wait();
+        if (problem is not null && _wanted is RaylibOptions asked)
+        {
+            // Told as the window the game asked for; nobody reads it when none was.
+            Log.Error(RaylibBackend.CannotOpen(asked, problem));
+        }
         if (_opened && _wanted is RaylibOptions wanted && !SameWindow(Guess, wanted))
         {
             RaylibBackend.Refit(wanted, Log);
