@@ -45,7 +45,7 @@ public sealed partial class PhotoStudio
         _albumName = album;
         DateTime now = Engine.Clock.Now;
         string name = GameDressUp.ScreenshotFileName(now);
-        for (int i = 1; i <= 3600 && ScreenshotGallery.IsNameTaken(name, album); i++)
+        for (int i = 1; i <= 3600 && Engine.ScreenshotGallery.IsNameTaken(name, album); i++)
         {
             name = GameDressUp.ScreenshotFileName(now.AddSeconds(i));
         }
