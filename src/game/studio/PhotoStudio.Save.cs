@@ -29,7 +29,7 @@ public sealed partial class PhotoStudio
         (int? longSide, float? scale) = SizeArguments();
         _jobToAlbum = toAlbum;
         _shownTenths = -1;
-        _job = StudioJob.Start(_scene, _view.Frame, longSide, scale, !_background, Engine.Pictures, path);
+        _job = StudioJob.Start(_scene, _view.Frame, longSide, scale, !_background, Engine.Pictures, path, Engine.Clock.RealTime);
         SetStatus("", showOpenFolder: false);
     }
 
@@ -82,7 +82,7 @@ public sealed partial class PhotoStudio
         {
             if (!_job.IsDone)
             {
-                ShowProgress(_job.Seconds);
+                ShowProgress(_job.SecondsAt(Engine.Clock.RealTime));
                 return;
             }
             StudioJob job = _job;
@@ -98,7 +98,7 @@ public sealed partial class PhotoStudio
                 SetStatus(Engine.Localization.GetTerm("StudioFailed"), showOpenFolder: false);
                 return;
             }
-            Engine.Log.Info("PhotoStudio: wrote '" + job.Path + "' (" + result.Width + "x" + result.Height + ") in " + job.Seconds.ToString("F2", CultureInfo.InvariantCulture) + " s");
+            Engine.Log.Info("PhotoStudio: wrote '" + job.Path + "' (" + result.Width + "x" + result.Height + ") in " + job.SecondsAt(Engine.Clock.RealTime).ToString("F2", CultureInfo.InvariantCulture) + " s");
             if (!_jobToAlbum)
             {
                 Done(job.Path);
@@ -121,6 +121,9 @@ public sealed partial class PhotoStudio
     }
 
     private string? _pendingAlbumPath;
+
+    /// <summary>The picture being made on its worker, if any (the tests wait for it instead of sleeping).</summary>
+    internal Task? PictureWork => _job?.Work;
 
     private void ShowProgress(double seconds)
     {

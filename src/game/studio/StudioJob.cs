@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using DressUp.Platform.Pictures;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Storage;
@@ -11,12 +10,13 @@ namespace DressUp.Studio;
 /// </summary>
 public sealed class StudioJob
 {
-    private readonly Stopwatch _watch = Stopwatch.StartNew();
+    private readonly double _startedAt;
 
-    private StudioJob(string path, Task<MadePicture> work)
+    private StudioJob(string path, Task<MadePicture> work, double startedAt)
     {
         Path = path;
         Work = work;
+        _startedAt = startedAt;
     }
 
     public string Path { get; }
@@ -25,10 +25,11 @@ public sealed class StudioJob
 
     public bool IsDone => Work.IsCompleted;
 
-    public double Seconds => _watch.Elapsed.TotalSeconds;
+    /// <summary>Seconds of real time since the press, on the engine's clock (now: its real time).</summary>
+    public double SecondsAt(double now) => now - _startedAt;
 
-    /// <summary>Starts the picture of the frame, written to path (aside first, then renamed).</summary>
-    public static StudioJob Start(PictureScene scene, RectF frame, int? longSide, float? scale, bool transparent, IPictureRasterizer? rasterizer, string path)
+    /// <summary>Starts the picture of the frame, written to path (aside first, then renamed); now is the engine's real time.</summary>
+    public static StudioJob Start(PictureScene scene, RectF frame, int? longSide, float? scale, bool transparent, IPictureRasterizer? rasterizer, string path, double now)
     {
         Task<MadePicture> work = Task.Run(() =>
         {
@@ -41,7 +42,7 @@ public sealed class StudioJob
             // The bytes are on the disk: only the outcome stays in memory.
             return why is null ? made with { Bytes = [] } : made with { Bytes = null, Problem = "'" + path + "' cannot be written (" + why + ")" };
         });
-        return new StudioJob(path, work);
+        return new StudioJob(path, work, now);
     }
 
     /// <summary>The outcome once done: null problem when the file is written.</summary>

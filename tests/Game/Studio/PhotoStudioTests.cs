@@ -37,11 +37,9 @@ public sealed class PhotoStudioTests
 
     private static void WaitForPicture(DressUpRig rig, PhotoStudio studio)
     {
-        for (int i = 0; i < 2000 && studio.IsMaking; i++)
-        {
-            Thread.Sleep(5);
-            rig.Step();
-        }
+        // The worker is real; the frames around it are virtual.
+        Assert.True(studio.PictureWork?.Wait(TimeSpan.FromSeconds(60)) != false, "the picture was not made within 60 s");
+        rig.Step(2);
         Assert.False(studio.IsMaking);
     }
 
@@ -135,6 +133,18 @@ public sealed class PhotoStudioTests
         rig.World.Input.Type("--");
         rig.Step();
         Assert.True(studio.Frame!.Value.Height > moved.Height);
+
+        // Two fingers moving apart zoom in by as much as they spread.
+        rig.World.Input.Type("--------");
+        rig.Step();
+        Assert.Equal(preset.Height, studio.Frame!.Value.Height, 3);
+        foreach ((float a, float b, TouchPhase phase) in new[] { (200f, 340f, TouchPhase.Began), (150f, 390f, TouchPhase.Moved) })
+        {
+            rig.World.Input.AddTouch(new Vector2(a, 500), phase, 0);
+            rig.World.Input.AddTouch(new Vector2(b, 500), phase, 1);
+            rig.Step();
+        }
+        Assert.Equal(preset.Height * 140f / 240f, studio.Frame!.Value.Height, 2);
     }
 
     [Fact]
@@ -193,15 +203,16 @@ public sealed class PhotoStudioTests
         PhotoStudio studio = Studio(rig);
         Click(rig, "BtnSaveToExports");
         UiText status = rig.Engine.FindObject("Status")!.GetComponent<UiText>()!;
-        // The frame loop is not held up: frames run while the picture waits.
-        for (int i = 0; i < 5; i++)
-        {
-            rig.Step();
-        }
+        // The frame loop is not held up: frames run while the picture waits, and after half a second
+        // of real time (virtual here) the progress shows.
+        rig.Step(25);
         Assert.True(studio.IsMaking);
-        Thread.Sleep(700);
-        rig.Step();
-        Assert.StartsWith("Making the picture…", status.Text, StringComparison.Ordinal);
+        Assert.Equal("", status.Text);
+        rig.Step(10);
+        string early = status.Text;
+        Assert.Matches(@"^Making the picture… 0\.[56] s$", early);
+        rig.Step(30);
+        Assert.StartsWith("Making the picture… 1.", status.Text, StringComparison.Ordinal);
         slow.Release.Set();
         WaitForPicture(rig, studio);
         Assert.StartsWith("Saved studio_", status.Text, StringComparison.Ordinal);
