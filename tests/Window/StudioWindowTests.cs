@@ -82,5 +82,46 @@ public sealed class StudioWindowTests : IClassFixture<DisplayFixture>, IDisposab
         Assert.DoesNotContain("[Error]", game.App.Output);
     }
 
+    [SkippableFact]
+    public void RenderAtWindowScale_IsTheWindowsOwnFrame_ButForSmoothing()
+    {
+        Skip.If(_display.Display is null, $"no X display for window tests: {_display.Problem}");
+        string? xdotool = DisplayFixture.FindProgram("xdotool");
+        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input tests cannot run");
+        string pictures = Path.Combine(_temp, "Pictures");
+        using GameWindow game = GameWindow.OpenWith(_display.Display!, xdotool!, Path.Combine(_temp, "captures"), _out,
+            info => info.Environment["XDG_PICTURES_DIR"] = pictures,
+            "--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", Path.Combine(_temp, "data"));
+        game.WaitFor("Mia dressed, with the camera button", Dressed);
+        // The picture button saves the frame as the window drew it, without the widgets.
+        game.Click(50, 136, "save to album");
+        string album = Path.Combine(pictures, "Dress Up");
+        string? framePath = null;
+        for (int i = 0; i < 200 && framePath is null; i++)
+        {
+            Thread.Sleep(100);
+            framePath = Directory.Exists(album) ? Directory.GetFiles(album, "*.png").FirstOrDefault() : null;
+        }
+        Assert.True(framePath is not null, "the picture button saved nothing\n" + game.App.Output);
+        string rendered = Path.Combine(_temp, "render.png");
+        using AppRun render = AppRun.RunToEnd(null, TimeSpan.FromSeconds(90), "render", "--doll", "DollMia", "--crop", "full", "--scale", "1", "-o", rendered);
+        Assert.True(render.ExitCode == 0, render.Output);
+
+        PngImage frame = PngImage.Load(framePath!), picture = PngImage.Load(rendered);
+        Assert.Equal((frame.Width, frame.Height), (picture.Width, picture.Height));
+        int far = 0;
+        for (int y = 0; y < frame.Height; y++)
+        {
+            for (int x = 0; x < frame.Width; x++)
+            {
+                (byte r, byte g, byte b, _) = frame.Pixel(x, y);
+                (byte r2, byte g2, byte b2, _) = picture.Pixel(x, y);
+                far += Math.Max(Math.Abs(r - r2), Math.Max(Math.Abs(g - g2), Math.Abs(b - b2))) > 48 ? 1 : 0;
+            }
+        }
+        _out.WriteLine($"{far} of {frame.Width * frame.Height} pixels differ by more than 48");
+        Assert.True(far < frame.Width * frame.Height / 100, $"{far} pixels differ beyond smoothing");
+    }
+
     public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
 }
