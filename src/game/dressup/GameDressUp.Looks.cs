@@ -414,6 +414,7 @@ public sealed partial class GameDressUp
             return;
         }
         LooksPanelFrame();
+        TellLookSaving();
         InputState input = Engine.Input;
         if (HasDoll && !IsLooksPanelOpen && input.KeyHeld(Key.Control))
         {
@@ -427,6 +428,17 @@ public sealed partial class GameDressUp
             }
         }
         RefreshLookButtons();
+    }
+
+    // A failed write of the looks is said once, and so is the first one that works again.
+    private void TellLookSaving()
+    {
+        if (lookStore?.TakeSavingNews() is LookSavingNews news)
+        {
+            string text = Engine.Localization.GetTerm(news == LookSavingNews.Failed ? "LooksNotSaved" : "LooksSavedAgain");
+            Engine.ShowNotice(text);
+            ShowLooksMessage(text);
+        }
     }
 
     // Cheap enough for every frame: a few flags, written only when they change.

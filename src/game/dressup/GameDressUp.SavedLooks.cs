@@ -100,7 +100,7 @@ public sealed partial class GameDressUp
         looksPage = 0;
         TakeLookPicture(saved);
         SetTypedName(lookStore.NextName());
-        ShowLooksMessage("Saved \"" + saved.Name + "\".");
+        ShowLooksMessage(lookStore.IsFailing ? Engine.Localization.GetTerm("LooksNotSaved") : "Saved \"" + saved.Name + "\".");
     }
 
     // The picture is the doll's stage without the widgets; they come back once the file is written.
