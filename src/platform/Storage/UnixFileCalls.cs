@@ -49,7 +49,7 @@ internal static class UnixFileCalls
             if (fd < 0)
             {
                 error = Marshal.GetLastPInvokeError();
-                return new SafeFileHandle(IntPtr.Zero, ownsHandle: false);
+                return new SafeFileHandle(new IntPtr(-1), ownsHandle: false);
             }
             return new SafeFileHandle(fd, ownsHandle: true);
         }
