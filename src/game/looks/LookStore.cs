@@ -247,7 +247,11 @@ public sealed class LookStore
                 {
                     _unwritten.Clear();
                 }
-                problem ??= why is null ? null : "the saved looks (" + _looksPath + "): " + why;
+                if (why is not null)
+                {
+                    string looks = "the saved looks (" + _looksPath + "): " + why;
+                    problem = problem is null ? looks : problem + "; " + looks;
+                }
             }
             Report(problem);
         }
