@@ -70,11 +70,13 @@ public static class Unprivileged
             return;
         }
         AllowWrites(folder);
-        foreach (string d in Directory.GetDirectories(folder, "*", SearchOption.AllDirectories))
+        // Links are not followed: a test may have made a loop, or a link out of its folder.
+        var below = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = false };
+        foreach (string d in Directory.GetDirectories(folder, "*", below))
         {
             AllowWrites(d);
         }
-        foreach (string f in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+        foreach (string f in Directory.GetFiles(folder, "*", below))
         {
             SetMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
