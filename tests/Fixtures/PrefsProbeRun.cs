@@ -45,7 +45,7 @@ public sealed record PrefsProbeRun(int ExitCode, string Output, string Errors)
 
     private static ProcessStartInfo StartInfo(string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
         info.ArgumentList.Add(ProbePath);
         foreach (string a in args)
         {

@@ -59,6 +59,9 @@ public static class Unprivileged
     /// <summary>A folder it may read but not change (for root, a folder root owns with the usual mode).</summary>
     public static void ReadOnly(string folder) => SetMode(folder, (UnixFileMode)0b101_101_101);
 
+    /// <summary>A folder only its owner may enter (a home folder such as /root).</summary>
+    public static void OwnerOnly(string folder) => SetMode(folder, (UnixFileMode)0b111_000_000);
+
     /// <summary>A file it may not read.</summary>
     public static void Unreadable(string file) => SetMode(file, UnixFileMode.None);
 
