@@ -13,6 +13,8 @@ namespace DressUp.Backends.Raylib;
 public sealed class TextShaper : IDisposable
 {
     internal const string FallbackList = "fonts/fallbacks.json";
+
+    private static readonly JsonSerializerOptions FallbackJson = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private const string DefaultKey = "default";
     private static readonly List<ShapingFace> NoFaces = new();
     private const int MaxCached = 1024;
@@ -189,7 +191,7 @@ public sealed class TextShaper : IDisposable
         Dictionary<string, string[]>? entries;
         try
         {
-            entries = JsonSerializer.Deserialize<Dictionary<string, string[]>>(text, new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = FileKind.SmallList.MaxDepth });
+            entries = JsonSerializer.Deserialize<Dictionary<string, string[]>>(text, FallbackJson);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {

@@ -45,7 +45,7 @@ internal static class UnixFileCalls
         }
         try
         {
-            int fd = Open(path, ReadNoWaitFlags);
+            int fd = Open(PathBytes(path), ReadNoWaitFlags);
             if (fd < 0)
             {
                 error = Marshal.GetLastPInvokeError();
@@ -72,7 +72,7 @@ internal static class UnixFileCalls
         var buffer = new byte[256];
         try
         {
-            if (Statx((int)handle.DangerousGetHandle(), "", AtEmptyPath, StatxType | StatxSize, buffer) != 0)
+            if (Statx((int)handle.DangerousGetHandle(), [0], AtEmptyPath, StatxType | StatxSize, buffer) != 0)
             {
                 return false;
             }
@@ -106,7 +106,7 @@ internal static class UnixFileCalls
         }
         try
         {
-            int fd = Open(folder, FolderFlags);
+            int fd = Open(PathBytes(folder), FolderFlags);
             if (fd < 0)
             {
                 return false;
@@ -138,10 +138,18 @@ internal static class UnixFileCalls
     };
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    private static extern int Open(byte[] path, int flags);
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+    private static extern int Statx(int dirFd, byte[] path, int flags, uint mask, byte[] buffer);
+
+    // Paths go to the system as the bytes it keeps them in: UTF-8 with a closing zero.
+    private static byte[] PathBytes(string path)
+    {
+        byte[] bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(path) + 1];
+        System.Text.Encoding.UTF8.GetBytes(path, bytes);
+        return bytes;
+    }
 
     [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static extern int Fsync(int fd);

@@ -22,7 +22,7 @@ public sealed class GameDressUpLookFilesTests : IDisposable
         }
     }
 
-    private static string Message(DressUpRig rig) => rig.Game.canvas!.FindDescendant("LooksMessage")!.GetComponent<UiText>()!.Text;
+    private static string Message(DressUpRig rig) => rig.Widget("LooksMessage").GetComponent<UiText>()!.Text;
 
     [Fact]
     public void LoneSurrogateEscapes_InBothLooksFiles_CostTheFiles_NotTheScreen()
@@ -53,28 +53,28 @@ public sealed class GameDressUpLookFilesTests : IDisposable
         using var rig = LooksRig.Started("doll_mia", _data);
         string failed = rig.Engine.Localization.GetTerm("LooksNotSaved");
         string again = rig.Engine.Localization.GetTerm("LooksSavedAgain");
-        rig.Game.lookStore!.Flush();
+        rig.Wardrobe.Store.Flush();
         // Where the looks folder was, a file: nothing can be written into it (as a full disk would refuse it).
         Directory.Move(Folder, Folder + ".away");
         File.WriteAllText(Folder, "in the way");
 
-        rig.Game.OnBtnLooksPressed();
+        rig.Press("BtnLooks");
         rig.Step();
-        rig.Game.OnBtnSaveLookPressed();
-        rig.Game.lookStore.Flush();
+        rig.Press("BtnSaveLook");
+        rig.Wardrobe.Store.Flush();
         rig.Step(2);
 
         Assert.Equal(failed, Message(rig));
         Assert.Equal(failed, rig.Engine.ShownNotice);
         Assert.Contains(rig.World.Errors, e => e.Contains(LookStore.LOOKS_FILE));
-        rig.Game.OnBtnSaveLookPressed();
+        rig.Press("BtnSaveLook");
         rig.Step();
         Assert.Equal(failed, Message(rig));
 
         File.Delete(Folder);
         Directory.Move(Folder + ".away", Folder);
-        rig.Game.OnBtnSaveLookPressed();
-        rig.Game.lookStore.Flush();
+        rig.Press("BtnSaveLook");
+        rig.Wardrobe.Store.Flush();
         rig.Step(2);
 
         Assert.Equal(again, Message(rig));
