@@ -90,7 +90,8 @@ public static class GuardedFile
         }
         if (handle.IsInvalid)
         {
-            return error == 2 ? (File.Exists(path) || new FileInfo(path).LinkTarget is not null ? FileRead.Refused("its symbolic link leads nowhere") : FileRead.None)
+            // ENOENT, or ENOTDIR (a file where a folder of the path should be): there is no file here.
+            return error is 2 or 20 ? (new FileInfo(path).LinkTarget is not null ? FileRead.Refused("its symbolic link leads nowhere") : FileRead.None)
                 : FileRead.Refused(UnixFileCalls.Describe(error));
         }
         if (UnixFileCalls.TryDescribe(handle, out string? notRegular, out long size))

@@ -144,6 +144,23 @@ public sealed class LookStoreFilesTests : IDisposable
     }
 
     [Fact]
+    public void AFileWhereTheLooksFolderShouldBe_IsNoDamagedLook_AndEachSaveSaysItFails()
+    {
+        Directory.Delete(Folder);
+        File.WriteAllText(Folder, "in the way");
+
+        var store = new LookStore(_data, _log);
+        Assert.Empty(_log.LinesAt(LogLevel.Warning));
+        Assert.Empty(_log.LinesAt(LogLevel.Error));
+        store.Add("One", Sample);
+        store.Flush();
+
+        Assert.Equal(LookSavingNews.Failed, store.TakeSavingNews());
+        Assert.Equal("in the way", File.ReadAllText(Folder));
+        File.Delete(Folder);
+    }
+
+    [Fact]
     public void TwoStoresOnOneFolder_EachAddsRenamesAndDeletes_AndNeitherLosesTheOthersLooks()
     {
         var a = new LookStore(_data, _log);
