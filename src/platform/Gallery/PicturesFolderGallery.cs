@@ -85,6 +85,8 @@ public sealed class PicturesFolderGallery : IDeviceGallery
             request.Refuse("'" + target + "' already exists; it is not replaced");
             return;
         }
+        // Copies a killed run left half-made in the album: never shown under a picture's name, only in the way.
+        _ = AtomicFile.RemoveLeftovers(Path.GetDirectoryName(target)!);
         FileRead read = GuardedFile.Open(source, FileKind.Picture, out FileStream? from);
         if (from is null)
         {
