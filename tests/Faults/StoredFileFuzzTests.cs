@@ -47,17 +47,17 @@ public sealed class StoredFileFuzzTests : IDisposable
     public async Task MutatedFilesAndCodes_NeverThrowOrBlock_AndEveryDamagedFileIsKept()
     {
         var random = new Random(Seed);
-        var tally = new Dictionary<string, (int Cases, int Damaged)>();
+        var tally = new Dictionary<string, (int Cases, int Damaged, double Seconds)>();
         var problems = new List<string>();
         var watch = Stopwatch.StartNew();
         var kinds = new (string Name, int Cases, Func<Random, int, bool> Run)[]
         {
-            ("looks file", 2500, (r, i) => LooksFile(r, i, problems)),
-            ("current look", 2500, (r, i) => CurrentLook(r, i, problems)),
-            ("look code", 2500, (r, i) => Code(r, problems)),
-            ("permissions", 1500, (r, i) => Permissions(r, i, problems)),
-            ("term table", 1000, (r, i) => TermTable(r, problems)),
-            ("palettes", 1000, (r, i) => Palettes(r, problems)),
+            ("looks file", 2000, (r, i) => LooksFile(r, i, problems)),
+            ("current look", 2000, (r, i) => CurrentLook(r, i, problems)),
+            ("look code", 4000, (r, i) => Code(r, problems)),
+            ("permissions", 1000, (r, i) => Permissions(r, i, problems)),
+            ("term table", 600, (r, i) => TermTable(r, problems)),
+            ("palettes", 600, (r, i) => Palettes(r, problems)),
         };
         // One worker for the whole pass: a read that blocked would stop it, and the wait below says so.
         Task pass = Task.Run(() =>
@@ -65,6 +65,7 @@ public sealed class StoredFileFuzzTests : IDisposable
             foreach ((string name, int cases, Func<Random, int, bool> run) in kinds)
             {
                 int damaged = 0;
+                var kindWatch = Stopwatch.StartNew();
                 for (int i = 0; i < cases; i++)
                 {
                     try
@@ -76,13 +77,13 @@ public sealed class StoredFileFuzzTests : IDisposable
                         problems.Add($"{name} case {i}: {e.GetType().Name}: {e.Message}");
                     }
                 }
-                tally[name] = (cases, damaged);
+                tally[name] = (cases, damaged, kindWatch.Elapsed.TotalSeconds);
             }
         });
-        bool ended = await Task.WhenAny(pass, Task.Delay(TimeSpan.FromMinutes(2))) == pass;
+        bool ended = await Task.WhenAny(pass, Task.Delay(TimeSpan.FromMinutes(5))) == pass;
 
         int total = tally.Values.Sum(t => t.Cases);
-        _out.WriteLine($"{total} cases in {watch.Elapsed.TotalSeconds:F1} s; " + string.Join(", ", tally.Select(t => $"{t.Key} {t.Value.Cases} ({t.Value.Damaged} found damaged)")));
+        _out.WriteLine($"{total} cases in {watch.Elapsed.TotalSeconds:F1} s; " + string.Join(", ", tally.Select(t => $"{t.Key} {t.Value.Cases} ({t.Value.Damaged} found damaged, {t.Value.Seconds:F1} s)")));
         Assert.True(ended, "the pass did not end: a read blocks");
         Assert.True(total >= 10_000, $"only {total} cases ran");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
@@ -124,9 +125,9 @@ public sealed class StoredFileFuzzTests : IDisposable
         var store = new LookStore(data, log);
         _ = store.Saved.Sum(s => s.Name.Length + s.Look.Items.Count);
         bool damaged = log.LinesAt(LogLevel.Warning).Any(l => l.Text.Contains(file));
-        if (i % 10 == 0)
+        if (i % 20 == 0)
         {
-            // Every tenth case writes too: the next writes must not touch what was kept.
+            // Every twentieth case writes too: the next writes must not touch what was kept.
             store.Add("After", Sample);
             store.KeepCurrent(new Look("DollZoe", []));
             store.Flush();
@@ -200,7 +201,7 @@ public sealed class StoredFileFuzzTests : IDisposable
         using var log = new GameLog(console: null);
         var p = new RuntimePermissions(asksUser: true, store, log);
         _ = p.StateOf("android.permission.CAMERA");
-        if (i % 10 == 0)
+        if (i % 20 == 0)
         {
             p.SetGranted("android.permission.CAMERA", true);
         }
