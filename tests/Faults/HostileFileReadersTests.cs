@@ -3,6 +3,7 @@ using DressUp.Dressup;
 using DressUp.Platform.Localization;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Permissions;
+using DressUp.Platform.Rendering;
 using DressUp.Tests.Fixtures;
 using DressUp.Tests.Window;
 
@@ -94,7 +95,7 @@ public sealed class HostileFileReadersTests : IDisposable
             case "art cache entry":
             {
                 var cache = new ArtCache(Path.Combine(Root, "cache"), new BackendLog());
-                byte[] source = ArtCache.HashOf("<svg/>"u8);
+                byte[] source = ArtCacheNames.HashOf("<svg/>"u8);
                 HostileFiles.Make(kind, cache.EntryPath(source, 4, 4));
                 byte[]? pixels = [1];
                 HostileFiles.EndsSoon(reader, () => pixels = cache.TryLoad(source, 4, 4, "test art"));

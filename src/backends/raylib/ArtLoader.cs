@@ -148,7 +148,7 @@ internal sealed class ArtLoader : IDisposable
                         job.Problem = read.Outcome == FileReadOutcome.Missing ? "does not exist" : $"cannot be read ({read.Problem})";
                         return;
                     }
-                    st.SourceHash = ArtCache.HashOf(source);
+                    st.SourceHash = ArtCacheNames.HashOf(source);
                 }
                 else
                 {
@@ -159,12 +159,12 @@ internal sealed class ArtLoader : IDisposable
                         job.Problem = readProblem ?? "cannot be recoloured";
                         return;
                     }
-                    st.SourceHash = ArtCache.HashOf(st.RecolouredSource);
+                    st.SourceHash = ArtCacheNames.HashOf(st.RecolouredSource);
                 }
             }
             hash = st.SourceHash;
         }
-        job.CacheEntry = _cache is null ? null : ArtCache.EntryFileName(hash, w, h);
+        job.CacheEntry = _cache is null ? null : ArtCacheNames.EntryName(hash, w, h);
         byte[]? cached = _cache?.TryLoad(hash, w, h, "sprite '" + st.Sprite.Path + "'");
         if (cached is not null)
         {
