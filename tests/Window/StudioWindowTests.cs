@@ -56,7 +56,7 @@ public sealed class StudioWindowTests : IClassFixture<DisplayFixture>, IDisposab
         game.Click(ZoomInButton.X, ZoomInButton.Y, "zoom in");
         game.Click(ZoomInButton.X, ZoomInButton.Y, "zoom in");
         // The doll follows the mouse to the right: the frame moves left, to the edge of the body framing.
-        game.Drag(200, 420, 420, 420, "the doll");
+        game.Drag(160, 420, 500, 420, "the doll");
         game.Click(BackgroundButton.X, BackgroundButton.Y, "background off");
         game.Click(SaveToAlbumButton.X, SaveToAlbumButton.Y, "save to album");
 

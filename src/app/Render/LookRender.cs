@@ -22,7 +22,6 @@ namespace DressUp.App.Render;
 public static class LookRender
 {
     private const string Scene = "GameDressUp";
-    private const long MaxLookFile = 4 * 1024 * 1024;
 
     public static int Run(string contentRoot, RenderRequest request, TextWriter output, TextWriter error)
     {
@@ -82,9 +81,11 @@ public static class LookRender
 
     private static Look? ReadLookFile(string file, string? entry, out string? problem)
     {
-        string? text = AtomicFile.TryReadAllText(file, MaxLookFile, out problem);
-        if (text is null)
+        problem = null;
+        FileRead read = GuardedFile.ReadText(file, FileKind.SavedLooks, out string text);
+        if (!read.IsRead)
         {
+            problem = read.Outcome == FileReadOutcome.Missing ? "there is no such file" : read.Problem;
             return null;
         }
         // One look (current.json), or a list of saved looks.

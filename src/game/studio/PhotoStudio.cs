@@ -266,14 +266,15 @@ public sealed partial class PhotoStudio : WardrobeFeature
             return;
         }
         _pinchFrom = 0;
-        Vector2? pointer = Pointer(input, out bool down, out bool held);
+        Vector2? pointer = Pointer(input, out bool down, out bool held, out bool up);
         if (pointer is Vector2 p && down && InStage(p))
         {
             _dragFrom = p;
         }
-        else if (pointer is Vector2 q && held && _dragFrom is Vector2 from)
+        else if (pointer is Vector2 q && (held || up) && _dragFrom is Vector2 from)
         {
-            // The doll follows the finger: the frame moves the other way.
+            // The doll follows the finger: the frame moves the other way. The frame the button
+            // goes up in still moves: a slow frame may hold the last stretch of the drag.
             float ppu = _borrowed!.PixelsPerUnit(Engine.Screen.GameAreaHeight);
             Vector2 moved = (q - from) / ppu;
             if (moved != Vector2.Zero)
@@ -289,17 +290,19 @@ public sealed partial class PhotoStudio : WardrobeFeature
         }
     }
 
-    private static Vector2? Pointer(InputState input, out bool down, out bool held)
+    private static Vector2? Pointer(InputState input, out bool down, out bool held, out bool up)
     {
         if (input.TouchCount == 1)
         {
             Touch t = input.GetTouch(0);
             down = t.Phase == TouchPhase.Began;
             held = t.Phase is TouchPhase.Moved or TouchPhase.Stationary or TouchPhase.Began;
+            up = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
             return t.Position;
         }
         down = input.MouseWentDown;
         held = input.MouseHeld;
+        up = input.MouseWentUp;
         return new Vector2(input.MousePosition.X, input.MousePosition.Y);
     }
 

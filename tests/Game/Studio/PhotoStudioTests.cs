@@ -148,6 +148,23 @@ public sealed class PhotoStudioTests
     }
 
     [Fact]
+    public void ADragWhoseLastStretchComesWithTheRelease_StillMovesTheFrame()
+    {
+        using DressUpRig rig = Started();
+        Click(rig, "BtnStudio");
+        PhotoStudio studio = Studio(rig);
+        Click(rig, "BtnZoomIn");
+        Click(rig, "BtnZoomIn");
+        RectF before = studio.Frame!.Value;
+        rig.World.Input.MouseDown(new Vector2(300, 500));
+        rig.Step();
+        // A slow frame: the move and the release arrive together.
+        rig.World.Input.MouseUp(new Vector2(340, 500));
+        rig.Step();
+        Assert.True(studio.Frame!.Value.X < before.X - 0.05f, $"{studio.Frame} did not move from {before}");
+    }
+
+    [Fact]
     public void Saving_WithoutBackground_ToExports_WritesTheFramedPicture_AndSaysWhere()
     {
         using DressUpRig rig = Started();
