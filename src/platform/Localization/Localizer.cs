@@ -11,7 +11,7 @@ public sealed class Localizer
 {
     private readonly GameLog _log;
     private readonly string _termsFolder;
-    private readonly IReadOnlyList<string> _candidates;
+    private IReadOnlyList<string> _candidates;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private TermTable? _current;
     private TermTable? _fallback;
@@ -24,6 +24,72 @@ public sealed class Localizer
         _log = log;
         _termsFolder = termsFolder;
         _candidates = candidates;
+    }
+
+    /// <summary>Raised after <see cref="Choose"/> changed the language, so shown texts are looked up again.</summary>
+    public event Action? Changed;
+
+    /// <summary>Goes up by one each time the language changes; a text laid out under another number is stale.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The folder the term tables are read from.</summary>
+    public string TermsFolder => _termsFolder;
+
+    /// <summary>True when the current language is written right to left.</summary>
+    public bool IsRightToLeft => IsRightToLeftCode(Language);
+
+    /// <summary>Arabic, Hebrew, Persian and Urdu (and their regional forms) are written right to left.</summary>
+    public static bool IsRightToLeftCode(string code)
+    {
+        int dash = code.IndexOf('-');
+        string bare = dash < 0 ? code : code[..dash];
+        return bare is "ar" or "he" or "fa" or "ur";
+    }
+
+    /// <summary>
+    /// Switches to the first of these languages that has a table (English when none has), at once:
+    /// the tables are read again and <see cref="Changed"/> is raised when the language differs.
+    /// </summary>
+    public void Choose(IReadOnlyList<string> candidates)
+    {
+        // Before the first lookup nothing is shown yet: the tables load lazily as before.
+        string? before = _language;
+        _candidates = candidates;
+        _language = null;
+        _current = null;
+        _fallback = null;
+        _reported.Clear();
+        if (before is not null && LoadTables() != before)
+        {
+            Version++;
+            Changed?.Invoke();
+        }
+    }
+
+    /// <summary>Every table in the terms folder that reads, English first, then by code.</summary>
+    public List<TermTable> AvailableTables()
+    {
+        var tables = new List<TermTable>();
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(_termsFolder, "*.json");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Localization: the terms folder {_termsFolder} cannot be listed ({e.Message}); only the current language is offered");
+            return tables;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (string file in files)
+        {
+            string code = Path.GetFileNameWithoutExtension(file);
+            if (LanguagePicker.IsValidCode(code) && Load(_termsFolder, code, mustExist: false) is TermTable t)
+            {
+                tables.Insert(code == LanguagePicker.Fallback ? 0 : tables.Count, t);
+            }
+        }
+        return tables;
     }
 
     /// <summary>The code of the language texts come from ("en" when falling back).</summary>
