@@ -237,6 +237,7 @@ def build(groups, dolls, fixed_doll=None):
     at = next(i for i, c in enumerate(canvas_children) if c["name"] == "PanelDollSelection")
     canvas_children[at:at] = looks_controls()
     canvas_children.append(looks_panel())
+    add_language_widgets(canvas_children)
     for c in canvas_children:
         if c["name"] == "PanelDollSelection":
             c["children"].append(continue_look_button())
@@ -531,6 +532,45 @@ def stage_camera():
         {"type": "BackgroundCover"},
     ]
 
+
+
+# --- The language menu ----------------------------------------------------------------------------
+
+def language_widgets():
+    """A globe beside the sound button opens the language menu: one row per term table, each language in
+    its own name and script; the rows after the first are copies the menu makes of it."""
+    def call(method):
+        return {"target": {"ref": "languagemenu"}, "component": "LanguageMenu", "method": method}
+
+    btn = obj("BtnLanguage", [rect((1, 1), (1, 1), (1, 1), (76, 76), (-98, -12)), image(UI + "btn_language.svg"),
+                              button(call("Toggle"))])
+    row = obj("BtnLanguage0", [rect((0.5, 1), (0.5, 1), (0.5, 1), (320, 56), (0, -92)), image(UI + "btn_language_row.svg"),
+                               button(dict(call("OnBtnLanguagePressed"), argument={"ref": "btnlanguage0"}))], children=[
+        obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-110, -8), (0, 2)),
+                      dict(text("English", 24), minFontSize=16)]),
+    ], oid="btnlanguage0")
+    menu = obj("PanelLanguages", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(None, color=[0.2, 0.1, 0.25, 0.45])], children=[
+        obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (400, 700)), image(UI + "panel_dolls.svg")], children=[
+            obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (340, 50), (0, -28))]
+                + localized_text("LanguageTitle", "Language", 30)),
+            row,
+            icon_button("BtnCloseLanguages", "btn_looks_close.svg", (0.5, 0), (0.5, 0), (0, 18), (64, 64), call("Close")),
+        ]),
+    ], active=False, oid="panellanguages")
+    controller = obj("LanguageControls", [{
+        "type": "LanguageMenu", "panel": {"ref": "panellanguages"}, "btnLanguage0": {"ref": "btnlanguage0"}, "rowStep": 62,
+        "spriteCurrent": UI + "btn_language_row_current.svg", "spriteOther": UI + "btn_language_row.svg",
+    }], oid="languagemenu")
+    return btn, menu, controller
+
+
+def add_language_widgets(canvas_children):
+    """The globe stays reachable over the doll selection (a player picks the language first), under every
+    popup; the menu covers everything while open."""
+    btn, menu, controller = language_widgets()
+    names = [c["name"] for c in canvas_children]
+    canvas_children.insert(names.index("PanelDollSelection") + 1, btn)
+    canvas_children.extend([menu, controller])
 
 
 # --- Export button, its size menu and popup; localized texts ---------------------------------
