@@ -36,7 +36,25 @@ public sealed class Localizer
     public string TermsFolder => _termsFolder;
 
     /// <summary>True when the current language is written right to left.</summary>
-    public bool IsRightToLeft => IsRightToLeftCode(Language);
+    public bool IsRightToLeft => _language is null ? WouldBeRightToLeft() : IsRightToLeftCode(_language);
+
+    // Widgets ask before any term is looked up; reading the tables for that would report a missing
+    // table in content that never shows a term.
+    private bool WouldBeRightToLeft()
+    {
+        foreach (string code in _candidates)
+        {
+            if (code == LanguagePicker.Fallback)
+            {
+                return false;
+            }
+            if (LanguagePicker.IsValidCode(code) && File.Exists(Path.Combine(_termsFolder, code + ".json")))
+            {
+                return IsRightToLeftCode(code);
+            }
+        }
+        return false;
+    }
 
     /// <summary>Arabic, Hebrew, Persian and Urdu (and their regional forms) are written right to left.</summary>
     public static bool IsRightToLeftCode(string code)

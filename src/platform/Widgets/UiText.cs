@@ -19,6 +19,8 @@ public sealed class UiText : UiGraphic
     [Stored] private FontAsset? _font;
     [Stored] private float _fontSize = 24;
     [Stored] private float _minFontSize;
+    [Stored] private ColorF _outlineColor = new(0, 0, 0, 0);
+    [Stored] private float _outlineWidth;
     [Stored] private TextAlignment _alignment;
     [Stored] private bool _wrap = true;
     [Stored] private bool _richText = true;
@@ -57,6 +59,15 @@ public sealed class UiText : UiGraphic
     /// wraps; 0 keeps the size and only wraps.
     /// </summary>
     public float MinFontSize { get => _minFontSize; set { _minFontSize = value; _dirty = true; } }
+
+    /// <summary>
+    /// A ring of this colour around every letter (transparent: none), so a light text reads on art
+    /// that is light in places. Its contrast with the text is what the eye gets.
+    /// </summary>
+    public ColorF OutlineColor { get => _outlineColor; set => _outlineColor = value; }
+
+    /// <summary>The ring's width in canvas units.</summary>
+    public float OutlineWidth { get => _outlineWidth; set => _outlineWidth = value; }
 
     /// <summary>True when the text does not fit its rect even shrunk to its floor and wrapped.</summary>
     public bool Overflows
@@ -130,11 +141,41 @@ public sealed class UiText : UiGraphic
         RectF rect = DrawRect(placement, scaleFactor, screenHeight);
         float top = rect.Y + _layout.TopOffset;
         ReadOnlySpan<TextRun> runs = _layout.Runs;
+        if (_outlineColor.A > 0 && _outlineWidth > 0)
+        {
+            DrawOutline(list, font, runs, rect.X, top, _outlineWidth * scaleFactor * MathF.Abs(placement.Scale.Y), color.A);
+        }
         for (int i = 0; i < runs.Length; i++)
         {
             TextRun r = runs[i];
             ColorF c = r.HasColor ? new ColorF(r.Color.R * ButtonTint.R, r.Color.G * ButtonTint.G, r.Color.B * ButtonTint.B, r.Color.A * color.A) : color;
             list.AddText(font, _text, r.Start, r.Length, rect.X + r.X, top + r.Line * _layout.LineHeight, _layout.Size, c);
+        }
+    }
+
+    // Eight copies around the text: cheap, and exact enough at the widths a label uses.
+    private void DrawOutline(DrawList list, FontAsset font, ReadOnlySpan<TextRun> runs, float x, float top, float width, float alpha)
+    {
+        ColorF c = new(_outlineColor.R, _outlineColor.G, _outlineColor.B, _outlineColor.A * alpha);
+        float d = width * 0.7071f;
+        for (int k = 0; k < 8; k++)
+        {
+            (float dx, float dy) = k switch
+            {
+                0 => (width, 0f),
+                1 => (-width, 0f),
+                2 => (0f, width),
+                3 => (0f, -width),
+                4 => (d, d),
+                5 => (d, -d),
+                6 => (-d, d),
+                _ => (-d, -d),
+            };
+            for (int i = 0; i < runs.Length; i++)
+            {
+                TextRun r = runs[i];
+                list.AddText(font, _text, r.Start, r.Length, x + r.X + dx, top + r.Line * _layout.LineHeight + dy, _layout.Size, c);
+            }
         }
     }
 

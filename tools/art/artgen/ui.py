@@ -95,15 +95,16 @@ def ui_art():
         d.line([(c - r * 0.86, c + r * 0.5), (c + r * 0.86, c + r * 0.5)], "#ffffff", s * 0.035, curve=False)
     files["btn_language"] = round_btn("btn_language", 88, PAL["purple"], ic_globe)
 
-    # The language menu's rows: the language shown now stands out in purple, the others are white.
+    # The language menu's rows: the language shown now has a purple frame and a tick, the others are white.
     d = ui_doc("btn_language_row", 320, 60)
     d.rect(4, 7, 312, 50, "#d9c7ec", rx=25, stroke=None, grad=False)
     d.rect(4, 4, 312, 50, d.lin("#ffffff", "#f4eefd"), rx=25, stroke="#d8c8f2", sw=3)
     files["btn_language_row"] = d
     d = ui_doc("btn_language_row_current", 320, 60)
-    d.rect(4, 7, 312, 50, darker(PAL["purple"], 0.35), rx=25, stroke=None, grad=False)
-    d.rect(4, 4, 312, 50, d.lin("#8a5ee0", "#6f45c4"), rx=25, stroke="#ffffff", sw=3)
-    check(d, 34, 29, 20, sw=4)
+    d.rect(4, 7, 312, 50, darker(PAL["purple"], 0.2), rx=25, stroke=None, grad=False)
+    d.rect(4, 4, 312, 50, d.lin("#f1e8ff", "#dccbff"), rx=25, stroke=PAL["purple"], sw=4)
+    d.circle(32, 29, 14, PAL["teal"], stroke="#ffffff", sw=3)
+    check(d, 32, 29, 15, sw=3.5)
     files["btn_language_row_current"] = d
 
     def ic_speaker(off):
