@@ -79,6 +79,8 @@ public sealed class ItemNameTip : CheckedBehaviour
         labelRect.AnchoredPosition = Vector2.Zero;
         UiText text = label.AddComponent<UiText>();
         text.FontSize = FontSize;
+        // A long name in a long language shrinks before it would run past the window.
+        text.MinFontSize = FontSize * 0.6f;
         text.Alignment = TextAlignment.MiddleCenter;
         text.Wrap = false;
         text.RichText = false;
