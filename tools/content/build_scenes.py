@@ -53,6 +53,11 @@ def text(value, size, color="#5a3d6b", align="MiddleCenter", hit=False, ring=Non
     return t
 
 
+def no_term(because):
+    """A text that stays as authored in every language (a name); the content check asks every other text for a term."""
+    return {"type": "NoTerm", "because": because}
+
+
 def binding(method, argument=None, bool_argument=None):
     b = {"target": {"ref": "camera"}, "component": "GameDressUp", "method": method}
     if argument is not None:
@@ -221,7 +226,7 @@ def build(groups, dolls, fixed_doll=None):
         ], children=[
             obj("Portrait", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (124, 160), (0, 14)),
                              image(d["portrait"], hit=False, preserveAspect=True)]),
-            obj("Name", [rect((0.5, 0), (0.5, 0), (0.5, 0), (140, 40), (0, 6)), text(d["name"], 24)]),
+            obj("Name", [rect((0.5, 0), (0.5, 0), (0.5, 0), (140, 40), (0, 6)), text(d["name"], 24), no_term("a doll's name")]),
         ]))
 
     canvas_children = [
@@ -428,7 +433,7 @@ def loading_scene():
                            image(UI + "loading_emblem.svg", hit=False, preserveAspect=True)]),
             obj("Ribbon", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (420, 90), (0, -110)),
                            image(UI + "ribbon_title.svg", hit=False)], children=[
-                obj("Title", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -20), (0, 6)), text("Dress Up", 36, color="#ffffff", ring=ROSE_RING)]),
+                obj("Title", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -20), (0, 6)), text("Dress Up", 36, color="#ffffff", ring=ROSE_RING), no_term("the game's name")]),
             ]),
             obj("Bar", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (400, 40), (0, -220)),
                         image(UI + "loading_bar_bg.svg", hit=False)], children=[
@@ -475,7 +480,8 @@ def developer_tools_scene():
             rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
         ], children=[
             obj("Help", [rect((0, 1), (1, 1), (0.5, 1), (-40, 120), (0, -20)),
-                         text("Space: drop a test star (gone after 5 s)\nP: screenshot into the data folder", 22, shrink=False)]),
+                         text("Space: drop a test star (gone after 5 s)\nP: screenshot into the data folder", 22, shrink=False),
+                         no_term("the developer sandbox's help, never shown to players")]),
         ]),
     ]
 
@@ -573,7 +579,7 @@ def language_widgets():
     row = obj("BtnLanguage0", [rect((0.5, 1), (0.5, 1), (0.5, 1), (320, 56), (0, -92)), image(UI + "btn_language_row.svg"),
                                button(dict(call("OnBtnLanguagePressed"), argument={"ref": "btnlanguage0"}))], children=[
         obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-110, -8), (0, 2)),
-                      text("English", 24)]),
+                      text("English", 24), no_term("each row shows its language's own name")]),
     ], oid="btnlanguage0")
     menu = obj("PanelLanguages", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(None, color=[0.2, 0.1, 0.25, 0.45])], children=[
         obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (400, 700)), image(UI + "panel_dolls.svg")], children=[
