@@ -48,11 +48,12 @@ SHRINK_FLOOR = 0.6
 
 
 def text(value, size, color="#5a3d6b", align="MiddleCenter", hit=False, ring=None, shrink=True):
-    """A label shrinks (to SHRINK_FLOOR of its size) before it wraps; a message (shrink=False) wraps at its size."""
+    """A label shrinks (to SHRINK_FLOOR of its size) before it wraps; a message (shrink=False) wraps at its
+    size; a number is the floor of a message that may also shrink a little."""
     t = {"type": "UiText", "text": value, "fontSize": size, "color": color, "alignment": align, "hitTarget": hit,
          "font": "fonts/DejaVuSans-Bold.ttf"}
-    if shrink:
-        t["minFontSize"] = round(size * SHRINK_FLOOR, 1)
+    if shrink is not False:
+        t["minFontSize"] = round(size * SHRINK_FLOOR, 1) if shrink is True else shrink
     if ring:
         t["outlineColor"] = ring
         t["outlineWidth"] = 2
@@ -437,7 +438,7 @@ def continue_look_button():
     return obj("BtnContinueLook", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (300, 68), (0, -205)),
                                    image(UI + "btn_save_look.svg"),
                                    button(binding("OnBtnContinueLookPressed", target="continuelook", component="ContinueLookOffer"))], children=[
-        obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -8), (0, 3)), text("Continue my look", 24, color="#ffffff", ring=ROSE_RING)]),
+        obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -8), (0, 3)), *localized_text("ContinueLook", "Continue my look", 24, color="#ffffff", ring=ROSE_RING)]),
     ], active=False, oid="btncontinuelook")
 
 
@@ -456,17 +457,17 @@ def looks_panel():
 
     return obj("PanelLooks", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(None, color=[0.35, 0.2, 0.4, 0.35])], children=[
         obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (500, 840)), image(UI + "panel_looks.svg")], children=[
-            obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (380, 50), (0, -24)), text("My looks", 30)]),
+            obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (380, 50), (0, -24)), *localized_text("LooksTitle", "My looks", 30)]),
             obj("LookNameField", [rect((0.5, 1), (0.5, 1), (0.5, 1), (250, 64), (-105, -84)), image(UI + "look_name_field.svg", hit=False)], children=[
                 obj("LookName", [rect((0, 0.5), (0, 0.5), (0, 0.5), (226, 44), (12, 0)), text("", 22, align="MiddleLeft"),
                                  {"type": "UiTextField", "textView": {"ref": "lookname"}, "maxLength": 40}], oid="lookname"),
             ]),
             obj("BtnSaveLook", [rect((0.5, 1), (0.5, 1), (0.5, 1), (190, 68), (125, -82)), image(UI + "btn_save_look.svg"),
                                 button(looks("OnBtnSaveLookPressed"))], children=[
-                obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -8), (0, 3)), text("Save look", 24, color="#ffffff", ring=ROSE_RING)], oid="savelooklabel"),
+                obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -8), (0, 3)), *localized_text("SaveLook", "Save look", 24, color="#ffffff", ring=ROSE_RING)], oid="savelooklabel"),
             ]),
             obj("LooksMessage", [rect((0.5, 1), (0.5, 1), (0.5, 1), (440, 50), (0, -158)),
-                                 text("", 18, color="#8a5a7a", shrink=False)], oid="looksmessage"),
+                                 text("", 18, color="#8a5a7a", shrink=13)], oid="looksmessage"),
         ] + [row(i) for i in range(LOOK_ROWS)] + [
             mirrored(icon_button("BtnLooksPrev", "arrow_left.svg", (0.5, 0), (0.5, 0), (-200, 22), (60, 60),
                                  looks("OnBtnLooksPagePressed", bool_argument=False), oid="btnlooksprev"), "arrow_right.svg"),

@@ -171,7 +171,15 @@ public sealed class Localizer
         return key;
     }
 
-    /// <summary>Like <see cref="GetTerm"/> without the key stand-in: false when no table knows the term.</summary>
+    /// <summary>The term's text with "{name}" replaced by the value (a message with a value in it).</summary>
+    public string GetTerm(string key, string name, string value) =>
+        GetTerm(key).Replace("{" + name + "}", value, StringComparison.Ordinal);
+
+    /// <summary>The term's text with two placeholders filled.</summary>
+    public string GetTerm(string key, string name1, string value1, string name2, string value2) =>
+        GetTerm(key, name1, value1).Replace("{" + name2 + "}", value2, StringComparison.Ordinal);
+
+    /// <summary>Like <see cref="GetTerm(string)"/> without the key stand-in: false when no table knows the term.</summary>
     public bool TryGetTerm(string key, out string text)
     {
         LoadTables();

@@ -23,5 +23,11 @@ internal static class TermTables
     public static string Filled(string text, string product = "Dress Up") => text
         .Replace("{app}", product, StringComparison.Ordinal)
         .Replace("{permission}", "android.permission.CAMERA", StringComparison.Ordinal)
-        .Replace("{0}", "1234", StringComparison.Ordinal);
+        .Replace("{0}", "1234", StringComparison.Ordinal)
+        .Replace("{n}", "12", StringComparison.Ordinal)
+        .Replace("{album}", product, StringComparison.Ordinal)
+        .Replace("{doll}", "Anastasia", StringComparison.Ordinal)
+        .Replace("{items}", "Gold crown, Heart purse", StringComparison.Ordinal)
+        // A look's name may be 40 characters long; a long one of ordinary words.
+        .Replace("{name}", "Sunday garden party look", StringComparison.Ordinal);
 }

@@ -24,14 +24,25 @@ public sealed class TextFitTests
         ("ScreenSuccessed", "GameDressUp", new[] { "PopupExport", "Panel", "Status" }, "'Dress Up'"),
         ("ScreenFailed", "GameDressUp", new[] { "PopupExport", "Panel", "Status" }, ""),
         ("SavedTitle", "GameDressUp", new[] { "PopupScreenshot", "Panel", "Status" }, ""),
+        ("GallerySaved", "GameDressUp", new[] { "PopupScreenshot", "Panel", "Status" }, ""),
+        ("GallerySaveFailed", "GameDressUp", new[] { "PopupScreenshot", "Panel", "Status" }, ""),
+        ("Looks*", "GameDressUp", new[] { "PanelLooks", "Panel", "LooksMessage" }, ""),
+        ("LookCode*", "GameDressUp", new[] { "PanelLooks", "Panel", "LooksMessage" }, ""),
+        ("RenameLook", "GameDressUp", new[] { "PanelLooks", "Panel", "BtnSaveLook", "Label" }, ""),
+        ("LookDefaultName", "GameDressUp", new[] { "LookName" }, ""),
         ("DemoSoundOn", "WidgetDemo", new[] { "SoundText" }, ""),
         ("DemoSoundOff", "WidgetDemo", new[] { "SoundText" }, ""),
         ("DemoClicks", "WidgetDemo", new[] { "Counter" }, ""),
         ("DemoPicked", "WidgetDemo", new[] { "Picked" }, ""),
     };
 
-    // The permission question draws itself (no widget): its own test below.
-    private static readonly string[] DrawnByThePermissionDialog = { "PermissionStorageQuestion", "PermissionQuestion", "PermissionAllow", "PermissionDeny" };
+    // The permission question draws itself (no widget): its own test below. The notices shrink
+    // themselves to the window's width; the file path follows the album message in developer builds only.
+    private static readonly string[] DrawnByThePermissionDialog =
+    {
+        "PermissionStorageQuestion", "PermissionQuestion", "PermissionAllow", "PermissionDeny",
+        "StoreRateFailed", "StoreMoreGamesFailed", "GalleryFilePath",
+    };
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -65,7 +76,7 @@ public sealed class TextFitTests
                     // The tip's box is as wide as the window at most.
                     widget.Object.Parent!.GetComponent<UiRect>()!.SizeDelta = new System.Numerics.Vector2(widget.RectTransform.Canvas!.CanvasSize.X, 40);
                 }
-                shownBy.AddRange(TermTables.Keys.Where(k => prefix.EndsWith('.') ? k.StartsWith(prefix, StringComparison.Ordinal) : k == prefix).Select(k => (k, widget, suffix)));
+                shownBy.AddRange(TermTables.Keys.Where(k => Matches(prefix, k)).Select(k => (k, widget, suffix)));
             }
             foreach ((string term, UiText widget, string suffix) in shownBy)
             {
@@ -118,6 +129,12 @@ public sealed class TextFitTests
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    // "Item." and "Looks*" stand for every term that starts so; anything else for itself.
+    private static bool Matches(string pattern, string key) =>
+        pattern.EndsWith('.') ? key.StartsWith(pattern, StringComparison.Ordinal)
+        : pattern.EndsWith('*') ? key.StartsWith(pattern[..^1], StringComparison.Ordinal) && key != "LooksTitle"
+        : key == pattern;
 
     private static SceneObject? Find(Engine engine, string[] path)
     {
