@@ -77,7 +77,8 @@ public sealed class Localizer
         _current = null;
         _fallback = null;
         _reported.Clear();
-        if (before is not null && LoadTables() != before)
+        // Tables not read yet: what was laid out followed the old candidates, so it is stale all the same.
+        if (before is null || LoadTables() != before)
         {
             Version++;
             Changed?.Invoke();
