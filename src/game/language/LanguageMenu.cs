@@ -98,12 +98,16 @@ public sealed class LanguageMenu : Component
             return;
         }
         SceneObject first = btnLanguage0!;
-        Vector3 start = first.LocalPosition;
+        UiRect? firstRect = first.GetComponent<UiRect>();
+        Vector2 start = firstRect?.AnchoredPosition ?? Vector2.Zero;
         for (int i = 0; i < tables.Count; i++)
         {
             SceneObject row = i == 0 ? first : Engine.Copy(first, first.Parent);
             row.Name = "BtnLanguage" + i.ToString(CultureInfo.InvariantCulture);
-            row.LocalPosition = start - new Vector3(0, rowStep * i, 0);
+            if (row.GetComponent<UiRect>() is UiRect rect)
+            {
+                rect.AnchoredPosition = start - new Vector2(0, rowStep * i);
+            }
             UiText? label = row.GetComponentInChildren<UiText>();
             if (label is not null)
             {

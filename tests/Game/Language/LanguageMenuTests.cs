@@ -28,6 +28,16 @@ public sealed class LanguageMenuTests : IDisposable
 
         Assert.Equal(new[] { "English", "العربية", "Deutsch", "Español", "Français", "日本語", "Português (Brasil)", "Русский" }, RowNames(menu));
         Assert.Equal(new[] { "en", "ar", "de", "es", "fr", "ja", "pt-BR", "ru" }, menu.Codes);
+        // One under the other, inside the menu's card.
+        var rects = menu.btnLanguage0!.Parent!.Children.Where(c => c.Name.StartsWith("BtnLanguage", StringComparison.Ordinal))
+            .Select(c => c.GetComponent<UiRect>()!.GetScreenRect()).ToArray();
+        DressUp.Platform.Rendering.RectF card = menu.btnLanguage0.Parent.GetComponent<UiRect>()!.GetScreenRect();
+        for (int i = 1; i < rects.Length; i++)
+        {
+            // Screen rects count y upwards: each row lies below the one before.
+            Assert.True(rects[i].YMax <= rects[i - 1].Y, $"row {i} at {rects[i]} overlaps row {i - 1} at {rects[i - 1]}");
+        }
+        Assert.All(rects, r => Assert.True(r.X >= card.X && r.XMax <= card.XMax && r.Y >= card.Y && r.YMax <= card.YMax, $"{r} leaves the card {card}"));
         Assert.Empty(rig.World.Errors);
     }
 
