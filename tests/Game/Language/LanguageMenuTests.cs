@@ -88,6 +88,19 @@ public sealed class LanguageMenuTests : IDisposable
         Assert.Equal("ru", rig.Engine.Localization.Language);
     }
 
+    [Fact]
+    public void Escape_ClosesTheOpenMenu_AndLeavesTheGameRunning()
+    {
+        using var rig = new DressUpRig(dataFolder: _data);
+        rig.Step(2);
+        LanguageMenu menu = rig.Engine.FindComponent<LanguageMenu>()!;
+        menu.Open();
+        rig.Step();
+        Key(rig, DressUp.Platform.Input.Key.Escape);
+        Assert.False(menu.IsOpen);
+        Assert.False(rig.Engine.QuitRequested);
+    }
+
     [Theory]
     // saved, this run's, locale → shown
     [InlineData(null, null, "fr_FR.UTF-8", "fr")]

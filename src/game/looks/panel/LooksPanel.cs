@@ -121,6 +121,8 @@ public sealed partial class LooksPanel : WardrobeFeature
         {
             return;
         }
+        // An empty name becomes "Look N" in the language shown now.
+        store.NamePattern = Term("LookDefaultName");
         SavedLook saved = store.Add(typed, wardrobe!.LookOf(wardrobe.CurrentOutfit()), DollRegionOnScreen());
         page = 0;
         TakeLookPicture(saved);
