@@ -159,10 +159,10 @@ internal sealed class PermissionDialog : IOverlay
         var terms = _engine.Localization;
         string product = _engine.Device.ProductName;
         string key = permission == "android.permission.WRITE_EXTERNAL_STORAGE" ? "PermissionStorageQuestion" : "PermissionQuestion";
-        string template = terms.TryGetTerm(key, out string t) ? t : "Allow {app} to use {permission}?";
+        string template = terms.GetTerm(key);
         _question = template.Replace("{app}", product, StringComparison.Ordinal).Replace("{permission}", permission, StringComparison.Ordinal);
-        _allow = terms.TryGetTerm("PermissionAllow", out string a) ? a : "Allow";
-        _deny = terms.TryGetTerm("PermissionDeny", out string d) ? d : "Deny";
+        _allow = terms.GetTerm("PermissionAllow");
+        _deny = terms.GetTerm("PermissionDeny");
         _lines.Clear();
         WrapLines(_question, font, maxWidth, size);
     }

@@ -42,6 +42,8 @@ public sealed class TextFitTests
     {
         "PermissionStorageQuestion", "PermissionQuestion", "PermissionAllow", "PermissionDeny",
         "StoreRateFailed", "StoreMoreGamesFailed", "GalleryFilePath",
+        // The test ads draw their lines themselves, shrunk to their room.
+        "AdTestTitle", "AdRewardIn", "AdRewardEarned",
     };
 
     [Theory]
