@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Text;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Looks;
 
@@ -34,6 +35,11 @@ public static class LookCode
         problem = null;
         detail = null;
         string text = (code ?? "").Trim();
+        if (!StrictJson.IsSoundText(text))
+        {
+            problem = "LookCodeDamaged";
+            return null;
+        }
         if (text.Length == 0)
         {
             problem = "LookCodeEmpty";
@@ -63,7 +69,17 @@ public static class LookCode
             problem = "LookCodeDamaged";
             return null;
         }
-        Look? look = LookFormat.ReadLook(Encoding.UTF8.GetString(json), out string? why);
+        string lookText;
+        try
+        {
+            lookText = StrictJson.Utf8Strict.GetString(json);
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = "LookCodeDamaged";
+            return null;
+        }
+        Look? look = LookFormat.ReadLook(lookText, out string? why);
         if (look is null)
         {
             problem = "LookCodeUnreadable";
