@@ -721,7 +721,8 @@ def export_widgets():
         rect((0, 1), (0, 1), (0, 1), (150, 57), (12, -186)), image(UI + "btn_export.svg"),
         button(call("exportmenu", "ExportMenu", "Toggle")),
     ], children=[
-        obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-62, -8), (27, 2))]
+        # Clear of the icon on the left and of the pill's round end on the right.
+        obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-74, -8), (21, 2))]
             + localized_text("ExportButton", "Export", 21, color="#ffffff", ring=PURPLE_RING)),
     ])
     menu = obj("ExportMenuPanel", [
@@ -739,7 +740,7 @@ def export_widgets():
             button(call("exportmenu", "ExportMenu", "Close")),
             {"type": "ScreenshotButton"},
         ], children=[
-            obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-70, -8), (30, 2))]
+            obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-84, -8), (23, 2))]
                 + localized_text("ExportNow", "Export", 20, color="#ffffff", ring=PURPLE_RING)),
         ]),
     ], active=False, oid="exportmenupanel")
