@@ -5,6 +5,7 @@ using DressUp.Looks;
 using DressUp.Platform.Ads;
 using DressUp.Platform.Content;
 using DressUp.Platform.Core;
+using DressUp.Platform.Localization;
 using DressUp.Platform.Logging;
 using DressUp.Platform.Pictures;
 using DressUp.Platform.Rendering;
@@ -28,10 +29,12 @@ public static class LookRender
         Look? look = null;
         if (request.LookCode is string code)
         {
-            look = LookCode.Decode(code, out string? problem);
+            look = LookCode.Decode(code, out string? problem, out string? detail);
             if (look is null)
             {
-                error.WriteLine("render: " + problem);
+                // The player's sentence, in English, as the looks panel words it; then what is wrong inside.
+                var terms = new Localizer(Path.Combine(contentRoot, "terms"), ["en"], new GameLog(null, null));
+                error.WriteLine("render: " + terms.GetTerm(problem!) + (detail is null ? "" : " (" + detail + ")"));
                 return 1;
             }
         }
