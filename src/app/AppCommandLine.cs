@@ -73,6 +73,18 @@ public sealed class AppCommandLine
         Hidden = true,
     };
 
+    private readonly Option<string[]> _pack = new("--pack")
+    {
+        Description = "Also load the pack in this folder or .zip (repeatable)",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<string[]> _checkPack = new("--pack")
+    {
+        Description = "Check this pack (folder or .zip) together with the shipped content it builds on (repeatable)",
+        HelpName = "DIR",
+    };
+
     private readonly Argument<string?> _checkFolder = new("content folder")
     {
         Description = "The folder to check (default: the game's own content)",
@@ -84,11 +96,11 @@ public sealed class AppCommandLine
     /// <param name="contentRoot">The content folder the game plays from; --scene names are looked up there.</param>
     /// <param name="play">Runs the game with checked options; returns the exit code.</param>
     /// <param name="check">Checks a content folder, printing to the writer; returns the exit code.</param>
-    public AppCommandLine(string contentRoot, Func<AppOptions, int> play, Func<string, TextWriter, int> check)
+    public AppCommandLine(string contentRoot, Func<AppOptions, int> play, Func<string, IReadOnlyList<string>, TextWriter, int> check)
     {
         _contentRoot = contentRoot;
         _root = new RootCommand("Dress Up: dress a doll from groups of clothes, accessories, pets and backgrounds.");
-        foreach (Option o in new Option[] { _scene, _demo, _size, _device, _data, _lang, _frames, _capture, _captureFrame, _superSize, _captureEvery, _captureDir, _fps, _headless, _markFirstFrame })
+        foreach (Option o in new Option[] { _scene, _demo, _size, _device, _data, _lang, _frames, _capture, _captureFrame, _superSize, _captureEvery, _captureDir, _fps, _headless, _markFirstFrame, _pack })
         {
             _root.Options.Add(o);
         }
@@ -111,7 +123,9 @@ public sealed class AppCommandLine
 
         var checkCommand = new Command("check", "Load every scene and template without a window and list every problem as file:line:column: place: message; exit code 1 when there are any");
         checkCommand.Arguments.Add(_checkFolder);
-        checkCommand.SetAction(result => check(result.GetValue(_checkFolder) ?? _contentRoot, result.InvocationConfiguration.Output));
+        checkCommand.Options.Add(_checkPack);
+        checkCommand.SetAction(result => check(result.GetValue(_checkFolder) ?? _contentRoot,
+            (result.GetValue(_checkPack) ?? Array.Empty<string>()).Select(Path.GetFullPath).ToArray(), result.InvocationConfiguration.Output));
         _root.Subcommands.Add(checkCommand);
     }
 
@@ -167,6 +181,7 @@ public sealed class AppCommandLine
             Fps = Number(r, _fps) ?? 60,
             Headless = r.GetValue(_headless),
             MarkFirstFrame = r.GetValue(_markFirstFrame),
+            Packs = (r.GetValue(_pack) ?? Array.Empty<string>()).Select(Path.GetFullPath).ToArray(),
         };
     }
 

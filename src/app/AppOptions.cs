@@ -41,6 +41,9 @@ public sealed class AppOptions
     /// <summary>Print "first frame at UNIX-MICROSECONDS" once the first frame has been presented (start-up bench).</summary>
     public bool MarkFirstFrame { get; init; }
 
+    /// <summary>Pack folders or .zip files from --pack, loaded after those in the data folder.</summary>
+    public IReadOnlyList<string> Packs { get; init; } = Array.Empty<string>();
+
     /// <summary>The window size a device gets when --size does not say.</summary>
     public static (int Width, int Height) DefaultSize(RuntimePlatform platform) => platform switch
     {

@@ -111,6 +111,7 @@ public static class Startup
         {
             ContentRoot = content,
             DataFolder = options.DataFolder,
+            PackFolders = options.Packs,
             Language = options.Language,
             Platform = options.Platform,
             EmulateTouch = options.Platform != RuntimePlatform.Other,

@@ -27,6 +27,10 @@ public sealed class ContentCheck : ICheckedContent
         _shownRoot = shownRoot;
     }
 
+    /// <summary>Checks the folder (or, with packs, those packs on it), prints the problems and a summary; 0 when clean, 1 when anything is wrong.</summary>
+    public static int Run(string folder, IReadOnlyList<string> packs, TextWriter output) =>
+        packs.Count > 0 ? PackCheck.Run(folder, packs, output) : Run(folder, output);
+
     /// <summary>Checks the folder, prints the problems and a summary; 0 when clean, 1 when anything is wrong.</summary>
     public static int Run(string folder, TextWriter output)
     {

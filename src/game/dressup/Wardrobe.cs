@@ -191,6 +191,30 @@ public sealed class Wardrobe : Component
 
     internal void PlayerTouched() => IsDressingStarted = true;
 
+    /// <summary>
+    /// The groups were built again (a pack switched, or edited): items are found by name anew, the
+    /// worn ones are put on again from their new templates and those that are gone come off. Looks
+    /// kept in the history named the old templates, so it starts again from here.
+    /// </summary>
+    internal void ContentChanged()
+    {
+        Look? look = HasDoll ? LookOf(CurrentOutfit()) : null;
+        _catalogue = null;
+        if (look is null)
+        {
+            return;
+        }
+        if (OutfitOf(look, out string? missing) is Outfit outfit)
+        {
+            PutOn(outfit);
+            if (missing is not null)
+            {
+                Engine.Log.Info($"{_screen!.GetType().Name} on object {_screen.Object.Name}: taken off, as its pack is off or no longer has it: {missing}");
+            }
+        }
+        Raise(LookChangeKind.Started, null);
+    }
+
     internal void DollStarted(SceneObject template)
     {
         _dollTemplate = template;

@@ -96,6 +96,50 @@ public sealed class ContentLibrary
     }
 
     /// <summary>
+    /// A sprite for an art file outside the content folder whose path was checked already (a pack's
+    /// art); null with a log line when it cannot be read. Kept until <see cref="ForgetArtUnder"/>.
+    /// </summary>
+    public Sprite? LoadArtFile(string fullPath, Vector2? pivot, float pixelsPerUnit, string where)
+    {
+        Vector2 pv = pivot ?? CenterPivot;
+        var key = (fullPath, pv, pixelsPerUnit);
+        if (_sprites.TryGetValue(key, out Sprite? cached))
+        {
+            return cached;
+        }
+        (float Width, float Height)? size = ArtSize.Read(fullPath, out string? problem, out Dictionary<string, ColorF>? regions);
+        if (size is null)
+        {
+            _engine.Log.Error($"{where}: sprite not loaded: {problem}");
+            return null;
+        }
+        var sprite = new Sprite(fullPath, size.Value.Width, size.Value.Height, pv, pixelsPerUnit);
+        if (regions is { Count: > 0 })
+        {
+            sprite.Regions = regions;
+        }
+        _sprites[key] = sprite;
+        return sprite;
+    }
+
+    /// <summary>Drops the kept sprites of the folder's art, so edited art is read again.</summary>
+    public void ForgetArtUnder(string folder)
+    {
+        var gone = new List<(string, Vector2, float)>();
+        foreach ((string, Vector2, float) key in _sprites.Keys)
+        {
+            if (ContentPaths.IsInside(key.Item1, folder))
+            {
+                gone.Add(key);
+            }
+        }
+        foreach ((string, Vector2, float) key in gone)
+        {
+            _sprites.Remove(key);
+        }
+    }
+
+    /// <summary>
     /// The art of the sprite with the named regions moved to the colour: one sprite per art, regions
     /// and colour, kept, so choosing a colour again costs nothing and each variant is rasterized on
     /// its own. The sprite itself when none of the regions is in its art.

@@ -31,6 +31,8 @@ public sealed partial class Engine : IDisposable
     private readonly NoticeOverlay _notice;
     private readonly MouseAsTouch? _mouseAsTouch;
     private string? _pendingScene;
+    private readonly IReadOnlyList<string> _packFolders;
+    private DressUp.Platform.Content.Packs.PackShelf? _packs;
 
     public Engine(IBackend backend, EngineOptions? options = null)
     {
@@ -52,6 +54,7 @@ public sealed partial class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Lifecycle = new Lifecycle(this);
         Content = new ContentLibrary(this, options.ContentRoot);
+        _packFolders = options.PackFolders;
         Localization = new Localizer(Path.Combine(Content.Root, "terms"),
             LanguagePicker.Candidates(options.Language, options.Environment ?? System.Environment.GetEnvironmentVariable), Log);
         // Only a phone asks the player; the device keeps its answers beside the game's data.
@@ -84,6 +87,26 @@ public sealed partial class Engine : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+        }
+    }
+
+    /// <summary>
+    /// The packs of the data folder and the command line, looked over the first time anything asks,
+    /// after the shipped content; their names join the term tables.
+    /// </summary>
+    public DressUp.Platform.Content.Packs.PackShelf Packs
+    {
+        get
+        {
+            if (_packs is null)
+            {
+                _packs = DressUp.Platform.Content.Packs.PackShelf.Find(Device.DataFolder, _packFolders, Preferences, Log);
+                foreach (DressUp.Platform.Content.Packs.Pack pack in _packs.Packs)
+                {
+                    DressUp.Platform.Content.Packs.PackShelf.AddTerms(pack, Localization);
+                }
+            }
+            return _packs;
         }
     }
 
