@@ -79,6 +79,8 @@ public sealed class AppCommandLine
         HelpName = "DIR",
     };
 
+    private readonly Option<bool> _watch = new("--watch") { Description = "Show saved edits to the packs' files at once, keeping the look (for pack authors)" };
+
     private readonly Option<string[]> _checkPack = new("--pack")
     {
         Description = "Check this pack (folder or .zip) together with the shipped content it builds on (repeatable)",
@@ -100,7 +102,7 @@ public sealed class AppCommandLine
     {
         _contentRoot = contentRoot;
         _root = new RootCommand("Dress Up: dress a doll from groups of clothes, accessories, pets and backgrounds.");
-        foreach (Option o in new Option[] { _scene, _demo, _size, _device, _data, _lang, _frames, _capture, _captureFrame, _superSize, _captureEvery, _captureDir, _fps, _headless, _markFirstFrame, _pack })
+        foreach (Option o in new Option[] { _scene, _demo, _size, _device, _data, _lang, _frames, _capture, _captureFrame, _superSize, _captureEvery, _captureDir, _fps, _headless, _markFirstFrame, _pack, _watch })
         {
             _root.Options.Add(o);
         }
@@ -181,6 +183,7 @@ public sealed class AppCommandLine
             Fps = Number(r, _fps) ?? 60,
             Headless = r.GetValue(_headless),
             MarkFirstFrame = r.GetValue(_markFirstFrame),
+            Watch = r.GetValue(_watch),
             Packs = (r.GetValue(_pack) ?? Array.Empty<string>()).Select(Path.GetFullPath).ToArray(),
         };
     }

@@ -61,12 +61,13 @@ public static class PackCheck
         EquippableItemGroup[] groups = FindScreen(roots)?.itemGroups ?? Array.Empty<EquippableItemGroup>();
         groups = Array.FindAll(groups, g => Live.IsSet(g));
         PackShelf shelf = engine.Packs;
-        PackItems.Apply(engine, shelf, groups, Array.ConvertAll(groups, g => g.items ?? Array.Empty<EquippableItem>()), log: false);
+        var packItems = new PackItems();
+        packItems.Apply(engine, shelf, groups, Array.ConvertAll(groups, g => g.items ?? Array.Empty<EquippableItem>()), log: false);
         var problems = new List<ContentProblem>(shelf.Problems);
         foreach (Pack pack in shelf.Packs)
         {
             problems.AddRange(pack.Problems.All);
-            if (PackItems.Problems.TryGetValue(pack, out PackProblems? more))
+            if (packItems.Problems.TryGetValue(pack, out PackProblems? more))
             {
                 problems.AddRange(more.All);
             }

@@ -9,6 +9,7 @@ public sealed partial class GameDressUp
 {
     private EquippableItemGroup[] shippedGroups = Array.Empty<EquippableItemGroup>();
     private EquippableItem[][] shippedItems = Array.Empty<EquippableItem[]>();
+    private readonly PackItems packItems = new();
 
     /// <summary>How many of the groups are the shipped ones; the rest come from packs.</summary>
     internal int ShippedGroupCount => shippedGroups.Length;
@@ -22,9 +23,10 @@ public sealed partial class GameDressUp
         {
             return;
         }
-        itemGroups = PackItems.Apply(Engine, shelf, shippedGroups, shippedItems);
+        itemGroups = packItems.Apply(Engine, shelf, shippedGroups, shippedItems);
         shelf.Switched -= OnPackSwitched;
         shelf.Switched += OnPackSwitched;
+        (GetComponent<PackWatch>() ?? Object.AddComponent<PackWatch>()).Attach(this);
     }
 
     private void OnPackSwitched(Pack pack) => ReloadPacks(log: true);
@@ -41,7 +43,7 @@ public sealed partial class GameDressUp
             return;
         }
         string? shownGroup = selectedItemGroupIndex >= 0 && selectedItemGroupIndex < itemGroups.Length ? itemGroups[selectedItemGroupIndex].Object.Name : null;
-        itemGroups = PackItems.Apply(Engine, Engine.Packs, shippedGroups, shippedItems, log);
+        itemGroups = packItems.Apply(Engine, Engine.Packs, shippedGroups, shippedItems, log);
         for (int i = 2; i < btnItemGroups.Length; i++)
         {
             if (btnItemGroups[i] is SceneObject tab)

@@ -13,10 +13,13 @@ namespace DressUp.Packs;
 /// its addTo names. An item is named after its pack ("Summer/SunHat"); an item or group whose name is
 /// taken is refused with its line, and whatever else the pack holds still loads.
 /// </summary>
-public static class PackItems
+public sealed class PackItems
 {
+    // The last item each pack path loaded cleanly as: an edit that breaks a template keeps it on screen.
+    private readonly Dictionary<string, EquippableItem> _lastGood = new(StringComparer.Ordinal);
+
     /// <summary>The shipped groups followed by the packs' groups; pack items added to shipped groups come as new arrays.</summary>
-    public static EquippableItemGroup[] Apply(Engine engine, PackShelf shelf, EquippableItemGroup[] shipped, IReadOnlyList<EquippableItem[]> shippedItems, bool log = true)
+    public EquippableItemGroup[] Apply(Engine engine, PackShelf shelf, EquippableItemGroup[] shipped, IReadOnlyList<EquippableItem[]> shippedItems, bool log = true)
     {
         var groups = new List<EquippableItemGroup>(shipped.Length + 4);
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -62,11 +65,11 @@ public static class PackItems
     }
 
     /// <summary>The problems the last <see cref="Apply"/> found in each pack's items and groups (besides pack.json's own).</summary>
-    public static System.Runtime.CompilerServices.ConditionalWeakTable<Pack, PackProblems> Problems { get; } = new();
+    public System.Runtime.CompilerServices.ConditionalWeakTable<Pack, PackProblems> Problems { get; } = new();
 
     private static string Count(int n, string what) => $"{n} {what}{(n == 1 ? "" : "s")}";
 
-    private static int AddPack(Engine engine, Pack pack, List<EquippableItemGroup> groups, int shippedCount,
+    private int AddPack(Engine engine, Pack pack, List<EquippableItemGroup> groups, int shippedCount,
         HashSet<string> names, HashSet<string> groupNames, PackProblems problems, PackProblems loaderSaid)
     {
         var items = new Dictionary<string, EquippableItem?>(StringComparer.Ordinal);
@@ -74,7 +77,30 @@ public static class PackItems
         {
             if (!items.TryGetValue(path, out EquippableItem? item))
             {
+                int before = problems.Count + loaderSaid.Count;
                 item = LoadItem(engine, pack, path, place, names, problems, loaderSaid);
+                string key = pack.Name + "\n" + path;
+                bool sound = problems.Count + loaderSaid.Count == before;
+                if (sound && item is not null)
+                {
+                    _lastGood[key] = item;
+                }
+                else if (_lastGood.TryGetValue(key, out EquippableItem? good))
+                {
+                    if (item is not null)
+                    {
+                        names.Remove(item.Object.Name);
+                    }
+                    if (names.Add(good.Object.Name))
+                    {
+                        problems.At(PackManifest.FileName, pack.Manifest.Places, place, $"'{path}' has problems (the lines about it say which); its last good version stays until they are mended");
+                        item = good;
+                    }
+                    else if (item is not null)
+                    {
+                        names.Add(item.Object.Name);
+                    }
+                }
                 items[path] = item;
             }
             return item;

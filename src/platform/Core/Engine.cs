@@ -32,6 +32,7 @@ public sealed partial class Engine : IDisposable
     private readonly MouseAsTouch? _mouseAsTouch;
     private string? _pendingScene;
     private readonly IReadOnlyList<string> _packFolders;
+    private readonly bool _watchPacks;
     private DressUp.Platform.Content.Packs.PackShelf? _packs;
 
     public Engine(IBackend backend, EngineOptions? options = null)
@@ -55,6 +56,7 @@ public sealed partial class Engine : IDisposable
         Lifecycle = new Lifecycle(this);
         Content = new ContentLibrary(this, options.ContentRoot);
         _packFolders = options.PackFolders;
+        _watchPacks = options.WatchPacks;
         Localization = new Localizer(Path.Combine(Content.Root, "terms"),
             LanguagePicker.Candidates(options.Language, options.Environment ?? System.Environment.GetEnvironmentVariable), Log);
         // Only a phone asks the player; the device keeps its answers beside the game's data.
@@ -101,6 +103,7 @@ public sealed partial class Engine : IDisposable
             if (_packs is null)
             {
                 _packs = DressUp.Platform.Content.Packs.PackShelf.Find(Device.DataFolder, _packFolders, Preferences, Log);
+                _packs.Watching = _watchPacks;
                 foreach (DressUp.Platform.Content.Packs.Pack pack in _packs.Packs)
                 {
                     DressUp.Platform.Content.Packs.PackShelf.AddTerms(pack, Localization);

@@ -48,4 +48,7 @@ public sealed class EngineOptions
 
     /// <summary>Pack folders (or .zip files) named on the command line, loaded after those in the data folder's packs/.</summary>
     public IReadOnlyList<string> PackFolders { get; set; } = Array.Empty<string>();
+
+    /// <summary>Show edits to the packs' files at once (--watch).</summary>
+    public bool WatchPacks { get; set; }
 }

@@ -18,6 +18,8 @@ public sealed class PackShelf
     private const string OffKeyPrefix = "Pack.Off.";
 
     private readonly List<Pack> _packs = new();
+    private string _unpacked = Path.GetTempPath();
+    private PackLimits _limits = PackLimits.Default;
     private readonly Preferences _preferences;
     private readonly GameLog _log;
 
@@ -33,6 +35,9 @@ public sealed class PackShelf
     /// <summary>Every problem of every pack looked at, refused ones too, in load order.</summary>
     public List<ContentProblem> Problems { get; } = new();
 
+    /// <summary>True when edits to the packs' files are to show at once (--watch, for authors).</summary>
+    public bool Watching { get; set; }
+
     /// <summary>Raised when a pack is switched on or off.</summary>
     public event Action<Pack>? Switched;
 
@@ -41,7 +46,7 @@ public sealed class PackShelf
     /// <summary>Looks over the data folder's packs and the extra folders; every problem is one log line.</summary>
     public static PackShelf Find(string? dataFolder, IReadOnlyList<string> extra, Preferences preferences, GameLog log, PackLimits? limits = null)
     {
-        var shelf = new PackShelf(preferences, log);
+        var shelf = new PackShelf(preferences, log) { _limits = limits ?? PackLimits.Default };
         var sources = new List<string>();
         if (dataFolder is not null)
         {
@@ -61,6 +66,7 @@ public sealed class PackShelf
         sources.Sort(StringComparer.OrdinalIgnoreCase);
         sources.AddRange(extra);
         string unpacked = Path.Combine(dataFolder ?? Path.GetTempPath(), "packs-unpacked");
+        shelf._unpacked = unpacked;
         var opened = new List<Pack>();
         foreach (string source in sources)
         {
@@ -123,6 +129,68 @@ public sealed class PackShelf
             all.AddRange(problems.All);
         }
         return pack;
+    }
+
+    /// <summary>
+    /// Reads the pack again after an edit and puts the fresh one in its place; when what the edit
+    /// left cannot load (or takes another pack's name) the problems are logged and the last good
+    /// version stays. False then.
+    /// </summary>
+    public bool Reopen(Pack old)
+    {
+        int i = _packs.IndexOf(old);
+        var problems = new List<ContentProblem>();
+        Pack? fresh = i < 0 ? null : Open(old.Source, _unpacked, _limits, problems);
+        if (fresh is not null && _packs.Exists(p => p != old && string.Equals(p.Name, fresh.Name, StringComparison.OrdinalIgnoreCase)))
+        {
+            fresh.Problems.At(PackManifest.FileName, fresh.Manifest.Places, "name", $"a pack named '{fresh.Name}' is loaded already; the edit is not used");
+            problems.AddRange(fresh.Problems.All);
+            fresh = null;
+        }
+        foreach (ContentProblem p in problems)
+        {
+            _log.Warning("Pack: " + p);
+        }
+        if (fresh is null)
+        {
+            _log.Warning($"Pack '{old.Name}': the edit leaves no pack that loads; the last good version stays");
+            return false;
+        }
+        _packs[i] = fresh;
+        return true;
+    }
+
+    /// <summary>
+    /// A number that changes when any file of the pack is written, added or removed (at most the
+    /// file cap is looked at); for a .zip, when the zip is.
+    /// </summary>
+    public long StampOf(Pack pack)
+    {
+        try
+        {
+            if (File.Exists(pack.Source))
+            {
+                var zip = new FileInfo(pack.Source);
+                return zip.LastWriteTimeUtc.Ticks ^ zip.Length;
+            }
+            long stamp = 17;
+            int n = 0;
+            var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
+            foreach (string f in Directory.EnumerateFiles(pack.Source, "*", options))
+            {
+                var info = new FileInfo(f);
+                stamp = stamp * 31 + (info.LastWriteTimeUtc.Ticks ^ info.Length) + f.Length;
+                if (++n > _limits.MaxFiles)
+                {
+                    break;
+                }
+            }
+            return stamp * 31 + n;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
     }
 
     public bool IsOn(Pack pack) => _preferences.GetInt(OffKeyPrefix + pack.Name, 0) == 0;
