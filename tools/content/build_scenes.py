@@ -241,7 +241,9 @@ def build(groups, dolls, fixed_doll=None):
     canvas_children.insert(next(i for i, o in enumerate(canvas_children) if o["name"] == "PanelDollSelection"), swatch_row())
     canvas_children += ads_test_panel()
     add_export_widgets(canvas_children)
+    add_packs_widgets(canvas_children)
     add_lock_badges(tabs_view)
+    add_pack_marks(tabs_view)
     # Under the doll selection and every popup, like the other corner buttons.
     at = next(i for i, c in enumerate(canvas_children) if c["name"] == "PanelDollSelection")
     canvas_children[at:at] = looks_controls()
@@ -695,6 +697,60 @@ def add_export_widgets(canvas_children):
     at = names.index("PanelDollSelection") if "PanelDollSelection" in names else len(canvas_children)
     canvas_children.insert(at, btn)
     canvas_children.extend(on_top)
+
+
+def packs_widgets():
+    """A pill-shaped "Packs" button under Export opens the packs panel: one row per pack (copies of
+    row 0) with its name, its item count and an on/off switch."""
+    def call(method):
+        return {"target": {"ref": "packspanelctl"}, "component": "PacksPanel", "method": method}
+
+    btn = obj("BtnPacks", [
+        rect((0, 1), (0, 1), (0, 1), (150, 57), (12, -250)), image(UI + "btn_export.svg"),
+        button(call("Toggle")),
+    ], children=[
+        obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-62, -8), (27, 2))]
+            + localized_text("PacksButton", "Packs", 21, color="#ffffff")),
+    ])
+    row = obj("PackRow0", [rect((0.5, 1), (0.5, 1), (0.5, 1), (270, 56), (0, -80))], children=[
+        obj("Name", [rect((0, 0.5), (0, 0.5), (0, 0.5), (170, 30), (6, 10)), text("", 19, align="MiddleLeft")]),
+        obj("Count", [rect((0, 0.5), (0, 0.5), (0, 0.5), (170, 24), (6, -14)), text("", 15, color="#9a86ad", align="MiddleLeft")]),
+        obj("Switch", [rect((1, 0.5), (1, 0.5), (1, 0.5), (80, 48), (-4, 0)), image(UI + "btn_yes.svg"),
+                       button(),
+                       {"type": "UiToggle", "isOn": True, "onSprite": UI + "btn_yes.svg", "offSprite": UI + "btn_no.svg",
+                        "graphic": {"ref": "packrow0switch"}}], oid="packrow0switch"),
+    ], oid="packrow0")
+    panel = obj("PacksPanel", [
+        rect((0, 1), (0, 1), (0, 1), (300, 330), (8, -312)), image(UI + "export_menu.svg"),
+    ], children=[
+        obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (270, 40), (0, -26))]
+            + localized_text("PacksTitle", "Packs", 22)),
+        obj("None", [rect((0.5, 1), (0.5, 1), (0.5, 1), (270, 120), (0, -80))]
+            + localized_text("PacksNone", "No packs yet. Drop a pack folder into packs/ in the game's data folder.", 16, color="#9a86ad"),
+            oid="packsnone"),
+        row,
+    ], active=False, oid="packspanel")
+    controller = obj("PacksControls", [
+        {"type": "PacksPanel", "panel": {"ref": "packspanel"}, "rowTemplate": {"ref": "packrow0"},
+         "noneText": {"ref": "packsnone"}},
+    ], oid="packspanelctl")
+    return btn, [panel, controller]
+
+
+def add_packs_widgets(canvas_children):
+    """The button goes with the other screen buttons, under the doll selection panel; its panel on top."""
+    btn, on_top = packs_widgets()
+    names = [c["name"] for c in canvas_children]
+    at = names.index("PanelDollSelection") if "PanelDollSelection" in names else len(canvas_children)
+    canvas_children.insert(at, btn)
+    canvas_children.extend(on_top)
+
+
+def add_pack_marks(tabs_view):
+    """A small star in the lower corner of each group tab, hidden; the screen shows it on the tabs of packs' groups."""
+    for tab in tabs_view["children"][0]["children"]:
+        tab["children"].append(obj("PackMark", [rect((0, 0), (0, 0), (0, 0), (30, 30), (2, 2)),
+                                                text("\u2605", 22, color="#d25a9a")], active=False))
 
 
 def sha256(data):

@@ -29,6 +29,15 @@ public sealed partial class GameDressUp
         (GetComponent<PackWatch>() ?? Object.AddComponent<PackWatch>()).Attach(this);
     }
 
+    // The tabs of packs' groups carry a small mark; the shipped ones do not.
+    private void ShowPackMarks()
+    {
+        for (int i = 0; i < btnItemGroups.Length; i++)
+        {
+            btnItemGroups[i]?.FindDescendant("PackMark")?.SetActive(i >= ShippedGroupCount);
+        }
+    }
+
     private void OnPackSwitched(Pack pack) => ReloadPacks(log: true);
 
     /// <summary>
