@@ -1,4 +1,4 @@
-using System.Text;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Platform.Content.Packs;
 
@@ -135,9 +135,7 @@ public sealed class PackFolder
         return full;
     }
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
-    /// <summary>The text of a file of the pack (strict UTF-8, within the file cap), or null with the reason.</summary>
+    /// <summary>The text of a file of the pack (strict UTF-8, a regular file within the file cap), or null with the reason.</summary>
     public string? ReadText(string relative, out string? problem)
     {
         string? full = Resolve(relative, out problem);
@@ -145,27 +143,13 @@ public sealed class PackFolder
         {
             return null;
         }
-        try
+        FileRead read = GuardedFile.ReadText(full, new FileKind("pack file", _limits.MaxFileBytes, 256), out string text);
+        if (!read.IsRead)
         {
-            var info = new FileInfo(full);
-            if (info.Length > _limits.MaxFileBytes)
-            {
-                problem = $"'{relative}' is {info.Length} bytes, over the cap of {_limits.MaxFileBytes}";
-                return null;
-            }
-            byte[] bytes = File.ReadAllBytes(full);
-            int skip = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
-            return StrictUtf8.GetString(bytes, skip, bytes.Length - skip);
+            problem = $"'{relative}' is not read: {read.Problem ?? "it does not exist"}";
+            return null;
         }
-        catch (DecoderFallbackException)
-        {
-            problem = $"'{relative}' is not UTF-8 text";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"'{relative}' cannot be read: {e.Message}";
-        }
-        return null;
+        return text;
     }
 
     /// <summary>The files of a folder of the pack with the extension, as pack paths, in name order.</summary>

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Platform.Content.Packs;
 
@@ -24,7 +25,12 @@ public static class PackZip
             }
             Directory.CreateDirectory(folder);
             string root = Path.GetFullPath(folder);
-            using ZipArchive zip = ZipFile.OpenRead(zipPath);
+            FileRead opened = GuardedFile.Open(zipPath, new FileKind("pack zip", limits.MaxTotalBytes, 0), out FileStream? stream);
+            if (stream is null)
+            {
+                return Refuse(folder, problems, $"is not read: {opened.Problem ?? "it does not exist"}; the pack is not loaded");
+            }
+            using ZipArchive zip = new(stream, ZipArchiveMode.Read, leaveOpen: false);
             if (zip.Entries.Count > limits.MaxFiles)
             {
                 return Refuse(folder, problems, $"holds {zip.Entries.Count} entries, more than the {limits.MaxFiles} a pack may hold; the pack is not loaded");
