@@ -701,7 +701,8 @@ def add_export_widgets(canvas_children):
 
 def packs_widgets():
     """A pill-shaped "Packs" button under Export opens the packs panel: one row per pack (copies of
-    row 0) with its name, its item count and an on/off switch."""
+    row 0) with its name, its item count and an on/off switch. The button shows only when there are
+    packs, so the screen of a player without any is as it was."""
     def call(method):
         return {"target": {"ref": "packspanelctl"}, "component": "PacksPanel", "method": method}
 
@@ -711,7 +712,7 @@ def packs_widgets():
     ], children=[
         obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-62, -8), (27, 2))]
             + localized_text("PacksButton", "Packs", 21, color="#ffffff")),
-    ])
+    ], active=False, oid="btnpacks")
     row = obj("PackRow0", [rect((0.5, 1), (0.5, 1), (0.5, 1), (270, 56), (0, -80))], children=[
         obj("Name", [rect((0, 0.5), (0, 0.5), (0, 0.5), (170, 30), (6, 10)), text("", 19, align="MiddleLeft")]),
         obj("Count", [rect((0, 0.5), (0, 0.5), (0, 0.5), (170, 24), (6, -14)), text("", 15, color="#9a86ad", align="MiddleLeft")]),
@@ -731,7 +732,7 @@ def packs_widgets():
         row,
     ], active=False, oid="packspanel")
     controller = obj("PacksControls", [
-        {"type": "PacksPanel", "panel": {"ref": "packspanel"}, "rowTemplate": {"ref": "packrow0"},
+        {"type": "PacksPanel", "panel": {"ref": "packspanel"}, "button": {"ref": "btnpacks"}, "rowTemplate": {"ref": "packrow0"},
          "noneText": {"ref": "packsnone"}},
     ], oid="packspanelctl")
     return btn, [panel, controller]

@@ -29,6 +29,21 @@ public sealed class PaletteBook
     /// <summary>The colours of the palette, or null when there is none of that name.</summary>
     public IReadOnlyList<ColorF>? Colours(string name) => _palettes.TryGetValue(name, out ColorF[]? c) ? c : null;
 
+    /// <summary>
+    /// Adds a pack's palettes under "&lt;pack&gt;/&lt;name&gt;", so a pack never changes a shipped one;
+    /// the names it adds (as the pack's templates write them).
+    /// </summary>
+    public List<string> AddPack(string packName, PaletteBook pack)
+    {
+        var added = new List<string>();
+        foreach (KeyValuePair<string, ColorF[]> p in pack._palettes)
+        {
+            _palettes[packName + "/" + p.Key] = p.Value;
+            added.Add(p.Key);
+        }
+        return added;
+    }
+
     /// <summary>The engine's palettes, read from its content folder the first time they are asked for.</summary>
     public static PaletteBook For(Engine engine) =>
         Loaded.GetValue(engine.Content, content =>

@@ -73,12 +73,13 @@ public sealed class PackItems
         HashSet<string> names, HashSet<string> groupNames, PackProblems problems, PackProblems loaderSaid)
     {
         var items = new Dictionary<string, EquippableItem?>(StringComparer.Ordinal);
+        List<string> palettes = AddPalettes(engine, pack, problems);
         EquippableItem? Item(string path, string place)
         {
             if (!items.TryGetValue(path, out EquippableItem? item))
             {
                 int before = problems.Count + loaderSaid.Count;
-                item = LoadItem(engine, pack, path, place, names, problems, loaderSaid);
+                item = LoadItem(engine, pack, path, place, names, palettes, problems, loaderSaid);
                 string key = pack.Name + "\n" + path;
                 bool sound = problems.Count + loaderSaid.Count == before;
                 if (sound && item is not null)
@@ -164,7 +165,7 @@ public sealed class PackItems
         return engine.Content.LoadArtFile(full, pivot, ppu, where);
     };
 
-    private static EquippableItem? LoadItem(Engine engine, Pack pack, string path, string place, HashSet<string> names, PackProblems problems, PackProblems loaderSaid)
+    private static EquippableItem? LoadItem(Engine engine, Pack pack, string path, string place, HashSet<string> names, List<string> palettes, PackProblems problems, PackProblems loaderSaid)
     {
         string relative = path + ".json";
         string? text = pack.Folder.ReadText(relative, out string? why);
@@ -224,7 +225,30 @@ public sealed class PackItems
             return null;
         }
         roots[0].Name = name;
+        // A pack's own palette is named after the pack, beside the shipped ones.
+        if (roots[0].GetComponent<Recolourable>() is Recolourable r && palettes.Contains(r.palette))
+        {
+            r.palette = pack.Name + "/" + r.palette;
+        }
         return item;
+    }
+
+    // The pack's palettes.json, when it has one; each problem is one line at the file.
+    private static List<string> AddPalettes(Engine engine, Pack pack, PackProblems problems)
+    {
+        string? full = pack.Folder.Resolve(PaletteBook.FileName, out _);
+        if (full is null)
+        {
+            return new List<string>();
+        }
+        var said = new List<string>();
+        PaletteBook own = PaletteBook.Read(full, said);
+        foreach (string line in said)
+        {
+            string message = line.StartsWith(PaletteBook.FileName + ": ", StringComparison.Ordinal) ? line[(PaletteBook.FileName.Length + 2)..] : line;
+            problems.At(PaletteBook.FileName, 1, 1, "", message);
+        }
+        return PaletteBook.For(engine).AddPack(pack.Name, own);
     }
 
     private static EquippableItemGroup? MakeGroup(Engine engine, Pack pack, PackGroup g, PackProblems problems)

@@ -13,6 +13,9 @@ public sealed class PacksPanel : Component
 {
     public SceneObject? panel;
 
+    /// <summary>The button that opens the panel; shown only when there are packs.</summary>
+    public SceneObject? button;
+
     /// <summary>Row 0: a "Name" and a "Count" text and a "Switch" with a UiToggle.</summary>
     public SceneObject? rowTemplate;
 
@@ -26,6 +29,14 @@ public sealed class PacksPanel : Component
 
     /// <summary>The switch of each row, in the shelf's order (for tests and keyboard users' focus).</summary>
     public IReadOnlyList<SceneObject> Rows => _rows;
+
+    protected override void OnCreated()
+    {
+        if (Live.IsSet(button))
+        {
+            button!.SetActive(Engine.Packs.Packs.Count > 0);
+        }
+    }
 
     public void Toggle()
     {

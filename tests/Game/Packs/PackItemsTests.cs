@@ -169,4 +169,20 @@ public sealed class PackItemsTests : IDisposable
         Assert.Contains(rig.World.Errors, e => e.Contains("leads outside the pack", StringComparison.Ordinal));
         Assert.Contains("Pack 'Summer' loaded: 3 items in 1 group", rig.World.Infos);
     }
+
+    [Fact]
+    public void Palettes_OfAPack_AreNamedAfterIt_AndItsItemsUseThem()
+    {
+        string dir = PackInData();
+        File.WriteAllText(Path.Combine(dir, "palettes.json"), """{ "sunny": ["#ff8800", "#00aaff"], "bad": ["blue"] }""");
+        string hat = Path.Combine(dir, "items", "sun_hat.json");
+        File.WriteAllText(hat, File.ReadAllText(hat).Replace("\"components\": [", "\"components\": [ { \"type\": \"Recolourable\", \"palette\": \"sunny\", \"regions\": [\"brim\"] },", StringComparison.Ordinal));
+        using DressUpRig rig = Rig();
+
+        var recolour = rig.Game.itemGroups[^1].items[0].GetComponent<Recolourable>()!;
+        Assert.Equal("Summer/sunny", recolour.palette);
+        Assert.Equal(2, PaletteBook.For(rig.Engine).Colours("Summer/sunny")!.Count);
+        Assert.Null(PaletteBook.For(rig.Engine).Colours("sunny"));
+        Assert.Contains(rig.World.Warnings, w => w.Contains("Summer/palettes.json:1:1: (file): palette \"bad\"", StringComparison.Ordinal));
+    }
 }

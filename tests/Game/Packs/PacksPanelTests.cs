@@ -69,15 +69,11 @@ public sealed class PacksPanelTests : IDisposable
     }
 
     [Fact]
-    public void Panel_WithoutPacks_SaysWhereToPutThem()
+    public void WithoutPacks_TheButtonIsHidden_AndTheTabsUnmarked()
     {
         using DressUpRig rig = LooksRig.Started(dataFolder: _data);
 
-        rig.Button("BtnPacks").Click();
-        rig.Step();
-
-        Assert.True(rig.Widget("None").ActiveSelf);
-        Assert.False(rig.Widget("PackRow0").ActiveSelf);
+        Assert.False(rig.Widget("BtnPacks").ActiveSelf);
         Assert.All(rig.Game.btnItemGroups, t => Assert.False(t!.FindDescendant("PackMark")!.ActiveSelf));
     }
 }
