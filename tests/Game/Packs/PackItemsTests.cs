@@ -116,6 +116,8 @@ public sealed class PackItemsTests : IDisposable
             rig.PressItem(rig.Item("top_tee_heart"));
             look = rig.LookNow();
             Assert.Contains(look.Items, i => i.Item == "Summer/SunHat");
+            // A code carries the pack's name with the item, as a saved look does.
+            Assert.Contains(LookCode.Decode(LookCode.Encode(look), out _)!.Items, i => i.Item == "Summer/SunHat");
 
             // With the pack there, the look comes back whole.
             rig.Game.OnBtnResetPressed();
