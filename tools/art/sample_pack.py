@@ -27,12 +27,12 @@ REPO = os.path.dirname(os.path.dirname(HERE))
 
 # id, names per language
 NAMES = {
-    "sun_hat": {"en": "Sun hat", "de": "Sonnenhut", "es": "Sombrero de sol", "fr": "Chapeau de soleil", "ja": "むぎわらぼうし", "ru": "Панама"},
-    "beach_shades": {"en": "Beach shades", "de": "Strandbrille", "es": "Gafas de playa", "fr": "Lunettes de plage", "ja": "ビーチサングラス", "ru": "Пляжные очки"},
-    "ice_lolly": {"en": "Ice lolly", "de": "Eis am Stiel", "es": "Polo de hielo", "fr": "Glace à l'eau", "ja": "アイスキャンディー", "ru": "Фруктовый лёд"},
+    "sun_hat": {"en": "Sun hat", "de": "Sonnenhut", "es": "Sombrero de sol", "fr": "Chapeau de soleil", "ja": "むぎわらぼうし", "ru": "Панама", "ar": "قبعة شمس", "pt-BR": "Chapéu de sol"},
+    "beach_shades": {"en": "Beach shades", "de": "Strandbrille", "es": "Gafas de playa", "fr": "Lunettes de plage", "ja": "ビーチサングラス", "ru": "Пляжные очки", "ar": "نظارة الشاطئ", "pt-BR": "Óculos de praia"},
+    "ice_lolly": {"en": "Ice lolly", "de": "Eis am Stiel", "es": "Polo de hielo", "fr": "Glace à l'eau", "ja": "アイスキャンディー", "ru": "Фруктовый лёд", "ar": "مصاصة مثلجة", "pt-BR": "Picolé"},
 }
-GROUP_NAMES = {"en": "Summer", "de": "Sommer", "es": "Verano", "fr": "Été", "ja": "なつ", "ru": "Лето"}
-LANGUAGES = {"en": "English", "de": "Deutsch", "es": "Español", "fr": "Français", "ja": "日本語", "ru": "Русский"}
+GROUP_NAMES = {"en": "Summer", "de": "Sommer", "es": "Verano", "fr": "Été", "ja": "なつ", "ru": "Лето", "ar": "الصيف", "pt-BR": "Verão"}
+LANGUAGES = {"en": "English", "de": "Deutsch", "es": "Español", "fr": "Français", "ja": "日本語", "ru": "Русский", "ar": "العربية", "pt-BR": "Português (Brasil)"}
 
 
 def items():

@@ -117,7 +117,7 @@ public sealed class PackItemsTests : IDisposable
             look = rig.LookNow();
             Assert.Contains(look.Items, i => i.Item == "Summer/SunHat");
             // A code carries the pack's name with the item, as a saved look does.
-            Assert.Contains(LookCode.Decode(LookCode.Encode(look), out _)!.Items, i => i.Item == "Summer/SunHat");
+            Assert.Contains(LookCode.Decode(LookCode.Encode(look), out _, out _)!.Items, i => i.Item == "Summer/SunHat");
 
             // With the pack there, the look comes back whole.
             rig.Game.OnBtnResetPressed();
