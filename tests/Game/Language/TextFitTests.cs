@@ -30,6 +30,7 @@ public sealed class TextFitTests
         ("LookCode*", "GameDressUp", new[] { "PanelLooks", "Panel", "LooksMessage" }, ""),
         ("RenameLook", "GameDressUp", new[] { "PanelLooks", "Panel", "BtnSaveLook", "Label" }, ""),
         ("LookDefaultName", "GameDressUp", new[] { "LookName" }, ""),
+        ("PacksItemCount", "GameDressUp", new[] { "PacksPanel", "PackRow0", "Count" }, ""),
         ("DemoSoundOn", "WidgetDemo", new[] { "SoundText" }, ""),
         ("DemoSoundOff", "WidgetDemo", new[] { "SoundText" }, ""),
         ("DemoClicks", "WidgetDemo", new[] { "Counter" }, ""),
