@@ -15,6 +15,13 @@ namespace DressUp.Packs;
 /// </summary>
 public sealed class PackItems
 {
+    // What a pack's template may put on an item: drawing, shape, wearing and colours. Anything else
+    // would bring behaviour of the game's own into the wardrobe when the item is worn.
+    private static readonly HashSet<string> AllowedComponents = new(StringComparer.Ordinal)
+    {
+        nameof(EquippableItem), nameof(Recolourable), "SpriteDrawer", "PolygonShape", "BoxShape", "CircleShape", "SpriteShape",
+    };
+
     // The last item each pack path loaded cleanly as: an edit that breaks a template keeps it on screen.
     private readonly Dictionary<string, EquippableItem> _lastGood = new(StringComparer.Ordinal);
 
@@ -217,6 +224,11 @@ public sealed class PackItems
             }
             return null;
         }
+        if (ForeignComponent(roots[0]) is string foreign)
+        {
+            problems.At(relative, 1, 1, "", $"a pack's item may hold only {string.Join(", ", AllowedComponents.Order(StringComparer.Ordinal))}; {foreign}, so the item is not loaded");
+            return null;
+        }
         string name = pack.ItemName(roots[0].Name);
         if (!names.Add(name))
         {
@@ -231,6 +243,25 @@ public sealed class PackItems
             r.palette = pack.Name + "/" + r.palette;
         }
         return item;
+    }
+
+    private static string? ForeignComponent(SceneObject o)
+    {
+        foreach (Component c in o.Components)
+        {
+            if (!AllowedComponents.Contains(c.GetType().Name))
+            {
+                return $"object {o.Name} holds a {c.GetType().Name}";
+            }
+        }
+        foreach (SceneObject child in o.Children)
+        {
+            if (ForeignComponent(child) is string found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     // The pack's palettes.json, when it has one; each problem is one line at the file.

@@ -187,4 +187,17 @@ public sealed class PackItemsTests : IDisposable
         Assert.Null(PaletteBook.For(rig.Engine).Colours("sunny"));
         Assert.Contains(rig.World.Warnings, w => w.Contains("Summer/palettes.json:1:1: (file): palette \"bad\"", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Item_WithAComponentThatDoesMoreThanDrawAndWear_IsRefused()
+    {
+        string dir = PackInData();
+        string lolly = Path.Combine(dir, "items", "ice_lolly.json");
+        File.WriteAllText(lolly, File.ReadAllText(lolly).Replace("\"components\": [", "\"components\": [ { \"type\": \"ScreenshotButton\" },", StringComparison.Ordinal));
+        using DressUpRig rig = Rig();
+
+        Assert.Contains("Pack 'Summer' loaded: 2 items in 1 group", rig.World.Infos);
+        Assert.Contains(rig.World.Warnings, w => w.Contains("Summer/items/ice_lolly.json:1:1: (file): a pack's item may hold only", StringComparison.Ordinal)
+            && w.Contains("holds a ScreenshotButton", StringComparison.Ordinal));
+    }
 }
