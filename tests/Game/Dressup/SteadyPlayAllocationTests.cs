@@ -38,7 +38,8 @@ public class SteadyPlayAllocationTests
             {
                 rig.World.Input.MouseMove(view.Center);
                 rig.World.Input.Wheel(f % 40 < 20 ? -1 : 1);
-            },
+            }
+            ,
             _ => throw new ArgumentException(gesture),
         };
         if (gesture == "drag the strip")
