@@ -34,14 +34,14 @@ public class SteadyPlayAllocationTests
             "rest on an item button" => _ => rig.World.Input.MouseMove(button.Center),
             // Back and forth across the strip with the button held: the strip follows the pointer.
             "drag the strip" => f => rig.World.Input.MouseMove(view.Center + new Vector2(MathF.Sin(f * 0.2f) * view.Width * 0.3f, 0)),
-            "wheel over the strip" => f =>
-            {
-                rig.World.Input.MouseMove(view.Center);
-                rig.World.Input.Wheel(f % 40 < 20 ? -1 : 1);
-            }
-            ,
+            "wheel over the strip" => Wheel,
             _ => throw new ArgumentException(gesture),
         };
+        void Wheel(int f)
+        {
+            rig.World.Input.MouseMove(view.Center);
+            rig.World.Input.Wheel(f % 40 < 20 ? -1 : 1);
+        }
         if (gesture == "drag the strip")
         {
             rig.World.Input.MouseDown(view.Center);
