@@ -1,0 +1,461 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using DressUp.Backends.Headless;
+using DressUp.Backends.Raylib;
+using DressUp.Dressup;
+using DressUp.Looks;
+using DressUp.Platform.Backend;
+using DressUp.Platform.Content;
+using DressUp.Platform.Core;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Widgets;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace DressUp.Bench;
+
+/// <summary>
+/// One case of the goal table, run in a process of its own (bench/goals.py starts them, in turn,
+/// many times): it prints "GOAL name value" lines. Cases that time frames use the real window;
+/// cases that count bytes use the headless backend with scripted input (every frame through input,
+/// as a player's). Everything written goes into the folder given (a temporary one).
+/// </summary>
+public static class GoalCases
+{
+    public const string Usage = """
+        Usage: Bench goal-prepare DIR              contents with 10 / 1,000 / 10,000 item groups, 200 saved looks
+               Bench goal-case CASE DIR            CASE: load-10 load-1000 load-10000 taps play bigswitch looks random
+        """;
+
+    private static readonly System.Text.Json.JsonDocumentOptions Comments = new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    private static readonly int[] LoadSizes = { 10, 1000, 10000 };
+
+    public static int Prepare(string[] args)
+    {
+        if (args.Length < 1)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        string dir = args[0];
+        string content = ContentLocator.FindDefault();
+        foreach (int n in LoadSizes)
+        {
+            MakeContent(content, Path.Combine(dir, "content-" + n.ToString(CultureInfo.InvariantCulture)), n);
+        }
+        MakeLooks(Path.Combine(dir, "looks-data"), 200);
+        Console.WriteLine($"prepared {dir}");
+        return 0;
+    }
+
+    public static int Run(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        ComponentTypes.Register(GameAssembly.Assembly);
+        string dir = args[1];
+        string temp = Path.Combine(dir, "run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return args[0] switch
+            {
+                "load-10" => Load(dir, temp, 10),
+                "load-1000" => Load(dir, temp, 1000),
+                "load-10000" => Load(dir, temp, 10000),
+                "taps" => Taps(temp),
+                "play" => Play(temp),
+                "bigswitch" => BigSwitch(temp),
+                "looks" => LooksPanel(dir, temp),
+                "random" => Random(temp),
+                _ => Bad(args[0]),
+            };
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(temp, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static int Bad(string name)
+    {
+        Console.Error.WriteLine($"bench goal-case: no case '{name}'");
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+
+    private static void Goal(string name, double value) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"GOAL {name} {value:F3}"));
+
+    // A copy of the content whose tops group lists n item templates of its own (copies of the
+    // shipped tops under new names), the rest linked to the shipped files.
+    private static void MakeContent(string shipped, string target, int n)
+    {
+        Directory.CreateDirectory(target);
+        foreach (string entry in Directory.EnumerateFileSystemEntries(shipped))
+        {
+            string name = Path.GetFileName(entry);
+            if (name is not ("scenes" or "templates"))
+            {
+                File.CreateSymbolicLink(Path.Combine(target, name), entry);
+            }
+        }
+        Directory.CreateDirectory(Path.Combine(target, "templates", "items"));
+        foreach (string entry in Directory.EnumerateFileSystemEntries(Path.Combine(shipped, "templates")))
+        {
+            if (Path.GetFileName(entry) != "items")
+            {
+                File.CreateSymbolicLink(Path.Combine(target, "templates", Path.GetFileName(entry)), entry);
+            }
+        }
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(shipped, "templates", "items")))
+        {
+            File.CreateSymbolicLink(Path.Combine(target, "templates", "items", Path.GetFileName(file)), file);
+        }
+        Directory.CreateDirectory(Path.Combine(target, "scenes"));
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(shipped, "scenes")))
+        {
+            File.Copy(file, Path.Combine(target, "scenes", Path.GetFileName(file)));
+        }
+        string scenePath = Path.Combine(target, "scenes", "GameDressUp.json");
+        JsonNode scene = JsonNode.Parse(File.ReadAllText(scenePath), documentOptions: Comments)!;
+        JsonArray items = FindGroupItems(scene, "GroupTops") ?? throw new InvalidOperationException("no GroupTops in the scene");
+        string[] tops = items.Select(i => i!["template"]!.GetValue<string>()).ToArray();
+        items.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            string from = tops[i % tops.Length];
+            string name = "gen_" + i.ToString(CultureInfo.InvariantCulture) + "_" + Path.GetFileName(from);
+            JsonNode t = JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, "templates", from + ".json")), documentOptions: Comments)!;
+            t["name"] = "Gen" + i.ToString(CultureInfo.InvariantCulture) + t["name"]!.GetValue<string>();
+            File.WriteAllText(Path.Combine(target, "templates", "items", name + ".json"), t.ToJsonString());
+            items.Add(new JsonObject { ["template"] = "items/" + name });
+        }
+        File.WriteAllText(scenePath, scene.ToJsonString());
+    }
+
+    private static JsonArray? FindGroupItems(JsonNode node, string group)
+    {
+        if (node is JsonObject o)
+        {
+            if (o["name"]?.GetValue<string>() == group && o["components"] is JsonArray comps)
+            {
+                foreach (JsonNode? c in comps)
+                {
+                    if (c?["type"]?.GetValue<string>() == "EquippableItemGroup" && c["items"] is JsonArray a)
+                    {
+                        return a;
+                    }
+                }
+            }
+            foreach (KeyValuePair<string, JsonNode?> kv in o)
+            {
+                if (kv.Value is not null && FindGroupItems(kv.Value, group) is JsonArray found)
+                {
+                    return found;
+                }
+            }
+        }
+        else if (node is JsonArray arr)
+        {
+            foreach (JsonNode? c in arr)
+            {
+                if (c is not null && FindGroupItems(c, group) is JsonArray found)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    // A data folder with saved looks, each with its own picture, made through the game's own store.
+    private static unsafe void MakeLooks(string data, int count)
+    {
+        using var engine = new Engine(new HeadlessBackend(540, 960), new EngineOptions { ContentRoot = ContentLocator.FindDefault(), DataFolder = data, Console = null, WriteLogFile = false, RandomSeed = 1 });
+        ComponentTypes.Register(GameAssembly.Assembly);
+        engine.LoadSceneNow("GameDressUp");
+        GameDressUp game = engine.FindComponent<GameDressUp>()!;
+        game.StartGameWithDoll(engine.Content.LoadTemplate("dolls/doll_zoe"));
+        engine.Step(2);
+        var random = new System.Random(3);
+        for (int i = 0; i < count; i++)
+        {
+            game.OnBtnRandomLookPressed();
+            engine.Step();
+            SavedLook saved = game.lookStore!.Add("Look " + (i + 1).ToString(CultureInfo.InvariantCulture), game.LookOf(game.CurrentOutfit()), (0.1f, 0.05f, 0.8f, 0.9f));
+            Image img = RL.GenImageGradientLinear(135, 240, random.Next(360), new Color(random.Next(256), 120, 200, 255), new Color(40, random.Next(256), 90, 255));
+            RL.ExportImage(img, game.lookStore.ThumbnailPath(saved));
+            RL.UnloadImage(img);
+        }
+        game.lookStore!.Flush();
+    }
+
+    private sealed class Window : IDisposable
+    {
+        private readonly XDisplay _display;
+        private readonly string _temp;
+
+        public Window(string temp, string? content = null, string? data = null)
+        {
+            _temp = temp;
+            _display = XDisplay.Open();
+            content ??= ContentLocator.FindDefault();
+            Backend = RaylibBackend.TryCreate(new RaylibOptions
+            {
+                Width = 540,
+                Height = 960,
+                Title = "DressUp goal",
+                Resizable = false,
+                TargetFps = 0,
+                VSync = false,
+                CacheFolder = Path.Combine(temp, "cache"),
+            }, content) ?? throw new InvalidOperationException("no window: " + _display.Problem);
+            Engine = new Engine(Backend, new EngineOptions { ContentRoot = content, DataFolder = data ?? Path.Combine(temp, "data"), Console = null, WriteLogFile = false, RandomSeed = 1 });
+            Backend.AttachLog(Engine.Log);
+        }
+
+        public RaylibBackend Backend { get; }
+
+        public Engine Engine { get; }
+
+        public GameDressUp Start()
+        {
+            if (!Engine.LoadSceneNow("GameDressUp"))
+            {
+                throw new InvalidOperationException("the scene did not load");
+            }
+            GameDressUp game = Engine.FindComponent<GameDressUp>()!;
+            game.StartGameWithDoll(Engine.Content.LoadTemplate("dolls/doll_zoe"));
+            Settle();
+            return game;
+        }
+
+        public void Settle()
+        {
+            for (int i = 0; i < 600 && Backend.Renderer.ArtPending > 0; i++)
+            {
+                Engine.Step();
+            }
+            Engine.Step(30);
+        }
+
+        // A press and the frame that shows it: what the player waits for.
+        public double Timed(Action press)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            press();
+            Engine.Step();
+            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+
+        public void Dispose()
+        {
+            Engine.Dispose();
+            Backend.Dispose();
+            _display.Dispose();
+            _ = _temp;
+        }
+    }
+
+    // Reading the scene file with its item templates and bringing it alive, in a fresh process.
+    private static int Load(string dir, string temp, int n)
+    {
+        using var w = new Window(temp, Path.Combine(dir, "content-" + n.ToString(CultureInfo.InvariantCulture)));
+        long t0 = Stopwatch.GetTimestamp();
+        bool loaded = w.Engine.LoadSceneNow("GameDressUp");
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (!loaded)
+        {
+            Console.Error.WriteLine("the scene did not load");
+            return 1;
+        }
+        Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-ms", ms);
+        return 0;
+    }
+
+    // A later switch into a group of about 2,100 items, many of them worn (the shipped items repeated).
+    private static int BigSwitch(string temp)
+    {
+        using var w = new Window(temp);
+        GameDressUp game = w.Start();
+        EquippableItem[] all = game.itemGroups.SelectMany(g => g.items).Distinct().ToArray();
+        game.itemGroups[1].items = Enumerable.Range(0, 2100).Select(i => all[i % all.Length]).ToArray();
+        game.OnItemGroupBtnPressed(game.btnItemGroups[1]!);
+        w.Settle();
+        var ms = new List<double>();
+        for (int k = 0; k < 10; k++)
+        {
+            game.OnItemGroupBtnPressed(game.btnItemGroups[k % 2 == 0 ? 0 : 3]!);
+            w.Settle();
+            ms.Add(w.Timed(() => game.OnItemGroupBtnPressed(game.btnItemGroups[1]!)));
+            w.Settle();
+        }
+        Goal("bigswitch-worst-ms", ms.Max());
+        Goal("bigswitch-median-ms", Median(ms));
+        return 0;
+    }
+
+    private static int LooksPanel(string dir, string temp)
+    {
+        string data = Path.Combine(temp, "data");
+        CopyFolder(Path.Combine(dir, "looks-data"), data);
+        using var w = new Window(temp, data: data);
+        GameDressUp game = w.Start();
+        if (game.lookStore is null || game.lookStore.Saved.Count < 200)
+        {
+            Console.Error.WriteLine($"looks: {game.lookStore?.Saved.Count ?? 0} saved looks, not 200");
+            return 1;
+        }
+        Goal("looks-first-open-ms", w.Timed(game.OnBtnLooksPressed));
+        return 0;
+    }
+
+    private static int Random(string temp)
+    {
+        using var w = new Window(temp);
+        GameDressUp game = w.Start();
+        game.lookRandom = new System.Random(Environment.TickCount);
+        var ms = new List<double>();
+        for (int k = 0; k < 12; k++)
+        {
+            ms.Add(w.Timed(game.OnBtnRandomLookPressed));
+            w.Engine.Step(3);
+        }
+        Goal("random-first12-worst-ms", ms.Max());
+        Goal("random-first-ms", ms[0]);
+        return 0;
+    }
+
+    private static DressUpBenchRig Headless()
+    {
+        var rig = new DressUpBenchRig();
+        rig.Engine.Step(30);
+        return rig;
+    }
+
+    private static void Tap(DressUpBenchRig rig, Vector2 at)
+    {
+        rig.Backend.Input.MouseDown(at);
+        rig.Engine.Step();
+        rig.Backend.Input.MouseUp(at);
+        rig.Engine.Step();
+    }
+
+    private static Vector2 CentreOf(SceneObject o) => o.GetComponent<UiRect>()!.GetScreenRect().Center;
+
+    // The bytes one tap allocates (its two frames and the two after), once each tab or button was tapped before.
+    private static int Taps(string temp)
+    {
+        _ = temp;
+        using DressUpBenchRig rig = Headless();
+        GameDressUp game = rig.Game;
+        var tabBytes = new List<double>();
+        var itemBytes = new List<double>();
+        for (int round = 0; round < 3; round++)
+        {
+            for (int t = 0; t < game.btnItemGroups.Length; t++)
+            {
+                tabBytes.Add(BytesOf(rig, () => Tap(rig, CentreOf(game.btnItemGroups[t]!))));
+            }
+        }
+        tabBytes.RemoveRange(0, game.btnItemGroups.Length);
+        Tap(rig, CentreOf(game.btnItemGroups[1]!));
+        rig.Engine.Step(30);
+        for (int round = 0; round < 4; round++)
+        {
+            // Each button twice: on, then off again, so every round starts from the same outfit.
+            for (int b = 0; b < 4; b++)
+            {
+                itemBytes.Add(BytesOf(rig, () => Tap(rig, CentreOf(game.btnItems[b]))));
+                itemBytes.Add(BytesOf(rig, () => Tap(rig, CentreOf(game.btnItems[b]))));
+            }
+        }
+        itemBytes.RemoveRange(0, 8);
+        Goal("tab-tap-median-bytes", Median(tabBytes));
+        Goal("tab-tap-worst-bytes", tabBytes.Max());
+        Goal("item-tap-median-bytes", Median(itemBytes));
+        Goal("item-tap-worst-bytes", itemBytes.Max());
+        return 0;
+    }
+
+    private static double BytesOf(DressUpBenchRig rig, Action tap)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        tap();
+        rig.Engine.Step(2);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    // Hover, drag and wheel through input, 600 frames each after the same 600 once: bytes a frame.
+    private static int Play(string temp)
+    {
+        _ = temp;
+        using DressUpBenchRig rig = Headless();
+        GameDressUp game = rig.Game;
+        ScriptedInput input = rig.Backend.Input;
+        RectF view = game.scrollRectItems!.Viewport.GetScreenRect();
+        Vector2 tab = CentreOf(game.btnItemGroups[2]!), button = CentreOf(game.btnItems[1]);
+        var cases = new (string Name, Action<int> Frame, Action? Before, Action? After)[]
+        {
+            ("hover-tab", _ => input.MouseMove(tab), null, null),
+            ("hover-item", _ => input.MouseMove(button), null, null),
+            ("drag", f => input.MouseMove(view.Center + new Vector2(MathF.Sin(f * 0.2f) * view.Width * 0.3f, 0)), () => input.MouseDown(view.Center), () => input.MouseUp(view.Center)),
+            ("wheel", f =>
+            {
+                input.MouseMove(view.Center);
+                input.Wheel(f % 40 < 20 ? -1 : 1);
+            }, null, null),
+        };
+        foreach (var c in cases)
+        {
+            long steady = 0;
+            for (int pass = 0; pass < 2; pass++)
+            {
+                c.Before?.Invoke();
+                rig.Engine.Step();
+                for (int f = 0; f < 600; f++)
+                {
+                    c.Frame(f);
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    rig.Engine.Step();
+                    steady += pass == 1 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+                }
+                c.After?.Invoke();
+                rig.Engine.Step();
+            }
+            Goal("play-" + c.Name + "-bytes-per-frame", steady / 600.0);
+        }
+        return 0;
+    }
+
+    private static double Median(List<double> v)
+    {
+        double[] s = v.OrderBy(x => x).ToArray();
+        return s[s.Length / 2];
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string d in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, d)));
+        }
+        foreach (string f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
+        }
+    }
+}
