@@ -69,6 +69,7 @@ public static class GoalCases
                 "load-1000" => Load(dir, temp, 1000),
                 "load-10000" => Load(dir, temp, 10000),
                 "taps" => Taps(temp),
+                "tap-types" => TapTypes(),
                 "play" => Play(temp),
                 "bigswitch" => BigSwitch(temp),
                 "looks" => LooksPanel(dir, temp),
@@ -363,14 +364,17 @@ public static class GoalCases
         GameDressUp game = rig.Game;
         var tabBytes = new List<double>();
         var itemBytes = new List<double>();
-        for (int round = 0; round < 3; round++)
+        // The tabs in view (the others lie outside the window until the strip is scrolled).
+        RectF tabView = game.scrollRectItemGroups!.Viewport.GetScreenRect();
+        int[] shown = Enumerable.Range(0, game.btnItemGroups.Length).Where(t => tabView.Contains(CentreOf(game.btnItemGroups[t]!))).ToArray();
+        for (int round = 0; round < 4; round++)
         {
-            for (int t = 0; t < game.btnItemGroups.Length; t++)
+            foreach (int t in shown)
             {
                 tabBytes.Add(BytesOf(rig, () => Tap(rig, CentreOf(game.btnItemGroups[t]!))));
             }
         }
-        tabBytes.RemoveRange(0, game.btnItemGroups.Length);
+        tabBytes.RemoveRange(0, shown.Length);
         Tap(rig, CentreOf(game.btnItemGroups[1]!));
         rig.Engine.Step(30);
         for (int round = 0; round < 4; round++)
@@ -392,10 +396,40 @@ public static class GoalCases
 
     private static double BytesOf(DressUpBenchRig rig, Action tap)
     {
+        // The headless sound device keeps a list of every sound played (for tests); its growth is not the game's.
+        rig.Backend.Audio.Played.Clear();
         long before = GC.GetAllocatedBytesForCurrentThread();
         tap();
         rig.Engine.Step(2);
         return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    // goal-case tap-types: the same tab tap and item tap repeated 3,000 times each with the
+    // allocation samples on, to see which types their bytes are (slow; for finding them, not a figure).
+    private static int TapTypes()
+    {
+        using DressUpBenchRig rig = Headless();
+        GameDressUp game = rig.Game;
+        using var types = new AllocationTypes();
+        Tap(rig, CentreOf(game.btnItemGroups[3]!));
+        Tap(rig, CentreOf(game.btnItemGroups[1]!));
+        types.Start();
+        for (int k = 0; k < 3000; k++)
+        {
+            Tap(rig, CentreOf(game.btnItemGroups[k % 4]!));
+            rig.Backend.Audio.Played.Clear();
+            rig.Engine.Step(2);
+        }
+        Console.WriteLine("tab taps: " + string.Join(", ", types.Stop().Take(25).Select(t => $"{t.Type} {t.Samples}")));
+        types.Start();
+        for (int k = 0; k < 3000; k++)
+        {
+            Tap(rig, CentreOf(game.btnItems[1]));
+            rig.Backend.Audio.Played.Clear();
+            rig.Engine.Step(2);
+        }
+        Console.WriteLine("item taps: " + string.Join(", ", types.Stop().Take(25).Select(t => $"{t.Type} {t.Samples}")));
+        return 0;
     }
 
     // Hover, drag and wheel through input, 600 frames each after the same 600 once: bytes a frame.

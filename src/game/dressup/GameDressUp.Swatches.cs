@@ -96,8 +96,9 @@ public sealed partial class GameDressUp
             ColorF asDrawn = AsDrawnColour(item, Recolourable.Of(item)!);
             swatchColours.Clear();
             swatchColours.Add(null);
-            foreach (ColorF c in palette)
+            for (int k = 0; k < palette.Count; k++)
             {
+                ColorF c = palette[k];
                 // A palette colour the item is already drawn in would be a second swatch doing the same.
                 if (!LooksTheSame(c, asDrawn))
                 {
@@ -181,8 +182,6 @@ public sealed partial class GameDressUp
     }
 
     private readonly List<RectF> swatchObstacles = new();
-    private readonly List<UiButton> swatchButtonScan = new();
-    private readonly List<UiScrollView> swatchViewScan = new();
     private int swatchPlacedFor = -1;
     private int swatchPlaceAgain;
     private int swatchesPlaced;
@@ -254,22 +253,7 @@ public sealed partial class GameDressUp
     private void CollectSwatchObstacles()
     {
         swatchObstacles.Clear();
-        Engine.FindComponents(swatchButtonScan);
-        foreach (UiButton b in swatchButtonScan)
-        {
-            if (b.Object.ActiveInHierarchy && !btnSwatches.Contains(b.Object) && b.Object.GetComponent<UiRect>() is UiRect r)
-            {
-                swatchObstacles.Add(r.GetScreenRect());
-            }
-        }
-        Engine.FindComponents(swatchViewScan);
-        foreach (UiScrollView v in swatchViewScan)
-        {
-            if (v.Object.ActiveInHierarchy && v.Object.GetComponent<UiRect>() is UiRect r)
-            {
-                swatchObstacles.Add(r.GetScreenRect());
-            }
-        }
+        UiOccupied.Collect(Engine, swatchObstacles, btnSwatches);
     }
 
     private bool IsTaken(RectF cell)
@@ -312,9 +296,10 @@ public sealed partial class GameDressUp
 
     private static ColorF? AsDrawnColour(SceneObject o, Recolourable r)
     {
-        foreach (Component component in o.Components)
+        // Indexed loops: a foreach over the read-only lists would box an enumerator per object.
+        for (int k = 0; k < o.Components.Count; k++)
         {
-            if (component is SpriteDrawer { Sprite: Sprite s })
+            if (o.Components[k] is SpriteDrawer { Sprite: Sprite s })
             {
                 foreach (string region in r.regions)
                 {
@@ -325,9 +310,9 @@ public sealed partial class GameDressUp
                 }
             }
         }
-        foreach (SceneObject child in o.Children)
+        for (int k = 0; k < o.Children.Count; k++)
         {
-            if (AsDrawnColour(child, r) is ColorF c)
+            if (AsDrawnColour(o.Children[k], r) is ColorF c)
             {
                 return c;
             }
