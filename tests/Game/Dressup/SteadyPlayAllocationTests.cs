@@ -1,4 +1,5 @@
 using System.Numerics;
+using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
 using DressUp.Tests.Fixtures;
@@ -13,7 +14,7 @@ namespace DressUp.Tests.Game.Dressup;
 [Collection(EngineCollection.Name)]
 public class SteadyPlayAllocationTests
 {
-    public static TheoryData<string> Gestures => new() { "rest on a group tab", "rest on an item button", "drag the strip", "wheel over the strip" };
+    public static TheoryData<string> Gestures => new() { "rest on a group tab", "rest on an item button", "drag the strip", "wheel over the strip", "tap the group tabs in turn" };
 
     [Theory]
     [MemberData(nameof(Gestures))]
@@ -28,6 +29,8 @@ public class SteadyPlayAllocationTests
         RectF view = strip.Viewport.GetScreenRect();
         RectF tab = rig.Game.btnItemGroups[2]!.GetComponent<UiRect>()!.GetScreenRect();
         RectF button = rig.Game.btnItems[1].GetComponent<UiRect>()!.GetScreenRect();
+        RectF tabs = rig.Game.scrollRectItemGroups!.Viewport.GetScreenRect();
+        SceneObject[] shownTabs = rig.Game.btnItemGroups.Where(t => tabs.Contains(t!.GetComponent<UiRect>()!.GetScreenRect().Center)).ToArray()!;
         Action<int> frame = gesture switch
         {
             "rest on a group tab" => _ => rig.World.Input.MouseMove(tab.Center),
@@ -35,12 +38,28 @@ public class SteadyPlayAllocationTests
             // Back and forth across the strip with the button held: the strip follows the pointer.
             "drag the strip" => f => rig.World.Input.MouseMove(view.Center + new Vector2(MathF.Sin(f * 0.2f) * view.Width * 0.3f, 0)),
             "wheel over the strip" => Wheel,
+            "tap the group tabs in turn" => TapTabs,
             _ => throw new ArgumentException(gesture),
         };
         void Wheel(int f)
         {
             rig.World.Input.MouseMove(view.Center);
             rig.World.Input.Wheel(f % 40 < 20 ? -1 : 1);
+        }
+        // A press one frame, its release the next, on the tabs in view one after the other.
+        void TapTabs(int f)
+        {
+            Vector2 at = shownTabs[f / 2 % shownTabs.Length].GetComponent<UiRect>()!.GetScreenRect().Center;
+            if (f % 2 == 0)
+            {
+                rig.World.Input.MouseDown(at);
+            }
+            else
+            {
+                rig.World.Input.MouseUp(at);
+            }
+            // The headless sound device lists every sound played, for tests; that list is not the game's.
+            rig.World.Backend.Audio.Played.Clear();
         }
         if (gesture == "drag the strip")
         {
@@ -70,6 +89,11 @@ public class SteadyPlayAllocationTests
         if (gesture is "drag the strip" or "wheel over the strip")
         {
             Assert.True(moved, "the strip moved");
+        }
+        if (gesture == "tap the group tabs in turn")
+        {
+            Assert.True(shownTabs.Length > 1, "more than one tab in view");
+            Assert.Equal(Array.IndexOf(rig.Game.btnItemGroups, shownTabs[199 / 2 % shownTabs.Length]), rig.Game.selectedItemGroupIndex);
         }
         Assert.Empty(rig.World.Errors);
     }
