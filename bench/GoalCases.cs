@@ -275,8 +275,20 @@ public static class GoalCases
     {
         using var w = new Window(temp, Path.Combine(dir, "content-" + n.ToString(CultureInfo.InvariantCulture)));
         long t0 = Stopwatch.GetTimestamp();
+        // GOAL_LOAD_PARTS=1: the file read into dormant objects and the wake timed apart (the sum is the same work).
+        bool parts = Environment.GetEnvironmentVariable("GOAL_LOAD_PARTS") == "1";
+        if (parts)
+        {
+            w.Engine.ReadSceneAhead("GameDressUp");
+            Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-read-ms", Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        long w0 = Stopwatch.GetTimestamp();
         bool loaded = w.Engine.LoadSceneNow("GameDressUp");
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (parts)
+        {
+            Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-wake-ms", Stopwatch.GetElapsedTime(w0).TotalMilliseconds);
+        }
         if (!loaded)
         {
             Console.Error.WriteLine("the scene did not load");
