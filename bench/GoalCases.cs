@@ -331,7 +331,17 @@ public static class GoalCases
             Console.Error.WriteLine($"looks: {game.lookStore?.Saved.Count ?? 0} saved looks, not 200");
             return 1;
         }
-        Goal("looks-first-open-ms", w.Timed(game.OnBtnLooksPressed));
+        long t0 = Stopwatch.GetTimestamp();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(monotonic at the press: {t0 / (double)Stopwatch.Frequency:F6} s)"));
+        game.OnBtnLooksPressed();
+        double press = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        w.Engine.Step();
+        Goal("looks-first-open-ms", Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(the press {press:F1} ms, its frame {Stopwatch.GetElapsedTime(t0).TotalMilliseconds - press:F1} ms)"));
+        w.Settle();
+        game.OnBtnCloseLooksPressed();
+        w.Settle();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(opened again: {w.Timed(game.OnBtnLooksPressed):F1} ms)"));
         return 0;
     }
 
