@@ -342,6 +342,13 @@ public static class GoalCases
         game.OnBtnCloseLooksPressed();
         w.Settle();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(opened again: {w.Timed(game.OnBtnLooksPressed):F1} ms)"));
+        w.Settle();
+        var open = new List<double>();
+        for (int i = 0; i < 60; i++)
+        {
+            open.Add(w.Timed(() => { }));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(a frame with the panel open: median {Median(open):F1} ms)"));
         return 0;
     }
 
@@ -351,11 +358,16 @@ public static class GoalCases
         GameDressUp game = w.Start();
         game.lookRandom = new System.Random(Environment.TickCount);
         var ms = new List<double>();
+        var notes = new List<string>();
         for (int k = 0; k < 12; k++)
         {
+            int gc0 = GC.CollectionCount(0);
+            int pending = w.Backend.Renderer.ArtPending;
             ms.Add(w.Timed(game.OnBtnRandomLookPressed));
+            notes.Add(string.Create(CultureInfo.InvariantCulture, $"{ms[^1]:F1} ms (collections {GC.CollectionCount(0) - gc0}, art in hand before {pending})"));
             w.Engine.Step(3);
         }
+        Console.WriteLine("(each: " + string.Join("; ", notes) + ")");
         Goal("random-first12-worst-ms", ms.Max());
         Goal("random-first-ms", ms[0]);
         return 0;
