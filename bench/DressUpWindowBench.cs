@@ -94,6 +94,10 @@ public static class DressUpWindowBench
                 Console.Error.WriteLine("bench dressup: the scene did not load");
                 return 1;
             }
+            // What the game does while its window opens: the methods marked to be optimized at once
+            // compiled, every template read copied once. A player's first switch comes after both.
+            CodeWarmUp.PrepareOptimizedMethods(typeof(Engine).Assembly, GameAssembly.Assembly);
+            CodeWarmUp.RehearseCopies(engine.Content.TemplatesSoFar());
             GameDressUp game = engine.FindComponent<GameDressUp>()!;
             game.StartGameWithDoll(engine.Content.LoadTemplate("dolls/doll_zoe"));
             // Fully dressed: the first item of every shipped group on top of the doll's defaults.
