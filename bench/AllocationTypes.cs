@@ -31,22 +31,22 @@ public sealed class AllocationTypes : EventListener
         }
     }
 
-    protected override void OnEventSourceCreated(EventSource source)
+    protected override void OnEventSourceCreated(EventSource eventSource)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
         {
-            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+            EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)0x1);
         }
     }
 
-    protected override void OnEventWritten(EventWrittenEventArgs e)
+    protected override void OnEventWritten(EventWrittenEventArgs eventData)
     {
-        if (!_on || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null)
+        if (!_on || eventData.EventName is null || !eventData.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || eventData.PayloadNames is null)
         {
             return;
         }
-        int i = e.PayloadNames.IndexOf("TypeName");
-        string type = i >= 0 && e.Payload?[i] is string s ? s : "?";
+        int i = eventData.PayloadNames.IndexOf("TypeName");
+        string type = i >= 0 && eventData.Payload?[i] is string s ? s : "?";
         lock (_gate)
         {
             _byType[type] = _byType.GetValueOrDefault(type) + 1;

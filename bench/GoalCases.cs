@@ -6,6 +6,8 @@ using DressUp.Backends.Headless;
 using DressUp.Backends.Raylib;
 using DressUp.Dressup;
 using DressUp.Looks;
+using DressUp.Looks.Panel;
+using DressUp.Looks.Shuffle;
 using DressUp.Platform.Backend;
 using DressUp.Platform.Content;
 using DressUp.Platform.Core;
@@ -220,22 +222,24 @@ public static class GoalCases
         GoalContent.CopyFolder(Path.Combine(dir, "looks-data"), data);
         using var w = new Window(temp, data: data);
         GameDressUp game = w.Start();
-        if (game.lookStore is null || game.lookStore.Saved.Count < 200)
+        LookStore store = w.Engine.FindComponent<Wardrobe>()!.Store;
+        LooksPanel panel = w.Engine.FindComponent<LooksPanel>()!;
+        if (store.Saved.Count < 200)
         {
-            Console.Error.WriteLine($"looks: {game.lookStore?.Saved.Count ?? 0} saved looks, not 200");
+            Console.Error.WriteLine($"looks: {store.Saved.Count} saved looks, not 200");
             return 1;
         }
         long t0 = Stopwatch.GetTimestamp();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(monotonic at the press: {t0 / (double)Stopwatch.Frequency:F6} s)"));
-        game.OnBtnLooksPressed();
+        panel.OnBtnLooksPressed();
         double press = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         w.Engine.Step();
         Goal("looks-first-open-ms", Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(the press {press:F1} ms, its frame {Stopwatch.GetElapsedTime(t0).TotalMilliseconds - press:F1} ms)"));
         w.Settle();
-        game.OnBtnCloseLooksPressed();
+        panel.OnBtnCloseLooksPressed();
         w.Settle();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(opened again: {w.Timed(game.OnBtnLooksPressed):F1} ms)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(opened again: {w.Timed(panel.OnBtnLooksPressed):F1} ms)"));
         w.Settle();
         var open = new List<double>();
         for (int i = 0; i < 60; i++)
@@ -250,14 +254,15 @@ public static class GoalCases
     {
         using var w = new Window(temp);
         GameDressUp game = w.Start();
-        game.lookRandom = new System.Random(Environment.TickCount);
+        RandomLookButton dice = w.Engine.FindComponent<RandomLookButton>()!;
+        dice.random = new System.Random(Environment.TickCount);
         var ms = new List<double>();
         var notes = new List<string>();
         for (int k = 0; k < 12; k++)
         {
             int gc0 = GC.CollectionCount(0);
             int pending = w.Backend.Renderer.ArtPending;
-            ms.Add(w.Timed(game.OnBtnRandomLookPressed));
+            ms.Add(w.Timed(dice.OnBtnRandomLookPressed));
             notes.Add(string.Create(CultureInfo.InvariantCulture, $"{ms[^1]:F1} ms (collections {GC.CollectionCount(0) - gc0}, art in hand before {pending})"));
             w.Engine.Step(3);
         }

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using DressUp.Backends.Headless;
 using DressUp.Dressup;
 using DressUp.Looks;
+using DressUp.Looks.Shuffle;
 using DressUp.Platform.Content;
 using DressUp.Platform.Core;
 using Raylib_cs;
@@ -107,16 +108,18 @@ public static class GoalContent
         game.StartGameWithDoll(engine.Content.LoadTemplate("dolls/doll_zoe"));
         engine.Step(2);
         var random = new System.Random(3);
+        Wardrobe wardrobe = engine.FindComponent<Wardrobe>()!;
+        RandomLookButton dice = engine.FindComponent<RandomLookButton>()!;
         for (int i = 0; i < count; i++)
         {
-            game.OnBtnRandomLookPressed();
+            dice.OnBtnRandomLookPressed();
             engine.Step();
-            SavedLook saved = game.lookStore!.Add("Look " + (i + 1).ToString(CultureInfo.InvariantCulture), game.LookOf(game.CurrentOutfit()), (0.1f, 0.05f, 0.8f, 0.9f));
+            SavedLook saved = wardrobe.Store.Add("Look " + (i + 1).ToString(CultureInfo.InvariantCulture), wardrobe.LookOf(wardrobe.CurrentOutfit()), (0.1f, 0.05f, 0.8f, 0.9f));
             Image img = RL.GenImageGradientLinear(135, 240, random.Next(360), new Color(random.Next(256), 120, 200, 255), new Color(40, random.Next(256), 90, 255));
-            RL.ExportImage(img, game.lookStore.ThumbnailPath(saved));
+            RL.ExportImage(img, wardrobe.Store.ThumbnailPath(saved));
             RL.UnloadImage(img);
         }
-        game.lookStore!.Flush();
+        wardrobe.Store.Flush();
     }
 
     public static void CopyFolder(string from, string to)
