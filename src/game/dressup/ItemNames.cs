@@ -18,7 +18,7 @@ public sealed class ItemNames
 
     private readonly Engine _engine;
     private readonly Dictionary<object, string> _names = new(ReferenceEqualityComparer.Instance);
-    private string? _language;
+    private int _version = -1;
 
     public ItemNames(Engine engine)
     {
@@ -38,11 +38,11 @@ public sealed class ItemNames
 
     private string? Cached(object owner)
     {
-        string language = _engine.Localization.Language;
-        if (!ReferenceEquals(language, _language))
+        int version = _engine.Localization.Version;
+        if (version != _version)
         {
             _names.Clear();
-            _language = language;
+            _version = version;
         }
         return _names.TryGetValue(owner, out string? shown) ? shown : null;
     }
