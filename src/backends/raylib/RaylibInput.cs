@@ -34,6 +34,7 @@ public sealed class RaylibInput : IInputSource
         (Key.Home, KeyboardKey.Home),
         (Key.End, KeyboardKey.End),
         (Key.Delete, KeyboardKey.Delete),
+        (Key.U, KeyboardKey.U),
     };
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
@@ -43,6 +44,7 @@ public sealed class RaylibInput : IInputSource
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _held = new bool[KeyCount];
     private readonly TouchTracker _touches = new();
+    private readonly RaylibGamepad _pad = new();
     private readonly int[] _ids = new int[TouchTracker.MaxTouches];
     private readonly Vector2[] _positions = new Vector2[TouchTracker.MaxTouches];
 
@@ -64,6 +66,7 @@ public sealed class RaylibInput : IInputSource
         state.MouseHeld = held || (state.MouseWentDown && state.MouseWentUp);
         state.WheelDelta = RL.GetMouseWheelMove();
         ReadKeys(state);
+        _pad.Read(state);
         ReadTouches(state, height, m, held);
     }
 

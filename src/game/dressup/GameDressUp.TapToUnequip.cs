@@ -14,7 +14,12 @@ public sealed partial class GameDressUp
             return;
         }
         SpriteDrawer? sprite = GetFrontmostSpriteAtTapPos(tapPos);
-        EquippableItem? owner = EquippableItem.GetEquippableItemToWhichSpriteBelongs(sprite);
+        AskToTakeOff(EquippableItem.GetEquippableItemToWhichSpriteBelongs(sprite));
+    }
+
+    /// <summary>Opens the take-off question for a displayed item, unless it is not worn or may not be taken off.</summary>
+    internal void AskToTakeOff(EquippableItem? owner)
+    {
         displayedItemToUnequip = owner;
         if (owner is null || !HasDoll || !doll!.HasDisplayedItemEquipped(owner) || !CanUnequipItemWithoutReplacement(owner))
         {

@@ -182,6 +182,40 @@ public sealed class Wardrobe : Component
         }
     }
 
+    /// <summary>
+    /// Asks, as a touch on the doll does, whether to take off the worn item; false (and no question)
+    /// when she does not wear it or it holds a never-empty slot.
+    /// </summary>
+    public bool AskToTakeOff(EquippableItem item)
+    {
+        if (_screen is null || Doll is not Doll doll || !doll.HasItemEquipped(item) || doll.DisplayedCopyOf(item) is not EquippableItem shown)
+        {
+            return false;
+        }
+        _screen.AskToTakeOff(shown);
+        return _screen.popupUnequipQ is { ActiveSelf: true };
+    }
+
+    /// <summary>Shows the group of that index, as its tab would; false for an index outside the groups.</summary>
+    public bool SelectGroup(int index)
+    {
+        if (_screen is null || !HasDoll || index < 0 || index >= _screen.btnItemGroups.Length || _screen.btnItemGroups[index] is not SceneObject tab)
+        {
+            return false;
+        }
+        _screen.OnItemGroupBtnPressed(tab);
+        return true;
+    }
+
+    /// <summary>The group tab's object, or null.</summary>
+    public SceneObject? TabOf(int index) => _screen is not null && index >= 0 && index < _screen.btnItemGroups.Length ? _screen.btnItemGroups[index] : null;
+
+    /// <summary>Drops the doll and her look and shows the doll selection again (or the fixed doll afresh).</summary>
+    public void StartOver() => _screen?.OnBtnResetPressed();
+
+    /// <summary>The doll selection panel, shown while no doll is dressed.</summary>
+    public SceneObject? DollSelection => _screen?.panelDollSelection;
+
     /// <summary>Closes the take-off question (a panel opening over the doll asks it no more).</summary>
     public void CloseTakeOffQuestion() => _screen?.popupUnequipQ?.SetActive(false);
 
