@@ -15,6 +15,12 @@ public sealed class PolygonShape : CollisionShape
     /// <summary>Share of the polygon over transparent art from which the art's pixels decide as well.</summary>
     public const float MostlyTransparentShare = 0.3f;
 
+    /// <summary>
+    /// Area (square world units) from which an outline may follow the art: a small piece (earrings, a
+    /// necklace) keeps its whole outline, or a finger could hardly hit it.
+    /// </summary>
+    public const float LargeArea = 1.5f;
+
     // Samples a side when the share is judged: enough for the coarse masks, cheap enough for a tap.
     private const int ShareSamples = 32;
 
@@ -55,9 +61,32 @@ public sealed class PolygonShape : CollisionShape
         if (!ReferenceEquals(mask, _judged))
         {
             _judged = mask;
-            _followsArt = TransparentShare(_points, sprite, mask) >= MostlyTransparentShare;
+            _followsArt = Follows(_points, sprite, mask, out _);
         }
         return _followsArt;
+    }
+
+    /// <summary>True when a tap on this outline must also hit the art: a large outline mostly over transparent art.</summary>
+    public static bool Follows(Vector2[] points, Sprite sprite, OpacityMask mask, out float share)
+    {
+        share = 0;
+        if (MathF.Abs(Area(points)) < LargeArea)
+        {
+            return false;
+        }
+        share = TransparentShare(points, sprite, mask);
+        return share >= MostlyTransparentShare;
+    }
+
+    /// <summary>The signed area of the polygon (positive when its points go anticlockwise).</summary>
+    public static float Area(Vector2[] points)
+    {
+        float twice = 0;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            twice += points[j].X * points[i].Y - points[i].X * points[j].Y;
+        }
+        return twice / 2;
     }
 
     /// <summary>The share (0..1) of the polygon's area that lies over transparent art or off the sprite.</summary>
