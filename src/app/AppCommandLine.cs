@@ -106,6 +106,8 @@ public sealed class AppCommandLine
         // The code names a term file, so only a plain language code is taken.
         Require(_lang, t => LanguagePicker.FromLocale(t) is not null, "--lang needs a language code such as en, de or ja");
         _root.SetAction(result => play(ToOptions(result)));
+        // The product and its version, not the library's bare build number.
+        _root.Options.OfType<VersionOption>().Single().Action = new PrintVersion();
 
         var checkCommand = new Command("check", "Load every scene and template without a window and list every problem as file:line:column: place: message; exit code 1 when there are any");
         checkCommand.Arguments.Add(_checkFolder);
@@ -270,4 +272,22 @@ public sealed class AppCommandLine
         "desktop" => RuntimePlatform.Other,
         _ => null,
     };
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            // The library still runs this when --version came with other arguments: say that, not the version.
+            if (parseResult.Errors.Count > 0)
+            {
+                foreach (ParseError error in parseResult.Errors)
+                {
+                    parseResult.InvocationConfiguration.Error.WriteLine(error.Message);
+                }
+                return UsageError;
+            }
+            parseResult.InvocationConfiguration.Output.WriteLine(AppVersion.Text);
+            return 0;
+        }
+    }
 }

@@ -110,12 +110,16 @@ public sealed class RaylibBackend : IBackend
             flags |= ConfigFlags.HiddenWindow;
         }
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        // On X11 the window library names the window's class after the title it opens with, and the
+        // launcher matches the class to its entry: open as the program's name, then show the real title.
+        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), WindowIcon.WindowClass);
         if (!RL.IsWindowReady())
         {
             log.Error($"Window: a {options.Width}x{options.Height} window could not be opened (is there a display? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
             return false;
         }
+        RL.SetWindowTitle(options.Title);
+        WindowIcon.Apply(ContentLocator.FindDefault(), log);
         FitToMonitor(options, log);
         RL.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
         // The game decides what Escape does.
