@@ -551,9 +551,11 @@ WARDROBE_WIDTH = 770
 STRIP_HEIGHT = 330
 
 
-def wide(anchor_min, anchor_max, pivot, size, pos=(0, 0), hidden=False, keep_clear=False):
+def wide(anchor_min, anchor_max, pivot, size, pos=(0, 0), hidden=False, keep_clear=False, sprite=None):
     c = {"type": "UiWideLayout", "anchorMin": list(anchor_min), "anchorMax": list(anchor_max), "pivot": list(pivot),
          "sizeDelta": list(size), "anchoredPosition": list(pos)}
+    if sprite:
+        c["sprite"] = UI + sprite
     if hidden:
         c["hidden"] = True
     if keep_clear:
@@ -572,8 +574,9 @@ def wide_arrangement(children, group_count):
         "BtnGroupsLeft": wide((0, 0), (0, 0), (0, 0), (56, 56), hidden=True),
         "BtnGroupsRight": wide((0, 0), (0, 0), (0, 0), (56, 56), hidden=True),
         "ScrollRectItems": wide((0, 0), (1, 1), (0.5, 0.5), (-24, -(14 + tabs_rows + 10 + 84)), (0, (84 - (14 + tabs_rows + 10)) / 2)),
-        "BtnItemsLeft": wide((0.5, 0), (0.5, 0), (1, 0), (56, 56), (-12, 14)),
-        "BtnItemsRight": wide((0.5, 0), (0.5, 0), (0, 0), (56, 56), (12, 14)),
+        # The rows scroll up and down there: the arrows point that way (towards the start is up).
+        "BtnItemsLeft": wide((0.5, 0), (0.5, 0), (1, 0), (56, 56), (-12, 14), sprite="arrow_up.svg"),
+        "BtnItemsRight": wide((0.5, 0), (0.5, 0), (0, 0), (56, 56), (12, 14), sprite="arrow_down.svg"),
         # The testers' hidden spot lies on clear background: beside the arrows, under the items.
         "HiddenClicker": wide((0, 0), (0, 0), (0, 0), (160, 22), (20, 30)),
     }
