@@ -64,6 +64,12 @@ public sealed partial class UiEvents
         {
             ReturnFocusFromCover();
         }
+        // Typing goes into the shown field: the ring leaves the buttons, so Enter then submits the
+        // name rather than pressing whatever the ring was on before.
+        if (_focused is not null && (input.Typed.Length > 0 || input.KeyWentDown(Key.Backspace)) && TypingField is not null)
+        {
+            SetFocus(null);
+        }
         if (input.KeyWentDown(Key.Tab))
         {
             MoveFocus(input.KeyHeld(Key.Shift) ? -1 : 1);

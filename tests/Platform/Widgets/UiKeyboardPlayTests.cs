@@ -167,6 +167,28 @@ public class UiKeyboardPlayTests
     }
 
     [Fact]
+    public void TypingAfterTabbing_TakesTheRingOff_SoEnterInTheFieldSubmits()
+    {
+        using var w = new WidgetWorld();
+        UiButton[] grid = Grid(w);
+        int clicks = 0;
+        grid[0].AddListener(() => clicks++);
+        UiText view = w.Widget("Field", null, new Vector2(0, 300), new Vector2(200, 40)).AddComponent<UiText>();
+        UiTextField field = view.Object.AddComponent<UiTextField>();
+        var submitted = new List<string>();
+        field.Submitted += submitted.Add;
+        w.World.Step();
+        Press(w, Key.Tab);
+        Assert.Equal("a", Focused(w));
+        w.World.Input.Type("Picnic");
+        w.World.Step();
+        Assert.Equal("none", Focused(w));
+        Press(w, Key.Enter);
+        Assert.Equal(new[] { "Picnic" }, submitted);
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
     public void AfterAPopupCloses_TheFocusGoesBackToTheButtonThatOpenedIt()
     {
         using var w = new WidgetWorld();
