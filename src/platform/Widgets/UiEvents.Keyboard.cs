@@ -300,6 +300,24 @@ public sealed partial class UiEvents
 
     private static float HeightOf(UiButton b) => b.Object.GetComponent<UiRect>()!.GetScreenRect().Height;
 
+    /// <summary>
+    /// True when a button a player could press now lies under some point of the screen rect (pixels,
+    /// origin bottom-left): its corners, edge middles and middle are tried.
+    /// </summary>
+    public bool AnyButtonUnder(RectF screen)
+    {
+        for (int i = 0; i < 9; i++)
+        {
+            var p = new Vector2(screen.X + screen.Width * (0.05f + 0.45f * (i % 3)), screen.Y + screen.Height * (0.05f + 0.45f * (i / 3)));
+            HitAt(p);
+            if (_hits.Count > 0 && ButtonAbove(_hits[0].Object) is UiButton { IsInteractive: true })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>True when nothing covers the middle of the widget's rect (what is there is it or one of its children).</summary>
     public bool IsInFront(UiRect widget)
     {
