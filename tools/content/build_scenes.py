@@ -368,6 +368,7 @@ def wardrobe_features():
         obj("StartOver", [{"type": "StartOverQuestion", "wardrobe": wardrobe, "popupStartOverQ": {"ref": "popupstartoverq"},
                            "btnBackToLook": {"ref": "btnbacktolook"}}], oid="startover"),
         obj("WardrobeKeys", [{"type": "WardrobeKeys", "wardrobe": wardrobe}]),
+        obj("TakeOffHint", [{"type": "TakeOffHint", "wardrobe": wardrobe}]),
         obj("SwatchRow", [{"type": "SwatchRow", "wardrobe": wardrobe, "panelSwatches": {"ref": "panelswatches"},
                            "btnSwatch0": {"ref": "btnswatch0"}}], oid="swatchrow"),
     ]

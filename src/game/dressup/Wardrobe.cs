@@ -196,6 +196,9 @@ public sealed class Wardrobe : Component
         return _screen.popupUnequipQ is { ActiveSelf: true };
     }
 
+    /// <summary>The displayed copy of the worn item a tap at the screen point (pixels, origin bottom-left) would ask to take off, or null.</summary>
+    public EquippableItem? TakeOffCandidateAt(System.Numerics.Vector3 screenPoint) => _screen?.TakeOffCandidateAt(screenPoint);
+
     /// <summary>Shows the group of that index, as its tab would; false for an index outside the groups.</summary>
     public bool SelectGroup(int index)
     {
