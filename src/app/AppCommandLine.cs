@@ -20,7 +20,7 @@ public sealed class AppCommandLine
 
     private readonly Option<string> _scene = new("--scene")
     {
-        Description = $"First scene (default: {Program.StartScene} if it exists, else Showcase)",
+        Description = $"First scene (default: {Startup.StartScene} if it exists, else Showcase)",
         HelpName = "NAME",
     };
 

@@ -171,14 +171,16 @@ public sealed class AppCommandLineTests : IDisposable
 
     /// <summary>Without a display to open the window on, the game says so and stops, rather than crashing.</summary>
     [Theory]
-    [InlineData(null, "DISPLAY is not set")]
-    [InlineData(":987", "the X display ':987' cannot be reached")]
-    public void NoDisplay_IsOneErrorAndExitCode1_NotACrash(string? display, string reason)
+    [InlineData(null, "DISPLAY is not set", "540x960")]
+    [InlineData(":987", "the X display ':987' cannot be reached", "540x960")]
+    [InlineData(null, "DISPLAY is not set", "320x480", "--size", "320x480")]
+    public void NoDisplay_IsOneErrorAndExitCode1_NotACrash(string? display, string reason, string size, params string[] extra)
     {
-        using AppRun run = AppRun.RunToEnd(display, RunLimit, "--frames", "1", "--data", Path.Combine(_temp, "data"));
+        using AppRun run = AppRun.RunToEnd(display, RunLimit, ["--frames", "1", "--data", Path.Combine(_temp, "data"), .. extra]);
 
         Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}:\n{run.Output}");
-        Assert.Contains($"Window: a 540x960 window could not be opened ({reason})", run.Output);
+        Assert.Single(run.Output.Split('\n'), line => line.Contains("could not be opened", StringComparison.Ordinal));
+        Assert.Contains($"Window: a {size} window could not be opened ({reason})", run.Output);
     }
 
     public void Dispose()

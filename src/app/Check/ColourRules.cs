@@ -1,4 +1,5 @@
 using DressUp.Dressup;
+using DressUp.Platform.Content;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 

@@ -1,4 +1,5 @@
 using DressUp.Backends.Headless;
+using DressUp.Dressup.Check;
 using DressUp.Framework;
 using DressUp.Platform.Content;
 using DressUp.Platform.Core;
@@ -11,7 +12,7 @@ namespace DressUp.App.Check;
 /// component's editor-field checks and the wardrobe's own rules, and lists each problem as
 /// file:line:column: place: message. Nothing comes alive: no creation callbacks, no frames.
 /// </summary>
-public sealed class ContentCheck
+public sealed class ContentCheck : ICheckedContent
 {
     private readonly Engine _engine;
     private readonly string _root;
@@ -86,8 +87,7 @@ public sealed class ContentCheck
         }
         CheckFields();
         new RequiredComponentsRule(this).Apply();
-        new WardrobeRules(this).Apply();
-        new LayeringRule(this).Apply();
+        WardrobeChecks.Apply(this);
         new TouchShapeRule(this).Apply();
         new TermsRule(this).Apply();
         new ColourRules(this).Apply();
@@ -116,6 +116,18 @@ public sealed class ContentCheck
         output.WriteLine($"check: {what}: {shown.Count} problem{(shown.Count == 1 ? "" : "s")} in {files} file{(files == 1 ? "" : "s")}");
         return 1;
     }
+
+    string ICheckedContent.Root => _root;
+
+    IEnumerable<CheckedFile> ICheckedContent.Files => Files;
+
+    IReadOnlyDictionary<string, SceneObject> ICheckedContent.Templates => Templates;
+
+    CheckedFile? ICheckedContent.FileOf(Component c) => FileOf(c);
+
+    void ICheckedContent.Report(CheckedFile file, string path, string message) => Report(file, path, message);
+
+    void ICheckedContent.ReportOther(string relative, int line, int column, string path, string message) => ReportOther(relative, line, column, path, message);
 
     internal string Root => _root;
 

@@ -1,13 +1,13 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
+using DressUp.Platform.Rendering;
 
 namespace DressUp.Backends.Raylib;
 
 /// <summary>
 /// Rasterized art kept on disk between runs, so a start with unchanged art loads pixels instead of
-/// rasterizing. An entry is named after the source file's content hash and the raster size, and
-/// holds both hashes (source and pixels) in its header: a damaged or stale entry is noticed, deleted
+/// rasterizing. An entry is named as <see cref="ArtCacheNames"/> says, and holds both hashes (source and pixels) in its header: a damaged or stale entry is noticed, deleted
 /// and rebuilt, never shown. Entries are written aside and renamed, so a reader never sees half of
 /// one. Safe to use from several threads.
 /// </summary>
@@ -68,10 +68,7 @@ public sealed class ArtCache
         }
     }
 
-    /// <summary>The content hash of a source file's bytes.</summary>
-    public static byte[] HashOf(ReadOnlySpan<byte> source) => SHA256.HashData(source);
-
-    public string EntryPath(byte[] sourceHash, int width, int height) => Path.Combine(Folder, EntryFileName(sourceHash, width, height));
+    public string EntryPath(byte[] sourceHash, int width, int height) => Path.Combine(Folder, ArtCacheNames.EntryName(sourceHash, width, height));
 
     /// <summary>The cached pixels (straight RGBA, edges bled) of the source at this size, or null.</summary>
     public byte[]? TryLoad(byte[] sourceHash, int width, int height, string what)
@@ -136,31 +133,7 @@ public sealed class ArtCache
 
     private sealed record Entry(byte[] Header, long Length, byte[] Pixels, bool PixelsChecked);
 
-    // "<32 hex digits>-<w>x<h>.rgba", as EntryFileName makes them: nothing else, so nothing outside the folder.
-    private static bool IsEntryName(string name, out int width, out int height)
-    {
-        width = height = 0;
-        if (name.Length < 32 + 1 + 3 + 5 || !name.EndsWith(".rgba", StringComparison.Ordinal) || name[32] != '-')
-        {
-            return false;
-        }
-        foreach (char c in name.AsSpan(0, 32))
-        {
-            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c))
-            {
-                return false;
-            }
-        }
-        ReadOnlySpan<char> size = name.AsSpan(33, name.Length - 33 - 5);
-        int x = size.IndexOf('x');
-        return x > 0
-            && int.TryParse(size[..x], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
-            && int.TryParse(size[(x + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
-            && width is > 0 and <= 65536 && height is > 0 and <= 65536;
-    }
-
-    private string FirstFrameListPath(string key) =>
-        Path.Combine(Folder, "first-frame-" + Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(key)), 0, 8).ToLowerInvariant() + ".txt");
+    private string FirstFrameListPath(string key) => Path.Combine(Folder, ArtCacheNames.FirstFrameListName(key));
 
     /// <summary>
     /// Starts reading, on the thread pool, the entries the first frame of the same start (key:
@@ -189,7 +162,7 @@ public sealed class ArtCache
         foreach (string line in lines)
         {
             // Only our own entry names: the list is a file like any other.
-            if (_aheadClosed || !IsEntryName(line, out int w, out int h))
+            if (_aheadClosed || !ArtCacheNames.IsEntryName(line, out int w, out int h))
             {
                 continue;
             }
@@ -256,11 +229,6 @@ public sealed class ArtCache
             TryDelete(aside);
         }
     }
-
-    /// <summary>The entry's file name in the folder (no directory).</summary>
-    public static string EntryFileName(byte[] sourceHash, int width, int height) =>
-        Convert.ToHexString(sourceHash, 0, 16).ToLowerInvariant() + "-" + width.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            + "x" + height.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".rgba";
 
     /// <summary>Stores pixels for the source at this size; a failure is logged once and the game goes on.</summary>
     public void Store(byte[] sourceHash, int width, int height, byte[] pixels)

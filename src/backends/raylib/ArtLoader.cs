@@ -146,7 +146,7 @@ internal sealed class ArtLoader : IDisposable
                 }
                 if (st.Sprite.Recolour is null)
                 {
-                    st.SourceHash = ArtCache.HashOf(File.ReadAllBytes(st.FullPath));
+                    st.SourceHash = ArtCacheNames.HashOf(File.ReadAllBytes(st.FullPath));
                 }
                 else
                 {
@@ -157,12 +157,12 @@ internal sealed class ArtLoader : IDisposable
                         job.Problem = readProblem ?? "cannot be recoloured";
                         return;
                     }
-                    st.SourceHash = ArtCache.HashOf(st.RecolouredSource);
+                    st.SourceHash = ArtCacheNames.HashOf(st.RecolouredSource);
                 }
             }
             hash = st.SourceHash;
         }
-        job.CacheEntry = _cache is null ? null : ArtCache.EntryFileName(hash, w, h);
+        job.CacheEntry = _cache is null ? null : ArtCacheNames.EntryName(hash, w, h);
         byte[]? cached = _cache?.TryLoad(hash, w, h, "sprite '" + st.Sprite.Path + "'");
         if (cached is not null)
         {
