@@ -51,6 +51,9 @@ public sealed class Wardrobe : Component
     /// </summary>
     public bool IsDressingStarted { get; private set; }
 
+    /// <summary>True when the doll started dressed in a kept look (continued, or returned to), not in her defaults.</summary>
+    public bool StartedInLook { get; private set; }
+
     /// <summary>Items and dolls by the names looks use.</summary>
     public LookCatalogue Catalogue => _screen is null ? NewCatalogue() : _catalogue ??= NewCatalogue();
 
@@ -232,6 +235,7 @@ public sealed class Wardrobe : Component
     {
         _dollTemplate = template;
         IsDressingStarted = false;
+        StartedInLook = _startIn is not null;
         // Continuing is where the player left off, not a change: the outfit goes on before the history starts.
         if (_startIn is not null && OutfitOf(_startIn, out _startMissing) is Outfit outfit)
         {

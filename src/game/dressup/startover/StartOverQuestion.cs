@@ -6,7 +6,7 @@ namespace DressUp.Dressup.StartOver;
 
 /// <summary>
 /// Start over (the round arrow in the corner) asks first when the look was changed since the doll
-/// started: one tap on yes drops it, no or the back key keeps dressing. On the doll selection that
+/// started, or she started in a kept look: one tap on yes drops it, no or the back key keeps dressing. On the doll selection that
 /// follows, the back key (or the back arrow there) returns to the dropped look, so only the screen
 /// itself with nothing open quits.
 /// </summary>
@@ -21,6 +21,7 @@ public sealed class StartOverQuestion : WardrobeFeature
 
     private Outfit? startedIn;
     private bool changed;
+    private bool startedInLook;
     // The look start over dropped, while its doll selection is shown.
     private Look? dropped;
 
@@ -36,11 +37,13 @@ public sealed class StartOverQuestion : WardrobeFeature
         {
             case LookChangeKind.Started:
                 startedIn = change.After;
-                changed = false;
+                // A look she came back in was dressed before: losing it is losing work too.
+                startedInLook = wardrobe?.StartedInLook == true;
+                changed = startedInLook;
                 dropped = null;
                 break;
             case LookChangeKind.Dressed:
-                changed = change.After is Outfit now && !now.SameAs(startedIn);
+                changed = startedInLook || (change.After is Outfit now && !now.SameAs(startedIn));
                 break;
             case LookChangeKind.Gone:
                 startedIn = null;

@@ -108,6 +108,18 @@ public class StartOverQuestionTests
     }
 
     [Fact]
+    public void ALookReturnedTo_IsWorthAsking_EvenUnchanged()
+    {
+        using DressUpRig rig = Changed();
+        rig.Press("BtnReset");
+        rig.Press("BtnStartOverYes");
+        rig.Press("BtnBackToLook");
+        rig.Press("BtnReset");
+        Assert.True(Asking(rig));
+        Assert.NotNull(rig.Doll);
+    }
+
+    [Fact]
     public void TheBackArrow_OnTheDollChoice_ReturnsToTheLook()
     {
         using DressUpRig rig = Changed();
