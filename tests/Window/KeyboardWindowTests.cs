@@ -36,11 +36,11 @@ public sealed class KeyboardWindowTests : IClassFixture<DisplayFixture>, IDispos
         game.Click(MiaButton.X, MiaButton.Y, "Mia");
         game.WaitFor("Mia in her defaults", MiaInDefaults);
 
-        game.Chord("Tab");
+        game.HoldKeys("Tab");
         PngImage one = game.WaitFor("one Tab: the ring on start over", RingOnStartOver).Image;
-        game.Chord("Tab");
+        game.HoldKeys("Tab");
         game.WaitFor("two Tabs: the ring on the sound switch", RingOnSound);
-        game.Chord("shift", "Tab");
+        game.HoldKeys("shift", "Tab");
         PngImage back = game.WaitFor("Shift+Tab: the ring back on start over", RingOnStartOver).Image;
         // Not only the ring: the corner looks as it did after one Tab (the sound switch has none).
         List<string> wrong = Probe.Mismatches(back, Around(one, (10, 50), (50, 10), (90, 50), (50, 90), (450, 50)));
