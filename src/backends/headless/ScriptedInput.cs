@@ -9,18 +9,14 @@ namespace DressUp.Backends.Headless;
 /// last one frame; the mouse position and the held button stay until changed.
 /// Positions are screen pixels, origin bottom-left, y up.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public sealed partial class ScriptedInput : IInputSource
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
 
     private readonly List<Touch> _touches = new();
     private readonly HashSet<Key> _keysDown = new();
     private readonly HashSet<Key> _keysHeld = new();
     private readonly List<char> _typed = new();
-    private readonly HashSet<PadButton> _padDown = new();
-    private readonly HashSet<PadButton> _padHeld = new();
-    private Vector2 _stick;
     private bool _down;
     private bool _up;
     private float _wheel;
@@ -61,25 +57,6 @@ public sealed class ScriptedInput : IInputSource
 
     public void ReleaseKey(Key key) => _keysHeld.Remove(key);
 
-    /// <summary>True while the scripted gamepad counts as connected (from its first press on).</summary>
-    public bool PadConnected { get; set; }
-
-    public void PressPad(PadButton button)
-    {
-        PadConnected = true;
-        _padDown.Add(button);
-        _padHeld.Add(button);
-    }
-
-    public void ReleasePad(PadButton button) => _padHeld.Remove(button);
-
-    /// <summary>Where the left stick stands from the next frame on (each axis -1..1, y up).</summary>
-    public void Stick(Vector2 stick)
-    {
-        PadConnected = true;
-        _stick = stick;
-    }
-
     /// <summary>Text typed in the next frame, as a keyboard's character queue would give it.</summary>
     public void Type(string text) => _typed.AddRange(text);
 
@@ -101,16 +78,7 @@ public sealed class ScriptedInput : IInputSource
         {
             state.SetKey(k, _keysDown.Contains(k), _keysHeld.Contains(k));
         }
-        state.PadConnected = PadConnected;
-        foreach (PadButton b in AllPadButtons)
-        {
-            if (b < PadButton.StickUp)
-            {
-                state.SetPad(b, _padDown.Contains(b), _padHeld.Contains(b));
-            }
-        }
-        state.SetLeftStick(_stick);
-        _padDown.Clear();
+        PollPad(state);
         foreach (char c in _typed)
         {
             state.AddTyped(c);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DressUp.Platform.Backend;
 using DressUp.Platform.Input;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -6,12 +7,20 @@ using RL = Raylib_cs.Raylib;
 namespace DressUp.Backends.Raylib;
 
 /// <summary>
-/// The first gamepad from the window library, turned into the platform's pad buttons and left stick
-/// (y up). The library names buttons by their place: "right face down" is A, "right face right" is B.
+/// The input of the window with the first gamepad from the window library added: its buttons as the
+/// platform's pad buttons and its left stick (y up). The library names buttons by their place: "right
+/// face down" is A, "right face right" is B.
 /// </summary>
-internal sealed class RaylibGamepad
+internal sealed class RaylibGamepad : IInputSource
 {
     private const int Pad = 0;
+
+    private readonly IInputSource _keysAndPointer;
+
+    public RaylibGamepad(IInputSource keysAndPointer)
+    {
+        _keysAndPointer = keysAndPointer;
+    }
 
     private static readonly (PadButton Button, GamepadButton Native)[] Map =
     {
@@ -29,8 +38,9 @@ internal sealed class RaylibGamepad
         (PadButton.Menu, GamepadButton.MiddleRight),
     };
 
-    public void Read(InputState state)
+    public void Poll(InputState state)
     {
+        _keysAndPointer.Poll(state);
         bool connected = RL.IsGamepadAvailable(Pad);
         state.PadConnected = connected;
         if (!connected)

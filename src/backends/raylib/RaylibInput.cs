@@ -44,7 +44,6 @@ public sealed class RaylibInput : IInputSource
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _held = new bool[KeyCount];
     private readonly TouchTracker _touches = new();
-    private readonly RaylibGamepad _pad = new();
     private readonly int[] _ids = new int[TouchTracker.MaxTouches];
     private readonly Vector2[] _positions = new Vector2[TouchTracker.MaxTouches];
 
@@ -66,7 +65,6 @@ public sealed class RaylibInput : IInputSource
         state.MouseHeld = held || (state.MouseWentDown && state.MouseWentUp);
         state.WheelDelta = RL.GetMouseWheelMove();
         ReadKeys(state);
-        _pad.Read(state);
         ReadTouches(state, height, m, held);
     }
 
