@@ -40,6 +40,10 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData("--fps needs a whole number (0 for no cap) (got '-1')", "--fps", "-1")]
     [InlineData("--lang needs a language code such as en, de or ja (got '../../etc')", "--lang", "../../etc")]
     [InlineData("Required argument missing for option: '--lang'", "--lang")]
+    // --help first: the library leaves these to the program, which must still say what is wrong.
+    [InlineData("Option '--frames' expects a single argument but 2 were provided", "--help", "--frames", "3", "--frames", "4")]
+    [InlineData("Required argument missing for option: '--capture-dir'", "--help", "--capture-dir")]
+    [InlineData("Option '--size' expects a single argument but 2 were provided", "--size", "100x100", "--help", "--size", "200x200")]
     public void BadOptions_OneMessageExitCode2AndNothingRuns(string message, params string[] args)
     {
         string data = Path.Combine(_temp, "data");

@@ -4,6 +4,7 @@ using DressUp.Framework;
 using DressUp.Platform.Content;
 using DressUp.Platform.Core;
 using DressUp.Platform.Logging;
+using DressUp.Platform.Storage;
 
 namespace DressUp.App.Check;
 
@@ -164,12 +165,8 @@ public sealed class ContentCheck : ICheckedContent
         {
             string full = Path.Combine(_root, relative);
             // Read as the loader reads it (any byte-order mark, bad bytes replaced), so both see the same text.
-            string text;
-            try
-            {
-                text = File.ReadAllText(full);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            // Read as the loader reads it (the guarded reader), so both see the same text.
+            if (!GuardedFile.ReadText(full, FileKind.Content, out string text).IsRead)
             {
                 text = "";
             }
@@ -220,10 +217,16 @@ public sealed class ContentCheck : ICheckedContent
         {
             return new List<string>();
         }
-        return Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories)
+        var problems = new List<(string Folder, string Message)>();
+        List<string> files = ContentFolderWalk.Files(dir, ".json", problems)
             .Select(f => Path.GetRelativePath(_root, f).Replace('\\', '/'))
             .Order(StringComparer.Ordinal)
             .ToList();
+        foreach ((string where, string message) in problems)
+        {
+            ReportOther(Path.GetRelativePath(_root, where).Replace('\\', '/'), 1, 1, ContentProblem.WholeFile, message);
+        }
+        return files;
     }
 
     /// <summary>Loader and library lines start with the file; the place follows when there is one.</summary>

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using DressUp.Platform.Rendering;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Backends.Raylib;
 
@@ -26,6 +27,11 @@ public sealed class ArtCache
     {
         Folder = folder;
         _log = log;
+        // Entries a killed run was writing: never used (only a rename makes an entry), only in the way.
+        foreach (string line in AtomicFile.RemoveLeftovers(folder))
+        {
+            _log?.Info("Art cache: " + line);
+        }
     }
 
     public string Folder { get; }
@@ -115,12 +121,14 @@ public sealed class ArtCache
     // Header and pixels read straight into their own arrays: no copy of a large picture. Null when there is no entry.
     private static Entry? Read(string path, int width, int height)
     {
-        if (!File.Exists(path))
+        FileRead read = GuardedFile.Open(path, FileKind.ArtCacheEntry, out FileStream? opened);
+        if (opened is null)
         {
-            return null;
+            // Missing is a miss; anything else at an entry's name (a pipe, a device) is not an entry.
+            return read.Outcome == FileReadOutcome.Missing ? null : new Entry(Array.Empty<byte>(), 0, Array.Empty<byte>(), PixelsChecked: false);
         }
         var header = new byte[HeaderSize];
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        using FileStream file = opened;
         long length = file.Length;
         var pixels = new byte[length == HeaderSize + (long)width * height * 4 ? (long)width * height * 4 : 0];
         file.ReadAtLeast(header, Math.Min(HeaderSize, (int)Math.Min(length, HeaderSize)), throwOnEndOfStream: false);
@@ -145,18 +153,25 @@ public sealed class ArtCache
     public IReadOnlyList<string> ReadAhead(string key)
     {
         string[] lines;
-        try
+        string list = FirstFrameListPath(key);
+        FileRead read = GuardedFile.ReadText(list, FileKind.SmallList, out string text);
+        if (!read.IsRead)
         {
-            string list = FirstFrameListPath(key);
-            if (!File.Exists(list))
+            if (read.IsBad)
             {
-                return [];
+                _log?.Warning($"Art cache: the first-frame list '{list}' cannot be read ({read.Problem}); it is ignored and written again");
+                TryDelete(list);
             }
-            lines = File.ReadAllLines(list);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
             return [];
+        }
+        lines = text.Split('\n');
+        if (lines.Length > 0 && lines[^1].Length == 0)
+        {
+            lines = lines[..^1];
+        }
+        for (int i = 0; i < lines.Length; i++)
+        {
+            lines[i] = lines[i].TrimEnd('\r');
         }
         _listRead = lines;
         foreach (string line in lines)
@@ -215,49 +230,29 @@ public sealed class ArtCache
         {
             return;
         }
-        string list = FirstFrameListPath(key);
-        string aside = list + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            File.WriteAllLines(aside, entryNames);
-            File.Move(aside, list, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            // Only a quicker start is lost; the entries themselves are reported where they are written.
-            TryDelete(aside);
-        }
+        // Only a quicker start is lost when this fails; the entries themselves are reported where they are written.
+        _ = AtomicFile.TryWriteAllText(FirstFrameListPath(key), string.Join('\n', entryNames) + "\n");
     }
 
     /// <summary>Stores pixels for the source at this size; a failure is logged once and the game goes on.</summary>
     public void Store(byte[] sourceHash, int width, int height, byte[] pixels)
     {
         string path = EntryPath(sourceHash, width, height);
-        string aside = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
-        try
+        var header = new byte[HeaderSize];
+        Magic.CopyTo(header, 0);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), width);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), height);
+        sourceHash.AsSpan(0, 32).CopyTo(header.AsSpan(16));
+        SHA256.HashData(pixels, header.AsSpan(48, 32));
+        // Not flushed: an entry carries its own hashes, so one cut by a power loss is noticed and rebuilt.
+        string? problem = AtomicFile.TryWrite(path, f =>
         {
-            Directory.CreateDirectory(Folder);
-            var header = new byte[HeaderSize];
-            Magic.CopyTo(header, 0);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), width);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), height);
-            sourceHash.AsSpan(0, 32).CopyTo(header.AsSpan(16));
-            SHA256.HashData(pixels, header.AsSpan(48, 32));
-            using (var f = new FileStream(aside, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
-            {
-                f.Write(header);
-                f.Write(pixels);
-            }
-            File.Move(aside, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            f.Write(header);
+            f.Write(pixels);
+        }, durable: false);
+        if (problem is not null && Interlocked.Increment(ref _writeFailures) == 1)
         {
-            TryDelete(aside);
-            if (Interlocked.Increment(ref _writeFailures) == 1)
-            {
-                _log?.Warning($"Art cache: '{path}' cannot be written ({e.Message}); art is rasterized at every start until the folder is writable");
-            }
+            _log?.Warning($"Art cache: '{path}' cannot be written ({problem}); art is rasterized at every start until the folder is writable");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using DressUp.Platform.Core;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Platform.Export;
 
@@ -18,6 +19,8 @@ public sealed partial class ScreenshotExportManager : Component
 
     /// <summary>Folder under the data folder the pictures go to; it may not lead outside it.</summary>
     public string folder = "Exports";
+
+    private bool _leftoversRemoved;
 
     private readonly HashSet<string> _pendingPaths = new(StringComparer.Ordinal);
 
@@ -60,6 +63,15 @@ public sealed partial class ScreenshotExportManager : Component
             try
             {
                 Directory.CreateDirectory(dir);
+                if (!_leftoversRemoved)
+                {
+                    // Pictures a killed run was writing: never finished, only in the way.
+                    _leftoversRemoved = true;
+                    foreach (string line in AtomicFile.RemoveLeftovers(dir))
+                    {
+                        Engine.Log.Info("Export: " + line);
+                    }
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {

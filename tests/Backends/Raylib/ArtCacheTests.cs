@@ -78,6 +78,33 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void TemporaryFilesOfKilledRuns_AreRemovedAtStart_AndEntriesStay()
+    {
+        ArtCache first = NewCache();
+        first.Store(_source, 5, 3, Pixels(5, 3, 1));
+        int gone = GonePid();
+        string entry = first.EntryPath(_source, 5, 3);
+        // What a run killed mid-write leaves: its process is gone, so no one finishes these.
+        string[] left = [entry + "." + gone + "-7.tmp", entry + "." + gone + "-1.tmp", entry + "." + gone + ".tmp"];
+        foreach (string path in left)
+        {
+            File.WriteAllBytes(path, new byte[1 << 20]);
+        }
+
+        ArtCache next = NewCache();
+
+        Assert.Empty(Directory.GetFiles(next.Folder, "*.tmp"));
+        Assert.NotNull(next.TryLoad(_source, 5, 3, "test"));
+    }
+
+    private static int GonePid()
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
+        p.WaitForExit();
+        return p.Id;
+    }
+
+    [Fact]
     public void UnwritableFolder_IsOneWarning_AndLoadsFindNothing()
     {
         Directory.CreateDirectory(_dir);

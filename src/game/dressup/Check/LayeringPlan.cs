@@ -1,4 +1,5 @@
 using System.Text.Json;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Dressup.Check;
 
@@ -26,13 +27,15 @@ internal sealed class LayeringPlan
     {
         problem = null;
         string full = Path.Combine(root, FileName);
-        if (!File.Exists(full))
+        FileRead read = GuardedFile.ReadText(full, FileKind.Content, out string text);
+        if (!read.IsRead)
         {
+            problem = read.IsBad ? read.Problem : null;
             return null;
         }
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(full), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = FileKind.Content.MaxDepth });
             JsonElement top = doc.RootElement;
             if (top.ValueKind != JsonValueKind.Object || !top.TryGetProperty("body", out JsonElement body) || !IsWhole(body, out int bodyOrder)
                 || !top.TryGetProperty("layers", out JsonElement layers) || layers.ValueKind != JsonValueKind.Array)
