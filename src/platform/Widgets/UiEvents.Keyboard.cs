@@ -159,10 +159,29 @@ public sealed partial class UiEvents
             MoveFocus(dx + dy < 0 ? -1 : 1);
             return;
         }
+        UiButton? best = Nearest(current, dx, dy, out UiButton? farthest);
+        // Within a strip the arrows go on through the strip's own buttons before they leave it: a strip
+        // that scrolls that way glides a page, and the focus moves on once the next button is in view.
+        if (current.Object.GetComponentInParent<UiScrollView>() is UiScrollView strip
+            && (dx != 0 ? strip.Horizontal : strip.Vertical)
+            && (best is null || !ReferenceEquals(best.Object.GetComponentInParent<UiScrollView>(), strip))
+            && strip.Page(new Vector2(-dx, -dy)))
+        {
+            _waitingMove = new Vector2(dx, dy);
+            return;
+        }
+        SetFocus(best ?? (dx != 0 ? farthest : null) ?? current);
+    }
+
+    // The nearest reachable button that way: along the row for left and right (farthest is the one at
+    // the row's other end), the nearest of a row above or below for up and down.
+    private UiButton? Nearest(UiButton current, int dx, int dy, out UiButton? farthest)
+    {
         CollectReachable();
         RectF at = current.Object.GetComponent<UiRect>()!.GetScreenRect();
         float tolerance = 0.25f * at.Height;
-        UiButton? best = null, farthest = null;
+        UiButton? best = null;
+        farthest = null;
         float bestCost = float.MaxValue, farthestCost = float.MinValue;
         foreach (UiButton b in _reachable)
         {
@@ -196,21 +215,12 @@ public sealed partial class UiEvents
                 }
             }
         }
-        // Within a strip the arrows go on through the strip's own buttons before they leave it.
-        if (dx != 0 && current.Object.GetComponentInParent<UiScrollView>() is UiScrollView strip
-            && (best is null || !ReferenceEquals(best.Object.GetComponentInParent<UiScrollView>(), strip))
-            && strip.Page(new Vector2(-dx, 0)))
-        {
-            // The strip glides a page; the focus moves on once the next button is in view.
-            _waitingMove = new Vector2(dx, dy);
-            return;
-        }
-        SetFocus(best ?? farthest ?? current);
+        return best;
     }
 
     private void FinishScrolledMove()
     {
-        if (FocusedButton?.Object.GetComponentInParent<UiScrollView>() is not UiScrollView strip)
+        if (FocusedButton is not UiButton current || current.Object.GetComponentInParent<UiScrollView>() is not UiScrollView strip)
         {
             _waitingMove = Vector2.Zero;
             return;
@@ -219,20 +229,7 @@ public sealed partial class UiEvents
         {
             Vector2 move = _waitingMove;
             _waitingMove = Vector2.Zero;
-            CollectReachable();
-            RectF at = FocusedButton!.Object.GetComponent<UiRect>()!.GetScreenRect();
-            UiButton? next = null;
-            float nearest = float.MaxValue;
-            foreach (UiButton b in _reachable)
-            {
-                Vector2 d = CentreOf(b) - at.Center;
-                float along = d.X * move.X;
-                if (MathF.Abs(d.Y) <= 0.25f * at.Height && along > 0 && along < nearest)
-                {
-                    (next, nearest) = (b, along);
-                }
-            }
-            if (next is not null)
+            if (Nearest(current, (int)move.X, (int)move.Y, out _) is UiButton next)
             {
                 SetFocus(next);
             }

@@ -98,6 +98,26 @@ public class WardrobeKeysTests
     }
 
     [Fact]
+    public void InAWideWindow_TheDownArrow_GoesOnThroughTheRows_ScrollingThem()
+    {
+        using var rig = new DressUpRig(width: 1400, height: 420);
+        rig.Game.StartGameWithDoll(rig.DollTemplate("doll_mia"));
+        rig.Step();
+        rig.SelectGroup("Jewellery");
+        rig.Step(2);
+        TabTo(rig, rig.Game.btnItems[0]);
+        int farthest = 0;
+        for (int i = 0; i < 6; i++)
+        {
+            Key(rig, DressUp.Platform.Input.Key.Down);
+            rig.Step(20);
+            farthest = Math.Max(farthest, rig.Game.btnItems.IndexOf(Events(rig).FocusedButton!.Object));
+        }
+        // Eleven pieces in rows of five, two rows in view: the ring reached the third row.
+        Assert.True(farthest >= 10, $"the ring got to item {farthest}");
+    }
+
+    [Fact]
     public void TheShoulders_ShowTheNextAndThePreviousGroup_RoundTheEnds()
     {
         using var rig = LooksRig.Started();

@@ -120,6 +120,21 @@ public class StartOverQuestionTests
     }
 
     [Fact]
+    public void ThePadsB_OnTheDollChoiceAfterStartOver_ReturnsToTheLook_ButNeverQuits()
+    {
+        using DressUpRig rig = Changed();
+        string look = rig.Slots();
+        rig.Press("BtnReset");
+        rig.Press("BtnStartOverYes");
+        rig.World.Input.PressPad(PadButton.B);
+        rig.Step(2);
+        Assert.Equal(look, rig.Slots());
+        rig.World.Input.PressPad(PadButton.B);
+        rig.Step(2);
+        Assert.False(rig.Engine.QuitRequested);
+    }
+
+    [Fact]
     public void TheBackArrow_OnTheDollChoice_ReturnsToTheLook()
     {
         using DressUpRig rig = Changed();
