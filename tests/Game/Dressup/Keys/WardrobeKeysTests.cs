@@ -127,6 +127,9 @@ public class WardrobeKeysTests
         Pad(rig, PadButton.LeftShoulder);
         Pad(rig, PadButton.LeftShoulder);
         Assert.Equal(rig.Wardrobe.Groups.Length - 1, rig.Wardrobe.SelectedGroupIndex);
+        // The last tab, out of view at first, scrolled in.
+        SceneObject last = rig.Game.btnItemGroups[^1]!;
+        Assert.True(Events(rig).IsInFront(last.GetComponent<UiRect>()!), "the last group's tab is not in view");
         // With a panel over the strips the shoulders leave the groups alone.
         rig.Press("BtnLooks");
         Pad(rig, PadButton.RightShoulder);
