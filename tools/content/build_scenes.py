@@ -240,6 +240,9 @@ def build(groups, dolls, fixed_doll=None):
             icon_button("BtnNo", "btn_no.svg", (0.5, 0), (0.5, 0), (92, 24), (150, 68), binding("OnUnequipItemA", bool_argument=False)),
         ], oid="popupunequipq"),
         popup("PopupStartOverQ", "Start over?", [
+            obj("Body", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (360, 110), (0, 20)),
+                         text("This look is put away and you choose a doll again.", 22, hit=False),
+                         {"type": "LocalizedText", "term": "StartOverBody"}]),
             icon_button("BtnStartOverYes", "btn_yes.svg", (0.5, 0), (0.5, 0), (-92, 24), (150, 68), start_over("OnStartOverA", bool_argument=True)),
             icon_button("BtnStartOverNo", "btn_no.svg", (0.5, 0), (0.5, 0), (92, 24), (150, 68), start_over("OnStartOverA", bool_argument=False)),
         ], oid="popupstartoverq"),
