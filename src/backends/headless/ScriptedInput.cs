@@ -9,7 +9,7 @@ namespace DressUp.Backends.Headless;
 /// last one frame; the mouse position and the held button stay until changed.
 /// Positions are screen pixels, origin bottom-left, y up.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public sealed partial class ScriptedInput : IInputSource
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
@@ -78,6 +78,7 @@ public sealed class ScriptedInput : IInputSource
         {
             state.SetKey(k, _keysDown.Contains(k), _keysHeld.Contains(k));
         }
+        PollPad(state);
         foreach (char c in _typed)
         {
             state.AddTyped(c);

@@ -34,6 +34,7 @@ public sealed class RaylibInput : IInputSource
         (Key.Home, KeyboardKey.Home),
         (Key.End, KeyboardKey.End),
         (Key.Delete, KeyboardKey.Delete),
+        (Key.U, KeyboardKey.U),
     };
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
