@@ -5,9 +5,10 @@ namespace DressUp.Platform.Input;
 /// <summary>
 /// Every button and key transition the window reported between frames, in order, handed out to
 /// the frames so that none is lost. A frame takes them in order up to the first control that would
-/// change a second time; the rest wait for the next frame. So a press and release between two
-/// frames is a press in one frame and a release in the next, a chord's keys are down together in
-/// one frame, and a slow frame only delays what came during it.
+/// change a second time, or the first release after a press; the rest wait for the next frame. So
+/// a press and release between two frames is a press in one frame and a release in the next, a
+/// chord's keys are down together in one frame whatever order they are let go in, and a slow
+/// frame only delays what came during it.
 /// </summary>
 public sealed class InputTransitions
 {
@@ -65,11 +66,14 @@ public sealed class InputTransitions
         Array.Clear(_changed);
         Array.Clear(_keysWentDown);
         Vector2 pointer = livePointer;
+        bool tookPress = false;
         while (_count > 0)
         {
             InputTransition t = _queue[_head];
             int slot = Slot(t);
-            if (_changed[slot])
+            // A release after a press waits too: the frame shows what was held when the press came,
+            // so ctrl+z is a chord also when ctrl is let go first and both releases come quickly.
+            if (_changed[slot] || (!t.Down && tookPress))
             {
                 break;
             }
@@ -89,6 +93,7 @@ public sealed class InputTransitions
             }
             _changed[slot] = true;
             _held[slot] = t.Down;
+            tookPress |= t.Down;
             if (t.Device == InputDevice.Mouse)
             {
                 pointer = t.Position;

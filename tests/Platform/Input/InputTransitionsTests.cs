@@ -16,9 +16,12 @@ public class InputTransitionsTests
         { "two quick clicks", "m+ m- m+ m-", ["button went down, held", "button went up", "button went down, held", "button went up"] },
         { "a held press", "m+", ["button went down, held", "button held", "button held"] },
         { "a quick ctrl+z", "Control+ Z+ Z- Control-", ["Control went down, held; Z went down, held", "nothing"] },
+        { "a quick ctrl+z, ctrl let go first", "Control+ Z+ Control- Z-", ["Control went down, held; Z went down, held", "nothing"] },
+        { "ctrl let go before z comes", "Control+ Control- Z+ Z-", ["Control went down, held", "Z went down, held", "nothing"] },
         { "a quick ctrl+shift+z", "Control+ Shift+ Z+ Z- Shift- Control-", ["Control went down, held; Shift went down, held; Z went down, held", "nothing"] },
         { "z let go before ctrl: no chord", "Z+ Z- Control+ Control-", ["Z went down, held", "Control went down, held", "nothing"] },
         { "a click during a chord keeps its place", "Control+ m+ m- Control-", ["button went down, held; Control went down, held", "button went up"] },
+        { "a key let go, then a click", "Tab- Z+ Z- m+ m-", ["Z went down, held", "button went down, held", "button went up"] },
         { "a release whose press came before", "m- Z-", ["nothing"] },
         { "a key repeated quickly", "Tab+ Tab- Tab+ Tab-", ["Tab went down, held", "nothing", "Tab went down, held", "nothing"] },
     };
