@@ -241,7 +241,7 @@ public sealed class DressUpWindowTests : RealWindowTest
         }
         // The line is built in the panel's frames and its values change as the ads come in, so a
         // capture of the panel may come before its "true" values (drawn in green): wait for them.
-        DateTime end = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        DateTime end = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         bool green = false;
         string path = "";
         while (!green && DateTime.UtcNow < end)

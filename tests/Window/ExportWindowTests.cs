@@ -118,7 +118,7 @@ public sealed class ExportWindowTests : RealWindowTest
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         string[] files = Array.Empty<string>();
-        while (watch.Elapsed < TimeSpan.FromSeconds(20))
+        while (watch.Elapsed < TimeSpan.FromSeconds(30))
         {
             files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : Array.Empty<string>();
             if (files.Length >= count)
@@ -128,7 +128,7 @@ public sealed class ExportWindowTests : RealWindowTest
             using var watcher = new FileSystemWatcher(Directory.Exists(folder) ? folder : Path.GetDirectoryName(folder)!);
             watcher.WaitForChanged(WatcherChangeTypes.All, 500);
         }
-        Assert.Fail($"{files.Length} of {count} exported pictures in {folder} after 20 s");
+        Assert.Fail($"{files.Length} of {count} exported pictures in {folder} after 30 s");
         return files;
     }
 

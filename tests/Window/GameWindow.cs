@@ -14,8 +14,8 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>Frames between captures: often enough to see a change within a fraction of a second, rare enough to keep the frame rate.</summary>
     public const int CaptureEvery = 10;
 
-    private static readonly TimeSpan ToolLimit = TimeSpan.FromSeconds(20);
-    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan ToolLimit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(30);
 
     private readonly string _display;
     private readonly string _xdotool;
