@@ -7,6 +7,7 @@ using DressUp.Platform.Content;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 using DressUp.Services;
+using DressUp.Swatches;
 
 namespace DressUp.Bench;
 
@@ -58,6 +59,7 @@ public static class ColourSwitchBench
                 return 1;
             }
             GameDressUp game = engine.FindComponent<GameDressUp>()!;
+            SwatchRow row = engine.FindComponent<SwatchRow>()!;
             Settle(engine, backend);
             Console.WriteLine($"# colour switches, real window 540x960 on {display.Display}; {backend.Describe()}");
             Console.WriteLine("| item | swatch | rasterized | expected (item's recoloured sprites + icon) | other sprites rasterized | press until drawn and settled, ms |");
@@ -67,8 +69,8 @@ public static class ColourSwitchBench
                 int g = Array.FindIndex(game.itemGroups, x => x.Object.Name == "Group" + group);
                 game.OnItemGroupBtnPressed(game.btnItemGroups[g]!);
                 Settle(engine, backend);
-                EquippableItem item = game.swatchItem ?? throw new InvalidOperationException("no swatch row for " + group);
-                int count = game.swatchColours.Count;
+                EquippableItem item = row.swatchItem ?? throw new InvalidOperationException("no swatch row for " + group);
+                int count = row.swatchColours.Count;
                 // Each colour once (new art), then each again (made before: nothing to rasterize).
                 for (int pass = 0; pass < 2; pass++)
                 {
@@ -77,14 +79,14 @@ public static class ColourSwitchBench
                         int index = s % count; // ends on the art as drawn
                         int before = backend.Renderer.Rasterizations;
                         var watch = Stopwatch.StartNew();
-                        game.OnSwatchBtnPressed(game.btnSwatches[index]);
+                        row.OnSwatchBtnPressed(row.btnSwatches[index]);
                         int frames = Settle(engine, backend);
                         watch.Stop();
                         int made = backend.Renderer.Rasterizations - before;
                         int expected = pass == 1 || index == 0 ? 0 : RecolouredSprites(game, item);
                         bool ok = made == expected;
                         failures += ok ? 0 : 1;
-                        Console.WriteLine($"| {item.Object.Name} | {(pass == 0 ? "new " : "again ")}{(index == 0 ? "as drawn" : game.swatchColours[index]!.Value.ToHex())} | {made} | {expected} | {(ok ? 0 : made - expected)} | {watch.Elapsed.TotalMilliseconds:0.0} ({frames} frames) |");
+                        Console.WriteLine($"| {item.Object.Name} | {(pass == 0 ? "new " : "again ")}{(index == 0 ? "as drawn" : row.swatchColours[index]!.Value.ToHex())} | {made} | {expected} | {(ok ? 0 : made - expected)} | {watch.Elapsed.TotalMilliseconds:0.0} ({frames} frames) |");
                     }
                 }
             }

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using DressUp.Dressup;
+using DressUp.Looks.History;
+using DressUp.Looks.Shuffle;
 
 namespace DressUp.Bench;
 
@@ -14,13 +16,17 @@ public class LookBench
     private DressUpBenchRig _rig = null!;
     private bool _undone;
     private EquippableItem _hat = null!;
+    private UndoRedoButtons _undo = null!;
+    private RandomLookButton _dice = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _rig = new DressUpBenchRig();
         GameDressUp game = _rig.Game;
-        game.lookRandom = new Random(1);
+        _undo = _rig.Engine.FindComponent<UndoRedoButtons>()!;
+        _dice = _rig.Engine.FindComponent<RandomLookButton>()!;
+        _dice.random = new Random(1);
         EquippableItem dress = game.itemGroups.First(g => g.Object.Name == "GroupDresses").items[1];
         game.ToggleItemEquippedState(dress);
         _hat = game.itemGroups.First(g => g.Object.Name == "GroupHats").items[0];
@@ -52,11 +58,11 @@ public class LookBench
     {
         if (_undone)
         {
-            _rig.Game.OnBtnRedoPressed();
+            _undo.OnBtnRedoPressed();
         }
         else
         {
-            _rig.Game.OnBtnUndoPressed();
+            _undo.OnBtnUndoPressed();
         }
         _undone = !_undone;
         _rig.Engine.Step();
@@ -67,7 +73,7 @@ public class LookBench
     [Benchmark]
     public int RandomLookAndFrame()
     {
-        _rig.Game.OnBtnRandomLookPressed();
+        _dice.OnBtnRandomLookPressed();
         _rig.Engine.Step();
         return _rig.Engine.LastDrawList.Count;
     }

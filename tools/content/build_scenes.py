@@ -1,17 +1,23 @@
 #!/usr/bin/env python3
 """Writes the dress-up scenes from the lists in content/generated/.
 
-Run: python3 tools/content/build_scenes.py
+Run: python3 tools/content/build_scenes.py [--content DIR] [--force]
 
-The scene files it writes (content/scenes/GameDressUp.json, GameDressUpFixedDoll.json, Loading.json,
-DevTools.json) are plain JSON that can be edited by hand; re-running the script rewrites them from the lists,
-so lasting changes to groups or dolls go into content/generated/groups.json and dolls.json.
+This script is the source of the scene files it writes (content/scenes/GameDressUp.json,
+GameDressUpFixedDoll.json, Loading.json, DevTools.json): lasting changes go into this script or into
+content/generated/groups.json and dolls.json. It remembers a hash of every file it wrote (in
+content/scenes/build_scenes.sha256) and refuses to overwrite a scene file that was changed since, naming
+it, so a hand edit is never lost without a word; --force overwrites it anyway.
 """
+import argparse
+import hashlib
 import json
 import os
+import sys
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 CONTENT = os.path.join(ROOT, "content")
+HASHES = "build_scenes.sha256"
 
 UI = "art/ui/"
 WHITE = [1, 1, 1, 1]
@@ -38,8 +44,9 @@ def text(value, size, color="#5a3d6b", align="MiddleCenter", hit=False):
             "hitTarget": hit, "font": "fonts/DejaVuSans-Bold.ttf"}
 
 
-def binding(method, argument=None, bool_argument=None):
-    b = {"target": {"ref": "camera"}, "component": "GameDressUp", "method": method}
+def binding(method, argument=None, bool_argument=None, target="camera", component="GameDressUp"):
+    """A click that calls method on the component of the target object (by default the dress-up screen)."""
+    b = {"target": {"ref": target}, "component": component, "method": method}
     if argument is not None:
         b["argument"] = argument
     if bool_argument is not None:
@@ -172,6 +179,8 @@ def build(groups, dolls, fixed_doll=None):
         {"type": "OrthoCamera", "orthographicSize": 4.8, "backgroundColor": "#f3e9f7"},
         {"type": "TouchScreen", "tapTolerancePixels": 10, "rootUICanvas": {"ref": "canvas"}},
         game,
+        # The seam the features around the screen hold: they reach it through {"ref": "camera"}.
+        {"type": "Wardrobe", "dolls": [{"template": d["template"]} for d in dolls]},
         {"type": "SoundSource"},
         {"type": "ButtonSounds", "clickSound": "sounds/pop.wav"},
     ], oid="camera")
@@ -241,6 +250,8 @@ def build(groups, dolls, fixed_doll=None):
         if c["name"] == "PanelDollSelection":
             c["children"].append(continue_look_button())
     canvas_children = wide_arrangement(canvas_children, len(groups))
+    # Last, so the names draw over the strips and every panel.
+    canvas_children.append(item_name_tip())
     camera["components"].extend(stage_camera())
     canvas = obj("Canvas", [
         {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "sortingOrder": 0,
@@ -250,7 +261,7 @@ def build(groups, dolls, fixed_doll=None):
     ], children=canvas_children, oid="canvas")
 
     return localize([camera, obj("EventSystem", [{"type": "UiEvents", "dragThreshold": 10}]),
-                     obj("ItemGroups", [], children=group_objects), canvas, export_manager()] + dress_up_ads())
+                     obj("ItemGroups", [], children=group_objects), canvas, export_manager()] + wardrobe_features() + dress_up_ads())
 
 
 # --- Colours: the swatch row of a recolourable item ------------------------------------------------
@@ -268,13 +279,13 @@ def swatch_row():
         obj("BtnSwatch0", [
             rect((0, 1), (0, 1), (0.5, 0.5), (SWATCH, SWATCH), ((SWATCH + 4) / 2, -(SWATCH + 4) / 2)),
             image(UI + "swatch.svg"),
-            button(binding("OnSwatchBtnPressed", {"ref": "btnswatch0"})),
+            button(binding("OnSwatchBtnPressed", {"ref": "btnswatch0"}, target="swatchrow", component="SwatchRow")),
         ], children=[
             obj("Colour", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (SWATCH, SWATCH), (0, 0)), image(UI + "swatch_disc.svg", hit=False)]),
             obj("Chosen", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (SWATCH + 6, SWATCH + 6), (0, 0)),
                            image(UI + "swatch_selected.svg", hit=False)], active=False),
         ], oid="btnswatch0"),
-    ], active=True)
+    ], active=True, oid="panelswatches")
 
 
 # --- Ads: the rewarded video service, the hidden diagnostics panel and its tap spot -----------------
@@ -314,7 +325,55 @@ def add_lock_badges(tabs_view):
         lid = tab["id"] + "lock"
         tab["children"].append(obj("Lock", [rect((1, 1), (1, 1), (1, 1), (40, 40), (2, 2)),
                                             image(UI + "lock_badge_off.svg"),
-                                            button(binding("OnBtnLockGroupPressed", {"ref": lid}))], oid=lid))
+                                            button(binding("OnBtnLockGroupPressed", {"ref": lid}, target="randomlook",
+                                                           component="RandomLookButton"))], oid=lid))
+
+
+def undo(method):
+    return binding(method, target="undoredo", component="UndoRedoButtons")
+
+
+def looks(method, argument=None, bool_argument=None):
+    return binding(method, argument, bool_argument, target="lookspanel", component="LooksPanel")
+
+
+def wardrobe_features():
+    """The features around the screen, each on an object of its own; each holds the wardrobe beside the screen."""
+    wardrobe = {"ref": "camera"}
+    return [
+        obj("UndoRedo", [{"type": "UndoRedoButtons", "wardrobe": wardrobe, "btnUndo": {"ref": "btnundo"},
+                          "btnRedo": {"ref": "btnredo"}}], oid="undoredo"),
+        obj("RandomLook", [{"type": "RandomLookButton", "wardrobe": wardrobe, "btnRandomLook": {"ref": "btnrandomlook"},
+                            "lockOn": UI + "lock_badge.svg", "lockOff": UI + "lock_badge_off.svg"}], oid="randomlook"),
+        obj("LooksPanel", [{"type": "LooksPanel", "wardrobe": wardrobe, "panelLooks": {"ref": "panellooks"},
+                            "btnLooks": {"ref": "btnlooks"}, "lookName": {"ref": "lookname"},
+                            "saveLabel": {"ref": "savelooklabel"}, "looksMessage": {"ref": "looksmessage"},
+                            "looksPage": {"ref": "lookspage"}, "btnLooksPrev": {"ref": "btnlooksprev"},
+                            "btnLooksNext": {"ref": "btnlooksnext"}, "rows": [{"ref": "lookrow%d" % i} for i in range(LOOK_ROWS)],
+                            "canvas": {"ref": "canvas"}, "stageCamera": {"ref": "camera"}}], oid="lookspanel"),
+        obj("ContinueLook", [{"type": "ContinueLookOffer", "wardrobe": wardrobe,
+                              "btnContinueLook": {"ref": "btncontinuelook"}}], oid="continuelook"),
+        obj("SwatchRow", [{"type": "SwatchRow", "wardrobe": wardrobe, "panelSwatches": {"ref": "panelswatches"},
+                           "btnSwatch0": {"ref": "btnswatch0"}}], oid="swatchrow"),
+    ]
+
+
+def item_name_tip():
+    """The item's name in a small box over its button (placed by the tip when it shows)."""
+    label = {"type": "UiText", "text": "", "fontSize": 24, "color": "#ffffff", "alignment": "MiddleCenter", "wrap": False,
+             "richText": False, "hitTarget": False, "font": "fonts/DejaVuSans.ttf"}
+    return obj("ItemNameTip", [
+        rect((0, 0), (1, 1), (0.5, 0.5), (0, 0), (0, 0)),
+        {"type": "ItemNameTip", "wardrobe": {"ref": "camera"}, "box": {"ref": "itemnamebox"}, "nameText": {"ref": "itemnametext"},
+         "scrollRectItems": {"ref": "scrollrectitems"}, "scrollRectItemGroups": {"ref": "scrollrectitemgroups"}},
+    ], children=[
+        obj("Box", [rect((0, 0), (0, 0), (0.5, 0), (100, 40), (0, 0)), image(None, color=[0.30, 0.16, 0.42, 0.92], hit=False)], children=[
+            obj("Text", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0), (0, 0)), label], oid="itemnametext"),
+        ], oid="itemnamebox", active=False),
+    ])
+
+
+LOOK_ROWS = 4
 
 
 def looks_controls():
@@ -324,10 +383,11 @@ def looks_controls():
     size = (60, 60)
     mid = (24 + 150 / 2 + 196 + 112 / 2) / 2
     controls = [
-        icon_button("BtnUndo", "btn_undo.svg", (0, 0), (0, 0.5), (6, mid), (56, 56), binding("OnBtnUndoPressed")),
-        icon_button("BtnRedo", "btn_redo.svg", (1, 0), (1, 0.5), (-6, mid), (56, 56), binding("OnBtnRedoPressed")),
-        icon_button("BtnLooks", "btn_looks.svg", (0, 1), (0, 1), (98, -102), size, binding("OnBtnLooksPressed")),
-        icon_button("BtnRandomLook", "btn_random.svg", (1, 1), (1, 1), (-98, -102), size, binding("OnBtnRandomLookPressed")),
+        icon_button("BtnUndo", "btn_undo.svg", (0, 0), (0, 0.5), (6, mid), (56, 56), undo("OnBtnUndoPressed"), oid="btnundo"),
+        icon_button("BtnRedo", "btn_redo.svg", (1, 0), (1, 0.5), (-6, mid), (56, 56), undo("OnBtnRedoPressed"), oid="btnredo"),
+        icon_button("BtnLooks", "btn_looks.svg", (0, 1), (0, 1), (98, -102), size, looks("OnBtnLooksPressed"), oid="btnlooks"),
+        icon_button("BtnRandomLook", "btn_random.svg", (1, 1), (1, 1), (-98, -102), size,
+                    binding("OnBtnRandomLookPressed", target="randomlook", component="RandomLookButton"), oid="btnrandomlook"),
     ]
     # In a wide window the strips become the wardrobe's rows: undo and redo stand beside its paging arrows.
     wide_places = {
@@ -343,9 +403,10 @@ def looks_controls():
 
 def continue_look_button():
     return obj("BtnContinueLook", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (300, 68), (0, -205)),
-                                   image(UI + "btn_save_look.svg"), button(binding("OnBtnContinueLookPressed"))], children=[
+                                   image(UI + "btn_save_look.svg"),
+                                   button(binding("OnBtnContinueLookPressed", target="continuelook", component="ContinueLookOffer"))], children=[
         obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -8), (0, 3)), text("Continue my look", 24, color="#ffffff")]),
-    ], active=False)
+    ], active=False, oid="btncontinuelook")
 
 
 def looks_panel():
@@ -354,30 +415,34 @@ def looks_panel():
         rid = "lookrow%d" % i
         small = [("BtnLoadLook", "btn_look_load.svg", "OnBtnLoadLookPressed"), ("BtnRenameLook", "btn_look_rename.svg", "OnBtnRenameLookPressed"),
                  ("BtnCopyLookCode", "btn_look_code.svg", "OnBtnCopyLookCodePressed"), ("BtnDeleteLook", "btn_look_delete.svg", "OnBtnDeleteLookPressed")]
-        return obj("LookRow%d" % i, [rect((0.5, 1), (0.5, 1), (0.5, 1), (460, 124), (0, -214 - i * 132)), image(UI + "look_row.svg", hit=False)], children=[
-            obj("Thumb", [rect((0, 0.5), (0, 0.5), (0, 0.5), (80, 112), (12, 0)), image(None, hit=False, preserveAspect=True)]),
-            obj("Name", [rect((0, 1), (0, 1), (0, 1), (340, 44), (106, -8)), text("", 24, align="MiddleLeft")]),
-        ] + [icon_button(n, sprite, (0, 0), (0, 0), (106 + k * 72, 10), (60, 60), binding(m, {"ref": rid})) for k, (n, sprite, m) in enumerate(small)],
+        return obj("LookRow%d" % i, [rect((0.5, 1), (0.5, 1), (0.5, 1), (460, 124), (0, -214 - i * 132)), image(UI + "look_row.svg", hit=False),
+                                     {"type": "LookRow", "lookName": {"ref": rid + "name"}, "thumb": {"ref": rid + "thumb"}}], children=[
+            obj("Thumb", [rect((0, 0.5), (0, 0.5), (0, 0.5), (80, 112), (12, 0)), image(None, hit=False, preserveAspect=True)], oid=rid + "thumb"),
+            obj("Name", [rect((0, 1), (0, 1), (0, 1), (340, 44), (106, -8)), text("", 24, align="MiddleLeft")], oid=rid + "name"),
+        ] + [icon_button(n, sprite, (0, 0), (0, 0), (106 + k * 72, 10), (60, 60), looks(m, {"ref": rid})) for k, (n, sprite, m) in enumerate(small)],
             oid=rid)
 
     return obj("PanelLooks", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(None, color=[0.35, 0.2, 0.4, 0.35])], children=[
         obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (500, 840)), image(UI + "panel_looks.svg")], children=[
             obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (380, 50), (0, -24)), text("My looks", 30)]),
             obj("LookNameField", [rect((0.5, 1), (0.5, 1), (0.5, 1), (250, 64), (-105, -84)), image(UI + "look_name_field.svg", hit=False)], children=[
-                obj("LookName", [rect((0, 0.5), (0, 0.5), (0, 0.5), (226, 44), (12, 0)), text("", 22, align="MiddleLeft")]),
+                obj("LookName", [rect((0, 0.5), (0, 0.5), (0, 0.5), (226, 44), (12, 0)), text("", 22, align="MiddleLeft"),
+                                 {"type": "UiTextField", "textView": {"ref": "lookname"}, "maxLength": 40}], oid="lookname"),
             ]),
             obj("BtnSaveLook", [rect((0.5, 1), (0.5, 1), (0.5, 1), (190, 68), (125, -82)), image(UI + "btn_save_look.svg"),
-                                button(binding("OnBtnSaveLookPressed"))], children=[
-                obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -8), (0, 3)), text("Save look", 24, color="#ffffff")]),
+                                button(looks("OnBtnSaveLookPressed"))], children=[
+                obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -8), (0, 3)), text("Save look", 24, color="#ffffff")], oid="savelooklabel"),
             ]),
             obj("LooksMessage", [rect((0.5, 1), (0.5, 1), (0.5, 1), (440, 50), (0, -158)),
-                                 text("", 18, color="#8a5a7a")]),
-        ] + [row(i) for i in range(4)] + [
-            icon_button("BtnLooksPrev", "arrow_left.svg", (0.5, 0), (0.5, 0), (-200, 22), (60, 60), binding("OnBtnLooksPagePressed", bool_argument=False)),
-            obj("LooksPage", [rect((0.5, 0), (0.5, 0), (0.5, 0), (80, 60), (-130, 22)), text("", 20)]),
-            icon_button("BtnLooksNext", "arrow_right.svg", (0.5, 0), (0.5, 0), (-60, 22), (60, 60), binding("OnBtnLooksPagePressed", bool_argument=True)),
-            icon_button("BtnPasteLookCode", "btn_look_paste.svg", (0.5, 0), (0.5, 0), (100, 22), (64, 64), binding("OnBtnPasteLookCodePressed")),
-            icon_button("BtnCloseLooks", "btn_looks_close.svg", (0.5, 0), (0.5, 0), (190, 22), (64, 64), binding("OnBtnCloseLooksPressed")),
+                                 text("", 18, color="#8a5a7a")], oid="looksmessage"),
+        ] + [row(i) for i in range(LOOK_ROWS)] + [
+            icon_button("BtnLooksPrev", "arrow_left.svg", (0.5, 0), (0.5, 0), (-200, 22), (60, 60),
+                        looks("OnBtnLooksPagePressed", bool_argument=False), oid="btnlooksprev"),
+            obj("LooksPage", [rect((0.5, 0), (0.5, 0), (0.5, 0), (80, 60), (-130, 22)), text("", 20)], oid="lookspage"),
+            icon_button("BtnLooksNext", "arrow_right.svg", (0.5, 0), (0.5, 0), (-60, 22), (60, 60),
+                        looks("OnBtnLooksPagePressed", bool_argument=True), oid="btnlooksnext"),
+            icon_button("BtnPasteLookCode", "btn_look_paste.svg", (0.5, 0), (0.5, 0), (100, 22), (64, 64), looks("OnBtnPasteLookCodePressed")),
+            icon_button("BtnCloseLooks", "btn_looks_close.svg", (0.5, 0), (0.5, 0), (190, 22), (64, 64), looks("OnBtnCloseLooksPressed")),
         ]),
     ], oid="panellooks")
 
@@ -632,21 +697,80 @@ def add_export_widgets(canvas_children):
     canvas_children.extend(on_top)
 
 
-def write(name, objects, comment):
-    path = os.path.join(CONTENT, "scenes", name + ".json")
-    with open(path, "w", encoding="utf-8") as f:
-        f.write("// " + comment + "\n")
-        json.dump({"name": name, "objects": objects}, f, indent=2)
-        f.write("\n")
+def sha256(data):
+    return hashlib.sha256(data).hexdigest()
 
 
-def main():
+def read_hashes(folder):
+    """File name -> hash of what this script last wrote there; empty when it has written nothing yet."""
+    hashes = {}
+    path = os.path.join(folder, HASHES)
+    if os.path.exists(path):
+        with open(path, encoding="utf-8") as f:
+            for line in f:
+                parts = line.split()
+                if len(parts) == 2:
+                    hashes[parts[1]] = parts[0]
+    return hashes
+
+
+def write_hashes(folder, hashes):
+    with open(os.path.join(folder, HASHES), "w", encoding="utf-8", newline="\n") as f:
+        for name in sorted(hashes):
+            f.write(hashes[name] + "  " + name + "\n")
+
+
+class SceneWriter:
+    """Writes scene files, but never over one that differs from what it wrote there last (unless forced)."""
+
+    def __init__(self, force=False):
+        self.folder = os.path.join(CONTENT, "scenes")
+        self.force = force
+        self.hashes = read_hashes(self.folder)
+        self.refused = []
+
+    def write(self, name, objects, comment):
+        file_name = name + ".json"
+        path = os.path.join(self.folder, file_name)
+        text = "// " + comment + "\n" + json.dumps({"name": name, "objects": objects}, indent=2) + "\n"
+        data = text.encode("utf-8")
+        if os.path.exists(path) and not self.force:
+            with open(path, "rb") as f:
+                existing = f.read()
+            # Changed since the last run wrote it (or never written by it): someone's edit is in there.
+            if existing != data and sha256(existing) != self.hashes.get(file_name):
+                self.refused.append(file_name)
+                return
+        os.makedirs(self.folder, exist_ok=True)
+        with open(path, "wb") as f:
+            f.write(data)
+        self.hashes[file_name] = sha256(data)
+
+    def finish(self):
+        write_hashes(self.folder, self.hashes)
+        for file_name in self.refused:
+            sys.stderr.write(
+                "build_scenes.py: not overwriting " + os.path.join(self.folder, file_name) + ": it was changed since this"
+                " script last wrote it, and the change would be lost. Move the change into tools/content/build_scenes.py"
+                " (or content/generated/*.json) and run again, or run with --force to discard it.\n")
+        return 1 if self.refused else 0
+
+
+def main(argv=None):
+    global CONTENT
+    parser = argparse.ArgumentParser(description="Writes the dress-up scenes from the lists in content/generated/.")
+    parser.add_argument("--content", default=CONTENT, help="the content folder (default: the repository's)")
+    parser.add_argument("--force", action="store_true", help="overwrite scene files even where they were changed by hand")
+    args = parser.parse_args(argv)
+    CONTENT = os.path.abspath(args.content)
     with open(os.path.join(CONTENT, "generated", "groups.json"), encoding="utf-8") as f:
         groups = json.load(f)
     with open(os.path.join(CONTENT, "generated", "dolls.json"), encoding="utf-8") as f:
         dolls = json.load(f)
+    writer = SceneWriter(force=args.force)
+    write = writer.write
     write("GameDressUp", build(groups, dolls),
-          "The dress-up screen. Written by tools/content/build_scenes.py from content/generated/*.json; editable by hand.")
+          "The dress-up screen. Written by tools/content/build_scenes.py from content/generated/*.json; edit that, not this.")
     write("GameDressUpFixedDoll", build(groups, dolls, fixed_doll=dolls[0]["template"]),
           "The dress-up screen with a fixed doll (no selection panel). Written by tools/content/build_scenes.py.")
     # The P hotkey is made by the loading screen, the first scene, and kept from then on.
@@ -654,7 +778,8 @@ def main():
           "The first scene: starts the ads, shows the loading bar, opens the dress-up screen. Written by tools/content/build_scenes.py.")
     write("DevTools", developer_tools_scene(),
           "The developer sandbox: Space drops test objects, P saves screenshots. Written by tools/content/build_scenes.py.")
+    return writer.finish()
 
 
 if __name__ == "__main__":
-    main()
+    sys.exit(main())

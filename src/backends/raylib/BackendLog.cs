@@ -52,8 +52,8 @@ public sealed class BackendLog
         lock (_early)
         {
             foreach (LogLine line in _early)
-        {
-            Console.Error.WriteLine(line.ToString());
+            {
+                Console.Error.WriteLine(line.ToString());
             }
             _early.Clear();
         }

@@ -32,6 +32,10 @@ public sealed class RaylibInput : IInputSource
         (Key.Z, KeyboardKey.Z),
         (Key.Y, KeyboardKey.Y),
         (Key.Backspace, KeyboardKey.Backspace),
+        (Key.V, KeyboardKey.V),
+        (Key.Home, KeyboardKey.Home),
+        (Key.End, KeyboardKey.End),
+        (Key.Delete, KeyboardKey.Delete),
     };
 
     private readonly RaylibWindow _window;

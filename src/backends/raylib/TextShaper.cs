@@ -12,6 +12,8 @@ namespace DressUp.Backends.Raylib;
 public sealed class TextShaper : IDisposable
 {
     internal const string FallbackList = "fonts/fallbacks.json";
+
+    private static readonly JsonSerializerOptions FallbackJson = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private const string DefaultKey = "default";
     private static readonly List<ShapingFace> NoFaces = new();
     private const int MaxCached = 1024;
@@ -182,7 +184,7 @@ public sealed class TextShaper : IDisposable
         Dictionary<string, string[]>? entries;
         try
         {
-            entries = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(list), new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            entries = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(list), FallbackJson);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -56,8 +56,7 @@ public partial class Doll
                 return false;
             }
             // Stored as the swatch shows it: opaque, and rounded as the saved form writes it.
-            ColorF.TryParse(c.ToHex(), out ColorF rounded);
-            wanted = rounded;
+            wanted = c.OpaqueAsHex();
         }
         ColorF? old = GetItemColour(item);
         if (old == wanted)

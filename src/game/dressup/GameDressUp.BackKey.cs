@@ -1,3 +1,4 @@
+using DressUp.Looks.Panel;
 using DressUp.Platform.Core;
 using DressUp.Screenshots;
 
@@ -25,7 +26,10 @@ public sealed partial class GameDressUp
         {
             Consider(status.popupScreenshot, status.CloseScreenshotStatusPopup);
         }
-        Consider(panelLooks, OnBtnCloseLooksPressed);
+        foreach (LooksPanel looks in Engine.FindComponents<LooksPanel>())
+        {
+            Consider(looks.panelLooks, looks.OnBtnCloseLooksPressed);
+        }
         foreach (ExportMenu menu in Engine.FindComponents<ExportMenu>())
         {
             Consider(menu.panel, menu.Close);

@@ -146,7 +146,7 @@ public sealed partial class GameDressUp
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void UpdateItemBtnImage(int itemIndex)
+    internal void UpdateItemBtnImage(int itemIndex)
     {
         Sprite? sprite = null;
         ColorF color = ColorF.White;
@@ -161,7 +161,7 @@ public sealed partial class GameDressUp
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void RefreshEquipStateOfItemsPanel()
+    internal void RefreshEquipStateOfItemsPanel()
     {
         int m = Math.Min(itemsInSelectedGroup.Length, btnItems.Count);
         for (int i = 0; i < m; i++)
@@ -175,7 +175,27 @@ public sealed partial class GameDressUp
             bool worn = HasDoll && item is not null && doll!.HasItemEquipped(item);
             image.Sprite = worn ? btn_item_equipped : btn_item;
         }
-        RefreshSwatches();
+    }
+
+    // After a look was put on whole (undo, redo, a saved look) the shown buttons' icons take its colours.
+    internal void RefreshItemIcons()
+    {
+        int m = Math.Min(itemsInSelectedGroup.Length, btnItems.Count);
+        for (int i = 0; i < m; i++)
+        {
+            UpdateItemBtnImage(i);
+        }
+    }
+
+    // The item's button (and the take-off question) shows the item in its chosen colour.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private Sprite? ColouredIcon(EquippableItem? item, Sprite? icon)
+    {
+        if (icon is null || !HasDoll || item is null || doll!.GetItemColour(item) is not ColorF c || Recolourable.Of(item) is not Recolourable r)
+        {
+            return icon;
+        }
+        return Engine.Content.Recoloured(icon, r.regions, c);
     }
 
     private void AdjustItemsPanelSize()

@@ -74,7 +74,7 @@ public sealed partial class GameDressUp
         {
             doll!.UnequipDisplayedItem(displayedItemToUnequip);
             RefreshEquipStateOfItemsPanel();
-            LookChanged();
+            wardrobe?.Changed(LookChangeKind.Dressed);
         }
         displayedItemToUnequip = null;
     }

@@ -12,7 +12,9 @@ namespace DressUp.Dressup;
 /// <summary>
 /// The dress-up screen: doll selection or a fixed doll, the group tabs and item strips, the
 /// never-empty slot rule, reset, store links, interstitials at natural breaks, taking items
-/// off by touching them on the doll and saving the look into a gallery album.
+/// off by touching them on the doll and saving the look into a gallery album. The features around
+/// it (undo, random looks, saved looks, swatches, item names, continuing a look) meet it only through
+/// the <see cref="Wardrobe"/> beside it, which it tells of every change.
 /// </summary>
 [RequiresComponent(typeof(TouchScreen))]
 [RequiresComponent(typeof(OrthoCamera))]
@@ -69,6 +71,9 @@ public sealed partial class GameDressUp : Game
     // False when the scene lacks a named widget: the screen then ignores presses instead of failing on them.
     private bool isReady;
 
+    // The seam the features around the screen meet it through; beside the screen on the camera.
+    private Wardrobe? wardrobe;
+
     protected override void OnAwake()
     {
         // Lists a scene file left unset count as empty (validation has already spoken about them).
@@ -80,12 +85,11 @@ public sealed partial class GameDressUp : Game
             return;
         }
         isReady = true;
-        FindSwatchRow();
-        SetUpLooks();
+        wardrobe = GetComponent<Wardrobe>() ?? Object.AddComponent<Wardrobe>();
+        wardrobe.Attach(this);
         PopulateItemGroupsButtons();
         btnItems.Add(btnItem0!);
         btnItems.Add(btnItem1!);
-        CreateItemNameTip();
         ResetDressUp();
 
         if (Engine.Preferences.GetInt("FirstLaunch", 0) == 1)
@@ -168,7 +172,7 @@ public sealed partial class GameDressUp : Game
         if (!Live.IsSet(dollInsteadOfSelector))
         {
             panelDollSelection?.SetActive(true);
-            RefreshContinueOffer();
+            wardrobe?.Changed(LookChangeKind.Gone);
             return;
         }
         StartGameWithDoll(dollInsteadOfSelector);
@@ -192,14 +196,13 @@ public sealed partial class GameDressUp : Game
             return;
         }
         panelDollSelection?.SetActive(false);
-        isDressingStarted = false;
         doll = Engine.Copy(dollTemplate.GetComponent<Doll>()!);
         if (itemGroups.Length > 0)
         {
             SelectItemGroup(0);
         }
         EquipDefaultItems();
-        OnDollStarted(dollTemplate);
+        wardrobe?.DollStarted(dollTemplate);
     }
 
     private void SelectItemGroup(int groupIndex)
@@ -226,8 +229,9 @@ public sealed partial class GameDressUp : Game
         int index = tab is null ? -1 : Array.IndexOf(btnItemGroups, tab);
         if (index >= 0)
         {
-            isDressingStarted = true;
+            wardrobe?.PlayerTouched();
             SelectItemGroup(index);
+            wardrobe?.Changed(LookChangeKind.GroupSelected);
         }
     }
 
@@ -258,7 +262,7 @@ public sealed partial class GameDressUp : Game
         {
             return;
         }
-        isDressingStarted = true;
+        wardrobe?.PlayerTouched();
         ToggleItemEquippedState(itemsInSelectedGroup[index]);
     }
 
@@ -283,7 +287,7 @@ public sealed partial class GameDressUp : Game
             doll.UnequipItem(item);
         }
         RefreshEquipStateOfItemsPanel();
-        LookChanged();
+        wardrobe?.Changed(LookChangeKind.Dressed);
     }
 
     private bool CanUnequipItemWithoutReplacement(EquippableItem item)
@@ -311,7 +315,6 @@ public sealed partial class GameDressUp : Game
         }
         doll = null;
         ResetDressUp();
-        RefreshSwatches();
         InterstitialAds.Show_NotOften();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO.Compression;
 using System.Text;
 
@@ -21,7 +22,7 @@ public static class LookCode
             deflate.Write(json);
         }
         string body = Convert.ToBase64String(packed.ToArray()).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        return Prefix + LookFormat.VERSION + "-" + body + "-" + Check(json).ToString("x8");
+        return Prefix + LookFormat.VERSION + "-" + body + "-" + Check(json).ToString("x8", CultureInfo.InvariantCulture);
     }
 
     /// <summary>The look in the code, or null with a sentence for the player saying why not.</summary>
@@ -53,7 +54,7 @@ public static class LookCode
         string check = parts[^1];
         string body = string.Join("-", parts, 1, parts.Length - 2);
         byte[]? json = Unpack(body);
-        if (json is null || check.Length != 8 || Check(json).ToString("x8") != check)
+        if (json is null || check.Length != 8 || Check(json).ToString("x8", CultureInfo.InvariantCulture) != check)
         {
             problem = "That look code is damaged.";
             return null;

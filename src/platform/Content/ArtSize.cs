@@ -7,6 +7,8 @@ namespace DressUp.Platform.Content;
 /// <summary>Reads the pixel size of SVG and PNG art from the file itself, without drawing it.</summary>
 public static class ArtSize
 {
+    private static readonly char[] ViewBoxSeparators = [' ', ','];
+
     private const float MaxSvgSize = 1e6f;
 
     /// <summary>The size, or null with a reason when the file is missing or not a readable picture.</summary>
@@ -70,7 +72,7 @@ public static class ArtSize
         string? viewBox = Attribute(attributes, "viewBox");
         if ((w is null || h is null) && viewBox is not null)
         {
-            string[] parts = viewBox.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+            string[] parts = viewBox.Split(ViewBoxSeparators, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 4
                 && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float vw)
                 && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float vh))

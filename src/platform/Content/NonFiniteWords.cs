@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -15,7 +16,7 @@ internal static class NonFiniteWords
 
     /// <summary>The text with every bare word outside strings and comments replaced by its marked string.</summary>
     public static string MarkAll(string text) =>
-        ReplaceAll(text, (sb, word) => sb.Append('"').Append("\\u").Append(((int)Mark).ToString("X4")).Append(word).Append('"'));
+        ReplaceAll(text, (sb, word) => sb.Append('"').Append("\\u").Append(((int)Mark).ToString("X4", CultureInfo.InvariantCulture)).Append(word).Append('"'));
 
     /// <summary>
     /// The text with every bare word replaced by a number of the same length, so a reader that only

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace DressUp.Platform.Gallery;
 
 /// <summary>Checks for names that come from content and become one folder or file name.</summary>
@@ -25,7 +27,7 @@ public static class FolderNames
         {
             if (c is '/' or '\\' or ':' or '*' or '?' or '"' or '<' or '>' or '|' || char.IsControl(c))
             {
-                return "it holds the character '" + (char.IsControl(c) ? "\\u" + ((int)c).ToString("x4") : c.ToString()) + "'";
+                return "it holds the character '" + (char.IsControl(c) ? "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture) : c.ToString()) + "'";
             }
         }
         if (name.Length > 200)

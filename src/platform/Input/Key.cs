@@ -19,4 +19,8 @@ public enum Key
     Z,
     Y,
     Backspace,
+    V,
+    Home,
+    End,
+    Delete,
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.RegularExpressions;
 
 namespace DressUp.Platform.Localization;
@@ -8,6 +9,8 @@ namespace DressUp.Platform.Localization;
 /// </summary>
 public static partial class LanguagePicker
 {
+    private static readonly SearchValues<char> CodesetOrModifier = SearchValues.Create(".@");
+
     public const string Fallback = "en";
 
     private static readonly string[] LocaleVariables = { "LC_ALL", "LC_MESSAGES", "LANG" };
@@ -28,7 +31,7 @@ public static partial class LanguagePicker
             return null;
         }
         string s = locale.Trim();
-        int cut = s.IndexOfAny(new[] { '.', '@' });
+        int cut = s.AsSpan().IndexOfAny(CodesetOrModifier);
         if (cut >= 0)
         {
             s = s[..cut];

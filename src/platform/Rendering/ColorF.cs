@@ -16,6 +16,9 @@ public readonly record struct ColorF(float R, float G, float B, float A)
 
     private static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0, 1) * 255);
 
+    /// <summary>The colour as <see cref="ToHex"/> writes it and <see cref="TryParse"/> reads it back: opaque, each channel in 255 steps.</summary>
+    public ColorF OpaqueAsHex() => new(Byte(R) / 255f, Byte(G) / 255f, Byte(B) / 255f, 1);
+
     public static ColorF operator *(ColorF a, ColorF b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     /// <summary>Parses "#rgb", "#rrggbb", "#rrggbbaa" or a few colour names; false when unknown.</summary>

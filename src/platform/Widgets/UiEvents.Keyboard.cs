@@ -13,12 +13,42 @@ public sealed partial class UiEvents
     private readonly List<UiButton> _allButtons = new(64);
     private readonly List<UiButton> _reachable = new(64);
     private UiButton? _focused;
+    // Shown text fields, in the order they were shown: the last one takes the keys.
+    private readonly List<UiTextField> _typing = new(2);
 
     /// <summary>The button the keyboard focus is on, if any.</summary>
     public UiButton? FocusedButton => Live.IsSet(_focused) && _focused!.IsInteractive ? _focused : null;
 
+    /// <summary>The text field that takes typed keys now (of those shown, the one shown last), if any.</summary>
+    public UiTextField? TypingField
+    {
+        get
+        {
+            for (int i = _typing.Count - 1; i >= 0; i--)
+            {
+                if (Live.IsSet(_typing[i]) && _typing[i].IsActiveAndEnabled)
+                {
+                    return _typing[i];
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>True in a frame in which Enter clicked the focused button: that Enter is no text field's.</summary>
+    public bool EnterClickedButton { get; private set; }
+
+    internal void SetTypingField(UiTextField field)
+    {
+        _typing.Remove(field);
+        _typing.Add(field);
+    }
+
+    internal void ClearTypingField(UiTextField field) => _typing.Remove(field);
+
     private void HandleKeys(InputState input)
     {
+        EnterClickedButton = false;
         // A popup or panel that opened over the focused button takes the focus away from it.
         if (_focused is not null && !IsReachable(_focused))
         {
@@ -33,6 +63,7 @@ public sealed partial class UiEvents
         }
         if (input.KeyWentDown(Key.Enter) && FocusedButton is UiButton button)
         {
+            EnterClickedButton = true;
             ClickByPlayer(button);
             // The click may have closed a popup or hidden the button: keep the ring on something reachable.
             if (!IsReachable(button))

@@ -28,7 +28,10 @@ public class CarefulRewardAdmobAdsStressTests
             var pool = new ThreadPoolAdsScheduler();
             AdsNetwork network = AdsNetwork.Install(world.Engine, new AdsNetworkSettings
             {
-                InitDelaySeconds = 0, LoadLatencySeconds = 0, CloseEventDelaySeconds = 0, RewardedVideoSeconds = 0,
+                InitDelaySeconds = 0,
+                LoadLatencySeconds = 0,
+                CloseEventDelaySeconds = 0,
+                RewardedVideoSeconds = 0,
             }, pool);
             world.Engine.CreateObject("AdsInit").AddComponent<CarefulAdmobIniter>();
             CarefulRewardAdmobAds service = world.Engine.CreateObject("RewardedAds").AddComponent<CarefulRewardAdmobAds>();
@@ -47,7 +50,8 @@ public class CarefulRewardAdmobAdsStressTests
                     }
                     Thread.SpinWait(200);
                 }
-            }) { IsBackground = true }).ToList();
+            })
+            { IsBackground = true }).ToList();
             threads.ForEach(t => t.Start());
 
             for (long f = 0; Volatile.Read(ref closes) < closesWanted; f++)

@@ -56,7 +56,8 @@ public class InterstitialAdsStressTests
                     }
                     Thread.SpinWait(50);
                 }
-            }) { IsBackground = true }).ToList();
+            })
+            { IsBackground = true }).ToList();
             threads.ForEach(t => t.Start());
 
             for (long f = 0; Volatile.Read(ref closes) < closesPerRound; f++)

@@ -104,6 +104,36 @@ public sealed class DressUpRig : IDisposable
         Game.OnItemBtnPressed(Game.btnItems[i]);
     }
 
+    /// <summary>The seam beside the screen that the features around it hold.</summary>
+    public Wardrobe Wardrobe => Game.GetComponent<Wardrobe>()!;
+
+    /// <summary>The scene's component of a feature around the screen.</summary>
+    public T Feature<T>() where T : Component => Engine.FindComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " in the scene");
+
+    /// <summary>A widget of the screen by its object's name, shown or not.</summary>
+    public SceneObject Widget(string name) => Game.canvas!.FindDescendant(name) ?? throw new InvalidOperationException("no widget " + name);
+
+    public UiButton Button(string name) => Widget(name).GetComponent<UiButton>() ?? throw new InvalidOperationException(name + " is no button");
+
+    /// <summary>
+    /// Presses a button as a player can: the frame before it runs first, the button must be shown, and a
+    /// greyed-out one does nothing (false). Its bindings run as a click runs them.
+    /// </summary>
+    public bool Press(SceneObject button)
+    {
+        Step();
+        UiButton b = button.GetComponent<UiButton>() ?? throw new InvalidOperationException(button.Name + " is no button");
+        Assert.True(button.ActiveInHierarchy, button.Name + " is not shown");
+        if (!b.Interactable)
+        {
+            return false;
+        }
+        b.Click();
+        return true;
+    }
+
+    public bool Press(string name) => Press(Widget(name));
+
     public Sprite? Background(int buttonIndex) => Game.btnItems[buttonIndex].GetComponent<UiImage>()!.Sprite;
 
     public Vector2 ScreenOf(Vector2 world) => Camera.WorldToScreen(new Vector3(world, 0));

@@ -39,7 +39,7 @@ internal static class LooksRig
 
     /// <summary>Names of the worn templates, sorted, as the displayed copies should show them.</summary>
     public static string Worn(this DressUpRig rig) =>
-        string.Join(" ", rig.Game.CurrentOutfit().Items.Select(i => i.Object.Name).OrderBy(n => n, StringComparer.Ordinal));
+        string.Join(" ", rig.Wardrobe.CurrentOutfit().Items.Select(i => i.Object.Name).OrderBy(n => n, StringComparer.Ordinal));
 
-    public static Look LookNow(this DressUpRig rig) => rig.Game.LookOf(rig.Game.CurrentOutfit());
+    public static Look LookNow(this DressUpRig rig) => rig.Wardrobe.LookOf(rig.Wardrobe.CurrentOutfit());
 }

@@ -33,7 +33,11 @@ public class ExportMenuTests
         var backend = new DressUp.Backends.Headless.HeadlessBackend(540, 960);
         using (var engine = new DressUp.Platform.Core.Engine(backend, new DressUp.Platform.Core.EngineOptions
         {
-            ContentRoot = DressUp.Tests.Fixtures.RepoPaths.Content, DataFolder = data, Language = language, Console = null, WriteLogFile = false,
+            ContentRoot = DressUp.Tests.Fixtures.RepoPaths.Content,
+            DataFolder = data,
+            Language = language,
+            Console = null,
+            WriteLogFile = false,
         }))
         {
             Assert.True(engine.LoadSceneNow("GameDressUp"));

@@ -88,7 +88,12 @@ public class PermissionDialogTests
         using var w = new TestWorld(405, 860, platform: RuntimePlatform.Android);
         var engine = new DressUp.Platform.Core.Engine(w.Backend, new DressUp.Platform.Core.EngineOptions
         {
-            ContentRoot = RepoPaths.Content, DataFolder = w.DataFolder, Platform = RuntimePlatform.Android, Language = "ja", Console = null, WriteLogFile = false,
+            ContentRoot = RepoPaths.Content,
+            DataFolder = w.DataFolder,
+            Platform = RuntimePlatform.Android,
+            Language = "ja",
+            Console = null,
+            WriteLogFile = false,
         });
         using (engine)
         {

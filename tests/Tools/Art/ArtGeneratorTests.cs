@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using DressUp.Tests.Fixtures;
 using DressUp.Tests.Shared;
 
@@ -51,21 +50,8 @@ public sealed class ArtGeneratorTests
 
     private static void RunGenerator(string python, string outRoot)
     {
-        var info = new ProcessStartInfo(python) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in new[] { "-B", Path.Combine(RepoPaths.Root, "tools", "art", "generate.py"), "--out", outRoot })
-        {
-            info.ArgumentList.Add(a);
-        }
-        using Process p = Process.Start(info)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("tools/art/generate.py did not finish within 2 minutes");
-        }
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"tools/art/generate.py failed ({p.ExitCode}):\n{stderr.Result}{stdout.Result}");
+        (int code, string output) = PythonScript.Run(python, "art/generate.py", TimeSpan.FromMinutes(2), "--out", outRoot);
+        Assert.True(code == 0, $"tools/art/generate.py failed ({code}):\n{output}");
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using DressUp.Ads;
 using DressUp.Dressup;
 using DressUp.Platform.Ads;
@@ -5,8 +7,10 @@ using DressUp.Platform.Core;
 using DressUp.Platform.Device;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
+using DressUp.Swatches;
+using DressUp.Tests.Game.Dressup;
 
-namespace DressUp.Tests.Game.Dressup;
+namespace DressUp.Tests.Game.Swatches;
 
 public class SwatchRowTests
 {
@@ -29,7 +33,7 @@ public class SwatchRowTests
         rig.PressItem(rig.Game.itemsInSelectedGroup[1]); // another hair
         rig.Step();
         Assert.True(RowShown(rig));
-        Assert.Same(rig.Game.itemsInSelectedGroup[1], rig.Game.swatchItem);
+        Assert.Same(rig.Game.itemsInSelectedGroup[1], Row(rig).swatchItem);
         rig.Game.OnBtnResetPressed();
         rig.Step(2);
         Assert.False(RowShown(rig));
@@ -38,8 +42,10 @@ public class SwatchRowTests
         Assert.True(RowShown(rig));
     }
 
+    private static SwatchRow Row(DressUpRig rig) => rig.Feature<SwatchRow>();
+
     private static List<SceneObject> Shown(DressUpRig rig) =>
-        rig.Game.btnSwatches.Where(b => b.ActiveInHierarchy).ToList();
+        Row(rig).btnSwatches.Where(b => b.ActiveInHierarchy).ToList();
 
     private static bool RowShown(DressUpRig rig) => Shown(rig).Count > 0;
 
@@ -50,7 +56,7 @@ public class SwatchRowTests
 
     private static void Press(DressUpRig rig, int swatch)
     {
-        rig.Game.OnSwatchBtnPressed(Shown(rig)[swatch]);
+        rig.Press(Shown(rig)[swatch]);
         rig.Step();
     }
 
@@ -65,11 +71,11 @@ public class SwatchRowTests
         using DressUpRig rig = FixedDoll();
         Assert.Empty(rig.World.Errors);
         EquippableItem hair = WornHair(rig);
-        Assert.Same(hair, rig.Game.swatchItem);
+        Assert.Same(hair, Row(rig).swatchItem);
         List<SceneObject> shown = Shown(rig);
         Assert.Equal(Palette(rig, "hair").Count + 1, shown.Count);
-        Assert.Null(rig.Game.swatchColours[0]);
-        Assert.Equal(Palette(rig, "hair"), rig.Game.swatchColours.Skip(1).Select(c => c!.Value));
+        Assert.Null(Row(rig).swatchColours[0]);
+        Assert.Equal(Palette(rig, "hair"), Row(rig).swatchColours.Skip(1).Select(c => c!.Value));
         Assert.True(IsChosen(shown[0]));
         Assert.All(shown.Skip(1), s => Assert.False(IsChosen(s)));
         // Each swatch shows its colour; the first the colour the hair is drawn in.
@@ -90,7 +96,7 @@ public class SwatchRowTests
         rig.SelectGroup(group);
         rig.Step();
         Assert.Equal(shown, RowShown(rig));
-        Assert.Equal(shown, rig.Game.swatchItem is not null);
+        Assert.Equal(shown, Row(rig).swatchItem is not null);
     }
 
     [Fact]
@@ -100,19 +106,19 @@ public class SwatchRowTests
         rig.SelectGroup("Shoes");
         rig.Step();
         EquippableItem worn = rig.Game.itemsInSelectedGroup.Single(i => rig.Doll!.HasItemEquipped(i));
-        Assert.Same(worn, rig.Game.swatchItem);
+        Assert.Same(worn, Row(rig).swatchItem);
         rig.PressItem(worn);
         rig.Step();
         Assert.False(RowShown(rig));
         EquippableItem boots = rig.Item("shoes_boots_brown");
         rig.PressItem(boots);
         rig.Step();
-        Assert.Same(boots, rig.Game.swatchItem);
+        Assert.Same(boots, Row(rig).swatchItem);
         Assert.Equal(Palette(rig, "shoes").Count + 1, Shown(rig).Count);
         rig.PressItem(boots);
         rig.Step();
         Assert.False(RowShown(rig));
-        Assert.Null(rig.Game.swatchItem);
+        Assert.Null(Row(rig).swatchItem);
     }
 
     [Fact]
@@ -123,11 +129,11 @@ public class SwatchRowTests
         rig.Step();
         EquippableItem tee = rig.Item("top_basic");
         EquippableItem hoodie = rig.Item("top_hoodie_lilac"); // over the tee, in its own slot
-        Assert.Same(tee, rig.Game.swatchItem);
+        Assert.Same(tee, Row(rig).swatchItem);
         rig.PressItem(hoodie);
         rig.Step();
         Assert.True(rig.Doll!.HasItemEquipped(tee));
-        Assert.Same(hoodie, rig.Game.swatchItem);
+        Assert.Same(hoodie, Row(rig).swatchItem);
         Press(rig, 2);
         Assert.NotNull(rig.Doll.GetItemColour(hoodie));
         Assert.Null(rig.Doll.GetItemColour(tee));
@@ -176,12 +182,13 @@ public class SwatchRowTests
         Press(rig, 4);
         ColorF chosen = rig.Doll!.GetItemColour(hair)!.Value;
         Press(rig, 4); // the same colour again is no step
-        rig.Game.OnBtnUndoPressed();
+        rig.Press("BtnUndo");
         rig.Step();
         Assert.Null(rig.Doll!.GetItemColour(hair));
         Assert.All(Drawers(rig.Doll.DisplayedCopyOf(hair)!.Object), d => Assert.Null(d.Sprite!.Recolour));
         Assert.True(IsChosen(Shown(rig)[0]));
-        rig.Game.OnBtnRedoPressed();
+        Assert.False(rig.Press("BtnUndo"), "one press of a new colour, one step");
+        rig.Press("BtnRedo");
         rig.Step();
         Assert.Equal(chosen, rig.Doll!.GetItemColour(hair));
         Assert.All(Drawers(rig.Doll.DisplayedCopyOf(hair)!.Object), d => Assert.Equal(chosen, d.Sprite!.Recolour!.Colour));
@@ -196,13 +203,13 @@ public class SwatchRowTests
         EquippableItem hair = WornHair(rig);
         Press(rig, 2);
         ColorF chosen = rig.Doll!.GetItemColour(hair)!.Value;
-        string code = DressUp.Looks.LookCode.Encode(rig.Game.LookOf(rig.Game.CurrentOutfit()));
+        string code = DressUp.Looks.LookCode.Encode(rig.Wardrobe.LookOf(rig.Wardrobe.CurrentOutfit()));
         Press(rig, 0);
         Assert.Null(rig.Doll!.GetItemColour(hair));
         DressUp.Looks.Look look = DressUp.Looks.LookCode.Decode(code, out string? problem)!;
         Assert.Null(problem);
         Assert.Contains(look.Items, i => i.Item == hair.Object.Name && i.Colour == chosen.ToHex());
-        DressUp.Looks.Outfit outfit = rig.Game.OutfitOf(look, out _)!;
+        DressUp.Looks.Outfit outfit = rig.Wardrobe.OutfitOf(look, out _)!;
         Assert.Equal(chosen.ToHex(), outfit.ColourOf(hair));
     }
 
@@ -289,19 +296,24 @@ public class SwatchRowTests
         rig.Game.OnBtnResetPressed();
         rig.Step();
         Assert.False(RowShown(rig));
-        Assert.Null(rig.Game.swatchItem);
+        Assert.Null(Row(rig).swatchItem);
     }
 
     [Fact]
     public void ASceneWithoutTheRow_OffersNoColours_AndStartsAsBefore()
     {
-        string scene = DressUpRig.SceneText("GameDressUpFixedDoll").Replace("\"PanelSwatches\"", "\"SomethingElse\"");
-        using var rig = new DressUpRig("GameDressUpFixedDoll", sceneJson: scene);
+        var scene = JsonNode.Parse(DressUpRig.SceneText("GameDressUpFixedDoll"), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        JsonArray objects = scene["objects"]!.AsArray();
+        objects.Single(o => (string?)o!["name"] == "SwatchRow")!["components"] = new JsonArray();
+        using var rig = new DressUpRig("GameDressUpFixedDoll", sceneJson: scene.ToJsonString());
         rig.Step(2);
         Assert.Empty(rig.World.Errors);
-        Assert.Null(rig.Game.panelSwatches);
+        Assert.Null(rig.Engine.FindComponent<SwatchRow>());
         Assert.NotNull(rig.Doll);
-        Assert.Null(rig.Game.swatchItem);
+        rig.SelectGroup("Hair");
+        rig.PressItem(rig.Game.itemsInSelectedGroup[1]);
+        rig.Step();
+        Assert.Same(rig.Game.itemsInSelectedGroup[1], rig.Doll!.SlotContent(Slot.Hair));
     }
 
     [Theory]
@@ -330,7 +342,7 @@ public class SwatchRowTests
     public void AfterAResizeToAWideWindowAndBack_TheSwatchesFindTheirPlacesAgain()
     {
         using DressUpRig rig = FixedDoll();
-        RectF portrait = rig.Game.btnSwatches[0].GetComponent<UiRect>()!.GetScreenRect();
+        RectF portrait = Row(rig).btnSwatches[0].GetComponent<UiRect>()!.GetScreenRect();
         rig.World.Backend.Window.Resize(1600, 900);
         rig.Step(3);
         Assert.True(rig.Engine.FindComponent<UiCanvas>()!.IsWide);
@@ -338,7 +350,7 @@ public class SwatchRowTests
         rig.World.Backend.Window.Resize(540, 960);
         rig.Step(3);
         AssertClear(rig, 540, 960, 0);
-        Assert.Equal(portrait, rig.Game.btnSwatches[0].GetComponent<UiRect>()!.GetScreenRect());
+        Assert.Equal(portrait, Row(rig).btnSwatches[0].GetComponent<UiRect>()!.GetScreenRect());
     }
 
     [Theory]
@@ -360,7 +372,7 @@ public class SwatchRowTests
     private static void AssertClear(DressUpRig rig, int width, int height, int band)
     {
         List<SceneObject> swatches = Shown(rig);
-        Assert.Equal(rig.Game.swatchColours.Count, swatches.Count);
+        Assert.Equal(Row(rig).swatchColours.Count, swatches.Count);
         Assert.DoesNotContain(rig.World.Warnings, w => w.Contains("swatches"));
         var others = rig.Engine.FindComponents<UiButton>()
             .Where(b => b.Object.ActiveInHierarchy && !swatches.Contains(b.Object))

@@ -1,13 +1,15 @@
 using System.Numerics;
 using System.Text.Json;
 using DressUp.Dressup;
+using DressUp.Tests.Game.Dressup;
+using DressUp.Tips;
 using DressUp.Platform.Device;
 using DressUp.Platform.Input;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
 using DressUp.Tests.Fixtures;
 
-namespace DressUp.Tests.Game.Dressup;
+namespace DressUp.Tests.Game.Tips;
 
 [Collection(EngineCollection.Name)]
 public sealed class ItemNameTipTests
@@ -199,7 +201,7 @@ public sealed class ItemNameTipTests
         return rig;
     }
 
-    private static ItemNameTip Tip(DressUpRig rig) => rig.Game.itemNameTip!;
+    private static ItemNameTip Tip(DressUpRig rig) => rig.Engine.FindComponent<ItemNameTip>()!;
 
     private static RectF ButtonRect(DressUpRig rig, int index) => rig.Game.btnItems[index].GetComponent<UiRect>()!.GetScreenRect();
 

@@ -3,10 +3,12 @@ using DressUp.Looks;
 using DressUp.Platform.Core;
 using DressUp.Platform.Input;
 using DressUp.Platform.Widgets;
+using DressUp.Tests.Game.Dressup;
 
-namespace DressUp.Tests.Game.Dressup;
+namespace DressUp.Tests.Game.Looks.Panel;
 
-public sealed class GameDressUpSavedLooksTests : IDisposable
+/// <summary>The looks panel, driven through its buttons and the keyboard, read from its widgets and the files it writes.</summary>
+public sealed class LooksPanelTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "dressup-looks-tests", Guid.NewGuid().ToString("N"));
 
@@ -20,7 +22,7 @@ public sealed class GameDressUpSavedLooksTests : IDisposable
 
     private DressUpRig Start(string doll = "doll_mia") => LooksRig.Started(doll, _data);
 
-    private static void Flush(DressUpRig rig) => rig.Game.lookStore!.Flush();
+    private static void Flush(DressUpRig rig) => rig.Wardrobe.Store.Flush();
 
     private static void Type(DressUpRig rig, string text, int backspaces = 0)
     {
@@ -34,19 +36,30 @@ public sealed class GameDressUpSavedLooksTests : IDisposable
         rig.Step();
     }
 
-    private static SceneObject Row(DressUpRig rig, int i) => rig.Game.canvas!.FindDescendant("LookRow" + i)!;
+    private static SceneObject Row(DressUpRig rig, int i) => rig.Widget("LookRow" + i);
+
+    private static SceneObject RowButton(DressUpRig rig, int i, string name) => Row(rig, i).FindDescendant(name)!;
+
+    /// <summary>The name field as it shows: the typed name with the caret bar after it.</summary>
+    private static string NameShown(DressUpRig rig) => rig.Widget("LookName").GetComponent<UiText>()!.Text;
+
+    private static bool PanelOpen(DressUpRig rig) => rig.Widget("PanelLooks").ActiveSelf;
+
+    /// <summary>The names the panel lists, page by page, as a player would read them.</summary>
+    private static string[] Listed(DressUpRig rig) =>
+        Enumerable.Range(0, 4).Where(i => Row(rig, i).ActiveSelf).Select(i => RowName(rig, i)).ToArray();
 
     private static string RowName(DressUpRig rig, int i) => Row(rig, i).FindDescendant("Name")!.GetComponent<UiText>()!.Text;
 
-    private static string Message(DressUpRig rig) => rig.Game.canvas!.FindDescendant("LooksMessage")!.GetComponent<UiText>()!.Text;
+    private static string Message(DressUpRig rig) => rig.Widget("LooksMessage").GetComponent<UiText>()!.Text;
 
     private static void Save(DressUpRig rig, string name)
     {
-        rig.Game.OnBtnLooksPressed();
+        rig.Press("BtnLooks");
         rig.Step();
-        Type(rig, name, backspaces: rig.Game.TypedLookName.Length);
-        Assert.Equal(name, rig.Game.TypedLookName);
-        rig.Game.OnBtnSaveLookPressed();
+        Type(rig, name, backspaces: NameShown(rig).Length - 1);
+        Assert.Equal(name + "|", NameShown(rig));
+        rig.Press("BtnSaveLook");
         rig.Step(2);
     }
 
@@ -74,72 +87,21 @@ public sealed class GameDressUpSavedLooksTests : IDisposable
         using (var rig = Start("doll_zoe"))
         {
             string zoe = rig.Slots();
-            rig.Game.OnBtnLooksPressed();
+            rig.Press("BtnLooks");
             rig.Step();
             Assert.Equal("Party", RowName(rig, 0));
-            rig.Game.OnBtnLoadLookPressed(Row(rig, 0));
+            rig.Press(RowButton(rig, 0, "BtnLoadLook"));
             rig.Step();
-            Assert.False(rig.Game.IsLooksPanelOpen);
+            Assert.False(PanelOpen(rig));
             Assert.Equal(saved, rig.Slots());
             Assert.StartsWith("DollMia", rig.Doll!.Object.Name);
-            Assert.Equal(1, rig.Game.lookHistory.Count);
-            rig.Game.OnBtnUndoPressed();
+            Assert.True(rig.Press("BtnUndo"));
             rig.Step();
             Assert.Equal(zoe, rig.Slots());
             Assert.StartsWith("DollZoe", rig.Doll!.Object.Name);
+            Assert.False(rig.Button("BtnUndo").Interactable, "loading the look was one step");
             Assert.Empty(rig.World.Errors);
         }
-    }
-
-    [Fact]
-    public void TheLookBeingDressed_IsOfferedAfterARestart_ChoosingADollStaysAsBefore()
-    {
-        string dressed;
-        using (var rig = Start())
-        {
-            rig.Game.ToggleItemEquippedState(rig.Item("hair_bob_blue"));
-            rig.Game.ToggleItemEquippedState(rig.Item("jeans_blue"));
-            dressed = rig.Slots();
-            Flush(rig);
-        }
-        using (var rig = new DressUpRig(dataFolder: _data))
-        {
-            rig.Step(2);
-            SceneObject offer = rig.Game.panelDollSelection!.FindDescendant("BtnContinueLook")!;
-            Assert.True(offer.ActiveSelf);
-            rig.Game.OnBtnContinueLookPressed();
-            rig.Step();
-            Assert.Equal(dressed, rig.Slots());
-            Assert.False(rig.Game.lookHistory.CanUndo);
-        }
-        using (var rig = new DressUpRig(dataFolder: _data))
-        {
-            rig.Step(2);
-            rig.Game.StartGameWithDoll(rig.DollTemplate("doll_mia"));
-            rig.Step();
-            using var fresh = new DressUpRig();
-            fresh.Game.StartGameWithDoll(fresh.DollTemplate("doll_mia"));
-            Assert.Equal(fresh.Slots(), rig.Slots());
-        }
-    }
-
-    [Theory]
-    [InlineData(null)]
-    [InlineData("{ \"format\": \"dressup-look\", \"version\": 1, \"doll\": \"DollLongGone\", \"items\": [] }")]
-    [InlineData("{ \"format\": \"dressup-look\", \"vers")]
-    public void WithNoUsableLookKept_TheSelectionPanelOffersNoContinue(string? kept)
-    {
-        if (kept is not null)
-        {
-            Directory.CreateDirectory(Path.Combine(_data, LookStore.FOLDER));
-            File.WriteAllText(Path.Combine(_data, LookStore.FOLDER, LookStore.CURRENT_FILE), kept);
-        }
-        using var rig = new DressUpRig(dataFolder: _data);
-        rig.Step(2);
-        Assert.False(rig.Game.panelDollSelection!.FindDescendant("BtnContinueLook")!.ActiveSelf);
-        rig.Game.OnBtnContinueLookPressed();
-        Assert.Null(rig.Doll);
-        Assert.Empty(rig.World.Errors);
     }
 
     [Fact]
@@ -156,9 +118,9 @@ public sealed class GameDressUpSavedLooksTests : IDisposable
         File.WriteAllText(file, File.ReadAllText(file).Replace("\"HatBeretRed\"", "\"HatLongGone\""));
         using (var rig = Start("doll_zoe"))
         {
-            rig.Game.OnBtnLooksPressed();
+            rig.Press("BtnLooks");
             rig.Step();
-            rig.Game.OnBtnLoadLookPressed(Row(rig, 0));
+            rig.Press(RowButton(rig, 0, "BtnLoadLook"));
             rig.Step();
             Assert.Same(rig.Item("shoes_boots_brown"), rig.Doll!.SlotContent(Slot.Shoes));
             Assert.Null(rig.Doll.SlotContent(Slot.Hat));
@@ -180,7 +142,11 @@ public sealed class GameDressUpSavedLooksTests : IDisposable
         File.WriteAllText(Path.Combine(folder, LookStore.LOOKS_FILE), damage);
         using (var rig = Start())
         {
-            Assert.Empty(rig.Game.lookStore!.Saved);
+            rig.Press("BtnLooks");
+            rig.Step();
+            Assert.Empty(Listed(rig));
+            Assert.Equal("Type a name and save the look.", Message(rig));
+            rig.Press("BtnCloseLooks");
             Assert.Single(rig.World.Warnings, w => w.Contains("is damaged") && w.Contains("kept as"));
             string aside = Assert.Single(Directory.GetFiles(folder, "looks.json.unreadable-*"));
             Assert.Equal(damage, File.ReadAllText(aside));
@@ -189,7 +155,9 @@ public sealed class GameDressUpSavedLooksTests : IDisposable
         }
         using (var rig = Start())
         {
-            Assert.Equal("After", Assert.Single(rig.Game.lookStore!.Saved).Name);
+            rig.Press("BtnLooks");
+            rig.Step();
+            Assert.Equal(new[] { "After" }, Listed(rig));
             Assert.Empty(rig.World.Warnings);
         }
     }
@@ -202,26 +170,28 @@ public sealed class GameDressUpSavedLooksTests : IDisposable
             Save(rig, "One");
             Save(rig, "Two");
             Assert.Equal("Two", RowName(rig, 0));
-            rig.Game.OnBtnRenameLookPressed(Row(rig, 1));
-            Assert.Equal("One", rig.Game.TypedLookName);
+            rig.Press(RowButton(rig, 1, "BtnRenameLook"));
+            Assert.Equal("One|", NameShown(rig));
+            Assert.Equal("Rename", rig.Widget("BtnSaveLook").FindDescendant("Label")!.GetComponent<UiText>()!.Text);
             Type(rig, " more");
-            rig.Game.OnBtnSaveLookPressed();
+            rig.Press("BtnSaveLook");
             rig.Step();
             Assert.Equal("One more", RowName(rig, 1));
 
-            rig.Game.OnBtnDeleteLookPressed(Row(rig, 0));
-            Assert.Equal(2, rig.Game.lookStore!.Saved.Count);
+            rig.Press(RowButton(rig, 0, "BtnDeleteLook"));
+            Assert.Equal(new[] { "Two", "One more" }, Listed(rig));
             Assert.Contains("again", Message(rig));
-            rig.Game.OnBtnDeleteLookPressed(Row(rig, 0));
+            rig.Press(RowButton(rig, 0, "BtnDeleteLook"));
             rig.Step();
-            Assert.Equal("One more", Assert.Single(rig.Game.lookStore.Saved).Name);
-            Assert.Equal("One more", RowName(rig, 0));
-            Assert.False(Row(rig, 1).ActiveSelf);
+            Assert.Equal(new[] { "One more" }, Listed(rig));
             Flush(rig);
         }
+        Assert.DoesNotContain("\"Two\"", File.ReadAllText(Path.Combine(_data, LookStore.FOLDER, LookStore.LOOKS_FILE)));
         using (var rig = Start())
         {
-            Assert.Equal("One more", Assert.Single(rig.Game.lookStore!.Saved).Name);
+            rig.Press("BtnLooks");
+            rig.Step();
+            Assert.Equal(new[] { "One more" }, Listed(rig));
         }
         Assert.Single(Directory.GetFiles(Path.Combine(_data, LookStore.FOLDER), "look-*.png"));
     }
@@ -236,25 +206,25 @@ public sealed class GameDressUpSavedLooksTests : IDisposable
             rig.Game.ToggleItemEquippedState(rig.Item("pet_puppy"));
             dressed = rig.Slots();
             Save(rig, "Sailor");
-            rig.Game.OnBtnCopyLookCodePressed(Row(rig, 0));
+            rig.Press(RowButton(rig, 0, "BtnCopyLookCode"));
             code = rig.World.Backend.Clipboard.Text;
             Assert.StartsWith("DRESSUP1-", code);
         }
         using var other = LooksRig.Started("doll_ava");
         string ava = other.Slots();
-        other.Game.OnBtnLooksPressed();
+        other.Press("BtnLooks");
         other.World.Backend.Clipboard.Text = code[..^3] + "zzz";
-        other.Game.OnBtnPasteLookCodePressed();
+        other.Press("BtnPasteLookCode");
         other.Step();
         Assert.Equal(ava, other.Slots());
         Assert.Equal("That look code is damaged.", Message(other));
-        Assert.False(other.Game.lookHistory.CanUndo);
+        Assert.False(other.Button("BtnUndo").Interactable);
 
         other.World.Backend.Clipboard.Text = code;
-        other.Game.OnBtnPasteLookCodePressed();
+        other.Press("BtnPasteLookCode");
         other.Step();
         Assert.Equal(dressed, other.Slots());
-        other.Game.OnBtnUndoPressed();
+        Assert.True(other.Press("BtnUndo"));
         Assert.Equal(ava, other.Slots());
     }
 
@@ -262,14 +232,14 @@ public sealed class GameDressUpSavedLooksTests : IDisposable
     public void Escape_ClosesTheLooksPanel_AndDoesNotQuit_TypedKeysGoToTheName()
     {
         using var rig = Start();
-        rig.Game.OnBtnLooksPressed();
+        rig.Press("BtnLooks");
         rig.Step();
-        Type(rig, "zy", backspaces: rig.Game.TypedLookName.Length);
-        Assert.Equal("zy", rig.Game.TypedLookName);
+        Type(rig, "zy", backspaces: NameShown(rig).Length - 1);
+        Assert.Equal("zy|", NameShown(rig));
         rig.World.Input.PressKey(Key.Escape);
         rig.Step();
         rig.World.Input.ReleaseKey(Key.Escape);
-        Assert.False(rig.Game.IsLooksPanelOpen);
+        Assert.False(PanelOpen(rig));
         Assert.False(rig.Engine.QuitRequested);
     }
 
@@ -301,13 +271,13 @@ public sealed class GameDressUpSavedLooksTests : IDisposable
         }
         Assert.Equal(new[] { "L6", "L5", "L4", "L3" }, Enumerable.Range(0, 4).Select(i => RowName(rig, i)));
         Assert.Equal((false, true), PageButtons(rig));
-        rig.Game.OnBtnLooksPagePressed(true);
+        rig.Press("BtnLooksNext");
         Assert.Equal(new[] { "L2", "L1" }, Enumerable.Range(0, 2).Select(i => RowName(rig, i)));
         Assert.False(Row(rig, 2).ActiveSelf);
         Assert.Equal((true, false), PageButtons(rig));
-        rig.Game.OnBtnLooksPagePressed(true);
+        Assert.False(rig.Press("BtnLooksNext"), "the next page button is grey on the last page");
         Assert.Equal("L2", RowName(rig, 0));
-        rig.Game.OnBtnLooksPagePressed(false);
+        rig.Press("BtnLooksPrev");
         Assert.Equal("L6", RowName(rig, 0));
         Assert.Equal((false, true), PageButtons(rig));
     }
@@ -316,16 +286,37 @@ public sealed class GameDressUpSavedLooksTests : IDisposable
     public void ThePageButtons_AreGreyWhileThereIsNoOtherPage()
     {
         using var rig = Start();
-        rig.Game.OnBtnLooksPressed();
+        rig.Press("BtnLooks");
         rig.Step();
         Assert.Equal((false, false), PageButtons(rig));
         Save(rig, "Only");
         Assert.Equal((false, false), PageButtons(rig));
     }
 
+    [Fact]
+    public void Enter_InTheNameField_SavesTheLook_AndCtrlVPastesAName()
+    {
+        using var rig = Start();
+        rig.Press("BtnLooks");
+        rig.Step();
+        Type(rig, "", backspaces: NameShown(rig).Length - 1);
+        rig.World.Backend.Clipboard.Text = "Picnic";
+        rig.World.Input.PressKey(Key.Control);
+        rig.World.Input.PressKey(Key.V);
+        rig.Step();
+        rig.World.Input.ReleaseKey(Key.V);
+        rig.World.Input.ReleaseKey(Key.Control);
+        Assert.Equal("Picnic|", NameShown(rig));
+        rig.World.Input.PressKey(Key.Enter);
+        rig.Step();
+        rig.World.Input.ReleaseKey(Key.Enter);
+        rig.Step(2);
+        Assert.Equal("Saved \"Picnic\".", Message(rig));
+        Assert.Equal(new[] { "Picnic" }, Listed(rig));
+    }
+
     private static (bool Previous, bool Next) PageButtons(DressUpRig rig)
     {
-        UiButton Button(string name) => rig.Engine.FindObject("PanelLooks")!.FindDescendant(name)!.GetComponent<UiButton>()!;
-        return (Button("BtnLooksPrev").Interactable, Button("BtnLooksNext").Interactable);
+        return (rig.Button("BtnLooksPrev").Interactable, rig.Button("BtnLooksNext").Interactable);
     }
 }

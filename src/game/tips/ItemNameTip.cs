@@ -1,18 +1,18 @@
 using System.Numerics;
-using DressUp.Framework;
+using DressUp.Dressup;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
 
-namespace DressUp.Dressup;
+namespace DressUp.Tips;
 
 /// <summary>
 /// The item's (or group's) name in a small box near its button: after the mouse rests on an item
 /// button or group tab for a moment, or after a finger holds one. A held finger that brought the name up does not also
 /// put the item on when it lifts; the name then stays a little while. Leaving the button,
-/// scrolling, another press or another group hides it.
+/// scrolling, another press or another group hides it. It is the canvas's last child, so it draws over the strips.
 /// </summary>
-public sealed class ItemNameTip : CheckedBehaviour
+public sealed class ItemNameTip : WardrobeFeature
 {
     /// <summary>Seconds the mouse rests on a button before its name shows.</summary>
     public const double HoverDelay = 0.4;
@@ -23,18 +23,23 @@ public sealed class ItemNameTip : CheckedBehaviour
     /// <summary>Seconds a name brought up by a finger stays after the finger lifts.</summary>
     public const double LingerAfterLift = 1.5;
 
-    private const float FontSize = 24f;
     private const float PadX = 14f;
     private const float BoxHeight = 40f;
     private const float Gap = 6f;
 
-    private static readonly ColorF BoxColor = new(0.30f, 0.16f, 0.42f, 0.92f);
+    /// <summary>The box that holds the name; hidden while no name is shown.</summary>
+    public SceneObject? box;
 
-    private GameDressUp? _screen;
+    /// <summary>The name's text, one line, in the box.</summary>
+    public UiText? nameText;
+
+    /// <summary>The strips: a name goes away while either moves.</summary>
+    public UiScrollView? scrollRectItems;
+
+    public UiScrollView? scrollRectItemGroups;
+
     private ItemNames? _names;
-    private SceneObject? _box;
     private UiRect? _boxRect;
-    private UiText? _text;
     private UiButton? _watched;
     private bool _watchedByTouch;
     private double _since;
@@ -47,71 +52,52 @@ public sealed class ItemNameTip : CheckedBehaviour
     public bool IsShown => _shownButton is not null;
 
     /// <summary>The name on screen; empty when none.</summary>
-    public string ShownText => IsShown && _text is not null ? _text.Text : "";
+    public string ShownText => IsShown && nameText is not null ? nameText.Text : "";
 
     /// <summary>The box's rectangle in screen pixels (meaningful while shown).</summary>
     public RectF BoxScreenRect => _boxRect?.GetScreenRect() ?? default;
 
-    /// <summary>Builds the tip as the last child of the canvas (so it draws over the strips) for the screen.</summary>
-    internal static ItemNameTip Create(GameDressUp screen, Engine engine, SceneObject canvasObject)
+    protected override void OnAwake()
     {
-        SceneObject root = engine.CreateObject("ItemNameTip", canvasObject);
-        UiRect rootRect = root.AddComponent<UiRect>();
-        rootRect.AnchorMin = Vector2.Zero;
-        rootRect.AnchorMax = Vector2.One;
-        rootRect.SizeDelta = Vector2.Zero;
-        rootRect.AnchoredPosition = Vector2.Zero;
+        _names = new ItemNames(Engine);
+        _boxRect = box?.GetComponent<UiRect>();
+        if (wardrobe is null || _boxRect is null || nameText is null)
+        {
+            Engine.Log.Warning($"{GetType().Name} on object {Object.Name}: needs the wardrobe, a box with a UiRect and its text; item names are not shown");
+        }
+        box?.SetActive(false);
+    }
 
-        SceneObject box = engine.CreateObject("Box", root);
-        UiRect boxRect = box.AddComponent<UiRect>();
-        boxRect.AnchorMin = Vector2.Zero;
-        boxRect.AnchorMax = Vector2.Zero;
-        boxRect.Pivot = new Vector2(0.5f, 0f);
-        UiImage back = box.AddComponent<UiImage>();
-        back.Color = BoxColor;
-        back.HitTarget = false;
-
-        SceneObject label = engine.CreateObject("Text", box);
-        UiRect labelRect = label.AddComponent<UiRect>();
-        labelRect.AnchorMin = Vector2.Zero;
-        labelRect.AnchorMax = Vector2.One;
-        labelRect.SizeDelta = Vector2.Zero;
-        labelRect.AnchoredPosition = Vector2.Zero;
-        UiText text = label.AddComponent<UiText>();
-        text.FontSize = FontSize;
-        text.Alignment = TextAlignment.MiddleCenter;
-        text.Wrap = false;
-        text.RichText = false;
-        text.Color = ColorF.White;
-        text.HitTarget = false;
-        box.SetActive(false);
-
-        ItemNameTip tip = root.AddComponent<ItemNameTip>();
-        tip._screen = screen;
-        tip._names = new ItemNames(engine);
-        tip._box = box;
-        tip._boxRect = boxRect;
-        tip._text = text;
-        return tip;
+    /// <summary>The name an item button or group tab stands for; null for any other button.</summary>
+    private string? NameOfButton(UiButton? button)
+    {
+        if (button is null || wardrobe is null)
+        {
+            return null;
+        }
+        if (wardrobe.ItemOfButton(button.Object) is EquippableItem item)
+        {
+            return _names!.Get(item);
+        }
+        return wardrobe.GroupOfTab(button.Object) is EquippableItemGroup group ? _names!.Get(group) : null;
     }
 
     protected override void OnFrame()
     {
         UiEvents? events = UiEvents.Current;
-        GameDressUp? screen = _screen;
-        if (events is null || screen is null || !Live.IsSet(screen))
+        if (events is null || wardrobe is null || _boxRect is null || nameText is null)
         {
             Hide();
             return;
         }
         double now = Engine.Clock.RealTime;
-        if (!ReferenceEquals(_group, screen.itemsInSelectedGroup))
+        if (!ReferenceEquals(_group, wardrobe.SelectedItems))
         {
             // Another group: the buttons now stand for other items.
-            _group = screen.itemsInSelectedGroup;
+            _group = wardrobe.SelectedItems;
             Forget();
         }
-        if (Engine.Input.WheelDelta != 0 || events.IsDragging || Moving(screen.scrollRectItems) || Moving(screen.scrollRectItemGroups))
+        if (Engine.Input.WheelDelta != 0 || events.IsDragging || Moving(scrollRectItems) || Moving(scrollRectItemGroups))
         {
             Forget();
             return;
@@ -123,7 +109,7 @@ public sealed class ItemNameTip : CheckedBehaviour
         {
             return;
         }
-        string? name = screen.NameOfButton(candidate, _names!);
+        string? name = NameOfButton(candidate);
         if (name is null)
         {
             Forget();
@@ -169,7 +155,7 @@ public sealed class ItemNameTip : CheckedBehaviour
         if (_shownButton is not null)
         {
             _shownButton = null;
-            _box?.SetActive(false);
+            box?.SetActive(false);
         }
     }
 
@@ -186,10 +172,10 @@ public sealed class ItemNameTip : CheckedBehaviour
         {
             return;
         }
-        _text!.Text = name;
+        nameText!.Text = name;
         _shownButton = button;
         _placedFor = at;
-        _box!.SetActive(true);
+        box!.SetActive(true);
         Place(at, canvas);
     }
 
@@ -214,7 +200,7 @@ public sealed class ItemNameTip : CheckedBehaviour
     private float TextWidth(float areaWidth, float scale)
     {
         _boxRect!.SizeDelta = new Vector2(areaWidth, BoxHeight);
-        ReadOnlySpan<TextRun> runs = _text!.Runs;
+        ReadOnlySpan<TextRun> runs = nameText!.Runs;
         if (runs.Length == 0)
         {
             return 0;

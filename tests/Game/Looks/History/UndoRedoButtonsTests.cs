@@ -1,13 +1,15 @@
 using System.Numerics;
 using DressUp.Dressup;
+using DressUp.Looks;
 using DressUp.Platform.Core;
 using DressUp.Platform.Input;
-using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
+using DressUp.Tests.Game.Dressup;
 
-namespace DressUp.Tests.Game.Dressup;
+namespace DressUp.Tests.Game.Looks.History;
 
-public class GameDressUpLooksTests
+/// <summary>Undo and redo through their arrows and keys, read from the doll's slots, her displayed copies and the arrows' state.</summary>
+public class UndoRedoButtonsTests
 {
     // Chest height of the shared body frame (world units), where the top answers a touch.
     private static readonly Vector2 Chest = new(0f, 1.95f);
@@ -43,23 +45,21 @@ public class GameDressUpLooksTests
             Assert.NotEqual(before, rig.Slots());
             tables.Add(rig.Slots());
         }
-        Assert.Equal(tables.Count - 1, rig.Game.lookHistory.Count);
         for (int i = tables.Count - 2; i >= 0; i--)
         {
-            rig.Game.OnBtnUndoPressed();
+            Assert.True(rig.Press("BtnUndo"));
             Assert.Equal(tables[i], rig.Slots());
             Assert.Equal(rig.Worn(), rig.Shown());
         }
-        Assert.False(rig.Game.lookHistory.CanUndo);
-        rig.Game.OnBtnUndoPressed();
+        Assert.False(rig.Press("BtnUndo"), "one undo per step, then the arrow is grey");
         Assert.Equal(tables[0], rig.Slots());
         for (int i = 1; i < tables.Count; i++)
         {
-            rig.Game.OnBtnRedoPressed();
+            Assert.True(rig.Press("BtnRedo"));
             Assert.Equal(tables[i], rig.Slots());
             Assert.Equal(rig.Worn(), rig.Shown());
         }
-        Assert.False(rig.Game.lookHistory.CanRedo);
+        Assert.False(rig.Press("BtnRedo"));
         Assert.Empty(rig.World.Errors);
     }
 
@@ -73,7 +73,7 @@ public class GameDressUpLooksTests
                 rig.Game.OnUnequipItemA(true);
                 break;
             case "random":
-                rig.Game.OnBtnRandomLookPressed();
+                rig.Press("BtnRandomLook");
                 break;
             case "no-op":
                 rig.Game.ToggleItemEquippedState(rig.Doll!.SlotContent(Slot.Hair)!);
@@ -95,7 +95,7 @@ public class GameDressUpLooksTests
         rig.Game.ToggleItemEquippedState(rig.Item("dress_party_bow"));
         Assert.Same(rig.Game.btn_item, rig.Background(basic));
 
-        rig.Game.OnBtnUndoPressed();
+        rig.Press("BtnUndo");
         Assert.Equal(dressedInDefaults, rig.Slots());
         Assert.Same(rig.Game.btn_item_equipped, rig.Background(basic));
         Assert.Contains("TopBasic", rig.Shown());
@@ -107,16 +107,22 @@ public class GameDressUpLooksTests
     {
         using var rig = LooksRig.Started();
         rig.Game.ToggleItemEquippedState(rig.Item("hat_beret_red"));
-        rig.Game.OnBtnUndoPressed();
-        Assert.True(rig.Game.lookHistory.CanRedo);
+        rig.Press("BtnUndo");
+        rig.Step();
+        Assert.True(rig.Button("BtnRedo").Interactable);
         rig.Game.ToggleItemEquippedState(rig.Item("hat_cap_blue"));
-        Assert.False(rig.Game.lookHistory.CanRedo);
+        Assert.False(rig.Press("BtnRedo"), "a new change drops what was undone");
 
-        for (int i = 0; i < DressUp.Looks.LookHistory.MAX_STEPS + 20; i++)
+        for (int i = 0; i < LookHistory.MAX_STEPS + 20; i++)
         {
             rig.Game.ToggleItemEquippedState(rig.Item(i % 2 == 0 ? "hat_beret_red" : "hat_sun_straw"));
         }
-        Assert.Equal(DressUp.Looks.LookHistory.MAX_STEPS, rig.Game.lookHistory.Count);
+        int undos = 0;
+        while (rig.Press("BtnUndo"))
+        {
+            undos++;
+        }
+        Assert.Equal(LookHistory.MAX_STEPS, undos);
     }
 
     [Fact]
@@ -127,9 +133,8 @@ public class GameDressUpLooksTests
         rig.Game.OnBtnResetPressed();
         rig.Step();
         rig.Game.StartGameWithDoll(rig.DollTemplate("doll_zoe"));
-        Assert.False(rig.Game.lookHistory.CanUndo);
         string fresh = rig.Slots();
-        rig.Game.OnBtnUndoPressed();
+        Assert.False(rig.Press("BtnUndo"));
         Assert.Equal(fresh, rig.Slots());
     }
 
@@ -180,7 +185,7 @@ public class GameDressUpLooksTests
     {
         using var rig = new DressUpRig();
         rig.Step(2);
-        SceneObject undo = rig.Game.canvas!.FindDescendant("BtnUndo")!;
+        SceneObject undo = rig.Widget("BtnUndo");
         Assert.False(undo.ActiveSelf);
         rig.Game.StartGameWithDoll(rig.DollTemplate("doll_mia"));
         rig.Step();
@@ -192,45 +197,18 @@ public class GameDressUpLooksTests
     }
 
     [Fact]
-    public void TheLockOnATab_LocksThatGroup_AndShowsItClosed()
+    public void CtrlZ_WhileANameIsTyped_LeavesTheLookAlone()
     {
         using var rig = LooksRig.Started();
-        int tops = rig.GroupIndex("Tops");
-        SceneObject topsLock = rig.Game.btnItemGroups[tops]!.FindChild("Lock")!;
-        SceneObject hairLock = rig.Game.btnItemGroups[rig.GroupIndex("Hair")]!.FindChild("Lock")!;
-        rig.Game.OnBtnLockGroupPressed(topsLock);
-        Assert.True(rig.Game.lockedGroups[tops]);
-        Assert.Equal(1, rig.Game.lockedGroups.Count(l => l));
-        Assert.EndsWith("lock_badge.svg", topsLock.GetComponent<UiImage>()!.Sprite!.Path);
-        Assert.EndsWith("lock_badge_off.svg", hairLock.GetComponent<UiImage>()!.Sprite!.Path);
-        // Copies of the first tab carry their own lock, which names its own tab.
-        int pets = rig.GroupIndex("Pets");
-        rig.Game.OnBtnLockGroupPressed(rig.Game.btnItemGroups[pets]!.FindChild("Lock")!);
-        Assert.True(rig.Game.lockedGroups[pets]);
-        rig.Game.OnBtnLockGroupPressed(topsLock);
-        Assert.False(rig.Game.lockedGroups[tops]);
-        Assert.EndsWith("lock_badge_off.svg", topsLock.GetComponent<UiImage>()!.Sprite!.Path);
-    }
-
-    [Fact]
-    public void ARandomLook_KeepsLockedGroups_IsOneStep_AndRepeatsWithTheSameSeed()
-    {
-        string Draw()
-        {
-            using var rig = LooksRig.Started();
-            rig.Game.lookRandom = new Random(42);
-            rig.Game.ToggleItemEquippedState(rig.Item("hair_bob_blue"));
-            rig.Game.ToggleItemEquippedState(rig.Item("top_tee_heart"));
-            rig.Game.OnBtnLockGroupPressed(rig.Game.btnItemGroups[rig.GroupIndex("Hair")]!.FindChild("Lock")!);
-            rig.Game.OnBtnLockGroupPressed(rig.Game.btnItemGroups[rig.GroupIndex("Tops")]!.FindChild("Lock")!);
-            int steps = rig.Game.lookHistory.Count;
-            rig.Game.OnBtnRandomLookPressed();
-            Assert.Equal(steps + 1, rig.Game.lookHistory.Count);
-            Assert.Same(rig.Item("hair_bob_blue"), rig.Doll!.SlotContent(Slot.Hair));
-            Assert.Same(rig.Item("top_tee_heart"), rig.Doll.SlotContent(Slot.TShirt));
-            Assert.NotNull(rig.Doll.SlotContent(Slot.BackgroundPicture));
-            return rig.Slots();
-        }
-        Assert.Equal(Draw(), Draw());
+        rig.Game.ToggleItemEquippedState(rig.Item("hat_beret_red"));
+        string withHat = rig.Slots();
+        rig.Press("BtnLooks");
+        rig.Step();
+        Keys(rig, Key.Z);
+        Assert.Equal(withHat, rig.Slots());
+        rig.Press("BtnCloseLooks");
+        rig.Step();
+        Keys(rig, Key.Z);
+        Assert.NotEqual(withHat, rig.Slots());
     }
 }

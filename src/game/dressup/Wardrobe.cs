@@ -1,0 +1,281 @@
+using DressUp.Looks;
+using DressUp.Platform.Core;
+using DressUp.Platform.Rendering;
+
+namespace DressUp.Dressup;
+
+/// <summary>
+/// The seam between the dress-up screen and the features around it (undo, random looks, saved looks,
+/// swatches, item names, continuing a look). It sits beside the screen on the camera; each feature
+/// holds it as a reference set in the scene. It tells which doll is dressed and which group is shown,
+/// raises one event when any of that changes, and puts an outfit on whole.
+/// </summary>
+public sealed class Wardrobe : Component
+{
+    /// <summary>The doll templates the selection offers; looks name their doll among these.</summary>
+    public SceneObject[] dolls = Array.Empty<SceneObject>();
+
+    private GameDressUp? _screen;
+    private LookCatalogue? _catalogue;
+    private LookStore? _store;
+    private SceneObject? _dollTemplate;
+    private Outfit? _last;
+    private Look? _startIn;
+    private string? _startMissing;
+
+    /// <summary>Raised after every change of the doll, her outfit or the shown group, on the main thread.</summary>
+    public event Action<LookChange>? OnLookChangedEvent;
+
+    /// <summary>The doll being dressed, or null while the selection is shown.</summary>
+    public Doll? Doll => _screen is not null && Live.IsSet(_screen.doll) ? _screen.doll : null;
+
+    public bool HasDoll => Doll is not null;
+
+    /// <summary>The template the dressed doll was copied from.</summary>
+    public SceneObject? DollTemplate => HasDoll ? _dollTemplate : null;
+
+    public EquippableItemGroup[] Groups => _screen?.itemGroups ?? Array.Empty<EquippableItemGroup>();
+
+    public int SelectedGroupIndex => _screen?.selectedItemGroupIndex ?? -1;
+
+    /// <summary>The items of the shown group; the same array until another group is shown.</summary>
+    public EquippableItem[] SelectedItems => _screen?.itemsInSelectedGroup ?? Array.Empty<EquippableItem>();
+
+    public Slot[] SlotsThatCantBeEmpty => _screen?.slotsThatCantBeEmpty ?? Array.Empty<Slot>();
+
+    public EquippableItem[] ItemsEquippedByDefault => _screen?.itemsEquippedByDefault ?? Array.Empty<EquippableItem>();
+
+    /// <summary>
+    /// False while the player has not touched the wardrobe of this doll yet (no tab, no item pressed):
+    /// a fresh doll first stands in her room with its decor in view.
+    /// </summary>
+    public bool IsDressingStarted { get; private set; }
+
+    /// <summary>Items and dolls by the names looks use.</summary>
+    public LookCatalogue Catalogue => _screen is null ? NewCatalogue() : _catalogue ??= NewCatalogue();
+
+    private LookCatalogue NewCatalogue() => new(Groups, ItemsEquippedByDefault, dolls ?? Array.Empty<SceneObject>(), _screen?.dollInsteadOfSelector);
+
+    /// <summary>The saved looks and the look being dressed, in the data folder.</summary>
+    public LookStore Store => _store ??= new LookStore(Engine.Device.DataFolder, Engine.Log);
+
+    /// <summary>The group tab's index, or -1 when the object is none of the tabs.</summary>
+    public int TabIndex(SceneObject? tab) => tab is null || _screen is null ? -1 : Array.IndexOf(_screen.btnItemGroups, tab);
+
+    /// <summary>The item an item button stands for now, or null for any other object or a hidden button.</summary>
+    public EquippableItem? ItemOfButton(SceneObject? button)
+    {
+        if (button is null || _screen is null)
+        {
+            return null;
+        }
+        int m = Math.Min(_screen.itemsInSelectedGroup.Length, _screen.btnItems.Count);
+        for (int i = 0; i < m; i++)
+        {
+            if (ReferenceEquals(_screen.btnItems[i], button))
+            {
+                return _screen.itemsInSelectedGroup[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The group a tab stands for, or null for any other object.</summary>
+    public EquippableItemGroup? GroupOfTab(SceneObject? tab)
+    {
+        int i = TabIndex(tab);
+        return i >= 0 && i < Groups.Length ? Groups[i] : null;
+    }
+
+    /// <summary>Adds the handler and tells it at once where the wardrobe stands (Started or Gone).</summary>
+    public void Listen(Action<LookChange> handler)
+    {
+        OnLookChangedEvent -= handler;
+        OnLookChangedEvent += handler;
+        handler(HasDoll && _last is not null ? new LookChange(LookChangeKind.Started, null, _last) : new LookChange(LookChangeKind.Gone, null, null));
+    }
+
+    public void StopListening(Action<LookChange> handler) => OnLookChangedEvent -= handler;
+
+    /// <summary>The doll's outfit now: every worn template once, in slot order, with its colour.</summary>
+    public Outfit CurrentOutfit()
+    {
+        Doll doll = Doll ?? throw new InvalidOperationException("no doll is dressed");
+        var items = new List<EquippableItem>(16);
+        for (Slot s = 0; s < Slot.NUM_OF; s++)
+        {
+            if (doll.SlotContent(s) is EquippableItem item && !items.Contains(item))
+            {
+                items.Add(item);
+            }
+        }
+        var colours = new string?[items.Count];
+        for (int i = 0; i < items.Count; i++)
+        {
+            colours[i] = ColourOfWornItem(items[i]);
+        }
+        return new Outfit(_dollTemplate!, items.ToArray(), colours);
+    }
+
+    /// <summary>The worn item's colour as "#rrggbb", or null for the item's own colours.</summary>
+    public string? ColourOfWornItem(EquippableItem item) => Doll?.GetItemColour(item)?.ToHex();
+
+    /// <summary>
+    /// Makes the target the doll's look: takes off what it does not wear, puts on what it adds (its items
+    /// share no slot, so the result is exactly its slot table) and gives each item its colour. Another
+    /// doll in the target swaps the doll. One Dressed change.
+    /// </summary>
+    public void ApplyOutfit(Outfit target)
+    {
+        if (!HasDoll)
+        {
+            return;
+        }
+        Outfit before = _last ?? CurrentOutfit();
+        PutOn(target);
+        Raise(LookChangeKind.Dressed, before);
+    }
+
+    /// <summary>
+    /// Starts the look's doll (as her doll button would) and dresses her in the look before her history
+    /// begins; false when the look's doll is unknown or a doll is dressed already. Items the content no
+    /// longer has are named in missing.
+    /// </summary>
+    public bool StartIn(Look look, out string? missing)
+    {
+        missing = null;
+        if (_screen is null || HasDoll || Catalogue.DollNamed(look.Doll) is not SceneObject template)
+        {
+            return false;
+        }
+        _startIn = look;
+        _screen.StartGameWithDoll(template);
+        missing = _startMissing;
+        _startIn = null;
+        _startMissing = null;
+        return HasDoll;
+    }
+
+    /// <summary>The outfit a look names on this doll, or null when its doll is unknown (see <see cref="LookCatalogue.OutfitOf"/>).</summary>
+    public Outfit? OutfitOf(Look look, out string? missing) => Catalogue.OutfitOf(look, Doll, SlotsThatCantBeEmpty, out missing);
+
+    public Look LookOf(Outfit outfit) => LookCatalogue.LookOf(outfit);
+
+    /// <summary>Wears the colour (null: as drawn) on a worn item; a real change is one Dressed change.</summary>
+    public void SetItemColour(EquippableItem item, ColorF? colour)
+    {
+        Doll? doll = Doll;
+        if (doll is null || _screen is null)
+        {
+            return;
+        }
+        ColorF? was = doll.GetItemColour(item);
+        doll.SetItemColour(item, colour);
+        int i = Array.IndexOf(_screen.itemsInSelectedGroup, item);
+        if (i >= 0 && i < _screen.btnItems.Count)
+        {
+            _screen.UpdateItemBtnImage(i);
+        }
+        if (doll.GetItemColour(item) != was)
+        {
+            Raise(LookChangeKind.Dressed, _last);
+        }
+    }
+
+    /// <summary>Closes the take-off question (a panel opening over the doll asks it no more).</summary>
+    public void CloseTakeOffQuestion() => _screen?.popupUnequipQ?.SetActive(false);
+
+    // ---- called by the screen ----
+
+    internal void Attach(GameDressUp screen) => _screen = screen;
+
+    internal void PlayerTouched() => IsDressingStarted = true;
+
+    internal void DollStarted(SceneObject template)
+    {
+        _dollTemplate = template;
+        IsDressingStarted = false;
+        // Continuing is where the player left off, not a change: the outfit goes on before the history starts.
+        if (_startIn is not null && OutfitOf(_startIn, out _startMissing) is Outfit outfit)
+        {
+            PutOn(outfit);
+        }
+        Raise(LookChangeKind.Started, null);
+    }
+
+    internal void Changed(LookChangeKind kind)
+    {
+        if (kind == LookChangeKind.Gone)
+        {
+            _last = null;
+            OnLookChangedEvent?.Invoke(new LookChange(kind, null, null));
+            return;
+        }
+        if (HasDoll)
+        {
+            Raise(kind, _last);
+        }
+    }
+
+    private void Raise(LookChangeKind kind, Outfit? before)
+    {
+        Outfit now = CurrentOutfit();
+        _last = now;
+        OnLookChangedEvent?.Invoke(new LookChange(kind, kind == LookChangeKind.Dressed ? before : null, now));
+    }
+
+    private void PutOn(Outfit target)
+    {
+        GameDressUp screen = _screen!;
+        screen.popupUnequipQ?.SetActive(false);
+        screen.displayedItemToUnequip = null;
+        if (!ReferenceEquals(target.DollTemplate, _dollTemplate) && target.DollTemplate.GetComponent<Doll>() is Doll dollTemplate)
+        {
+            Engine.Destroy(screen.doll!.Object);
+            screen.doll = Engine.Copy(dollTemplate);
+            _dollTemplate = target.DollTemplate;
+        }
+        Doll doll = screen.doll!;
+        foreach (EquippableItem worn in CurrentOutfit().Items)
+        {
+            if (!target.Wears(worn))
+            {
+                doll.UnequipItem(worn);
+            }
+        }
+        for (int i = 0; i < target.Items.Length; i++)
+        {
+            EquippableItem item = target.Items[i];
+            if (!doll.HasItemEquipped(item))
+            {
+                doll.EquipItem(item);
+            }
+            ApplyItemColour(doll, item, target.Colours[i]);
+        }
+        screen.RefreshItemIcons();
+        screen.RefreshEquipStateOfItemsPanel();
+    }
+
+    // A colour the item cannot take (not a colour, or an item that takes none) leaves it as drawn and
+    // says so; the rest of the look stands.
+    private void ApplyItemColour(Doll doll, EquippableItem item, string? colour)
+    {
+        if (colour is null)
+        {
+            doll.SetItemColour(item, null);
+            return;
+        }
+        if (!ColorF.TryParse(colour, out ColorF c) || !doll.SetItemColour(item, c))
+        {
+            doll.SetItemColour(item, null);
+            Engine.Log.Warning($"{_screen!.GetType().Name} on object {_screen.Object.Name}: the look's colour \"{colour}\" for {item.Object.Name} is not used ({(Recolourable.Of(item) is null ? "the item takes no colours" : "it is not a colour")}); the item is worn as drawn");
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        // Whatever is still being written reaches the disk before the game goes.
+        _store?.Flush();
+        base.OnDestroyed();
+    }
+}

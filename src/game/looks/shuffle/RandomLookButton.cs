@@ -1,0 +1,85 @@
+using DressUp.Dressup;
+using DressUp.Platform.Core;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Widgets;
+
+namespace DressUp.Looks.Shuffle;
+
+/// <summary>
+/// The dice: dresses the doll at random, always a whole outfit, as one step of the look. The lock in
+/// the corner of each group tab keeps that group's items through random looks.
+/// </summary>
+public sealed class RandomLookButton : WardrobeFeature
+{
+    /// <summary>The dice; shown only while a doll is dressed.</summary>
+    public UiButton? btnRandomLook;
+
+    /// <summary>The lock badge of a locked group (an unlocked one keeps its authored badge).</summary>
+    public Sprite? lockOn;
+
+    public Sprite? lockOff;
+
+    /// <summary>One flag per group, in tab order.</summary>
+    internal bool[] lockedGroups = Array.Empty<bool>();
+
+    internal Random random = new();
+
+    private readonly RandomLook randomLook = new();
+    private bool? buttonShown;
+
+    protected override void OnAwake()
+    {
+        random = new Random(Engine.Random.Range(0, int.MaxValue));
+    }
+
+    /// <summary>Dresses the doll at random, keeping the items of locked groups; one undo step.</summary>
+    public void OnBtnRandomLookPressed()
+    {
+        if (!Dressed)
+        {
+            return;
+        }
+        Outfit before = wardrobe!.CurrentOutfit();
+        var mustFill = new List<Slot>(wardrobe.SlotsThatCantBeEmpty);
+        foreach (EquippableItem item in wardrobe.ItemsEquippedByDefault)
+        {
+            mustFill.AddRange(item?.neededSlots ?? Array.Empty<Slot>());
+        }
+        IReadOnlyList<EquippableItem> drawn = randomLook.Draw(wardrobe.Groups, Locks(), before.Items, mustFill.ToArray(), random);
+        var items = drawn.ToArray();
+        var colours = new string?[items.Length];
+        for (int i = 0; i < items.Length; i++)
+        {
+            colours[i] = before.ColourOf(items[i]);
+        }
+        wardrobe.ApplyOutfit(new Outfit(before.DollTemplate, items, colours));
+    }
+
+    /// <summary>The lock on a group tab: locks or unlocks that group.</summary>
+    public void OnBtnLockGroupPressed(SceneObject lockOnTab)
+    {
+        int index = wardrobe is not null && lockOnTab?.Parent is SceneObject tab ? wardrobe.TabIndex(tab) : -1;
+        bool[] locks = Locks();
+        if (wardrobe is null || !wardrobe.HasDoll || index < 0 || index >= locks.Length)
+        {
+            return;
+        }
+        locks[index] = !locks[index];
+        if (lockOnTab!.GetComponent<UiImage>() is UiImage image)
+        {
+            image.Sprite = locks[index] ? lockOn ?? image.Sprite : lockOff ?? image.Sprite;
+        }
+    }
+
+    private bool[] Locks()
+    {
+        int n = wardrobe?.Groups.Length ?? 0;
+        if (lockedGroups.Length != n)
+        {
+            lockedGroups = new bool[n];
+        }
+        return lockedGroups;
+    }
+
+    protected override void OnFrame() => ShowWhileDressed(btnRandomLook, Dressed, ref buttonShown);
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using DressUp.Platform.Core;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Widgets;
+
+namespace DressUp.Swatches;
+
+// Where the swatches stand: down the panel one step apart, column after column, around every other
+// button and strip, found again whenever the window (and with it the arrangement) changes.
+public sealed partial class SwatchRow
+{
+    private void LayOutSwatches(ColorF asDrawn)
+    {
+        while (btnSwatches.Count < swatchColours.Count)
+        {
+            SceneObject copy = Engine.Copy(btnSwatch0!, panelSwatches);
+            copy.Name = "BtnSwatch" + btnSwatches.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // Alive before it is placed: a copy coming alive later would take its authored place again.
+            copy.SetActive(true);
+            btnSwatches.Add(copy);
+        }
+        for (int i = 0; i < swatchColours.Count; i++)
+        {
+            SceneObject b = btnSwatches[i];
+            UiImage? disc = b.Children.Count > 0 ? b.Children[0].GetComponent<UiImage>() : null;
+            if (disc is not null)
+            {
+                disc.Color = swatchColours[i] ?? asDrawn;
+            }
+        }
+        PlaceSwatches();
+    }
+
+    private readonly List<RectF> swatchObstacles = new();
+    private readonly List<UiButton> swatchButtonScan = new();
+    private readonly List<UiScrollView> swatchViewScan = new();
+    private int swatchPlacedFor = -1;
+    private int swatchPlaceAgain;
+    private int swatchesPlaced;
+
+    private void PlaceSwatches()
+    {
+        swatchPlacedFor = Engine.Screen.SizeVersion;
+        UiRect? panelRect = panelSwatches!.GetComponent<UiRect>();
+        UiRect? first = btnSwatch0!.GetComponent<UiRect>();
+        if (panelRect is null || first is null)
+        {
+            return;
+        }
+        float step = Math.Max(first.SizeDelta.X, first.SizeDelta.Y) + 4;
+        Vector2 size = panelRect.Size;
+        RectF screen = panelRect.GetScreenRect();
+        float scale = size.X > 0 ? screen.Width / size.X : 1;
+        CollectSwatchObstacles();
+        int columns = Math.Max(1, (int)(size.X / step));
+        int rows = Math.Max(1, (int)(size.Y / step));
+        // The longest run of free places down the first column holds the row, column by column, so the
+        // swatches stay one tidy block below whatever sits in the corner; any left over go where there is room.
+        int runStart = 0, runLength = 0;
+        for (int r = 0, start = 0; r < rows; r++)
+        {
+            if (IsTaken(SwatchCell(screen, scale, step, 0, r)))
+            {
+                start = r + 1;
+            }
+            else if (r - start + 1 > runLength)
+            {
+                runStart = start;
+                runLength = r - start + 1;
+            }
+        }
+        int placed = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int from = pass == 0 ? runStart : 0, to = pass == 0 ? runStart + runLength : rows;
+            for (int c = 0; c < columns && placed < swatchColours.Count; c++)
+            {
+                // Further columns of the block fill from its foot, so a short last column stands on the
+                // same line as the first and the room above it stays open.
+                int left = swatchColours.Count - placed;
+                int top = pass == 0 && c > 0 ? Math.Max(from, to - left) : from;
+                for (int r = top; r < to && placed < swatchColours.Count; r++)
+                {
+                    if (IsTaken(SwatchCell(screen, scale, step, c, r)))
+                    {
+                        continue;
+                    }
+                    btnSwatches[placed].GetComponent<UiRect>()!.AnchoredPosition = new Vector2(step / 2 + c * step, -(step / 2 + r * step));
+                    // Taken now, for the second pass.
+                    swatchObstacles.Add(SwatchCell(screen, scale, step, c, r));
+                    placed++;
+                }
+            }
+        }
+        if (placed < swatchColours.Count && swatchesPlaced != placed)
+        {
+            Engine.Log.Warning($"{GetType().Name} on object {Object.Name}: room beside the doll for {placed} of {swatchColours.Count} swatches of {swatchItem?.Object.Name}; the rest are left out");
+        }
+        swatchesPlaced = placed;
+    }
+
+    private static RectF SwatchCell(RectF panel, float scale, float step, int column, int row) =>
+        new(panel.X + (column * step + 2) * scale, panel.YMax - ((row + 1) * step - 2) * scale, (step - 4) * scale, (step - 4) * scale);
+
+    private void CollectSwatchObstacles()
+    {
+        swatchObstacles.Clear();
+        Engine.FindComponents(swatchButtonScan);
+        foreach (UiButton b in swatchButtonScan)
+        {
+            if (b.Object.ActiveInHierarchy && !btnSwatches.Contains(b.Object) && b.Object.GetComponent<UiRect>() is UiRect r)
+            {
+                swatchObstacles.Add(r.GetScreenRect());
+            }
+        }
+        Engine.FindComponents(swatchViewScan);
+        foreach (UiScrollView v in swatchViewScan)
+        {
+            if (v.Object.ActiveInHierarchy && v.Object.GetComponent<UiRect>() is UiRect r)
+            {
+                swatchObstacles.Add(r.GetScreenRect());
+            }
+        }
+    }
+
+    private bool IsTaken(RectF cell)
+    {
+        foreach (RectF o in swatchObstacles)
+        {
+            if (cell.X < o.XMax && o.X < cell.XMax && cell.Y < o.YMax && o.Y < cell.YMax)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // A new window size (or the wide arrangement it brings, applied in the canvas's own late step)
+    // moves the other buttons: the swatches find their places again, now and once more a frame later.
+    protected override void OnLateFrame()
+    {
+        if (swatchItem is null || panelSwatches is null || !Dressed)
+        {
+            return;
+        }
+        if (swatchPlacedFor != Engine.Screen.SizeVersion)
+        {
+            swatchPlaceAgain = 2;
+        }
+        if (swatchPlaceAgain > 0)
+        {
+            swatchPlaceAgain--;
+            PlaceSwatches();
+            ShowPlacedSwatches();
+        }
+    }
+
+}
