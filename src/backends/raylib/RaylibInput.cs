@@ -56,6 +56,8 @@ public sealed class RaylibInput : IInputSource
     {
         _window = window;
         _log = log;
+        // A read of the library file: done here, while the window opens, not in the first frame.
+        WindowInputHooks.Find();
     }
 
     /// <summary>Whether transitions come from the window layer's callbacks (else from the frame's states).</summary>

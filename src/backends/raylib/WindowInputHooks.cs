@@ -29,34 +29,22 @@ internal static unsafe class WindowInputHooks
     private static delegate* unmanaged<IntPtr, int, int, int, int, void> s_libraryKey;
     private static delegate* unmanaged<IntPtr, double, double, void> s_libraryScroll;
 
+    // The setters are looked up once, off the window's thread where the program allows (see Find).
+    private static readonly Lazy<(LibrarySymbols? Symbols, string Problem)> Setters = new(Lookup);
+
+    /// <summary>Reads the window layer's setters from the library file ahead of the first frame; the result is kept.</summary>
+    public static void Find() => _ = Setters.Value;
+
     /// <summary>
     /// Hooks the window open on this thread so its transitions go to target; false, with the
     /// reason, where the window layer's setters cannot be found (target then reads frame states).
     /// </summary>
     public static bool TryInstall(RaylibInput target, out string problem)
     {
-        IntPtr exported;
-        try
-        {
-            exported = NativeLibrary.GetExport(NativeLibrary.Load("raylib", typeof(RL).Assembly, null), "InitWindow");
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            problem = "the window library could not be found: " + e.Message;
-            return false;
-        }
-        LibrarySymbols? symbols = LibrarySymbols.OfLoaded(exported, "InitWindow", Needed, out problem);
+        (LibrarySymbols? symbols, problem) = Setters.Value;
         if (symbols is null)
         {
             return false;
-        }
-        foreach (string name in Needed)
-        {
-            if (symbols.Find(name) == IntPtr.Zero)
-            {
-                problem = $"the window library has no {name}";
-                return false;
-            }
         }
         IntPtr window = ((delegate* unmanaged<IntPtr>)symbols.Find("glfwGetCurrentContext"))();
         if (window == IntPtr.Zero)
@@ -73,6 +61,32 @@ internal static unsafe class WindowInputHooks
             symbols.Find("glfwSetScrollCallback"))(window, &OnScroll);
         problem = "";
         return true;
+    }
+
+    private static (LibrarySymbols?, string) Lookup()
+    {
+        IntPtr exported;
+        try
+        {
+            exported = NativeLibrary.GetExport(NativeLibrary.Load("raylib", typeof(RL).Assembly, null), "InitWindow");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return (null, "the window library could not be found: " + e.Message);
+        }
+        LibrarySymbols? symbols = LibrarySymbols.OfLoaded(exported, "InitWindow", Needed, out string problem);
+        if (symbols is null)
+        {
+            return (null, problem);
+        }
+        foreach (string name in Needed)
+        {
+            if (symbols.Find(name) == IntPtr.Zero)
+            {
+                return (null, $"the window library has no {name}");
+            }
+        }
+        return (symbols, "");
     }
 
     // What these throw would end the program inside the window layer: the target only records.
