@@ -20,7 +20,7 @@ public sealed class AppCommandLine
 
     private readonly Option<string> _scene = new("--scene")
     {
-        Description = $"First scene (default: {Program.StartScene} if it exists, else Showcase)",
+        Description = $"First scene (default: {Startup.StartScene} if it exists, else Showcase)",
         HelpName = "NAME",
     };
 
@@ -106,6 +106,8 @@ public sealed class AppCommandLine
         // The code names a term file, so only a plain language code is taken.
         Require(_lang, t => LanguagePicker.FromLocale(t) is not null, "--lang needs a language code such as en, de or ja");
         _root.SetAction(result => play(ToOptions(result)));
+        // The product and its version, not the library's bare build number.
+        _root.Options.OfType<VersionOption>().Single().Action = new PrintVersion();
 
         var checkCommand = new Command("check", "Load every scene and template without a window and list every problem as file:line:column: place: message; exit code 1 when there are any");
         checkCommand.Arguments.Add(_checkFolder);
@@ -130,7 +132,7 @@ public sealed class AppCommandLine
             return UsageError;
         }
         // Rules between options only once every value has parsed: reading a value that did not parse would throw.
-        List<string> clashes = result.CommandResult.Command == _root ? Clashes(result) : GameOptionsGiven(result);
+        List<string> clashes = Unreadable(result) ?? (result.CommandResult.Command == _root ? Clashes(result) : GameOptionsGiven(result));
         if (clashes.Count > 0)
         {
             foreach (string clash in clashes)
@@ -166,6 +168,26 @@ public sealed class AppCommandLine
             Headless = r.GetValue(_headless),
             MarkFirstFrame = r.GetValue(_markFirstFrame),
         };
+    }
+
+    /// <summary>
+    /// Values the library did not report because --help came first (a repeated option, one
+    /// without its value): reading them throws, so each is read once here and its error is the line.
+    /// </summary>
+    private List<string>? Unreadable(ParseResult r)
+    {
+        try
+        {
+            if (r.CommandResult.Command == _root)
+            {
+                _ = ToOptions(r);
+            }
+            return null;
+        }
+        catch (InvalidOperationException e)
+        {
+            return [e.Message];
+        }
     }
 
     /// <summary>Rules between options; each broken one is its own line.</summary>
@@ -270,4 +292,22 @@ public sealed class AppCommandLine
         "desktop" => RuntimePlatform.Other,
         _ => null,
     };
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            // The library still runs this when --version came with other arguments: say that, not the version.
+            if (parseResult.Errors.Count > 0)
+            {
+                foreach (ParseError error in parseResult.Errors)
+                {
+                    parseResult.InvocationConfiguration.Error.WriteLine(error.Message);
+                }
+                return UsageError;
+            }
+            parseResult.InvocationConfiguration.Output.WriteLine(AppVersion.Text);
+            return 0;
+        }
+    }
 }

@@ -6,6 +6,7 @@ from .dolls import save_doll
 from .kinds import KINDS
 from .output import clear_owned, copy_handmade, save_item, set_root, write
 from .table import DOLLS, GROUPS
+from .app_icon import app_icon
 from .gallery_ui import gallery_ui_art
 from .ui import ui_art
 
@@ -26,7 +27,7 @@ def run(content_root):
     write("generated/groups.json", json.dumps(groups, indent=2) + "\n")
     dolls = [save_doll(dl) for dl in DOLLS]
     write("generated/dolls.json", json.dumps(dolls, indent=2) + "\n")
-    n_ui = ui_art() + gallery_ui_art()
+    n_ui = ui_art() + gallery_ui_art() + app_icon()
     n_hand = copy_handmade()
     print("items: %d, groups: %d, dolls: %d, ui: %d, by hand: %d" % (len(items), len(groups), len(dolls), n_ui, n_hand))
     for g in groups:
