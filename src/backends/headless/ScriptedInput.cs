@@ -11,7 +11,7 @@ namespace DressUp.Backends.Headless;
 /// transitions between frames as a window reports them (<see cref="Record"/>); from then on the
 /// buttons and keys come from those, handed to the frames as the real window's are.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public sealed partial class ScriptedInput : IInputSource
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
@@ -95,6 +95,7 @@ public sealed class ScriptedInput : IInputSource
         {
             Transitions.TakeFrame(state, new Vector2(MousePosition.X, MousePosition.Y));
         }
+        PollPad(state);
         foreach (char c in _typed)
         {
             state.AddTyped(c);

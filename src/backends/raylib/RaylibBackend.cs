@@ -44,7 +44,10 @@ public sealed class RaylibBackend : IBackend
 
     IRenderer IBackend.Renderer => Renderer;
 
-    IInputSource IBackend.Input => Input;
+    // The keyboard, mouse and touches, then the first gamepad.
+    IInputSource IBackend.Input => _inputWithPad ??= new RaylibGamepad(Input);
+
+    private IInputSource? _inputWithPad;
 
     IAudioDevice IBackend.Audio => Audio;
 

@@ -36,6 +36,7 @@ public sealed class RaylibInput : IInputSource
         (Key.Home, KeyboardKey.Home),
         (Key.End, KeyboardKey.End),
         (Key.Delete, KeyboardKey.Delete),
+        (Key.U, KeyboardKey.U),
     };
 
     private readonly RaylibWindow _window;
