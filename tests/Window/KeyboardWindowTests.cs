@@ -8,7 +8,7 @@ namespace DressUp.Tests.Window;
 /// next the sound switch (top right); the ring is drawn 3 px outside a control's edge.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
-public sealed class KeyboardWindowTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class KeyboardWindowTests : RealWindowTest
 {
     private const string Ring = "#8355da";
     private static readonly (int X, int Y) MiaButton = (114, 520);
@@ -17,30 +17,24 @@ public sealed class KeyboardWindowTests : IClassFixture<DisplayFixture>, IDispos
     private static readonly Probe[] RingOnStartOver = [new("the ring left of start over", 10, 50, Ring)];
     private static readonly Probe[] RingOnSound = [new("the ring left of the sound switch", 450, 50, Ring)];
 
-    private readonly DisplayFixture _display;
-    private readonly ITestOutputHelper _out;
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "dressup-window-keys", Guid.NewGuid().ToString("N"));
-
     public KeyboardWindowTests(DisplayFixture display, ITestOutputHelper output)
+        : base(display, output)
     {
-        _display = display;
-        _out = output;
-        Directory.CreateDirectory(_temp);
     }
 
     [SkippableFact]
     public void TabTab_ThenShiftTab_ShowsWhatOneTabShowed()
     {
-        using GameWindow game = Open(Path.Combine(_temp, "data"));
+        using GameWindow game = Open(Path.Combine(Temp, "data"));
         game.WaitFor("doll selection", Selection);
         game.Click(MiaButton.X, MiaButton.Y, "Mia");
         game.WaitFor("Mia in her defaults", MiaInDefaults);
 
-        game.HoldKeys("Tab");
+        game.Keys("Tab");
         PngImage one = game.WaitFor("one Tab: the ring on start over", RingOnStartOver).Image;
-        game.HoldKeys("Tab");
+        game.Keys("Tab");
         game.WaitFor("two Tabs: the ring on the sound switch", RingOnSound);
-        game.HoldKeys("shift", "Tab");
+        game.Keys("shift+Tab");
         PngImage back = game.WaitFor("Shift+Tab: the ring back on start over", RingOnStartOver).Image;
         // Not only the ring: the corner looks as it did after one Tab (the sound switch has none).
         List<string> wrong = Probe.Mismatches(back, Around(one, (10, 50), (50, 10), (90, 50), (50, 90), (450, 50)));
@@ -54,18 +48,5 @@ public sealed class KeyboardWindowTests : IClassFixture<DisplayFixture>, IDispos
             return new Probe("as after one Tab at " + p, p.X, p.Y, $"#{r:x2}{g:x2}{b:x2}");
         }).ToArray();
 
-    private GameWindow Open(string data)
-    {
-        if (_display.Display is null)
-        {
-            _out.WriteLine($"SKIPPED: {_display.Problem}");
-        }
-        Skip.If(_display.Display is null, _display.Problem);
-        string? xdotool = DisplayFixture.FindProgram("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input tests cannot run");
-        return GameWindow.Open(_display.Display!, xdotool!, Path.Combine(_temp, "captures"), _out,
-            "--scene", "GameDressUp", "--size", "540x960", "--data", data);
-    }
-
-    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
+    private GameWindow Open(string data) => Open("captures", "--scene", "GameDressUp", "--size", "540x960", "--data", data);
 }

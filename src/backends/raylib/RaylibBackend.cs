@@ -22,7 +22,7 @@ public sealed class RaylibBackend : IBackend
         Window = new RaylibWindow();
         Fonts = new RaylibFonts(contentRoot, log);
         Renderer = new RaylibRenderer(contentRoot, Window, Fonts, log, options.ArtCache ? new ArtCache(options.CacheFolder ?? ArtCache.DefaultFolder(), log) : null);
-        Input = new RaylibInput(Window);
+        Input = new RaylibInput(Window, log);
         Timer = new RaylibTimer(Renderer, options.TargetFps);
     }
 
