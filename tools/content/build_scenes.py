@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the dress-up scenes from the lists in content/generated/.
+"""Writes the dress-up scenes from the lists in content/generated/ (and the doll's own palettes in content/palettes.json).
 
 Run: python3 tools/content/build_scenes.py [--content DIR] [--force]
 

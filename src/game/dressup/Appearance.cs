@@ -14,8 +14,8 @@ public readonly record struct Appearance(int? Skin, int? Eyes, int? Lips, string
     /// <summary>The doll as she is drawn.</summary>
     public static Appearance AsDrawn => default;
 
-    public bool IsAsDrawn => Skin is null && Eyes is null && Lips is null && (Expression is null || Expression == DrawnExpression);
+    public bool IsAsDrawn() => Skin is null && Eyes is null && Lips is null && (Expression is null || Expression == DrawnExpression);
 
     /// <summary>The same with the drawn smile written as null, so two equal faces compare equal.</summary>
-    public Appearance Normal => Expression == DrawnExpression ? this with { Expression = null } : this;
+    public Appearance Normalized() => Expression == DrawnExpression ? this with { Expression = null } : this;
 }

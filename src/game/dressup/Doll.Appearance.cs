@@ -20,7 +20,7 @@ public partial class Doll
     public Appearance SetAppearance(Appearance wanted)
     {
         PaletteBook palettes = PaletteBook.For(Engine);
-        Appearance a = wanted.Normal;
+        Appearance a = wanted.Normalized();
         a = a with
         {
             Skin = Checked(palettes, Appearance.SkinPalette, a.Skin),

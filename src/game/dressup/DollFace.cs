@@ -62,6 +62,11 @@ public class DollFace : CheckedBehaviour
         _shut = shut;
         if (Drawer("Eyes") is SpriteDrawer d && blinkEyes is not null)
         {
+            // A doll never shown another face still wears the eyes of her template: keep them to come back to.
+            if (!ReferenceEquals(d.Sprite, blinkEyes))
+            {
+                _openEyes = d.Sprite;
+            }
             d.Sprite = shut ? blinkEyes : _openEyes ?? d.Sprite;
         }
     }

@@ -12,7 +12,7 @@ public sealed class Look
     {
         Doll = doll;
         Items = items;
-        Me = me.Normal;
+        Me = me.Normalized();
     }
 
     /// <summary>The doll's own skin, eyes, lips and expression (as drawn for a look of the first format).</summary>

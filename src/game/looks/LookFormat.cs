@@ -169,7 +169,7 @@ public static class LookFormat
 
     private static void WriteAppearance(Utf8JsonWriter w, Appearance me)
     {
-        if (me.IsAsDrawn)
+        if (me.IsAsDrawn())
         {
             return;
         }

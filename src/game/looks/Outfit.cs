@@ -15,7 +15,7 @@ public sealed class Outfit
         DollTemplate = dollTemplate;
         Items = items;
         Colours = colours;
-        Me = me.Normal;
+        Me = me.Normalized();
     }
 
     /// <summary>The doll's own skin, eyes, lips and expression.</summary>
