@@ -20,7 +20,7 @@ public sealed class AppCommandLine
 
     private readonly Option<string> _scene = new("--scene")
     {
-        Description = $"First scene (default: {Program.StartScene} if it exists, else Showcase)",
+        Description = $"First scene (default: {Startup.StartScene} if it exists, else Showcase)",
         HelpName = "NAME",
     };
 
@@ -132,7 +132,7 @@ public sealed class AppCommandLine
             return UsageError;
         }
         // Rules between options only once every value has parsed: reading a value that did not parse would throw.
-        List<string> clashes = result.CommandResult.Command == _root ? Clashes(result) : GameOptionsGiven(result);
+        List<string> clashes = Unreadable(result) ?? (result.CommandResult.Command == _root ? Clashes(result) : GameOptionsGiven(result));
         if (clashes.Count > 0)
         {
             foreach (string clash in clashes)
@@ -168,6 +168,26 @@ public sealed class AppCommandLine
             Headless = r.GetValue(_headless),
             MarkFirstFrame = r.GetValue(_markFirstFrame),
         };
+    }
+
+    /// <summary>
+    /// Values the library did not report because --help came first (a repeated option, one
+    /// without its value): reading them throws, so each is read once here and its error is the line.
+    /// </summary>
+    private List<string>? Unreadable(ParseResult r)
+    {
+        try
+        {
+            if (r.CommandResult.Command == _root)
+            {
+                _ = ToOptions(r);
+            }
+            return null;
+        }
+        catch (InvalidOperationException e)
+        {
+            return [e.Message];
+        }
     }
 
     /// <summary>Rules between options; each broken one is its own line.</summary>

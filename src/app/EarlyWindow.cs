@@ -1,40 +1,18 @@
+using DressUp.Backends.Raylib;
+
 namespace DressUp.App;
 
-/// <summary>Whether the window may start opening before the command line is read.</summary>
+/// <summary>The window the command line's options ask for, which the window opened at once (hidden) becomes.</summary>
 public static class EarlyWindow
 {
-    // Options that change the window or ask for none (also written --name=value or --name:value).
-    private static readonly string[] WindowOptions = ["--size", "--device", "--fps", "--headless"];
+    /// <summary>The window of a command line that says nothing about it: the one opened before the command line is read.</summary>
+    public static RaylibOptions Usual => For(new AppOptions())!;
 
-    // Tokens that run something else than the game.
-    private static readonly string[] Others = ["-h", "/h", "-?", "/?", "--help", "--version"];
-
-    /// <summary>
-    /// True when the command line names nothing that changes the default window. A guess only: the
-    /// game checks the window against its options and closes a hidden one it does not take unseen,
-    /// so a wrong guess costs only the work.
-    /// </summary>
-    public static bool MayOpen(IReadOnlyList<string> args)
+    /// <summary>The window for these options, or null when they ask for none (a headless run).</summary>
+    public static RaylibOptions? For(AppOptions options) => options.Headless ? null : new RaylibOptions
     {
-        if (args.Count > 0 && args[0] == "check")
-        {
-            return false;
-        }
-        foreach (string a in args)
-        {
-            // A response file may hold anything.
-            if (a.StartsWith('@') || Array.IndexOf(Others, a) >= 0)
-            {
-                return false;
-            }
-            foreach (string option in WindowOptions)
-            {
-                if (a.StartsWith(option, StringComparison.Ordinal))
-                {
-                    return false;
-                }
-            }
-        }
-        return true;
-    }
+        Width = options.Width,
+        Height = options.Height,
+        TargetFps = options.Fps,
+    };
 }

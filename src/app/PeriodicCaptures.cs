@@ -5,8 +5,7 @@ namespace DressUp.App;
 
 /// <summary>
 /// Writes folder/frame-&lt;n&gt;.png every N frames, so a watcher outside the app can see the game as
-/// it is played. Each picture is written under a side name and then renamed, so a reader never
-/// finds half a file. The first failure stops the series with one error line.
+/// it is played. Each picture goes through the atomic writer, so a reader never finds half a file. The first failure stops the series with one error line.
 /// </summary>
 public sealed class PeriodicCaptures
 {
@@ -29,27 +28,14 @@ public sealed class PeriodicCaptures
         {
             return;
         }
-        string name = "frame-" + frame.ToString(CultureInfo.InvariantCulture);
-        string partial = Path.Combine(_folder, name + ".partial.png");
-        string final = Path.Combine(_folder, name + ".png");
-        _engine.Screen.Capture(partial, 1, ok => Publish(ok, partial, final));
-    }
-
-    private void Publish(bool ok, string partial, string final)
-    {
-        if (!ok)
+        string final = Path.Combine(_folder, "frame-" + frame.ToString(CultureInfo.InvariantCulture) + ".png");
+        _engine.Screen.Capture(final, 1, ok =>
         {
-            Stop($"writing '{partial}' failed");
-            return;
-        }
-        try
-        {
-            File.Move(partial, final, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Stop($"'{partial}' could not be renamed to '{final}' ({e.Message})");
-        }
+            if (!ok)
+            {
+                Stop($"writing '{final}' failed");
+            }
+        });
     }
 
     private void Stop(string what)

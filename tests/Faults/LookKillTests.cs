@@ -34,21 +34,7 @@ public sealed class LookKillTests : IDisposable
             // Each run starts again from an empty folder, so the file's size keeps changing through the run.
             string data = Path.Combine(_folder, "run" + k);
             int wait = random.Next(1, 120);
-            int printed = 0;
-            using (var p = PrefsProbeRun.Start(data, "looks-hammer", "x"))
-            {
-                while (printed < wait && p.StandardOutput.ReadLine() is string line)
-                {
-                    printed = int.Parse(line);
-                }
-                p.Kill();
-                while (p.StandardOutput.ReadLine() is string line)
-                {
-                    printed = int.Parse(line);
-                }
-                p.WaitForExit();
-            }
-            Assert.True(printed >= wait, $"kill {k}: the probe stopped by itself after {printed} looks");
+            int printed = KillHarness.RunUntilKilled(wait, data, "looks-hammer", "x");
             string looksFolder = Path.Combine(data, LookStore.FOLDER);
             leftTemporary += Directory.GetFiles(looksFolder, "*.tmp").Length > 0 ? 1 : 0;
 

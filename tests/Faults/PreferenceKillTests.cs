@@ -35,24 +35,9 @@ public sealed class PreferenceKillTests : IDisposable
         for (int k = 0; k < Kills; k++)
         {
             int wait = random.Next(1, 150);
-            int printed = 0;
-            using (Process p = PrefsProbeRun.Start(file, "hammer", "counter"))
-            {
-                while (printed < wait && p.StandardOutput.ReadLine() is string line)
-                {
-                    printed = int.Parse(line);
-                }
-                p.Kill();
-                // Whatever the probe printed before it died was written before it was printed.
-                while (p.StandardOutput.ReadLine() is string line)
-                {
-                    printed = int.Parse(line);
-                }
-                p.WaitForExit();
-            }
-            Assert.True(printed >= wait, $"kill {k}: the probe stopped by itself after {printed} writes");
+            int printed = KillHarness.RunUntilKilled(wait, file, "hammer", "counter");
             writes += printed;
-            leftTemporary += File.Exists(file + ".tmp") ? 1 : 0;
+            leftTemporary += Directory.GetFiles(_folder, "prefs.json.*.tmp").Length > 0 ? 1 : 0;
 
             using var log = new GameLog();
             var prefs = new Preferences(file, log);
@@ -62,7 +47,7 @@ public sealed class PreferenceKillTests : IDisposable
             Assert.Equal(123456789, prefs.GetInt("padding"));
             Assert.Empty(log.LinesAt(LogLevel.Warning));
             Assert.Empty(log.LinesAt(LogLevel.Error));
-            Assert.False(File.Exists(file + ".tmp"), $"kill {k}: the unfinished write was not cleaned up");
+            Assert.True(Directory.GetFiles(_folder, "*.tmp").Length == 0, $"kill {k}: the unfinished write was not cleaned up");
             Assert.Empty(Directory.GetFiles(_folder, "prefs.json.unreadable-*"));
         }
         _out.WriteLine($"{Kills} kills after {writes} writes in {watch.Elapsed.TotalSeconds:F1} s: " +

@@ -21,6 +21,14 @@ public sealed record PrefsProbeRun(int ExitCode, string Output, string Errors)
     public static PrefsProbeRun RunUnprivileged(string home, params string[] args) =>
         RunWith(info => Unprivileged.Apply(info, home), args);
 
+    /// <summary>Runs a copy of the probe kept elsewhere (for the fixture's own test) as the unprivileged user.</summary>
+    public static PrefsProbeRun RunUnprivilegedFrom(string probe, string home, params string[] args) =>
+        RunWith(info =>
+        {
+            info.ArgumentList[0] = probe;
+            Unprivileged.Apply(info, home);
+        }, args);
+
     /// <summary>Starts the probe with its output redirected; the caller reads and ends it.</summary>
     public static Process Start(params string[] args) => Process.Start(StartInfo(args))!;
 
@@ -37,7 +45,7 @@ public sealed record PrefsProbeRun(int ExitCode, string Output, string Errors)
 
     private static ProcessStartInfo StartInfo(string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
         info.ArgumentList.Add(ProbePath);
         foreach (string a in args)
         {

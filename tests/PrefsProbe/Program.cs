@@ -7,7 +7,9 @@ using DressUp.Platform.Storage;
 //   <file> hammer KEY        writes 1, 2, 3, ... under KEY until killed, printing each value once written
 //   <folder> looks-hammer x   saves looks 1, 2, 3, ... in the looks folder under <folder> until killed,
 //                            printing each count once it is on the disk (the look being dressed follows along)
-const string Usage = "usage: PrefsProbe <file> get KEY... | <file> set KEY VALUE | <file> hammer KEY | <folder> looks-hammer x";
+//   <folder> looks-save N TAG saves N looks named TAG-1 ... TAG-N, each on the disk before the next,
+//                            after a line on standard input; printing each name once its write is done
+const string Usage = "usage: PrefsProbe <file> get KEY... | <file> set KEY VALUE | <file> hammer KEY | <folder> looks-hammer x | <folder> looks-save N TAG";
 if (args.Length < 3)
 {
     Console.Error.WriteLine(Usage);
@@ -27,6 +29,29 @@ if (args[1] == "looks-hammer")
         store.KeepCurrent(look);
         store.Flush();
         Console.Out.WriteLine(i);
+        Console.Out.Flush();
+    }
+    return 0;
+}
+if (args[1] == "looks-save" && args.Length == 4 && int.TryParse(args[2], out int count))
+{
+    var store = new DressUp.Looks.LookStore(args[0], log);
+    var look = new DressUp.Looks.Look("DollMia", [new DressUp.Looks.LookItem("HatBeretRed", null)]);
+    // Both copies are open before either saves: the caller says go once both are ready.
+    Console.Out.WriteLine("ready");
+    Console.Out.Flush();
+    Console.In.ReadLine();
+    for (int i = 1; i <= count; i++)
+    {
+        store.Add(args[3] + "-" + i, look);
+        store.KeepCurrent(new DressUp.Looks.Look("DollMia", [new DressUp.Looks.LookItem("Item" + i, null)]));
+        store.Flush();
+        if (store.IsFailing)
+        {
+            Console.Error.WriteLine("saving failed at " + i);
+            return 1;
+        }
+        Console.Out.WriteLine(args[3] + "-" + i);
         Console.Out.Flush();
     }
     return 0;

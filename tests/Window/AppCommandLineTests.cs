@@ -40,6 +40,10 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData("--fps needs a whole number (0 for no cap) (got '-1')", "--fps", "-1")]
     [InlineData("--lang needs a language code such as en, de or ja (got '../../etc')", "--lang", "../../etc")]
     [InlineData("Required argument missing for option: '--lang'", "--lang")]
+    // --help first: the library leaves these to the program, which must still say what is wrong.
+    [InlineData("Option '--frames' expects a single argument but 2 were provided", "--help", "--frames", "3", "--frames", "4")]
+    [InlineData("Required argument missing for option: '--capture-dir'", "--help", "--capture-dir")]
+    [InlineData("Option '--size' expects a single argument but 2 were provided", "--size", "100x100", "--help", "--size", "200x200")]
     public void BadOptions_OneMessageExitCode2AndNothingRuns(string message, params string[] args)
     {
         string data = Path.Combine(_temp, "data");
@@ -171,14 +175,16 @@ public sealed class AppCommandLineTests : IDisposable
 
     /// <summary>Without a display to open the window on, the game says so and stops, rather than crashing.</summary>
     [Theory]
-    [InlineData(null, "DISPLAY is not set")]
-    [InlineData(":987", "the X display ':987' cannot be reached")]
-    public void NoDisplay_IsOneErrorAndExitCode1_NotACrash(string? display, string reason)
+    [InlineData(null, "DISPLAY is not set", "540x960")]
+    [InlineData(":987", "the X display ':987' cannot be reached", "540x960")]
+    [InlineData(null, "DISPLAY is not set", "320x480", "--size", "320x480")]
+    public void NoDisplay_IsOneErrorAndExitCode1_NotACrash(string? display, string reason, string size, params string[] extra)
     {
-        using AppRun run = AppRun.RunToEnd(display, RunLimit, "--frames", "1", "--data", Path.Combine(_temp, "data"));
+        using AppRun run = AppRun.RunToEnd(display, RunLimit, ["--frames", "1", "--data", Path.Combine(_temp, "data"), .. extra]);
 
         Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}:\n{run.Output}");
-        Assert.Contains($"Window: a 540x960 window could not be opened ({reason})", run.Output);
+        Assert.Single(run.Output.Split('\n'), line => line.Contains("could not be opened", StringComparison.Ordinal));
+        Assert.Contains($"Window: a {size} window could not be opened ({reason})", run.Output);
     }
 
     public void Dispose()

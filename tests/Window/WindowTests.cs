@@ -85,22 +85,26 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.DoesNotContain("Ran 3000 frames", run.Output);
     }
 
-    // The window opens before the command line is read unless the command line could ask for another.
+    // The usual window starts opening, hidden, before the command line is read; the parsed options
+    // then make it the one they ask for before it shows.
     [SkippableTheory]
-    [InlineData(true, 540, 960)]
-    [InlineData(false, 400, 700, "--size", "400x700")]
-    [InlineData(false, 540, 960, "--fps", "30")]
-    public void TheWindowOpensAtOnce_UnlessTheCommandLineMayChangeIt_AndIsTheOneAskedFor(bool early, int width, int height, params string[] extra)
+    [InlineData(540, 960)]
+    [InlineData(400, 700, "--size", "400x700")]
+    [InlineData(405, 860, "--device", "android")]
+    [InlineData(540, 960, "--fps", "30")]
+    public void TheWindow_OpensAtOnce_AndBecomesTheOneTheOptionsAskFor(int width, int height, params string[] extra)
     {
         string display = RequireDisplay();
-        string png = Path.Combine(_temp, $"early-{early}-{width}.png");
+        string png = Path.Combine(_temp, $"window-{width}x{height}-{extra.Length}.png");
         using AppRun run = AppRun.RunToEndWith(display, info => info.Environment["DRESSUP_STARTUP_MARKS"] = "1", RunLimit,
             ["--scene", "Showcase", "--data", Path.Combine(_temp, "data"), "--frames", "2", "--capture", png, .. extra]);
         _out.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; output:\n{run.Output}");
         List<string> marks = run.Output.Split('\n').Where(l => l.StartsWith("mark ", StringComparison.Ordinal))
             .Select(l => l[5..l.LastIndexOf(' ')]).ToList();
-        Assert.Equal(early, marks.IndexOf("window opening") < marks.IndexOf("options read"));
+        Assert.InRange(marks.IndexOf("window opening"), 0, marks.IndexOf("options read") - 1);
+        Assert.Equal(1, marks.Count(m => m == "window opening"));
+        Assert.Equal(extra.Length > 0, marks.Contains("window refitted"));
         PngImage picture = PngImage.Load(png);
         Assert.Equal((width, height), (picture.Width, picture.Height));
     }

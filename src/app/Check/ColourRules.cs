@@ -1,6 +1,8 @@
 using DressUp.Dressup;
+using DressUp.Platform.Content;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
+using DressUp.Platform.Storage;
 
 namespace DressUp.App.Check;
 
@@ -46,11 +48,11 @@ internal sealed class ColourRules
         foreach (string path in art)
         {
             string full = Path.Combine(_check.Root, path);
-            if (!File.Exists(full))
+            if (!GuardedFile.ReadText(full, FileKind.Art, out string svg).IsRead)
             {
                 continue;
             }
-            foreach (string p in RecolourCheck.CheckArt(File.ReadAllText(full)))
+            foreach (string p in RecolourCheck.CheckArt(svg))
             {
                 _check.ReportOther(path, 1, 1, ContentProblem.WholeFile, p);
             }

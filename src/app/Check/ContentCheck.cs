@@ -1,8 +1,10 @@
 using DressUp.Backends.Headless;
+using DressUp.Dressup.Check;
 using DressUp.Framework;
 using DressUp.Platform.Content;
 using DressUp.Platform.Core;
 using DressUp.Platform.Logging;
+using DressUp.Platform.Storage;
 
 namespace DressUp.App.Check;
 
@@ -11,7 +13,7 @@ namespace DressUp.App.Check;
 /// component's editor-field checks and the wardrobe's own rules, and lists each problem as
 /// file:line:column: place: message. Nothing comes alive: no creation callbacks, no frames.
 /// </summary>
-public sealed class ContentCheck
+public sealed class ContentCheck : ICheckedContent
 {
     private readonly Engine _engine;
     private readonly string _root;
@@ -84,8 +86,7 @@ public sealed class ContentCheck
         }
         CheckFields();
         new RequiredComponentsRule(this).Apply();
-        new WardrobeRules(this).Apply();
-        new LayeringRule(this).Apply();
+        WardrobeChecks.Apply(this);
         new TouchShapeRule(this).Apply();
         new TermsRule(this).Apply();
         new ColourRules(this).Apply();
@@ -110,6 +111,18 @@ public sealed class ContentCheck
         output.WriteLine($"check: {what}: {shown.Count} problem{(shown.Count == 1 ? "" : "s")} in {files} file{(files == 1 ? "" : "s")}");
         return 1;
     }
+
+    string ICheckedContent.Root => _root;
+
+    IEnumerable<CheckedFile> ICheckedContent.Files => Files;
+
+    IReadOnlyDictionary<string, SceneObject> ICheckedContent.Templates => Templates;
+
+    CheckedFile? ICheckedContent.FileOf(Component c) => FileOf(c);
+
+    void ICheckedContent.Report(CheckedFile file, string path, string message) => Report(file, path, message);
+
+    void ICheckedContent.ReportOther(string relative, int line, int column, string path, string message) => ReportOther(relative, line, column, path, message);
 
     internal string Root => _root;
 
@@ -139,12 +152,8 @@ public sealed class ContentCheck
         {
             string full = Path.Combine(_root, relative);
             // Read as the loader reads it (any byte-order mark, bad bytes replaced), so both see the same text.
-            string text;
-            try
-            {
-                text = File.ReadAllText(full);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            // Read as the loader reads it (the guarded reader), so both see the same text.
+            if (!GuardedFile.ReadText(full, FileKind.Content, out string text).IsRead)
             {
                 text = "";
             }
@@ -195,10 +204,16 @@ public sealed class ContentCheck
         {
             return new List<string>();
         }
-        return Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories)
+        var problems = new List<(string Folder, string Message)>();
+        List<string> files = ContentFolderWalk.Files(dir, ".json", problems)
             .Select(f => Path.GetRelativePath(_root, f).Replace('\\', '/'))
             .Order(StringComparer.Ordinal)
             .ToList();
+        foreach ((string where, string message) in problems)
+        {
+            ReportOther(Path.GetRelativePath(_root, where).Replace('\\', '/'), 1, 1, ContentProblem.WholeFile, message);
+        }
+        return files;
     }
 
     /// <summary>Loader and library lines start with the file; the place follows when there is one.</summary>

@@ -1,3 +1,4 @@
+using DressUp.Platform.Content;
 using System.Reflection;
 using DressUp.Platform.Core;
 

@@ -1,6 +1,7 @@
 using DressUp.Platform.Content;
 using DressUp.Platform.Core;
 using DressUp.Platform.Localization;
+using DressUp.Platform.Storage;
 
 namespace DressUp.App.Check;
 
@@ -31,14 +32,10 @@ internal sealed class TermsRule
         foreach (string full in Directory.EnumerateFiles(dir, "*.json").Order(StringComparer.Ordinal))
         {
             string relative = $"{Folder}/{Path.GetFileName(full)}";
-            string text;
-            try
+            FileRead read = GuardedFile.ReadText(full, FileKind.TermTable, out string text);
+            if (!read.IsRead)
             {
-                text = File.ReadAllText(full);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _check.ReportOther(relative, 1, 1, ContentProblem.WholeFile, $"cannot be read: {e.Message}");
+                _check.ReportOther(relative, 1, 1, ContentProblem.WholeFile, $"cannot be read: {read.Problem ?? "it is gone"}");
                 continue;
             }
             var problems = new List<string>();

@@ -1,3 +1,4 @@
+using DressUp.Platform.Content;
 using System.Globalization;
 using System.Numerics;
 using DressUp.Platform.Core;

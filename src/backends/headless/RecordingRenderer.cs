@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using DressUp.Platform.Backend;
 using DressUp.Platform.Rendering;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Backends.Headless;
 
@@ -89,18 +90,7 @@ public sealed class RecordingRenderer : IRenderer
     // Aside, then renamed, as the window backend does.
     private static bool Write(string path, int w, int h, ColorF color)
     {
-        string aside = path + ".writing";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            File.WriteAllBytes(aside, SolidPng(w, h, color));
-            File.Move(aside, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        return AtomicFile.TryWriteAllBytes(path, SolidPng(w, h, color)) is null;
     }
 
     /// <summary>A valid RGB PNG filled with one colour.</summary>

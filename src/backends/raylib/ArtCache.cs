@@ -1,13 +1,14 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Backends.Raylib;
 
 /// <summary>
 /// Rasterized art kept on disk between runs, so a start with unchanged art loads pixels instead of
-/// rasterizing. An entry is named after the source file's content hash and the raster size, and
-/// holds both hashes (source and pixels) in its header: a damaged or stale entry is noticed, deleted
+/// rasterizing. An entry is named as <see cref="ArtCacheNames"/> says, and holds both hashes (source and pixels) in its header: a damaged or stale entry is noticed, deleted
 /// and rebuilt, never shown. Entries are written aside and renamed, so a reader never sees half of
 /// one. Safe to use from several threads.
 /// </summary>
@@ -26,6 +27,11 @@ public sealed class ArtCache
     {
         Folder = folder;
         _log = log;
+        // Entries a killed run was writing: never used (only a rename makes an entry), only in the way.
+        foreach (string line in AtomicFile.RemoveLeftovers(folder))
+        {
+            _log?.Info("Art cache: " + line);
+        }
     }
 
     public string Folder { get; }
@@ -68,10 +74,7 @@ public sealed class ArtCache
         }
     }
 
-    /// <summary>The content hash of a source file's bytes.</summary>
-    public static byte[] HashOf(ReadOnlySpan<byte> source) => SHA256.HashData(source);
-
-    public string EntryPath(byte[] sourceHash, int width, int height) => Path.Combine(Folder, EntryFileName(sourceHash, width, height));
+    public string EntryPath(byte[] sourceHash, int width, int height) => Path.Combine(Folder, ArtCacheNames.EntryName(sourceHash, width, height));
 
     /// <summary>The cached pixels (straight RGBA, edges bled) of the source at this size, or null.</summary>
     public byte[]? TryLoad(byte[] sourceHash, int width, int height, string what)
@@ -118,12 +121,14 @@ public sealed class ArtCache
     // Header and pixels read straight into their own arrays: no copy of a large picture. Null when there is no entry.
     private static Entry? Read(string path, int width, int height)
     {
-        if (!File.Exists(path))
+        FileRead read = GuardedFile.Open(path, FileKind.ArtCacheEntry, out FileStream? opened);
+        if (opened is null)
         {
-            return null;
+            // Missing is a miss; anything else at an entry's name (a pipe, a device) is not an entry.
+            return read.Outcome == FileReadOutcome.Missing ? null : new Entry(Array.Empty<byte>(), 0, Array.Empty<byte>(), PixelsChecked: false);
         }
         var header = new byte[HeaderSize];
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        using FileStream file = opened;
         long length = file.Length;
         var pixels = new byte[length == HeaderSize + (long)width * height * 4 ? (long)width * height * 4 : 0];
         file.ReadAtLeast(header, Math.Min(HeaderSize, (int)Math.Min(length, HeaderSize)), throwOnEndOfStream: false);
@@ -136,31 +141,7 @@ public sealed class ArtCache
 
     private sealed record Entry(byte[] Header, long Length, byte[] Pixels, bool PixelsChecked);
 
-    // "<32 hex digits>-<w>x<h>.rgba", as EntryFileName makes them: nothing else, so nothing outside the folder.
-    private static bool IsEntryName(string name, out int width, out int height)
-    {
-        width = height = 0;
-        if (name.Length < 32 + 1 + 3 + 5 || !name.EndsWith(".rgba", StringComparison.Ordinal) || name[32] != '-')
-        {
-            return false;
-        }
-        foreach (char c in name.AsSpan(0, 32))
-        {
-            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c))
-            {
-                return false;
-            }
-        }
-        ReadOnlySpan<char> size = name.AsSpan(33, name.Length - 33 - 5);
-        int x = size.IndexOf('x');
-        return x > 0
-            && int.TryParse(size[..x], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
-            && int.TryParse(size[(x + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
-            && width is > 0 and <= 65536 && height is > 0 and <= 65536;
-    }
-
-    private string FirstFrameListPath(string key) =>
-        Path.Combine(Folder, "first-frame-" + Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(key)), 0, 8).ToLowerInvariant() + ".txt");
+    private string FirstFrameListPath(string key) => Path.Combine(Folder, ArtCacheNames.FirstFrameListName(key));
 
     /// <summary>
     /// Starts reading, on the thread pool, the entries the first frame of the same start (key:
@@ -172,24 +153,31 @@ public sealed class ArtCache
     public IReadOnlyList<string> ReadAhead(string key)
     {
         string[] lines;
-        try
+        string list = FirstFrameListPath(key);
+        FileRead read = GuardedFile.ReadText(list, FileKind.SmallList, out string text);
+        if (!read.IsRead)
         {
-            string list = FirstFrameListPath(key);
-            if (!File.Exists(list))
+            if (read.IsBad)
             {
-                return [];
+                _log?.Warning($"Art cache: the first-frame list '{list}' cannot be read ({read.Problem}); it is ignored and written again");
+                TryDelete(list);
             }
-            lines = File.ReadAllLines(list);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
             return [];
+        }
+        lines = text.Split('\n');
+        if (lines.Length > 0 && lines[^1].Length == 0)
+        {
+            lines = lines[..^1];
+        }
+        for (int i = 0; i < lines.Length; i++)
+        {
+            lines[i] = lines[i].TrimEnd('\r');
         }
         _listRead = lines;
         foreach (string line in lines)
         {
             // Only our own entry names: the list is a file like any other.
-            if (_aheadClosed || !IsEntryName(line, out int w, out int h))
+            if (_aheadClosed || !ArtCacheNames.IsEntryName(line, out int w, out int h))
             {
                 continue;
             }
@@ -242,54 +230,29 @@ public sealed class ArtCache
         {
             return;
         }
-        string list = FirstFrameListPath(key);
-        string aside = list + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            File.WriteAllLines(aside, entryNames);
-            File.Move(aside, list, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            // Only a quicker start is lost; the entries themselves are reported where they are written.
-            TryDelete(aside);
-        }
+        // Only a quicker start is lost when this fails; the entries themselves are reported where they are written.
+        _ = AtomicFile.TryWriteAllText(FirstFrameListPath(key), string.Join('\n', entryNames) + "\n");
     }
-
-    /// <summary>The entry's file name in the folder (no directory).</summary>
-    public static string EntryFileName(byte[] sourceHash, int width, int height) =>
-        Convert.ToHexString(sourceHash, 0, 16).ToLowerInvariant() + "-" + width.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            + "x" + height.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".rgba";
 
     /// <summary>Stores pixels for the source at this size; a failure is logged once and the game goes on.</summary>
     public void Store(byte[] sourceHash, int width, int height, byte[] pixels)
     {
         string path = EntryPath(sourceHash, width, height);
-        string aside = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
-        try
+        var header = new byte[HeaderSize];
+        Magic.CopyTo(header, 0);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), width);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), height);
+        sourceHash.AsSpan(0, 32).CopyTo(header.AsSpan(16));
+        SHA256.HashData(pixels, header.AsSpan(48, 32));
+        // Not flushed: an entry carries its own hashes, so one cut by a power loss is noticed and rebuilt.
+        string? problem = AtomicFile.TryWrite(path, f =>
         {
-            Directory.CreateDirectory(Folder);
-            var header = new byte[HeaderSize];
-            Magic.CopyTo(header, 0);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), width);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), height);
-            sourceHash.AsSpan(0, 32).CopyTo(header.AsSpan(16));
-            SHA256.HashData(pixels, header.AsSpan(48, 32));
-            using (var f = new FileStream(aside, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
-            {
-                f.Write(header);
-                f.Write(pixels);
-            }
-            File.Move(aside, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            f.Write(header);
+            f.Write(pixels);
+        }, durable: false);
+        if (problem is not null && Interlocked.Increment(ref _writeFailures) == 1)
         {
-            TryDelete(aside);
-            if (Interlocked.Increment(ref _writeFailures) == 1)
-            {
-                _log?.Warning($"Art cache: '{path}' cannot be written ({e.Message}); art is rasterized at every start until the folder is writable");
-            }
+            _log?.Warning($"Art cache: '{path}' cannot be written ({problem}); art is rasterized at every start until the folder is writable");
         }
     }
 

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using DressUp.Platform.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Backends.Raylib;
 
@@ -139,14 +140,15 @@ internal sealed class ArtLoader : IDisposable
         {
             if (st.SourceHash is null)
             {
-                if (!File.Exists(st.FullPath))
-                {
-                    job.Problem = "does not exist";
-                    return;
-                }
                 if (st.Sprite.Recolour is null)
                 {
-                    st.SourceHash = ArtCache.HashOf(File.ReadAllBytes(st.FullPath));
+                    FileRead read = GuardedFile.ReadBytes(st.FullPath, FileKind.Art, out byte[] source);
+                    if (!read.IsRead)
+                    {
+                        job.Problem = read.Outcome == FileReadOutcome.Missing ? "does not exist" : $"cannot be read ({read.Problem})";
+                        return;
+                    }
+                    st.SourceHash = ArtCacheNames.HashOf(source);
                 }
                 else
                 {
@@ -157,12 +159,12 @@ internal sealed class ArtLoader : IDisposable
                         job.Problem = readProblem ?? "cannot be recoloured";
                         return;
                     }
-                    st.SourceHash = ArtCache.HashOf(st.RecolouredSource);
+                    st.SourceHash = ArtCacheNames.HashOf(st.RecolouredSource);
                 }
             }
             hash = st.SourceHash;
         }
-        job.CacheEntry = _cache is null ? null : ArtCache.EntryFileName(hash, w, h);
+        job.CacheEntry = _cache is null ? null : ArtCacheNames.EntryName(hash, w, h);
         byte[]? cached = _cache?.TryLoad(hash, w, h, "sprite '" + st.Sprite.Path + "'");
         if (cached is not null)
         {

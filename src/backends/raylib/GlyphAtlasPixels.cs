@@ -1,5 +1,6 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Backends.Raylib;
 
@@ -36,12 +37,7 @@ internal sealed unsafe class GlyphAtlasPixels
     /// <summary>Null when the file cannot be read or holds no usable glyphs.</summary>
     public static GlyphAtlasPixels? Make(string fullPath, int size, int[] codepoints)
     {
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(fullPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (!GuardedFile.ReadBytes(fullPath, FileKind.Font, out byte[] file).IsRead)
         {
             return null;
         }

@@ -79,7 +79,11 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Opens the window (on the thread that will draw); false, with the reason logged, when none can be made here.</summary>
     public bool OpenWindow()
     {
-        _windowOpen = OpenWindow(_options, Log, hidden: false);
+        _windowOpen = OpenWindow(_options, Log, hidden: false, out string? problem);
+        if (problem is not null)
+        {
+            Log.Error(CannotOpen(_options, problem));
+        }
         if (!_windowOpen)
         {
             Log.FlushToConsole();
@@ -88,15 +92,15 @@ public sealed class RaylibBackend : IBackend
     }
 
     /// <summary>
-    /// Opens a window before any backend is made (see <see cref="WindowThread"/>); false, with the
-    /// reason in log (not printed), when none can be made here. A hidden one shows when adopted.
+    /// Opens a window, possibly before any backend is made (see <see cref="WindowThread"/>); false,
+    /// with the reason, when none can be made here. A hidden one shows when adopted.
     /// </summary>
-    internal static bool OpenWindow(RaylibOptions options, BackendLog log, bool hidden)
+    internal static bool OpenWindow(RaylibOptions options, BackendLog log, bool hidden, out string? problem)
     {
         using DisplayProbe probe = DisplayProbe.Ask();
-        if (probe.Problem is string problem)
+        problem = probe.Problem;
+        if (problem is not null)
         {
-            log.Error($"Window: a {options.Width}x{options.Height} window could not be opened ({problem})");
             return false;
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -115,19 +119,49 @@ public sealed class RaylibBackend : IBackend
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), WindowIcon.WindowClass);
         if (!RL.IsWindowReady())
         {
-            log.Error($"Window: a {options.Width}x{options.Height} window could not be opened (is there a display? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})");
+            problem = $"is there a display? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}";
             return false;
         }
         RL.SetWindowTitle(options.Title);
         WindowIcon.Apply(ContentLocator.FindDefault(), log);
-        FitToMonitor(options, log);
-        RL.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
         // The game decides what Escape does.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.TargetFps);
+        Fit(options, log);
         // Past start-up the library's warnings are only glyph-atlas chatter; our own lines say what failed.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         return true;
+    }
+
+    /// <summary>The log line for a window that could not be opened.</summary>
+    internal static string CannotOpen(RaylibOptions options, string problem) =>
+        $"Window: a {options.Width}x{options.Height} window could not be opened ({problem})";
+
+    /// <summary>
+    /// Makes a hidden window opened with other options (a <see cref="WindowThread"/>'s guess) the
+    /// one these ask for: its size, smallest size and frame cap; call on the thread that opened it.
+    /// The size is in place, for drawing too, when this returns (or after a second at most).
+    /// </summary>
+    internal static void Refit(RaylibOptions options, BackendLog log)
+    {
+        RL.SetWindowSize(Math.Max(1, options.Width), Math.Max(1, options.Height));
+        Fit(options, log);
+        // Centred on the screen, where a window opened at this size would have been.
+        int monitor = RL.GetCurrentMonitor();
+        RL.SetWindowPosition(Math.Max(0, (RL.GetMonitorWidth(monitor) - RL.GetScreenWidth()) / 2), Math.Max(0, (RL.GetMonitorHeight(monitor) - RL.GetScreenHeight()) / 2));
+        // The drawing size follows the window's once the display has confirmed it.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while ((RL.GetRenderWidth() != RL.GetScreenWidth() || RL.GetRenderHeight() != RL.GetScreenHeight()) && waited.Elapsed.TotalSeconds < 1)
+        {
+            RL.PollInputEvents();
+            Thread.Sleep(1);
+        }
+    }
+
+    private static void Fit(RaylibOptions options, BackendLog log)
+    {
+        FitToMonitor(options, log);
+        RL.SetWindowMinSize(Math.Min(options.MinWidth, options.Width), Math.Min(options.MinHeight, options.Height));
+        RL.SetTargetFPS(options.TargetFps);
     }
 
     /// <summary>

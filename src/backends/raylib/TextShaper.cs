@@ -1,5 +1,6 @@
 using System.Text.Json;
 using HarfBuzzSharp;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Backends.Raylib;
 
@@ -176,17 +177,23 @@ public sealed class TextShaper : IDisposable
     {
         var lists = new Dictionary<string, List<ShapingFace>>(StringComparer.Ordinal);
         string list = Path.Combine(_contentRoot, FallbackList);
-        if (!File.Exists(list))
+        FileRead read = GuardedFile.ReadText(list, FileKind.SmallList, out string text);
+        if (read.Outcome == FileReadOutcome.Missing)
         {
             _log.Warning($"Fonts: {FallbackList} is missing; characters the text's font lacks are drawn as boxes");
+            return lists;
+        }
+        if (!read.IsRead)
+        {
+            _log.Error($"Fonts: {FallbackList} cannot be read ({read.Problem}); no fallback fonts");
             return lists;
         }
         Dictionary<string, string[]>? entries;
         try
         {
-            entries = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(list), FallbackJson);
+            entries = JsonSerializer.Deserialize<Dictionary<string, string[]>>(text, FallbackJson);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
             _log.Error($"Fonts: {FallbackList} cannot be read ({e.Message}); no fallback fonts");
             return lists;

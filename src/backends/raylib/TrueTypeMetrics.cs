@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Backends.Raylib;
 
@@ -52,14 +53,10 @@ public sealed class TrueTypeMetrics
     public static TrueTypeMetrics? Load(string path, out string? problem)
     {
         problem = null;
-        byte[] data;
-        try
+        FileRead read = GuardedFile.ReadBytes(path, FileKind.Font, out byte[] data);
+        if (!read.IsRead)
         {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
+            problem = read.Problem ?? "it does not exist";
             return null;
         }
         return Parse(data, out problem);

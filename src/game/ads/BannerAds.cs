@@ -9,10 +9,8 @@ namespace DressUp.Ads;
 /// itself when loaded. Hide and Show can be called at any time and are not counted.
 /// One controller serves the whole process; a later copy removes its own object.
 /// </summary>
-public sealed class BannerAds : Component
+public sealed class BannerAds : ProcessWideAdsController<BannerAds>
 {
-    public static BannerAds? instance;
-
     public string adUnitId = AdsSettings.BANNER_UNIT_ID;
 
     internal BannerView? bannerView;
@@ -35,32 +33,10 @@ public sealed class BannerAds : Component
         }
     }
 
-    protected override void OnCreated()
-    {
-        if (Live.IsSet(instance) && !ReferenceEquals(instance, this))
-        {
-            Engine.Destroy(Object);
-            return;
-        }
-        instance = this;
-        Engine.KeepAcrossScenes(Object);
-    }
+    protected override void StartAds() => CreateBanner();
 
-    protected override void OnFirstFrame()
+    protected override void LetGoOfAd()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            StartTask(WaitForAdmobInit(), nameof(WaitForAdmobInit));
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!ReferenceEquals(instance, this))
-        {
-            return;
-        }
-        instance = null;
         if (bannerView is not null)
         {
             bannerView.Destroy();
@@ -88,16 +64,6 @@ public sealed class BannerAds : Component
             .AddExtra("npa", "1")
             .Build();
         bannerView.LoadAd(request);
-    }
-
-    private IEnumerator WaitForAdmobInit()
-    {
-        yield return null;
-        while (CarefulAdmobIniter.state != CarefulAdmobIniter.InitState.Finish)
-        {
-            yield return null;
-        }
-        CreateBanner();
     }
 
     internal static void ResetForTests()

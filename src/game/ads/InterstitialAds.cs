@@ -8,12 +8,11 @@ using DressUp.Platform.Tasks;
 namespace DressUp.Ads;
 
 /// <summary>Keeps one interstitial loaded for the whole process and shows it, paced or not.</summary>
-public sealed class InterstitialAds : Component
+public sealed class InterstitialAds : ProcessWideAdsController<InterstitialAds>
 {
     public const string ADMOB_INTERSTITIAL_ID_ANDROID = AdsSettings.INTERSTITIAL_UNIT_ID;
     public const string MIN_PAUSE_BTW_INTERSTITIALS_SEC = "30";
 
-    public static InterstitialAds? instance;
     public static InterstitialAd? adMobInterstitial;
     public static string adMobInterstitialID = "";
     public static float minPauseBtwInterstitialsSec = 30;
@@ -21,32 +20,10 @@ public sealed class InterstitialAds : Component
 
     private static readonly EventHandler ClosedHandler = HandleOnAdClosed;
 
-    protected override void OnCreated()
-    {
-        if (Live.IsSet(instance) && !ReferenceEquals(instance, this))
-        {
-            Engine.Destroy(Object);
-            return;
-        }
-        Engine.KeepAcrossScenes(Object);
-        instance = this;
-    }
+    protected override void StartAds() => InitInterstitial(ADMOB_INTERSTITIAL_ID_ANDROID);
 
-    protected override void OnFirstFrame()
+    protected override void LetGoOfAd()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            StartTask(WaitForAdmobInit(), nameof(WaitForAdmobInit));
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (!ReferenceEquals(instance, this))
-        {
-            return;
-        }
-        instance = null;
         if (adMobInterstitial is not null)
         {
             adMobInterstitial.Destroy();
@@ -146,16 +123,6 @@ public sealed class InterstitialAds : Component
             adMobInterstitial = null;
         }
         Preload();
-    }
-
-    private IEnumerator WaitForAdmobInit()
-    {
-        yield return null;
-        while (CarefulAdmobIniter.state != CarefulAdmobIniter.InitState.Finish)
-        {
-            yield return null;
-        }
-        InitInterstitial(ADMOB_INTERSTITIAL_ID_ANDROID);
     }
 
     private static IEnumerator ShowNotOftenAfter(float delaySecs)

@@ -39,10 +39,10 @@ public sealed partial class GameDressUp
         BannerAds.Hide();
         canvas?.SetActive(false);
         string fileName = FreeScreenshotFileName(Engine.Clock.Now, screenshotsAlbumName);
-        ScreenshotGallery.OnScreenshotSavedEvent -= OnScreenshotSaved;
-        ScreenshotGallery.OnScreenshotSavedEvent += OnScreenshotSaved;
+        Engine.ScreenshotGallery.OnScreenshotSavedEvent -= OnScreenshotSaved;
+        Engine.ScreenshotGallery.OnScreenshotSavedEvent += OnScreenshotSaved;
         StartTask(nameof(ScreenshotSaveTimeoutCoroutine));
-        StartTask(ScreenshotGallery.SaveScreenshotToGallery(fileName, screenshotsAlbumName, true), nameof(ScreenshotGallery.SaveScreenshotToGallery));
+        StartTask(Engine.ScreenshotGallery.SaveScreenshotToGallery(fileName, screenshotsAlbumName, true), nameof(ScreenshotGallery.SaveScreenshotToGallery));
         yield break;
     }
 
@@ -52,10 +52,10 @@ public sealed partial class GameDressUp
 
     // A second save within the same second (or after the clock was set back) must not replace the
     // first picture: it takes the next second that is still free, so the name keeps its format.
-    private static string FreeScreenshotFileName(DateTime localTime, string albumName)
+    private string FreeScreenshotFileName(DateTime localTime, string albumName)
     {
         string name = ScreenshotFileName(localTime);
-        for (int i = 1; i <= 3600 && ScreenshotGallery.IsNameTaken(name, albumName); i++)
+        for (int i = 1; i <= 3600 && Engine.ScreenshotGallery.IsNameTaken(name, albumName); i++)
         {
             name = ScreenshotFileName(localTime.AddSeconds(i));
         }
@@ -65,7 +65,7 @@ public sealed partial class GameDressUp
     private IEnumerator ScreenshotSaveTimeoutCoroutine()
     {
         yield return Wait.Seconds(SCREENSHOT_SAVE_TIMEOUT_SEC);
-        ScreenshotGallery.OnScreenshotSavedEvent -= OnScreenshotSaved;
+        Engine.ScreenshotGallery.OnScreenshotSavedEvent -= OnScreenshotSaved;
         isSavingScreenshot = false;
         canvas?.SetActive(true);
         BannerAds.Show();
@@ -75,7 +75,7 @@ public sealed partial class GameDressUp
     private void OnScreenshotSaved(string path)
     {
         StopTask(nameof(ScreenshotSaveTimeoutCoroutine));
-        ScreenshotGallery.OnScreenshotSavedEvent -= OnScreenshotSaved;
+        Engine.ScreenshotGallery.OnScreenshotSavedEvent -= OnScreenshotSaved;
         isSavingScreenshot = false;
         canvas?.SetActive(true);
         BannerAds.Show();

@@ -115,7 +115,7 @@ public sealed partial class GameDressUp : Game
             touchScreen.OnTouchDownEvent -= HandleOnTouchDownEvent;
         }
         // A screen that has gone must not be called by a gallery save that ends later.
-        DressUp.Platform.Gallery.ScreenshotGallery.OnScreenshotSavedEvent -= OnScreenshotSaved;
+        Engine.ScreenshotGallery.OnScreenshotSavedEvent -= OnScreenshotSaved;
     }
 
     private bool FindNamedWidgets()

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using DressUp.Platform.Storage;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 
@@ -45,19 +46,15 @@ public sealed class PaletteBook
     public static PaletteBook Read(string path, List<string> problems)
     {
         var palettes = new Dictionary<string, ColorF[]>(StringComparer.Ordinal);
-        if (!File.Exists(path))
+        FileRead read = GuardedFile.ReadJson(path, FileKind.Palettes, out JsonDocument? doc, allowComments: true);
+        if (read.Outcome == FileReadOutcome.Missing)
         {
             problems.Add($"{FileName}: the file is missing, so no item offers colours");
             return new PaletteBook(palettes);
         }
-        JsonDocument doc;
-        try
+        if (doc is null)
         {
-            doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            problems.Add($"{FileName}: cannot be read ({e.Message}); no item offers colours");
+            problems.Add($"{FileName}: cannot be read ({read.Problem}); no item offers colours");
             return new PaletteBook(palettes);
         }
         using (doc)

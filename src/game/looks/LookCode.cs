@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Text;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Looks;
 
@@ -30,6 +31,11 @@ public static class LookCode
     {
         problem = null;
         string text = (code ?? "").Trim();
+        if (!StrictJson.IsSoundText(text))
+        {
+            problem = "That look code is damaged.";
+            return null;
+        }
         if (text.Length == 0)
         {
             problem = "There is no code to paste: copy a look code first.";
@@ -59,7 +65,17 @@ public static class LookCode
             problem = "That look code is damaged.";
             return null;
         }
-        Look? look = LookFormat.ReadLook(Encoding.UTF8.GetString(json), out string? why);
+        string lookText;
+        try
+        {
+            lookText = StrictJson.Utf8Strict.GetString(json);
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = "That look code is damaged.";
+            return null;
+        }
+        Look? look = LookFormat.ReadLook(lookText, out string? why);
         if (look is null)
         {
             problem = "That look code cannot be read: " + why + ".";

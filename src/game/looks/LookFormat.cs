@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using DressUp.Dressup;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Looks;
 
@@ -114,19 +115,30 @@ public static class LookFormat
         return result;
     }
 
-    /// <summary>A name as it is kept: control characters dropped, trimmed, at most MAX_NAME_LENGTH characters.</summary>
+    /// <summary>A name as it is kept: control characters and lone surrogates dropped, trimmed, at most MAX_NAME_LENGTH characters.</summary>
     public static string CleanName(string name)
     {
         var sb = new StringBuilder(name.Length);
-        foreach (char c in name)
+        for (int i = 0; i < name.Length; i++)
         {
-            if (!char.IsControl(c))
+            char c = name[i];
+            if (char.IsHighSurrogate(c) && i + 1 < name.Length && char.IsLowSurrogate(name[i + 1]))
             {
+                sb.Append(c).Append(name[++i]);
+            }
+            else if (!char.IsControl(c) && !char.IsSurrogate(c))
+            {
+                // A lone surrogate (typed or pasted) is no character: it could be neither shown nor stored.
                 sb.Append(c);
             }
         }
         string s = sb.ToString().Trim();
-        return s.Length > MAX_NAME_LENGTH ? s[..MAX_NAME_LENGTH].TrimEnd() : s;
+        if (s.Length <= MAX_NAME_LENGTH)
+        {
+            return s;
+        }
+        int cut = char.IsHighSurrogate(s[MAX_NAME_LENGTH - 1]) ? MAX_NAME_LENGTH - 1 : MAX_NAME_LENGTH;
+        return s[..cut].TrimEnd();
     }
 
     internal static bool IsSafeId(string id)
@@ -226,15 +238,14 @@ public static class LookFormat
     {
         problem = null;
         JsonElement root;
-        try
+        // Strict: a broken character (even an escape such as \ud800) is damage, found here and not when a name is read.
+        using (JsonDocument? doc = StrictJson.Parse(text, 8, out problem))
         {
-            using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
+            if (doc is null)
+            {
+                return null;
+            }
             root = doc.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            problem = "it is not readable JSON (" + e.Message + ")";
-            return null;
         }
         if (root.ValueKind != JsonValueKind.Object || Text(root, "format") != format)
         {

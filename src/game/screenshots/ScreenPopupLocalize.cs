@@ -27,16 +27,16 @@ public sealed class ScreenPopupLocalize : Component
     {
         _onSuccess ??= ExportSuccessCallback;
         _onFailure ??= ExportFailureCallback;
-        ScreenshotExportManager.OnExportSucceeded -= _onSuccess;
-        ScreenshotExportManager.OnExportSucceeded += _onSuccess;
-        ScreenshotExportManager.OnExportFailed -= _onFailure;
-        ScreenshotExportManager.OnExportFailed += _onFailure;
+        Engine.Exports.OnExportSucceeded -= _onSuccess;
+        Engine.Exports.OnExportSucceeded += _onSuccess;
+        Engine.Exports.OnExportFailed -= _onFailure;
+        Engine.Exports.OnExportFailed += _onFailure;
     }
 
     protected override void OnDisabled()
     {
-        ScreenshotExportManager.OnExportSucceeded -= _onSuccess;
-        ScreenshotExportManager.OnExportFailed -= _onFailure;
+        Engine.Exports.OnExportSucceeded -= _onSuccess;
+        Engine.Exports.OnExportFailed -= _onFailure;
     }
 
     protected override void OnFirstFrame()

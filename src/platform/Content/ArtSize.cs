@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Xml;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Platform.Content;
 
@@ -43,7 +44,13 @@ public static class ArtSize
     {
         problem = null;
         Span<byte> head = stackalloc byte[24];
-        using FileStream fs = File.OpenRead(path);
+        FileRead read = GuardedFile.Open(path, FileKind.Art, out FileStream? opened);
+        if (opened is null)
+        {
+            problem = read.Outcome == FileReadOutcome.Missing ? "it does not exist" : read.Problem;
+            return null;
+        }
+        using FileStream fs = opened;
         if (fs.Read(head) < 24 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G')
         {
             problem = "not a PNG file";

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using DressUp.Platform.Core;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Platform.Content;
 
@@ -46,14 +47,10 @@ public sealed partial class SceneFileLoader
 
     private List<SceneObject> LoadFile(string fullPath, bool asTemplate)
     {
-        string text;
-        try
+        FileRead read = GuardedFile.ReadText(fullPath, FileKind.Content, out string text);
+        if (!read.IsRead)
         {
-            text = File.ReadAllText(fullPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Error("", $"file cannot be read: {e.Message}");
+            Error("", read.Outcome == FileReadOutcome.Missing ? "file cannot be read: it does not exist" : $"file cannot be read: {read.Problem}");
             return new List<SceneObject>();
         }
         return LoadJson(text, asTemplate);

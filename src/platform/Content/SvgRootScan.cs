@@ -1,4 +1,5 @@
 using System.Text;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Platform.Content;
 
@@ -24,7 +25,13 @@ internal static class SvgRootScan
         problem = null;
         Span<byte> buffer = stackalloc byte[HeadBytes];
         int length;
-        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1))
+        FileRead read = GuardedFile.Open(path, FileKind.Art, out FileStream? opened);
+        if (opened is null)
+        {
+            problem = read.Outcome == FileReadOutcome.Missing ? "it does not exist" : read.Problem;
+            return true;
+        }
+        using (FileStream file = opened)
         {
             length = file.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
         }

@@ -2,6 +2,7 @@ using DressUp.Platform.Audio;
 using DressUp.Platform.Backend;
 using DressUp.Platform.Content;
 using DressUp.Platform.Device;
+using DressUp.Platform.Export;
 using DressUp.Platform.Gallery;
 using DressUp.Platform.Input;
 using DressUp.Platform.Localization;
@@ -45,6 +46,8 @@ public sealed partial class Engine : IDisposable
         Preferences = new Preferences(Path.Combine(dataFolder, "prefs.json"), Log);
         Screen = new Screen(backend.Window, Log) { FinishTaking = backend.Renderer.FinishCaptures };
         Gallery = options.Gallery ?? new PicturesFolderGallery(options.PicturesFolder ?? PicturesFolder.Find());
+        ScreenshotGallery = new ScreenshotGallery(this);
+        Exports = new ExportNotifications(Log);
         Tasks = new TaskRunner(this);
         Physics = new PhysicsWorld(this);
         Lifecycle = new Lifecycle(this);
@@ -107,6 +110,12 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>The device's photo gallery (on a desktop, the user's picture folder).</summary>
     public IDeviceGallery Gallery { get; set; }
+
+    /// <summary>Saves captured frames into a gallery album, and tells who listens when the gallery took one in.</summary>
+    public ScreenshotGallery ScreenshotGallery { get; }
+
+    /// <summary>The export-succeeded and export-failed notifications of every screenshot export manager of this engine.</summary>
+    public ExportNotifications Exports { get; }
 
     public TaskRunner Tasks { get; }
 

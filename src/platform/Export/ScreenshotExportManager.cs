@@ -1,12 +1,14 @@
 using System.Text.RegularExpressions;
 using DressUp.Platform.Core;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Platform.Export;
 
 /// <summary>
 /// Captures the screen and exports it as the pictures its configuration lists, into a folder
-/// under the data folder. For every picture of a capture exactly one of the two process-wide
-/// notifications is raised, on the frame thread, once the file is complete or has failed.
+/// under the data folder. For every picture of a capture exactly one of the engine's two export
+/// notifications (<see cref="Engine.Exports"/>) is raised, on the frame thread, once the file is
+/// complete or has failed.
 /// </summary>
 public sealed partial class ScreenshotExportManager : Component
 {
@@ -18,24 +20,9 @@ public sealed partial class ScreenshotExportManager : Component
     /// <summary>Folder under the data folder the pictures go to; it may not lead outside it.</summary>
     public string folder = "Exports";
 
+    private bool _leftoversRemoved;
+
     private readonly HashSet<string> _pendingPaths = new(StringComparer.Ordinal);
-
-    /// <summary>Raised once for each picture that was written.</summary>
-    public static event Action<ExportResolution>? OnExportSucceeded;
-
-    /// <summary>Raised once for each picture that could not be written.</summary>
-    public static event Action<ExportResolution>? OnExportFailed;
-
-    /// <summary>Forgets every handler (tests only: the notifications are process-wide).</summary>
-    internal static void ResetForTests()
-    {
-        OnExportSucceeded = null;
-        OnExportFailed = null;
-    }
-
-    internal static int SucceededHandlerCount => OnExportSucceeded?.GetInvocationList().Length ?? 0;
-
-    internal static int FailedHandlerCount => OnExportFailed?.GetInvocationList().Length ?? 0;
 
     /// <summary>Exports still being written.</summary>
     public int PendingCount => _pendingPaths.Count;
@@ -76,6 +63,15 @@ public sealed partial class ScreenshotExportManager : Component
             try
             {
                 Directory.CreateDirectory(dir);
+                if (!_leftoversRemoved)
+                {
+                    // Pictures a killed run was writing: never finished, only in the way.
+                    _leftoversRemoved = true;
+                    foreach (string line in AtomicFile.RemoveLeftovers(dir))
+                    {
+                        Engine.Log.Info("Export: " + line);
+                    }
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
@@ -134,25 +130,7 @@ public sealed partial class ScreenshotExportManager : Component
         return path;
     }
 
-    private void Raise(ExportResolution resolution)
-    {
-        Action<ExportResolution>? list = resolution.Succeeded ? OnExportSucceeded : OnExportFailed;
-        if (list is null)
-        {
-            return;
-        }
-        foreach (Delegate d in list.GetInvocationList())
-        {
-            try
-            {
-                ((Action<ExportResolution>)d)(resolution);
-            }
-            catch (Exception e)
-            {
-                Engine.Log.Error($"ScreenshotExportManager: a handler of the export {(resolution.Succeeded ? "succeeded" : "failed")} notification failed: {e.GetType().Name}: {e.Message}");
-            }
-        }
-    }
+    private void Raise(ExportResolution resolution) => Engine.Exports.Raise(resolution);
 
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
     private static partial Regex NamePattern();

@@ -1,3 +1,5 @@
+using DressUp.Platform.Storage;
+
 namespace DressUp.Platform.Gallery;
 
 /// <summary>Finds the user's picture folder: where a desktop user looks for saved pictures.</summary>
@@ -84,13 +86,6 @@ public static class PicturesFolder
 
     private static string? ReadIfThere(string path)
     {
-        try
-        {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        return GuardedFile.ReadText(path, FileKind.SmallList, out string text).IsRead ? text : null;
     }
 }

@@ -1,3 +1,5 @@
+using DressUp.Platform.Storage;
+
 namespace DressUp.Platform.Gallery;
 
 /// <summary>
@@ -78,40 +80,32 @@ public sealed class PicturesFolderGallery : IDeviceGallery
 
     private static void CopyIn(string source, string target, GalleryRequest request)
     {
-        string temp = Path.Combine(Path.GetDirectoryName(target)!, "." + Path.GetFileName(target) + ".part");
-        try
+        if (File.Exists(target))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            if (File.Exists(target))
-            {
-                request.Refuse("'" + target + "' already exists; it is not replaced");
-                return;
-            }
-            using (var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read))
-            using (var to = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                from.CopyTo(to);
-                to.Flush(flushToDisk: true);
-            }
-            // The picture appears under its name only when it is complete.
-            File.Move(temp, target, overwrite: false);
+            request.Refuse("'" + target + "' already exists; it is not replaced");
+            return;
+        }
+        // Copies a killed run left half-made in the album: never shown under a picture's name, only in the way.
+        _ = AtomicFile.RemoveLeftovers(Path.GetDirectoryName(target)!);
+        FileRead read = GuardedFile.Open(source, FileKind.Picture, out FileStream? from);
+        if (from is null)
+        {
+            request.Refuse("'" + source + "' could not be copied to '" + target + "': " + (read.Problem ?? "it does not exist"));
+            return;
+        }
+        string? problem;
+        using (from)
+        {
+            // The picture appears under its name only when it is complete, and never over another one.
+            problem = AtomicFile.TryWrite(target, to => from.CopyTo(to), replace: false);
+        }
+        if (problem is null)
+        {
             request.Accept(target);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        else
         {
-            TryDelete(temp);
-            request.Refuse("'" + source + "' could not be copied to '" + target + "': " + e.Message);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            request.Refuse("'" + source + "' could not be copied to '" + target + "': " + problem);
         }
     }
 }

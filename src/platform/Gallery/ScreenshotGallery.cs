@@ -7,48 +7,57 @@ namespace DressUp.Platform.Gallery;
 /// <summary>
 /// Saves captured frames into a gallery album: the save task captures the frame into
 /// &lt;data folder&gt;/&lt;album&gt;/&lt;file&gt; and asks the device gallery every half second of real time
-/// to take it in; once it has, the process-wide saved event carries the picture's full path.
+/// to take it in; once it has, the saved event carries the picture's full path.
 /// Nothing reports a failure: a save that cannot succeed simply never raises the event.
+/// One belongs to each engine (<see cref="Engine.ScreenshotGallery"/>), and its event and the names
+/// its saves hold end with it.
 /// </summary>
-public static class ScreenshotGallery
+public sealed class ScreenshotGallery
 {
     /// <summary>Seconds of real time between requests to the gallery.</summary>
     public const float REQUEST_INTERVAL_SEC = 0.5f;
 
-    // Names handed to saves of this process, so two saves never share a file even before it exists.
-    private static readonly HashSet<string> Reserved = new(StringComparer.Ordinal);
+    private readonly Engine _engine;
+
+    // Names handed to saves of this engine, so two saves never share a file even before it exists.
+    private readonly HashSet<string> _reserved = new(StringComparer.Ordinal);
+
+    internal ScreenshotGallery(Engine engine)
+    {
+        _engine = engine;
+    }
 
     /// <summary>Raised on the frame thread with the full path of a picture the gallery took in.</summary>
-    public static event Action<string>? OnScreenshotSavedEvent;
+    public event Action<string>? OnScreenshotSavedEvent;
 
     /// <summary>How many handlers listen (for tests and diagnostics).</summary>
-    public static int SubscriberCount => OnScreenshotSavedEvent?.GetInvocationList().Length ?? 0;
+    public int SubscriberCount => OnScreenshotSavedEvent?.GetInvocationList().Length ?? 0;
 
-    /// <summary>True when a picture of that name exists in the album (here or in the gallery) or a save of this process uses it.</summary>
-    public static bool IsNameTaken(string fileName, string albumName)
+    /// <summary>True when a picture of that name exists in the album (here or in the gallery) or a save of this engine uses it.</summary>
+    public bool IsNameTaken(string fileName, string albumName)
     {
-        Engine engine = Engine.Current;
+        Engine engine = _engine;
         if (FolderNames.WhyNotPlain(albumName) is not null || FolderNames.WhyNotPlain(fileName) is not null)
         {
             return false;
         }
         string path = Path.Combine(engine.Device.DataFolder, albumName, fileName);
-        return Reserved.Contains(path) || File.Exists(path) || engine.Gallery.HasPicture(albumName, fileName);
+        return _reserved.Contains(path) || File.Exists(path) || engine.Gallery.HasPicture(albumName, fileName);
     }
 
     /// <summary>
     /// The save task; start it as a timed task of a component. Its first step runs in the frame it
     /// is started: the capture of that frame as rendered at its end, and the first request.
     /// </summary>
-    public static IEnumerator SaveScreenshotToGallery(string fileName, string albumName, bool callback)
+    public IEnumerator SaveScreenshotToGallery(string fileName, string albumName, bool callback)
     {
-        Engine engine = Engine.Current;
+        Engine engine = _engine;
         string? path = FilePath(engine, fileName, albumName);
         if (path is null)
         {
             yield break;
         }
-        Reserved.Add(path);
+        _reserved.Add(path);
         bool? written = null;
         try
         {
@@ -109,12 +118,5 @@ public static class ScreenshotGallery
             return null;
         }
         return path;
-    }
-
-    /// <summary>Forgets handlers and reserved names; for the tests' fixture only.</summary>
-    public static void ResetForTests()
-    {
-        OnScreenshotSavedEvent = null;
-        Reserved.Clear();
     }
 }

@@ -40,10 +40,10 @@ public sealed class InputState
     /// <summary>Characters typed this frame, in order (printable ones only; keys like Backspace are keys).</summary>
     public ReadOnlySpan<char> Typed => _typed.AsSpan(0, _typedCount);
 
-    /// <summary>Adds a typed character; control characters and anything past the frame's buffer are dropped.</summary>
+    /// <summary>Adds a typed character; control characters, surrogates (no character alone) and anything past the frame's buffer are dropped.</summary>
     public void AddTyped(char c)
     {
-        if (!char.IsControl(c) && _typedCount < _typed.Length)
+        if (!char.IsControl(c) && !char.IsSurrogate(c) && _typedCount < _typed.Length)
         {
             _typed[_typedCount++] = c;
         }

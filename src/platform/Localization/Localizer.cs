@@ -1,4 +1,5 @@
 using DressUp.Platform.Logging;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Platform.Localization;
 
@@ -115,12 +116,8 @@ public sealed class Localizer
             return null;
         }
         string path = Path.Combine(folder, code + ".json");
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        FileRead read = GuardedFile.ReadText(path, FileKind.TermTable, out string json);
+        if (read.Outcome == FileReadOutcome.Missing)
         {
             if (mustExist)
             {
@@ -128,9 +125,9 @@ public sealed class Localizer
             }
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (!read.IsRead)
         {
-            _log.Error($"Localization: {path} cannot be read ({e.Message}); language '{code}' skipped");
+            _log.Error($"Localization: {path} cannot be read ({read.Problem}); language '{code}' skipped");
             return null;
         }
         var problems = new List<string>();

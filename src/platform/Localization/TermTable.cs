@@ -1,4 +1,5 @@
 using System.Text.Json;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Platform.Localization;
 
@@ -30,10 +31,15 @@ public sealed class TermTable
     /// </summary>
     public static TermTable? Parse(string code, string json, List<string> problems)
     {
+        if (!StrictJson.IsSoundText(json))
+        {
+            problems.Add("not valid text (it holds a lone surrogate)");
+            return null;
+        }
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = FileKind.TermTable.MaxDepth });
         }
         catch (JsonException e)
         {
@@ -48,18 +54,56 @@ public sealed class TermTable
                 problems.Add("expected an object with a \"terms\" object");
                 return null;
             }
-            string name = root.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : code;
+            string name = Text(root.TryGetProperty("name", out JsonElement n) ? n : default) ?? code;
             var map = new Dictionary<string, string>(StringComparer.Ordinal);
+            int index = 0;
             foreach (JsonProperty p in terms.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.String)
+                index++;
+                // An escape such as \ud800 decodes to no character: that term is damaged, the others are fine.
+                string? key = Text(p);
+                if (key is null)
                 {
-                    problems.Add($"term '{p.Name}' is not a text; skipped");
+                    problems.Add($"term {index} has a name with a broken character (a lone surrogate escape); skipped");
                     continue;
                 }
-                map[p.Name] = p.Value.GetString()!;
+                if (p.Value.ValueKind != JsonValueKind.String)
+                {
+                    problems.Add($"term '{key}' is not a text; skipped");
+                    continue;
+                }
+                if (Text(p.Value) is not string value)
+                {
+                    problems.Add($"term '{key}' holds a broken character (a lone surrogate escape); skipped");
+                    continue;
+                }
+                map[key] = value;
             }
             return new TermTable(code, name, map);
+        }
+    }
+
+    private static string? Text(JsonElement e)
+    {
+        try
+        {
+            return e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string? Text(JsonProperty p)
+    {
+        try
+        {
+            return p.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
         }
     }
 }

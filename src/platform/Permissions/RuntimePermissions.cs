@@ -1,5 +1,6 @@
 using System.Text.Json;
 using DressUp.Platform.Logging;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Platform.Permissions;
 
@@ -113,13 +114,30 @@ public sealed class RuntimePermissions
 
     private void Read()
     {
-        if (_storePath is null || !File.Exists(_storePath))
+        if (_storePath is null)
         {
             return;
         }
-        try
+        FileRead read = GuardedFile.ReadJson(_storePath, FileKind.Permissions, out JsonDocument? doc);
+        if (doc is not null && doc.RootElement.ValueKind != JsonValueKind.Object)
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(_storePath));
+            doc.Dispose();
+            (doc, read) = (null, FileRead.Damaged("it is not a JSON object of answers"));
+        }
+        if (doc is null)
+        {
+            if (read.IsBad)
+            {
+                // The device's record is the player's: kept aside under a new name, never overwritten.
+                string? aside = GuardedFile.SetAside(_storePath, "unreadable", copy: false, out string? failure);
+                _log.Warning($"Permissions: {_storePath} cannot be read ({read.Problem}); " + (aside is not null
+                    ? $"it is kept as {aside} and every permission starts as never asked"
+                    : $"it cannot be moved aside either ({failure}); every permission starts as never asked"));
+            }
+            return;
+        }
+        using (doc)
+        {
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
@@ -135,10 +153,6 @@ public sealed class RuntimePermissions
                     _denials[p.Name] = Math.Min(-v, DenialsBeforeNoMoreAsking);
                 }
             }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            _log.Warning($"Permissions: {_storePath} cannot be read ({e.Message}); every permission starts as never asked");
         }
     }
 
@@ -158,15 +172,10 @@ public sealed class RuntimePermissions
         {
             all[p] = -d;
         }
-        string temp = _storePath + ".tmp";
-        try
+        string? problem = AtomicFile.TryWriteAllText(_storePath, JsonSerializer.Serialize(all));
+        if (problem is not null)
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(all));
-            File.Move(temp, _storePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"Permissions: {_storePath} cannot be written ({e.Message}); the answer holds until the game closes");
+            _log.Warning($"Permissions: {_storePath} cannot be written ({problem}); the answer holds until the game closes");
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using DressUp.Platform.Storage;
 
 namespace DressUp.Platform.Rendering;
 
@@ -9,18 +10,19 @@ public static class SpriteSource
     public static byte[]? Read(Sprite sprite, string fullPath, out string? problem)
     {
         problem = null;
+        FileRead read = GuardedFile.ReadBytes(fullPath, FileKind.Art, out byte[] bytes);
+        if (!read.IsRead)
+        {
+            problem = read.Outcome == FileReadOutcome.Missing ? "does not exist" : $"cannot be read ({read.Problem})";
+            return null;
+        }
+        if (sprite.Recolour is null || !sprite.IsVector)
+        {
+            return bytes;
+        }
         try
         {
-            if (!File.Exists(fullPath))
-            {
-                problem = "does not exist";
-                return null;
-            }
-            if (sprite.Recolour is null || !sprite.IsVector)
-            {
-                return File.ReadAllBytes(fullPath);
-            }
-            string text = File.ReadAllText(fullPath);
+            string text = StrictJson.Utf8Strict.GetString(bytes.AsSpan(bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? 3 : 0));
             string? recoloured = SvgRecolour.Apply(text, sprite.Recolour.Regions, sprite.Recolour.Colour, out string? why);
             if (recoloured is null)
             {
@@ -29,9 +31,9 @@ public static class SpriteSource
             }
             return Encoding.UTF8.GetBytes(recoloured);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DecoderFallbackException)
         {
-            problem = $"cannot be read ({e.Message})";
+            problem = "cannot be recoloured (it is not UTF-8 text)";
             return null;
         }
     }

@@ -43,50 +43,29 @@ public sealed partial class Preferences
         SetAside(problem, cannotWrite);
     }
 
-    /// <summary>Makes the folder, removes a temporary file an interrupted write left, and checks that it can be written; the reason when not.</summary>
+    /// <summary>Makes the folder, removes temporary files interrupted writes left, and checks that it can be written; the reason when not.</summary>
     private string? PrepareFolder()
     {
         try
         {
             Directory.CreateDirectory(_folder);
-            if (File.Exists(_tmpPath))
-            {
-                // Only the rename makes a write count, so a file left before it is never the settings.
-                File.Delete(_tmpPath);
-                _log.Info($"Preferences: removed {_tmpPath}, an unfinished write of an earlier run");
-            }
-            // The temporary file is where every write starts: if it can be made, writes can work.
-            using (new FileStream(_tmpPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
-            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             return e.Message;
         }
+        // Only the rename makes a write count, so a file left before it is never the settings.
+        foreach (string line in AtomicFile.RemoveLeftovers(_folder))
+        {
+            _log.Info("Preferences: " + line);
+        }
+        return AtomicFile.CanWriteIn(_folder);
     }
 
     private string? Read(out byte[] bytes)
     {
-        bytes = Array.Empty<byte>();
-        if (Directory.Exists(_path))
-        {
-            return "a folder stands where the file should be";
-        }
-        try
-        {
-            bytes = File.ReadAllBytes(_path);
-            return null;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return "there is no permission to read it";
-        }
-        catch (IOException e)
-        {
-            return e.Message;
-        }
+        FileRead read = GuardedFile.ReadBytes(_path, FileKind.Preferences, out bytes);
+        return read.IsRead ? null : read.Outcome == FileReadOutcome.Missing ? "it is gone" : read.Problem;
     }
 
     /// <summary>Fills the values from the file's bytes; the reason the file as a whole is unusable, or null.</summary>
@@ -102,16 +81,10 @@ public sealed partial class Preferences
         {
             return $"it is not UTF-8 text (a bad byte at offset {FirstBadByte(text) + (bytes.Length - text.Length)})";
         }
-        JsonDocument doc;
-        try
+        JsonDocument? doc = StrictJson.Parse(text.ToArray(), ReadOptions.MaxDepth, out string? problem);
+        if (doc is null)
         {
-            doc = JsonDocument.Parse(text.ToArray(), ReadOptions);
-        }
-        catch (JsonException e)
-        {
-            string message = e.Message;
-            int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-            return "it is not readable JSON: " + (cut > 0 ? message[..cut] : message);
+            return problem;
         }
         using (doc)
         {
@@ -163,16 +136,8 @@ public sealed partial class Preferences
         }
         else
         {
-            string copy = FreeName("bad-values");
-            try
-            {
-                File.Copy(_path, copy);
-                kept = $"the file as it was is copied to {copy}";
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                kept = $"no copy of the file could be kept: {e.Message}";
-            }
+            string? copy = GuardedFile.SetAside(_path, "bad-values", copy: true, out string? failure);
+            kept = copy is not null ? $"the file as it was is copied to {copy}" : $"no copy of the file could be kept: {failure}";
         }
         foreach ((string key, string value) in bad)
         {
@@ -188,25 +153,15 @@ public sealed partial class Preferences
             _log.Warning($"Preferences {_path} cannot be read ({problem}); the game starts from the default settings, which will not be saved this run: the folder cannot be written ({cannotWrite})");
             return;
         }
-        string aside = FreeName("unreadable");
-        try
+        string? aside = GuardedFile.SetAside(_path, "unreadable", copy: false, out string? failure);
+        if (aside is not null)
         {
-            if (Directory.Exists(_path))
-            {
-                Directory.Move(_path, aside);
-            }
-            else
-            {
-                File.Move(_path, aside, overwrite: false);
-            }
             _log.Warning($"Preferences {_path} cannot be read ({problem}); it is kept as {aside} and the game starts from the default settings");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Writing now would replace the player's file: keep it where it is, and the settings in memory.
-            IsSaving = false;
-            _log.Warning($"Preferences {_path} cannot be read ({problem}) nor be moved aside ({e.Message}); the game starts from the default settings, which will not be saved this run so that the file stays as it is");
-        }
+        // Writing now would replace the player's file: keep it where it is, and the settings in memory.
+        IsSaving = false;
+        _log.Warning($"Preferences {_path} cannot be read ({problem}) nor be moved aside ({failure}); the game starts from the default settings, which will not be saved this run so that the file stays as it is");
     }
 
     private void WarnIfUnsaved(string? cannotWrite)
@@ -216,17 +171,5 @@ public sealed partial class Preferences
             IsSaving = false;
             _log.Warning($"Preferences: the data folder {_folder} cannot be written ({cannotWrite}); settings will not be saved this run");
         }
-    }
-
-    /// <summary>A name beside the file that says what it holds and that nothing else uses.</summary>
-    private string FreeName(string what)
-    {
-        string stem = $"{_path}.{what}-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        string name = stem;
-        for (int i = 2; File.Exists(name) || Directory.Exists(name); i++)
-        {
-            name = $"{stem}-{i}";
-        }
-        return name;
     }
 }

@@ -5,7 +5,7 @@ namespace DressUp.Platform.Storage;
 
 /// <summary>
 /// 32-bit integers under text keys, kept in a file in the player's data folder. Every write goes
-/// to disk at once through a temporary file and an atomic rename, so it survives a crash right
+/// to disk at once through the atomic writer, so it survives a crash right
 /// after it. A file that cannot be read is logged, kept aside and replaced by defaults; a folder
 /// that cannot be written keeps the settings in memory for the run, said once in the log.
 /// </summary>
@@ -15,7 +15,6 @@ public sealed partial class Preferences
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _writeFailures = new(StringComparer.Ordinal);
     private readonly string _path;
-    private readonly string _tmpPath;
     private readonly string _folder;
     private readonly GameLog _log;
     private bool _unsaved;
@@ -23,7 +22,6 @@ public sealed partial class Preferences
     public Preferences(string path, GameLog log)
     {
         _path = Path.GetFullPath(path);
-        _tmpPath = _path + ".tmp";
         _folder = Path.GetDirectoryName(_path)!;
         _log = log;
         Load();
@@ -80,52 +78,34 @@ public sealed partial class Preferences
         {
             return;
         }
-        try
+        string? problem = AtomicFile.TryWrite(_path, WriteValues);
+        if (problem is null)
         {
-            using (var fs = new FileStream(_tmpPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using var writer = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
-                writer.WriteStartObject();
-                foreach (KeyValuePair<string, int> kv in _values)
-                {
-                    writer.WriteNumber(kv.Key, kv.Value);
-                }
-                writer.WriteEndObject();
-                writer.Flush();
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(_tmpPath, _path, overwrite: true);
             _unsaved = false;
             if (_writeFailures.Count > 0)
             {
                 _writeFailures.Clear();
                 _log.Info($"Preferences {_path} written again; settings are saved");
             }
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        _unsaved = true;
+        // A failing disk fails every write the same way: one line per cause, not one per setting.
+        if (_writeFailures.Add(problem))
         {
-            _unsaved = true;
-            RemoveOwnTemporaryFile();
-            // A failing disk fails every write the same way: one line per cause, not one per setting.
-            if (_writeFailures.Add(e.GetType().Name + ": " + e.Message))
-            {
-                _log.Error($"Preferences {_path} could not be written: {e.Message}; settings changed now are kept in memory for this run and written once that works again");
-            }
+            _log.Error($"Preferences {_path} could not be written: {problem}; settings changed now are kept in memory for this run and written once that works again");
         }
     }
 
-    private void RemoveOwnTemporaryFile()
+    private void WriteValues(Stream fs)
     {
-        try
+        using var writer = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        foreach (KeyValuePair<string, int> kv in _values)
         {
-            if (File.Exists(_tmpPath))
-            {
-                File.Delete(_tmpPath);
-            }
+            writer.WriteNumber(kv.Key, kv.Value);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left for the next start, which removes it before reading.
-        }
+        writer.WriteEndObject();
+        writer.Flush();
     }
 }

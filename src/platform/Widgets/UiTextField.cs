@@ -98,12 +98,15 @@ public sealed class UiTextField : Component
         }
         if (input.KeyWentDown(Key.Backspace) && _caret > 0)
         {
-            _value.Remove(--_caret, 1);
+            // A character outside the basic plane is two chars: both go, never half of it.
+            int n = _caret >= 2 && char.IsSurrogatePair(_value[_caret - 2], _value[_caret - 1]) ? 2 : 1;
+            _caret -= n;
+            _value.Remove(_caret, n);
             changed = true;
         }
         if (input.KeyWentDown(Key.Delete) && _caret < _value.Length)
         {
-            _value.Remove(_caret, 1);
+            _value.Remove(_caret, _caret + 1 < _value.Length && char.IsSurrogatePair(_value[_caret], _value[_caret + 1]) ? 2 : 1);
             changed = true;
         }
         bool moved = false;
@@ -139,11 +142,31 @@ public sealed class UiTextField : Component
     {
         int end = clip.AsSpan().IndexOfAny('\r', '\n');
         int before = _value.Length;
-        foreach (char c in end < 0 ? clip : clip[..end])
-        {
-            Insert(c);
-        }
+        InsertAll(end < 0 ? clip : clip[..end]);
         return _value.Length != before;
+    }
+
+    // Pairs go in whole or not at all; a lone surrogate (no character) is dropped, so the text can always be shown and kept.
+    private void InsertAll(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                if (_value.Length + 2 > _maxLength)
+                {
+                    return;
+                }
+                _value.Insert(_caret, text.AsSpan(i, 2));
+                _caret += 2;
+                i++;
+            }
+            else if (!char.IsSurrogate(c) && !Insert(c) && _value.Length >= _maxLength)
+            {
+                return;
+            }
+        }
     }
 
     private bool Insert(char c)
@@ -159,10 +182,7 @@ public sealed class UiTextField : Component
     private void Insert(string text, int at)
     {
         _caret = at;
-        foreach (char c in text)
-        {
-            Insert(c);
-        }
+        InsertAll(text);
     }
 
     private void Show()

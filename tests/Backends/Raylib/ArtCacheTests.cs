@@ -9,7 +9,7 @@ public sealed class ArtCacheTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "dressup-artcache-tests", Guid.NewGuid().ToString("N"));
     private readonly BackendLog _log = new();
-    private readonly byte[] _source = ArtCache.HashOf("<svg>one</svg>"u8);
+    private readonly byte[] _source = ArtCacheNames.HashOf("<svg>one</svg>"u8);
 
     private ArtCache NewCache() => new(Path.Combine(_dir, "cache"), _log);
 
@@ -29,7 +29,7 @@ public sealed class ArtCacheTests : IDisposable
 
         Assert.Equal(pixels, cache.TryLoad(_source, 5, 3, "test"));
         Assert.Null(cache.TryLoad(_source, 6, 3, "test"));
-        Assert.Null(cache.TryLoad(ArtCache.HashOf("<svg>two</svg>"u8), 5, 3, "test"));
+        Assert.Null(cache.TryLoad(ArtCacheNames.HashOf("<svg>two</svg>"u8), 5, 3, "test"));
         Assert.Equal(1, cache.Hits);
         Assert.Empty(Directory.GetFiles(cache.Folder, "*.tmp"));
     }
@@ -58,7 +58,7 @@ public sealed class ArtCacheTests : IDisposable
                 break;
             case "stale source":
                 // An entry made from other art sits under this art's name.
-                ArtCache.HashOf("<svg>older</svg>"u8).CopyTo(file, 16);
+                ArtCacheNames.HashOf("<svg>older</svg>"u8).CopyTo(file, 16);
                 break;
             case "size in header":
                 file[8] = 9;
@@ -75,6 +75,33 @@ public sealed class ArtCacheTests : IDisposable
 
         cache.Store(_source, 4, 4, pixels);
         Assert.Equal(pixels, cache.TryLoad(_source, 4, 4, "sprite 'x.svg'"));
+    }
+
+    [Fact]
+    public void TemporaryFilesOfKilledRuns_AreRemovedAtStart_AndEntriesStay()
+    {
+        ArtCache first = NewCache();
+        first.Store(_source, 5, 3, Pixels(5, 3, 1));
+        int gone = GonePid();
+        string entry = first.EntryPath(_source, 5, 3);
+        // What a run killed mid-write leaves: its process is gone, so no one finishes these.
+        string[] left = [entry + "." + gone + "-7.tmp", entry + "." + gone + "-1.tmp", entry + "." + gone + ".tmp"];
+        foreach (string path in left)
+        {
+            File.WriteAllBytes(path, new byte[1 << 20]);
+        }
+
+        ArtCache next = NewCache();
+
+        Assert.Empty(Directory.GetFiles(next.Folder, "*.tmp"));
+        Assert.NotNull(next.TryLoad(_source, 5, 3, "test"));
+    }
+
+    private static int GonePid()
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
+        p.WaitForExit();
+        return p.Id;
     }
 
     [Fact]
@@ -117,7 +144,7 @@ public sealed class ArtCacheTests : IDisposable
 
         // A damaged entry for the current art is rebuilt, never shown.
         (int w, int h) = RasterSteps.SizeAt(0, 30, 20);
-        string entry = cache.EntryPath(ArtCache.HashOf(File.ReadAllBytes(art)), w, h);
+        string entry = cache.EntryPath(ArtCacheNames.HashOf(File.ReadAllBytes(art)), w, h);
         byte[] bytes = File.ReadAllBytes(entry);
         bytes[^1] ^= 0xFF;
         File.WriteAllBytes(entry, bytes);
@@ -174,7 +201,7 @@ public sealed class ArtCacheTests : IDisposable
     {
         byte[] pixels = Pixels(6, 4, 3);
         NewCache().Store(_source, 6, 4, pixels);
-        string entry = ArtCache.EntryFileName(_source, 6, 4);
+        string entry = ArtCacheNames.EntryName(_source, 6, 4);
         NewCache().StoreFirstFrameList("Scene 540x960", [entry, "font\t8\tfonts/A.ttf"]);
         string path = Path.Combine(_dir, "cache", entry);
         byte[] file = File.ReadAllBytes(path);
@@ -185,7 +212,7 @@ public sealed class ArtCacheTests : IDisposable
                 File.WriteAllBytes(path, file);
                 break;
             case "stale source":
-                ArtCache.HashOf("<svg>older</svg>"u8).CopyTo(file, 16);
+                ArtCacheNames.HashOf("<svg>older</svg>"u8).CopyTo(file, 16);
                 File.WriteAllBytes(path, file);
                 break;
             case "gone":
@@ -214,7 +241,7 @@ public sealed class ArtCacheTests : IDisposable
     {
         ArtCache cache = NewCache();
         cache.Store(_source, 3, 3, Pixels(3, 3, 4));
-        string entry = ArtCache.EntryFileName(_source, 3, 3);
+        string entry = ArtCacheNames.EntryName(_source, 3, 3);
         // An entry-like file outside the folder: a list naming it must not reach it.
         string outside = Path.Combine(_dir, entry);
         File.Copy(Path.Combine(cache.Folder, entry), outside);
@@ -234,7 +261,7 @@ public sealed class ArtCacheTests : IDisposable
     {
         byte[] pixels = Pixels(5, 5, 5);
         NewCache().Store(_source, 5, 5, pixels);
-        NewCache().StoreFirstFrameList("S 1x1", [ArtCache.EntryFileName(_source, 5, 5)]);
+        NewCache().StoreFirstFrameList("S 1x1", [ArtCacheNames.EntryName(_source, 5, 5)]);
 
         ArtCache next = NewCache();
         next.ReadAhead("S 1x1");

@@ -22,7 +22,6 @@ public sealed class DressUpRig : IDisposable
     public DressUpRig(string scene = "GameDressUp", RuntimePlatform platform = RuntimePlatform.Other, string? dataFolder = null, bool withAds = false, int width = 540, int height = 960, int adsWarmUpFrames = 2, string? sceneJson = null, bool withBanner = false, Func<DateTime>? localNow = null, string language = "en")
     {
         CarefulAdmobIniter.ResetForTests();
-        DressUp.Platform.Gallery.ScreenshotGallery.ResetForTests();
         GameVersion.RELEASE = true;
         InterstitialAds.ResetForTests();
         BannerAds.ResetForTests();

@@ -79,7 +79,7 @@ public class GameDressUpGalleryTests
             Assert.True(rig.Game.popupScreenshot!.ActiveSelf);
             Assert.True(rig.Game.canvas!.ActiveSelf);
             Assert.Equal(1, CameraSounds(rig));
-            Assert.Equal(0, ScreenshotGallery.SubscriberCount);
+            Assert.Equal(0, rig.Engine.ScreenshotGallery.SubscriberCount);
         }
         finally
         {
@@ -203,7 +203,7 @@ public class GameDressUpGalleryTests
         Assert.True(rig.Game.popupScreenshot!.ActiveSelf);
         Assert.Equal("Failed to save screenshot", StatusText(rig));
         Assert.Equal(0, CameraSounds(rig));
-        Assert.Equal(0, ScreenshotGallery.SubscriberCount);
+        Assert.Equal(0, rig.Engine.ScreenshotGallery.SubscriberCount);
 
         // The save task goes on asking, with nobody listening.
         int asked = gallery.Requests.Count;
@@ -337,9 +337,9 @@ public class GameDressUpGalleryTests
         var gallery = new ScriptedGallery(rig.Engine, acceptOn: 2);
         rig.Engine.Gallery = gallery;
         PressSave(rig);
-        Assert.Equal(1, ScreenshotGallery.SubscriberCount);
+        Assert.Equal(1, rig.Engine.ScreenshotGallery.SubscriberCount);
         rig.Engine.LoadSceneNow("Empty");
-        Assert.Equal(0, ScreenshotGallery.SubscriberCount);
+        Assert.Equal(0, rig.Engine.ScreenshotGallery.SubscriberCount);
         rig.World.StepSeconds(2);
         Assert.Empty(rig.World.Errors);
     }

@@ -37,7 +37,11 @@ public class LookCodeTests
             { code[..^1] + (code[^1] == '0' ? '1' : '0'), "damaged" },
             { "DRESSUP1-" + "!!!!" + "-00000000", "damaged" },
             { "DRESSUP9-" + code["DRESSUP2-".Length..], "newer version" },
-            { ForeignCode(), "cannot be read" },
+            { CodeOf("{\"format\":\"something-else\",\"version\":1}"u8.ToArray()), "cannot be read" },
+            // A well-made code of text no look can hold: a lone surrogate escape, a bad UTF-8 byte.
+            { CodeOf("{\"format\":\"dressup-look\",\"version\":1,\"doll\":\"DollMia\",\"items\":[{\"item\":\"\\ud800\"}]}"u8.ToArray()), "cannot be read" },
+            { CodeOf([.. "{\"format\":\"dressup-look\",\"version\":1,\"doll\":\"Doll"u8, 0xff, .. "\",\"items\":[]}"u8]), "damaged" },
+            { code[..mid] + '\ud800' + code[mid..], "damaged" },
             { "DRESSUP" + new string('A', 5000), "not a look code" },
         };
     }
@@ -74,11 +78,10 @@ public class LookCodeTests
         Assert.False(Sample.SameAs(back), "a look with another face is another look");
     }
 
-    // A well-formed code whose inside is another kind of file.
-    private static string ForeignCode()
+    // A well-formed code (packed, with a right check) of any inside.
+    private static string CodeOf(byte[] json)
     {
         string real = LookCode.Encode(new Look("X", Array.Empty<LookItem>()));
-        byte[] json = System.Text.Encoding.UTF8.GetBytes("{\"format\":\"something-else\",\"version\":1}");
         using var packed = new MemoryStream();
         using (var deflate = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.SmallestSize))
         {

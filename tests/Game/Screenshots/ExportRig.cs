@@ -14,7 +14,6 @@ public sealed class ExportRig : IDisposable
 
     public ExportRig(RuntimePlatform platform = RuntimePlatform.Other, string? dataFolder = null, string? sceneJson = null)
     {
-        ScreenshotExportManager.ResetForTests();
         ScreenPopupLocalize.ResetForTests();
         Dress = new DressUpRig("GameDressUpFixedDoll", platform, dataFolder, sceneJson: sceneJson);
         Dress.Step(2);
@@ -59,6 +58,5 @@ public sealed class ExportRig : IDisposable
     public void Dispose()
     {
         Dress.Dispose();
-        ScreenshotExportManager.ResetForTests();
     }
 }

@@ -13,7 +13,6 @@ public sealed class ScreenPopupLocalizeTests : IDisposable
 
     public ScreenPopupLocalizeTests()
     {
-        ScreenshotExportManager.ResetForTests();
         ScreenPopupLocalize.ResetForTests();
     }
 
@@ -69,8 +68,8 @@ public sealed class ScreenPopupLocalizeTests : IDisposable
     {
         using TestWorld w = World("Saved by ", """[ { "name": "a", "superSize": 1 }, { "name": "b", "superSize": 99 } ]""");
         var shown = new List<string>();
-        ScreenshotExportManager.OnExportSucceeded += _ => shown.Add(Status(w));
-        ScreenshotExportManager.OnExportFailed += _ => shown.Add(Status(w));
+        w.Engine.Exports.OnExportSucceeded += _ => shown.Add(Status(w));
+        w.Engine.Exports.OnExportFailed += _ => shown.Add(Status(w));
         Export(w);
         // The failure of b is reported at once, the success of a when its file is written.
         Assert.Equal(new[] { "No picture", "Saved by 'Dress Up'" }, shown);
@@ -87,19 +86,19 @@ public sealed class ScreenPopupLocalizeTests : IDisposable
     {
         using TestWorld w = World("Saved by ");
         ScreenPopupLocalize c = Controller(w);
-        Assert.Equal((1, 1), (ScreenshotExportManager.SucceededHandlerCount, ScreenshotExportManager.FailedHandlerCount));
+        Assert.Equal((1, 1), (w.Engine.Exports.SucceededHandlerCount, w.Engine.Exports.FailedHandlerCount));
 
         c.Enabled = false;
-        Assert.Equal((0, 0), (ScreenshotExportManager.SucceededHandlerCount, ScreenshotExportManager.FailedHandlerCount));
+        Assert.Equal((0, 0), (w.Engine.Exports.SucceededHandlerCount, w.Engine.Exports.FailedHandlerCount));
         Export(w);
         Assert.False(c.popupScreenshot!.ActiveSelf);
 
         c.Enabled = true;
         c.Enabled = false;
         c.Enabled = true;
-        Assert.Equal((1, 1), (ScreenshotExportManager.SucceededHandlerCount, ScreenshotExportManager.FailedHandlerCount));
+        Assert.Equal((1, 1), (w.Engine.Exports.SucceededHandlerCount, w.Engine.Exports.FailedHandlerCount));
         int activations = 0;
-        ScreenshotExportManager.OnExportSucceeded += _ => activations += c.popupScreenshot!.ActiveSelf ? 1 : 0;
+        w.Engine.Exports.OnExportSucceeded += _ => activations += c.popupScreenshot!.ActiveSelf ? 1 : 0;
         Export(w);
         Assert.Equal(1, activations);
         Assert.Equal("Saved by 'Dress Up'", Status(w));
@@ -176,7 +175,6 @@ public sealed class ScreenPopupLocalizeTests : IDisposable
 
     public void Dispose()
     {
-        ScreenshotExportManager.ResetForTests();
         _content.Dispose();
     }
 

@@ -11,9 +11,8 @@ public sealed class ScreenshotExportManagerTests : IDisposable
 
     public ScreenshotExportManagerTests()
     {
-        ScreenshotExportManager.ResetForTests();
-        ScreenshotExportManager.OnExportSucceeded += _succeeded.Add;
-        ScreenshotExportManager.OnExportFailed += _failed.Add;
+        _world.Engine.Exports.OnExportSucceeded += _succeeded.Add;
+        _world.Engine.Exports.OnExportFailed += _failed.Add;
     }
 
     private ScreenshotExportManager Manager(string folder, string pictures = """[ { "name": "screen", "superSize": 1 }, { "name": "large", "superSize": 2 } ]""")
@@ -135,9 +134,9 @@ public sealed class ScreenshotExportManagerTests : IDisposable
     public void AThrowingHandler_IsLogged_AndTheOthersStillHear()
     {
         ScreenshotExportManager m = Manager("Exports", """[ { "name": "screen", "superSize": 1 } ]""");
-        ScreenshotExportManager.ResetForTests();
-        ScreenshotExportManager.OnExportSucceeded += _ => throw new InvalidOperationException("boom");
-        ScreenshotExportManager.OnExportSucceeded += _succeeded.Add;
+        _world.Engine.Exports.OnExportSucceeded -= _succeeded.Add;
+        _world.Engine.Exports.OnExportSucceeded += _ => throw new InvalidOperationException("boom");
+        _world.Engine.Exports.OnExportSucceeded += _succeeded.Add;
         m.Capture();
         StepUntilWritten(m);
 
@@ -145,9 +144,24 @@ public sealed class ScreenshotExportManagerTests : IDisposable
         Assert.Contains(_world.Errors, e => e.Contains("boom", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void TheNotifications_AreTheEnginesOwn_AnotherEngineHearsNothing()
+    {
+        using var other = new TestWorld(width: 400, height: 300);
+        var heardThere = new List<ExportResolution>();
+        other.Engine.Exports.OnExportSucceeded += heardThere.Add;
+        other.Engine.Exports.OnExportFailed += heardThere.Add;
+        ScreenshotExportManager m = Manager("Exports", """[ { "name": "screen", "superSize": 1 }, { "name": "bad name", "superSize": 1 } ]""");
+
+        m.Capture();
+        StepUntilWritten(m);
+
+        Assert.Equal((1, 1), (_succeeded.Count, _failed.Count));
+        Assert.Empty(heardThere);
+    }
+
     public void Dispose()
     {
-        ScreenshotExportManager.ResetForTests();
         _world.Dispose();
     }
 }

@@ -55,6 +55,37 @@ public sealed class PreferencesPermissionTests : IDisposable
     }
 
     [SkippableFact]
+    public void FromAFolderOnlyRootMayEnter_TheProbeStillRunsAsTheUnprivilegedUser()
+    {
+        Skip.If(Unprivileged.Problem is not null, Unprivileged.Problem);
+        Skip.If(!Unprivileged.IsRoot, "only a run as root starts the probe as another user");
+        // A checkout in /root: mode 700, so the other user cannot even see the program.
+        string locked = Path.Combine(_root, "root-home");
+        string copy = Path.Combine(locked, "checkout", "probe");
+        CopyFolder(Path.GetDirectoryName(PrefsProbeRun.ProbePath)!, copy);
+        Unprivileged.OwnerOnly(locked);
+        Unprivileged.AllowWrites(_folder);
+
+        PrefsProbeRun set = PrefsProbeRun.RunUnprivilegedFrom(Path.Combine(copy, Path.GetFileName(PrefsProbeRun.ProbePath)), _home, FilePath, "set", "coins", "5");
+
+        Assert.True(set.ExitCode == 0, set.Errors);
+        Assert.Equal("5", PrefsProbeRun.Run(FilePath, "get", "coins").Output);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string f in Directory.GetFiles(from))
+        {
+            File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        }
+        foreach (string d in Directory.GetDirectories(from))
+        {
+            CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
+        }
+    }
+
+    [SkippableFact]
     public void AReadOnlyFolder_WithOneBadValue_LoadsTheOthers_AndSaysSettingsAreNotSaved()
     {
         Skip.If(Unprivileged.Problem is not null, Unprivileged.Problem);

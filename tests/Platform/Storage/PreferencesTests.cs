@@ -206,22 +206,23 @@ public sealed class PreferencesTests : IDisposable
     {
         var prefs = new Preferences(FilePath, _log);
         prefs.SetInt("coins", 1);
-        byte[] before = File.ReadAllBytes(FilePath);
-        // The temporary file cannot be created where a folder of that name stands.
-        Directory.CreateDirectory(FilePath + ".tmp");
+        // The rename cannot put the file where a folder (with something in it) stands now.
+        File.Delete(FilePath);
+        Directory.CreateDirectory(FilePath);
+        File.WriteAllText(Path.Combine(FilePath, "inside"), "x");
 
         prefs.SetInt("coins", 2);
         prefs.SetInt("coins", 3);
         prefs.SetInt("music", 0);
 
-        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.True(File.Exists(Path.Combine(FilePath, "inside")));
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
         string error = Assert.Single(_log.LinesAt(LogLevel.Error)).Text;
         Assert.Contains("could not be written", error);
         Assert.Contains(FilePath, error);
         Assert.Equal((3, 0), (prefs.GetInt("coins"), prefs.GetInt("music", 1)));
 
         // A second cause is a second line; the first does not come back.
-        Directory.Delete(FilePath + ".tmp");
         Directory.Delete(_folder, recursive: true);
         File.WriteAllText(_folder, "a file where the folder was");
         try

@@ -67,6 +67,8 @@ public class UiTextFieldTests
     [InlineData("abcdefgh", "t:xyz", "abcdefghxy|")]              // stops at the length limit
     [InlineData("", "t:a\tb", "ab|")]                             // control characters are no text
     [InlineData("abcdefghijkl", "end", "abcdefghij|")]            // a text set longer than the limit is cut
+    [InlineData("a😀", "bs", "a|")]                               // a character of two chars goes whole
+    [InlineData("😀b", "home del", "|b")]
     public void KeysEditTheTextAtTheCaret(string start, string steps, string shown)
     {
         using var f = new Field(text: start);
@@ -91,6 +93,7 @@ public class UiTextFieldTests
     [InlineData("two\nlines", "two|")]                 // the first line only
     [InlineData("a very long clipboard text", "a very lon|")]
     [InlineData("", "|")]
+    [InlineData("123456789😀x", "123456789|")]        // a pair that does not fit whole stays out
     public void CtrlV_PastesTheClipboardsFirstLine_AsFarAsItFits(string clip, string shown)
     {
         using var f = new Field();
@@ -98,6 +101,19 @@ public class UiTextFieldTests
         f.Key(Key.V, control: true);
         Assert.Equal(shown, f.Shown.Text);
         Assert.Equal(clip.Length == 0 ? 0 : 1, f.Changes.Count);
+    }
+
+    [Fact]
+    public void LoneSurrogates_PastedOrSet_AreNoCharacters_AndPairsStay()
+    {
+        // Built here, not in an attribute: a lone surrogate does not survive the test runner's tables.
+        string pasted = "a " + '\ud800' + "b" + '\udc00' + " 😀";
+        using var f = new Field(text: "x" + '\udbff');
+        f.Key(Key.End);
+        Assert.Equal("x|", f.Shown.Text);
+        f.W.World.Backend.Clipboard.Text = pasted;
+        f.Key(Key.V, control: true);
+        Assert.Equal("xa b 😀|", f.Shown.Text);
     }
 
     [Fact]

@@ -125,7 +125,7 @@ public sealed partial class LooksPanel : WardrobeFeature
         page = 0;
         TakeLookPicture(saved);
         SetTypedName(store.NextName());
-        ShowMessage("Saved \"" + saved.Name + "\".");
+        ShowMessage(store.IsFailing ? Engine.Localization.GetTerm("LooksNotSaved") : "Saved \"" + saved.Name + "\".");
     }
 
     /// <summary>Puts on the look of the pressed row (one undo step) and closes the panel.</summary>
@@ -267,7 +267,22 @@ public sealed partial class LooksPanel : WardrobeFeature
         }
     }
 
-    protected override void OnFrame() => ShowWhileDressed(btnLooks, Dressed, ref buttonShown);
+    protected override void OnFrame()
+    {
+        ShowWhileDressed(btnLooks, Dressed, ref buttonShown);
+        TellSaving();
+    }
+
+    // A failed write of the looks is said once, and so is the first one that works again.
+    private void TellSaving()
+    {
+        if (Store?.TakeSavingNews() is LookSavingNews news)
+        {
+            string text = Engine.Localization.GetTerm(news == LookSavingNews.Failed ? "LooksNotSaved" : "LooksSavedAgain");
+            Engine.ShowNotice(text);
+            ShowMessage(text);
+        }
+    }
 
     private void RefreshRows()
     {

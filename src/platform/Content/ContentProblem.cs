@@ -1,4 +1,4 @@
-namespace DressUp.App.Check;
+namespace DressUp.Platform.Content;
 
 /// <summary>One thing wrong with the content, at a line and column of a file and a place inside it.</summary>
 public sealed record ContentProblem(string File, int Line, int Column, string Path, string Message)

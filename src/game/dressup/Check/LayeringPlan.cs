@@ -1,7 +1,7 @@
 using System.Text.Json;
-using DressUp.Dressup;
+using DressUp.Platform.Storage;
 
-namespace DressUp.App.Check;
+namespace DressUp.Dressup.Check;
 
 /// <summary>
 /// The layering plan as data (art/layering.json): the doll body's sorting order and, per kind of
@@ -27,15 +27,17 @@ internal sealed class LayeringPlan
     {
         problem = null;
         string full = Path.Combine(root, FileName);
-        if (!File.Exists(full))
+        FileRead read = GuardedFile.ReadText(full, FileKind.Content, out string text);
+        if (!read.IsRead)
         {
+            problem = read.IsBad ? read.Problem : null;
             return null;
         }
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(full), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = FileKind.Content.MaxDepth });
             JsonElement top = doc.RootElement;
-            if (top.ValueKind != JsonValueKind.Object || !top.TryGetProperty("body", out JsonElement body) || !body.TryGetInt32(out int bodyOrder)
+            if (top.ValueKind != JsonValueKind.Object || !top.TryGetProperty("body", out JsonElement body) || !IsWhole(body, out int bodyOrder)
                 || !top.TryGetProperty("layers", out JsonElement layers) || layers.ValueKind != JsonValueKind.Array)
             {
                 problem = "expected {\"body\": order, \"layers\": [...]}";
@@ -73,12 +75,19 @@ internal sealed class LayeringPlan
         return Layers.Where(l => slots.All(l.Slots.Contains)).OrderBy(l => l.Slots.Count).FirstOrDefault();
     }
 
+    // A number that is whole; any other kind of value is a mistake to report, not an exception.
+    private static bool IsWhole(JsonElement e, out int value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+    }
+
     internal sealed record Layer(string What, HashSet<Slot> Slots, int Order, int? Back)
     {
         public static Layer? From(JsonElement e, out string? problem)
         {
             problem = null;
-            if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("order", out JsonElement order) || !order.TryGetInt32(out int o)
+            if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("order", out JsonElement order) || !IsWhole(order, out int o)
                 || !e.TryGetProperty("slots", out JsonElement slots) || slots.ValueKind != JsonValueKind.Array)
             {
                 problem = "expected {\"what\": text, \"slots\": [names], \"order\": n}";
@@ -97,7 +106,7 @@ internal sealed class LayeringPlan
             int? back = null;
             if (e.TryGetProperty("back", out JsonElement b))
             {
-                if (!b.TryGetInt32(out int bo))
+                if (!IsWhole(b, out int bo))
                 {
                     problem = "\"back\" should be a whole number";
                     return null;

@@ -1,14 +1,14 @@
-using DressUp.Dressup;
+using DressUp.Platform.Content;
 using DressUp.Platform.Core;
 
-namespace DressUp.App.Check;
+namespace DressUp.Dressup.Check;
 
 /// <summary>What the wardrobe needs beyond each field's own check: wearing places that exist, every item on a tab, unique item names, every group on a screen.</summary>
 internal sealed class WardrobeRules
 {
-    private readonly ContentCheck _check;
+    private readonly ICheckedContent _check;
 
-    public WardrobeRules(ContentCheck check)
+    public WardrobeRules(ICheckedContent check)
     {
         _check = check;
     }

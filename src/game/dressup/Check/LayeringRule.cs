@@ -1,15 +1,15 @@
-using DressUp.Dressup;
+using DressUp.Platform.Content;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 
-namespace DressUp.App.Check;
+namespace DressUp.Dressup.Check;
 
 /// <summary>Every part of an item is drawn on the side of the doll's body that the layering plan gives its kind.</summary>
 internal sealed class LayeringRule
 {
-    private readonly ContentCheck _check;
+    private readonly ICheckedContent _check;
 
-    public LayeringRule(ContentCheck check)
+    public LayeringRule(ICheckedContent check)
     {
         _check = check;
     }

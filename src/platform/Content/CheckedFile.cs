@@ -1,7 +1,6 @@
-using DressUp.Platform.Content;
 using DressUp.Platform.Core;
 
-namespace DressUp.App.Check;
+namespace DressUp.Platform.Content;
 
 /// <summary>A scene or template file as the check loaded it: its objects beside the places their entries start.</summary>
 public sealed class CheckedFile
