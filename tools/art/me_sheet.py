@@ -47,7 +47,7 @@ def cells():
 
 
 def start_xvfb():
-    p = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
+    p = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", "1920x1200x24", "-nolisten", "tcp"],
                          stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
     line = p.stdout.readline().strip()
     if not line:
@@ -65,7 +65,7 @@ def capture(app, scratch, index, cell):
     with open(os.path.join(data, "looks", "current.json"), "w", encoding="utf-8") as f:
         json.dump(look, f)
     server, display = start_xvfb()
-    env = dict(os.environ, DISPLAY=display, XDG_CACHE_HOME=os.path.join(data, "cache"), XDG_DATA_HOME=os.path.join(data, "share"))
+    env = dict(os.environ, DISPLAY=display, DRESSUP_CONTENT=CONTENT, XDG_CACHE_HOME=os.path.join(data, "cache"), XDG_DATA_HOME=os.path.join(data, "share"))
     game = subprocess.Popen(["dotnet", app, "--scene", "GameDressUp", "--size", "%dx%d" % (W, H), "--data", data],
                             env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     try:
