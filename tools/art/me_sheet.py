@@ -121,7 +121,7 @@ def main():
         cmd = ["montage", "-font", FONT, "-pointsize", "12", "-background", "#f4eef8"]
         for (_, _, label), png in zip(plan, shots):
             cmd += ["-label", label, png]
-        cmd += ["-tile", "%dx" % (len(SKINS) + len(EXPRESSIONS)), "-geometry", "150x300+4+4", args.out]
+        cmd += ["-tile", "%dx" % (len(SKINS) + len(EXPRESSIONS)), "-geometry", "150x300+4+4", "-depth", "8", args.out]
         subprocess.run(cmd, check=True)
         print("wrote", os.path.relpath(args.out, ROOT))
     finally:

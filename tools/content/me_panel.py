@@ -81,7 +81,9 @@ def me_panel(content):
     ]
     # Along the bottom, over the strips, and only lightly dimmed: the doll's face stays in view while she changes.
     return b.obj("PanelMe", [b.rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), b.image(None, color=[0.35, 0.2, 0.4, 0.12])], children=[
-        b.obj("Panel", [b.rect((0.5, 0), (0.5, 0), (0.5, 0), (500, 516), (0, 8)), b.image(b.UI + "panel_me.svg")], children=children),
+        # In a wide window it stands over the wardrobe, so the doll on her stage stays in full view.
+        b.obj("Panel", [b.rect((0.5, 0), (0.5, 0), (0.5, 0), (500, 516), (0, 8)), b.image(b.UI + "panel_me.svg"),
+                        b.wide((0, 0.5), (0, 0.5), (0.5, 0.5), (500, 516), (b.WARDROBE_WIDTH / 2, 0))], children=children),
     ], active=False, oid="panelme")
 
 
