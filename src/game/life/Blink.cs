@@ -77,5 +77,15 @@ public sealed class Blink : WardrobeFeature
         }
     }
 
+    // The canvas may be hidden for a picture by a press handled after this frame's blink: open the eyes before the frame is drawn.
+    protected override void OnLateFrame()
+    {
+        if (face is not null && face.EyesShut && canvas is not null && !canvas.ActiveInHierarchy && Live.IsSet(face))
+        {
+            face.ShutEyes(false);
+            shutLeft = 0;
+        }
+    }
+
     private float NextGap() => Engine.Random.Range(shortestGap, Math.Max(shortestGap, longestGap));
 }

@@ -75,6 +75,16 @@ public sealed class PutOnSparkle : WardrobeFeature
         }
     }
 
+    // Likewise gone before the frame is drawn when the canvas was hidden for a picture after this frame's step.
+    protected override void OnLateFrame()
+    {
+        if (shownFor >= 0 && sparkle is not null && canvas is not null && !canvas.ActiveInHierarchy)
+        {
+            shownFor = -1;
+            sparkle.SetActive(false);
+        }
+    }
+
     private void Show(Vector3 at)
     {
         if (sparkle is null)

@@ -104,5 +104,14 @@ public class LifeTests
         Assert.True(sparkle.Showing);
         Assert.Equal(1, Chimes());
         rig.Press("BtnSound");
+
+        // A picture being taken (the canvas hidden) never shows it.
+        rig.Game.ToggleItemEquippedState(hat);
+        rig.Game.ToggleItemEquippedState(hat);
+        Assert.True(sparkle.Showing);
+        rig.Game.canvas!.SetActive(false);
+        rig.World.Step();
+        Assert.False(sparkle.sparkle.ActiveSelf);
+        rig.Game.canvas.SetActive(true);
     }
 }
