@@ -42,7 +42,7 @@ public sealed class AppCommandLine
 
     private readonly Option<string> _lang = new("--lang")
     {
-        Description = "Language of the texts (en, de, fr, es, ru, ja; default: the system's)",
+        Description = "Language of the texts for this run (en, de, fr, es, pt-BR, ru, ja, ar; default: the one chosen in the game, else the system's)",
         HelpName = "CODE",
     };
 

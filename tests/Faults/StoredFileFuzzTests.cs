@@ -179,7 +179,7 @@ public sealed class StoredFileFuzzTests : IDisposable
             // A well-made code of a damaged look: the check passes, the inside must still be refused.
             pasted = CodeOf(Mutate(Encoding.UTF8.GetBytes(LookFormat.WriteLook(Sample)), r));
         }
-        Look? look = LookCode.Decode(pasted, out string? problem);
+        Look? look = LookCode.Decode(pasted, out string? problem, out _);
         if (look is null && string.IsNullOrEmpty(problem))
         {
             problems.Add("a refused code without a reason: " + pasted);

@@ -10,11 +10,11 @@ namespace DressUp.Tests.Fixtures;
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(int width = 540, int height = 960, string? dataFolder = null, DressUp.Platform.Device.RuntimePlatform platform = DressUp.Platform.Device.RuntimePlatform.Other, string? contentRoot = null, Func<DateTime>? localNow = null, string language = "en")
+    public TestWorld(int width = 540, int height = 960, string? dataFolder = null, DressUp.Platform.Device.RuntimePlatform platform = DressUp.Platform.Device.RuntimePlatform.Other, string? contentRoot = null, Func<DateTime>? localNow = null, string language = "en", DressUp.Platform.Backend.IFontMetrics? fonts = null)
     {
         OwnsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "dressup-tests", Guid.NewGuid().ToString("N"));
-        Backend = new HeadlessBackend(width, height);
+        Backend = new HeadlessBackend(width, height, fonts: fonts);
         Opener = new RecordingOpener();
         Engine = new Engine(Backend, new EngineOptions
         {

@@ -39,9 +39,30 @@ def image(sprite=None, color=WHITE, hit=True, **extra):
     return c
 
 
-def text(value, size, color="#5a3d6b", align="MiddleCenter", hit=False):
-    return {"type": "UiText", "text": value, "fontSize": size, "color": color, "alignment": align,
-            "hitTarget": hit, "font": "fonts/DejaVuSans-Bold.ttf"}
+# White letters on the pink and purple art get a ring of the art's own deep shade, so they read
+# (at least 4.5:1 against the ring) without changing the art's colours.
+ROSE_RING = "#a8325f"
+PURPLE_RING = "#5e3a8f"
+# Labels may shrink this far (of their size) before they wrap, so longer languages still fit.
+SHRINK_FLOOR = 0.6
+
+
+def text(value, size, color="#5a3d6b", align="MiddleCenter", hit=False, ring=None, shrink=True):
+    """A label shrinks (to SHRINK_FLOOR of its size) before it wraps; a message (shrink=False) wraps at its
+    size; a number is the floor of a message that may also shrink a little."""
+    t = {"type": "UiText", "text": value, "fontSize": size, "color": color, "alignment": align, "hitTarget": hit,
+         "font": "fonts/DejaVuSans-Bold.ttf"}
+    if shrink is not False:
+        t["minFontSize"] = round(size * SHRINK_FLOOR, 1) if shrink is True else shrink
+    if ring:
+        t["outlineColor"] = ring
+        t["outlineWidth"] = 2
+    return t
+
+
+def no_term(because):
+    """A text that stays as authored in every language (a name); the content check asks every other text for a term."""
+    return {"type": "NoTerm", "because": because}
 
 
 def binding(method, argument=None, bool_argument=None, target="camera", component="GameDressUp"):
@@ -115,6 +136,16 @@ def scroll_arrow(view_oid, direction):
     return {"type": "UiScrollArrow", "scrollView": {"ref": view_oid}, "direction": list(direction)}
 
 
+def mirrored(o, sprite=None):
+    """Right-to-left readers expect a row of answers or paging buttons the other way round: the widget
+    takes the mirrored place (and an arrow the picture pointing the other way) in such a language."""
+    c = {"type": "UiMirror"}
+    if sprite:
+        c["mirroredSprite"] = UI + sprite
+    o["components"].append(c)
+    return o
+
+
 def popup(name, title, body_children, active=False, oid=None):
     return obj(name, [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(None, color=[0.2, 0.1, 0.25, 0.45])], children=[
         obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (420, 320)), image(UI + "popup_panel.svg")], children=[
@@ -136,7 +167,7 @@ def gallery_status_popup():
     return obj("PopupScreenshot", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
                                            image(None, color=[0.2, 0.1, 0.25, 0.45])], children=[
         obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (420, 320)), image(UI + "popup_panel.svg")], children=[
-            obj("Status", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (360, 130), (0, 12)), text("", 24)]),
+            obj("Status", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (360, 130), (0, 12)), text("", 24, shrink=False)]),
             obj("Picture", [rect((0.5, 1), (0.5, 1), (0.5, 0.5), (84, 84), (0, -8)),
                             image(UI + "picture_saved.svg", hit=False, preserveAspect=True)]),
             icon_button("BtnCloseScreenshotPopup", "btn_yes.svg", (0.5, 0), (0.5, 0), (0, 24), (150, 68),
@@ -205,7 +236,7 @@ def build(groups, dolls, fixed_doll=None):
         ], children=[
             obj("Portrait", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (124, 160), (0, 14)),
                              image(d["portrait"], hit=False, preserveAspect=True)]),
-            obj("Name", [rect((0.5, 0), (0.5, 0), (0.5, 0), (140, 40), (0, 6)), text(d["name"], 24)]),
+            obj("Name", [rect((0.5, 0), (0.5, 0), (0.5, 0), (140, 40), (0, 6)), text(d["name"], 24), no_term("a doll's name")]),
         ]))
 
     canvas_children = [
@@ -226,15 +257,15 @@ def build(groups, dolls, fixed_doll=None):
         obj("PanelDollSelection", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(None, color=[0.35, 0.2, 0.4, 0.35])], children=[
             obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (500, 520), (0, 0)), image(UI + "panel_dolls.svg")]),
             obj("Ribbon", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (420, 90), (0, 190)), image(UI + "ribbon_title.svg", hit=False)], children=[
-                obj("Title", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -20), (0, 6)), text("Choose your doll", 30, color="#ffffff")]),
+                obj("Title", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -20), (0, 6)), text("Choose your doll", 30, color="#ffffff", ring=ROSE_RING)]),
             ]),
             *doll_buttons,
         ], oid="dollselection"),
         popup("PopupUnequipQ", "Take it off?", [
             obj("ImgItemToUnequip", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (130, 130), (0, 14)),
                                      image(None, hit=False, preserveAspect=True)], oid="imgitemtounequip"),
-            icon_button("BtnYes", "btn_yes.svg", (0.5, 0), (0.5, 0), (-92, 24), (150, 68), binding("OnUnequipItemA", bool_argument=True)),
-            icon_button("BtnNo", "btn_no.svg", (0.5, 0), (0.5, 0), (92, 24), (150, 68), binding("OnUnequipItemA", bool_argument=False)),
+            mirrored(icon_button("BtnYes", "btn_yes.svg", (0.5, 0), (0.5, 0), (-92, 24), (150, 68), binding("OnUnequipItemA", bool_argument=True))),
+            mirrored(icon_button("BtnNo", "btn_no.svg", (0.5, 0), (0.5, 0), (92, 24), (150, 68), binding("OnUnequipItemA", bool_argument=False))),
         ], oid="popupunequipq"),
         gallery_status_popup(),
     ]
@@ -247,6 +278,7 @@ def build(groups, dolls, fixed_doll=None):
     canvas_children[at:at] = looks_controls() + [me_panel.me_button()]
     canvas_children.append(looks_panel())
     canvas_children.append(me_panel.me_panel(CONTENT))
+    add_language_widgets(canvas_children)
     for c in canvas_children:
         if c["name"] == "PanelDollSelection":
             c["children"].append(continue_look_button())
@@ -361,8 +393,9 @@ def wardrobe_features():
 
 def item_name_tip():
     """The item's name in a small box over its button (placed by the tip when it shows)."""
-    label = {"type": "UiText", "text": "", "fontSize": 24, "color": "#ffffff", "alignment": "MiddleCenter", "wrap": False,
-             "richText": False, "hitTarget": False, "font": "fonts/DejaVuSans.ttf"}
+    # A long name in a long language shrinks before it would run past the window.
+    label = {"type": "UiText", "text": "", "fontSize": 24, "minFontSize": round(24 * SHRINK_FLOOR, 1), "color": "#ffffff",
+             "alignment": "MiddleCenter", "wrap": False, "richText": False, "hitTarget": False, "font": "fonts/DejaVuSans.ttf"}
     return obj("ItemNameTip", [
         rect((0, 0), (1, 1), (0.5, 0.5), (0, 0), (0, 0)),
         {"type": "ItemNameTip", "wardrobe": {"ref": "camera"}, "box": {"ref": "itemnamebox"}, "nameText": {"ref": "itemnametext"},
@@ -406,7 +439,7 @@ def continue_look_button():
     return obj("BtnContinueLook", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (300, 68), (0, -205)),
                                    image(UI + "btn_save_look.svg"),
                                    button(binding("OnBtnContinueLookPressed", target="continuelook", component="ContinueLookOffer"))], children=[
-        obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -8), (0, 3)), text("Continue my look", 24, color="#ffffff")]),
+        obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -8), (0, 3)), *localized_text("ContinueLook", "Continue my look", 24, color="#ffffff", ring=ROSE_RING)]),
     ], active=False, oid="btncontinuelook")
 
 
@@ -425,25 +458,25 @@ def looks_panel():
 
     return obj("PanelLooks", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(None, color=[0.35, 0.2, 0.4, 0.35])], children=[
         obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (500, 840)), image(UI + "panel_looks.svg")], children=[
-            obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (380, 50), (0, -24)), text("My looks", 30)]),
+            obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (380, 50), (0, -24)), *localized_text("LooksTitle", "My looks", 30)]),
             obj("LookNameField", [rect((0.5, 1), (0.5, 1), (0.5, 1), (250, 64), (-105, -84)), image(UI + "look_name_field.svg", hit=False)], children=[
                 obj("LookName", [rect((0, 0.5), (0, 0.5), (0, 0.5), (226, 44), (12, 0)), text("", 22, align="MiddleLeft"),
                                  {"type": "UiTextField", "textView": {"ref": "lookname"}, "maxLength": 40}], oid="lookname"),
             ]),
             obj("BtnSaveLook", [rect((0.5, 1), (0.5, 1), (0.5, 1), (190, 68), (125, -82)), image(UI + "btn_save_look.svg"),
                                 button(looks("OnBtnSaveLookPressed"))], children=[
-                obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -8), (0, 3)), text("Save look", 24, color="#ffffff")], oid="savelooklabel"),
+                obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -8), (0, 3)), *localized_text("SaveLook", "Save look", 24, color="#ffffff", ring=ROSE_RING)], oid="savelooklabel"),
             ]),
             obj("LooksMessage", [rect((0.5, 1), (0.5, 1), (0.5, 1), (440, 50), (0, -158)),
-                                 text("", 18, color="#8a5a7a")], oid="looksmessage"),
+                                 text("", 18, color="#8a5a7a", shrink=13)], oid="looksmessage"),
         ] + [row(i) for i in range(LOOK_ROWS)] + [
-            icon_button("BtnLooksPrev", "arrow_left.svg", (0.5, 0), (0.5, 0), (-200, 22), (60, 60),
-                        looks("OnBtnLooksPagePressed", bool_argument=False), oid="btnlooksprev"),
-            obj("LooksPage", [rect((0.5, 0), (0.5, 0), (0.5, 0), (80, 60), (-130, 22)), text("", 20)], oid="lookspage"),
-            icon_button("BtnLooksNext", "arrow_right.svg", (0.5, 0), (0.5, 0), (-60, 22), (60, 60),
-                        looks("OnBtnLooksPagePressed", bool_argument=True), oid="btnlooksnext"),
-            icon_button("BtnPasteLookCode", "btn_look_paste.svg", (0.5, 0), (0.5, 0), (100, 22), (64, 64), looks("OnBtnPasteLookCodePressed")),
-            icon_button("BtnCloseLooks", "btn_looks_close.svg", (0.5, 0), (0.5, 0), (190, 22), (64, 64), looks("OnBtnCloseLooksPressed")),
+            mirrored(icon_button("BtnLooksPrev", "arrow_left.svg", (0.5, 0), (0.5, 0), (-200, 22), (60, 60),
+                                 looks("OnBtnLooksPagePressed", bool_argument=False), oid="btnlooksprev"), "arrow_right.svg"),
+            mirrored(obj("LooksPage", [rect((0.5, 0), (0.5, 0), (0.5, 0), (80, 60), (-130, 22)), text("", 20)], oid="lookspage")),
+            mirrored(icon_button("BtnLooksNext", "arrow_right.svg", (0.5, 0), (0.5, 0), (-60, 22), (60, 60),
+                                 looks("OnBtnLooksPagePressed", bool_argument=True), oid="btnlooksnext"), "arrow_left.svg"),
+            mirrored(icon_button("BtnPasteLookCode", "btn_look_paste.svg", (0.5, 0), (0.5, 0), (100, 22), (64, 64), looks("OnBtnPasteLookCodePressed"))),
+            mirrored(icon_button("BtnCloseLooks", "btn_looks_close.svg", (0.5, 0), (0.5, 0), (190, 22), (64, 64), looks("OnBtnCloseLooksPressed"))),
         ]),
     ], oid="panellooks")
 
@@ -468,7 +501,7 @@ def loading_scene():
                            image(UI + "loading_emblem.svg", hit=False, preserveAspect=True)]),
             obj("Ribbon", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (420, 90), (0, -110)),
                            image(UI + "ribbon_title.svg", hit=False)], children=[
-                obj("Title", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -20), (0, 6)), text("Dress Up", 36, color="#ffffff")]),
+                obj("Title", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -20), (0, 6)), text("Dress Up", 36, color="#ffffff", ring=ROSE_RING), no_term("the game's name")]),
             ]),
             obj("Bar", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (400, 40), (0, -220)),
                         image(UI + "loading_bar_bg.svg", hit=False)], children=[
@@ -515,7 +548,8 @@ def developer_tools_scene():
             rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
         ], children=[
             obj("Help", [rect((0, 1), (1, 1), (0.5, 1), (-40, 120), (0, -20)),
-                         text("Space: drop a test star (gone after 5 s)\nP: screenshot into the data folder", 22)]),
+                         text("Space: drop a test star (gone after 5 s)\nP: screenshot into the data folder", 22, shrink=False),
+                         no_term("the developer sandbox's help, never shown to players")]),
         ]),
     ]
 
@@ -599,6 +633,45 @@ def stage_camera():
 
 
 
+# --- The language menu ----------------------------------------------------------------------------
+
+def language_widgets():
+    """A globe in the doll selection's corner (where every game starts; the top of the dress-up screen has
+    no room left between its corner buttons and the decor) opens the language menu: one row per term
+    table, each language in its own name and script; the rows after the first are copies the menu makes of it."""
+    def call(method):
+        return {"target": {"ref": "languagemenu"}, "component": "LanguageMenu", "method": method}
+
+    btn = mirrored(obj("BtnLanguage", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (64, 64), (208, -212)),
+                                       image(UI + "btn_language.svg"), button(call("Toggle"))]))
+    row = obj("BtnLanguage0", [rect((0.5, 1), (0.5, 1), (0.5, 1), (320, 56), (0, -92)), image(UI + "btn_language_row.svg"),
+                               button(dict(call("OnBtnLanguagePressed"), argument={"ref": "btnlanguage0"}))], children=[
+        obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-110, -8), (0, 2)),
+                      text("English", 24), no_term("each row shows its language's own name")]),
+    ], oid="btnlanguage0")
+    menu = obj("PanelLanguages", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(None, color=[0.2, 0.1, 0.25, 0.45])], children=[
+        obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (400, 700)), image(UI + "panel_dolls.svg")], children=[
+            obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (340, 50), (0, -28))]
+                + localized_text("LanguageTitle", "Language", 30)),
+            row,
+            icon_button("BtnCloseLanguages", "btn_looks_close.svg", (0.5, 0), (0.5, 0), (0, 18), (64, 64), call("Close")),
+        ]),
+    ], active=False, oid="panellanguages")
+    controller = obj("LanguageControls", [{
+        "type": "LanguageMenu", "panel": {"ref": "panellanguages"}, "btnLanguage0": {"ref": "btnlanguage0"}, "rowStep": 62,
+        "spriteCurrent": UI + "btn_language_row_current.svg", "spriteOther": UI + "btn_language_row.svg",
+    }], oid="languagemenu")
+    return btn, menu, controller
+
+
+def add_language_widgets(canvas_children):
+    """The globe goes on the doll selection panel; the menu covers everything while open."""
+    btn, menu, controller = language_widgets()
+    selection = next(c for c in canvas_children if c["name"] == "PanelDollSelection")
+    selection["children"].append(btn)
+    canvas_children.extend([menu, controller])
+
+
 # --- Export button, its size menu and popup; localized texts ---------------------------------
 
 # Scene texts shown in the player's language: the English text as authored -> its term.
@@ -633,8 +706,8 @@ def localize(objects):
     return objects
 
 
-def localized_text(term, english, size, color="#5a3d6b", align="MiddleCenter"):
-    return [text(english, size, color=color, align=align), {"type": "LocalizedText", "term": term}]
+def localized_text(term, english, size, color="#5a3d6b", align="MiddleCenter", ring=None):
+    return [text(english, size, color=color, align=align, ring=ring), {"type": "LocalizedText", "term": term}]
 
 
 def export_manager():
@@ -656,8 +729,9 @@ def export_widgets():
         rect((0, 1), (0, 1), (0, 1), (150, 57), (12, -186)), image(UI + "btn_export.svg"),
         button(call("exportmenu", "ExportMenu", "Toggle")),
     ], children=[
-        obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-62, -8), (27, 2))]
-            + localized_text("ExportButton", "Export", 21, color="#ffffff")),
+        # Clear of the icon on the left and of the pill's round end on the right.
+        obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-74, -8), (21, 2))]
+            + localized_text("ExportButton", "Export", 21, color="#ffffff", ring=PURPLE_RING)),
     ])
     menu = obj("ExportMenuPanel", [
         rect((0, 1), (0, 1), (0, 1), (300, 250), (8, -248)), image(UI + "export_menu.svg"),
@@ -665,7 +739,7 @@ def export_widgets():
         obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (270, 40), (0, -26))]
             + localized_text("ExportMenuTitle", "Export the look", 22)),
         obj("Subtitle", [rect((0.5, 1), (0.5, 1), (0.5, 1), (270, 30), (0, -64))]
-            + localized_text("ExportMenuSizes", "As pictures of these sizes:", 15, color="#9a86ad")),
+            + localized_text("ExportMenuSizes", "As pictures of these sizes:", 15, color="#6d5a84")),
         obj("Sizes", [rect((0.5, 1), (0.5, 1), (0.5, 1), (270, 60), (0, -94)),
                       {"type": "UiText", "text": "", "fontSize": 19, "color": "#5a3d6b", "alignment": "MiddleCenter",
                        "hitTarget": False, "font": "fonts/DejaVuSans.ttf"}], oid="exportsizes"),
@@ -674,14 +748,14 @@ def export_widgets():
             button(call("exportmenu", "ExportMenu", "Close")),
             {"type": "ScreenshotButton"},
         ], children=[
-            obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-70, -8), (30, 2))]
-                + localized_text("ExportNow", "Export", 20, color="#ffffff")),
+            obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-84, -8), (23, 2))]
+                + localized_text("ExportNow", "Export", 20, color="#ffffff", ring=PURPLE_RING)),
         ]),
     ], active=False, oid="exportmenupanel")
     # The status text comes before the title: the popup shows each result in its first text.
     popup_export = obj("PopupExport", [rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)), image(None, color=[0.2, 0.1, 0.25, 0.45])], children=[
         obj("Panel", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (420, 320)), image(UI + "popup_panel.svg")], children=[
-            obj("Status", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (380, 130), (0, 0)), text("", 22)]),
+            obj("Status", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (380, 130), (0, 0)), text("", 22, shrink=False)]),
             obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (380, 60), (0, -18))]
                 + localized_text("ExportTitle", "Export", 30)),
             icon_button("BtnClose", "btn_yes.svg", (0.5, 0), (0.5, 0), (0, 22), (150, 68),

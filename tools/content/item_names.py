@@ -3,10 +3,18 @@
 the group object's name without its "Group" prefix) into every term table.
 
 The names live here, one row per item template or group: English, German, French, Spanish,
-Russian, Japanese. Run it after adding an item; other terms in the tables are left as they are.
+Russian, Japanese; item_names_more.py holds the languages added later (Brazilian Portuguese,
+Arabic). Run it after adding an item; other terms in the tables are left as they are.
+
+German colour words follow the Duden: "rosa", "lila" stay uninflected, and colours that only
+inflect in casual speech (beige, türkis) go after the noun ("Trenchcoat in Beige").
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import item_names_more  # noqa: E402
 
 LANGS = ["en", "de", "fr", "es", "ru", "ja"]
 
@@ -35,7 +43,7 @@ NAMES = [
     ("BraceletsBangles", "Bangles", "Armreifen", "Bracelets joncs", "Brazaletes", "Браслеты-кольца", "バングル"),
     ("BraceletsBeads", "Bead bracelets", "Perlenarmbänder", "Bracelets de perles", "Pulseras de cuentas", "Браслеты из бусин", "ビーズのブレスレット"),
     ("CardiganPink", "Pink cardigan", "Rosa Strickjacke", "Gilet rose", "Rebeca rosa", "Розовый кардиган", "ピンクのカーディガン"),
-    ("CoatTrenchBeige", "Beige trench coat", "Beiger Trenchcoat", "Trench beige", "Gabardina beige", "Бежевый плащ", "ベージュのトレンチコート"),
+    ("CoatTrenchBeige", "Beige trench coat", "Trenchcoat in Beige", "Trench beige", "Gabardina beige", "Бежевый плащ", "ベージュのトレンチコート"),
     ("CoatWinterRed", "Red winter coat", "Roter Wintermantel", "Manteau d'hiver rouge", "Abrigo rojo de invierno", "Красное зимнее пальто", "赤いふゆのコート"),
     ("DressGownBlue", "Blue gown", "Blaues Ballkleid", "Robe de bal bleue", "Vestido de gala azul", "Синее бальное платье", "青いドレス"),
     ("DressPartyBow", "Party dress with bow", "Partykleid mit Schleife", "Robe de fête à nœud", "Vestido de fiesta con lazo", "Праздничное платье с бантом", "リボンのパーティードレス"),
@@ -55,7 +63,7 @@ NAMES = [
     ("GlassesHeartPink", "Pink heart glasses", "Rosa Herzbrille", "Lunettes cœur roses", "Gafas de corazón rosas", "Розовые очки-сердечки", "ピンクのハートメガネ"),
     ("GlassesRoundGold", "Round gold glasses", "Runde Goldbrille", "Lunettes rondes dorées", "Gafas redondas doradas", "Круглые золотые очки", "金の丸メガネ"),
     ("GlassesSportBlue", "Blue sports glasses", "Blaue Sportbrille", "Lunettes de sport bleues", "Gafas deportivas azules", "Синие спортивные очки", "青いスポーツメガネ"),
-    ("GlassesSquareTeal", "Square teal glasses", "Eckige türkise Brille", "Lunettes carrées turquoise", "Gafas cuadradas turquesa", "Квадратные бирюзовые очки", "ターコイズの四角メガネ"),
+    ("GlassesSquareTeal", "Square teal glasses", "Eckige Brille in Türkis", "Lunettes carrées turquoise", "Gafas cuadradas turquesa", "Квадратные бирюзовые очки", "ターコイズの四角メガネ"),
     ("GlassesStarParty", "Star party glasses", "Sterne-Partybrille", "Lunettes de fête étoiles", "Gafas de fiesta de estrella", "Праздничные очки-звёзды", "星のパーティーメガネ"),
     ("HairAfroBlack", "Black afro", "Schwarzer Afro", "Afro noire", "Afro negro", "Чёрное афро", "黒いアフロ"),
     ("HairBobBlue", "Blue bob", "Blauer Bob", "Carré bleu", "Melena corta azul", "Синее каре", "青いボブ"),
@@ -150,6 +158,17 @@ def main():
             terms["Item." + row[0]] = row[1 + li]
         for row in GROUPS:
             terms["Group." + row[0]] = row[1 + li]
+        with open(path, "w", encoding="utf-8") as f:
+            f.write(json.dumps(table, ensure_ascii=False, indent=2) + "\n")
+    for li, lang in enumerate(item_names_more.LANGS):
+        path = os.path.join(root, lang + ".json")
+        with open(path, encoding="utf-8") as f:
+            table = json.load(f)
+        terms = table["terms"]
+        for row in NAMES:
+            terms["Item." + row[0]] = item_names_more.ITEMS[row[0]][li]
+        for row in GROUPS:
+            terms["Group." + row[0]] = item_names_more.GROUPS[row[0]][li]
         with open(path, "w", encoding="utf-8") as f:
             f.write(json.dumps(table, ensure_ascii=False, indent=2) + "\n")
 

@@ -5,8 +5,10 @@ namespace DressUp.Backends.Headless;
 /// <summary>A backend without a window: virtual clock with a fixed frame step, scripted input, recorded sound and drawing.</summary>
 public sealed class HeadlessBackend : IBackend
 {
-    public HeadlessBackend(int width = 540, int height = 960, double frameStep = 1.0 / 60.0)
+    /// <param name="fonts">Real metrics for tests that check how texts fit; null measures every character as half its size.</param>
+    public HeadlessBackend(int width = 540, int height = 960, double frameStep = 1.0 / 60.0, IFontMetrics? fonts = null)
     {
+        MeasuringFonts = fonts;
         Window = new HeadlessWindow(width, height);
         Timer = new HeadlessTimer(frameStep);
         Input = new ScriptedInput();
@@ -35,7 +37,10 @@ public sealed class HeadlessBackend : IBackend
 
     IAudioDevice IBackend.Audio => Audio;
 
-    IFontMetrics IBackend.Fonts => Fonts;
+    /// <summary>The metrics texts are laid out with, when not the fixed ones.</summary>
+    public IFontMetrics? MeasuringFonts { get; }
+
+    IFontMetrics IBackend.Fonts => MeasuringFonts ?? Fonts;
 
     IFrameTimer IBackend.Timer => Timer;
 

@@ -25,12 +25,16 @@ public sealed class RecordingRenderer : IRenderer
 
     public bool RecordFrames { get; set; }
 
+    /// <summary>The colour the last recorded frame was cleared to.</summary>
+    public ColorF LastClearColor { get; private set; }
+
     public void Present(DrawList list)
     {
         PresentCount++;
         if (RecordFrames)
         {
             _last = list.Commands.ToArray();
+            LastClearColor = list.ClearColor;
         }
     }
 

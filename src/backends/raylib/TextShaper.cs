@@ -7,7 +7,9 @@ namespace DressUp.Backends.Raylib;
 /// <summary>
 /// Shapes text that the glyph atlases cannot draw: characters beyond their set go through the
 /// shaping library, each character in the text's own font when it has the glyph, else in the
-/// first fallback font (content/fonts/fallbacks.json, per font or "default") that has it. Results are kept per text, so
+/// first fallback font (content/fonts/fallbacks.json, per font or "default") that has it, and
+/// characters beyond ASCII in the first fallback that has them, so a script is drawn by its own
+/// font. Mixed directions are put in visual order first (see <see cref="BidiOrder"/>). Results are kept per text, so
 /// measuring and drawing the same text again costs a lookup.
 /// </summary>
 public sealed class TextShaper : IDisposable
@@ -24,12 +26,18 @@ public sealed class TextShaper : IDisposable
     private readonly Dictionary<string, ShapingFace?> _faces = new(StringComparer.Ordinal);
     private readonly Dictionary<TextKey, ShapedText> _cache = new();
     private readonly HarfBuzzSharp.Buffer _buffer = new();
+    private readonly BidiOrder _bidi;
+    private readonly List<int> _codepoints = new();
+    private readonly List<int> _indexes = new();
+    private readonly List<(int Start, int Length, bool RightToLeft)> _bidiRuns = new();
+    private readonly List<(ShapingFace Face, int Start, int Length)> _pieces = new();
     private Dictionary<string, List<ShapingFace>>? _fallbacks;
 
     internal TextShaper(string contentRoot, BackendLog log)
     {
         _contentRoot = Path.GetFullPath(contentRoot);
         _log = log;
+        _bidi = new BidiOrder(log);
     }
 
     /// <summary>Texts shaped so far (each once).</summary>
@@ -76,25 +84,51 @@ public sealed class TextShaper : IDisposable
     private ShapedText ShapeNew(ShapingFace own, string text, int start, int length)
     {
         var runs = new List<ShapedRun>();
-        float pen = 0;
         int end = Math.Min(text.Length, start + length);
-        int runStart = Math.Max(0, start);
-        ShapingFace? runFace = null;
-        for (int i = runStart; i < end;)
+        _codepoints.Clear();
+        _indexes.Clear();
+        for (int i = Math.Max(0, start); i < end;)
         {
-            int cp = CodepointAt(text, i, out int width);
-            ShapingFace face = PickFace(own, FallbacksFor(own.Path), runFace, cp);
-            if (runFace is not null && !ReferenceEquals(face, runFace))
-            {
-                pen = AddRun(runs, runFace, text, runStart, i - runStart, pen);
-                runStart = i;
-            }
-            runFace = face;
+            _codepoints.Add(CodepointAt(text, i, out int width));
+            _indexes.Add(i);
             i += width;
         }
-        if (runFace is not null && end > runStart)
+        _indexes.Add(end);
+        bool ordered = _bidi.Order(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_codepoints), _bidiRuns);
+        if (!ordered)
         {
-            pen = AddRun(runs, runFace, text, runStart, end - runStart, pen);
+            _bidiRuns.Clear();
+            _bidiRuns.Add((0, _codepoints.Count, false));
+        }
+        float pen = 0;
+        List<ShapingFace> fallbacks = FallbacksFor(own.Path);
+        foreach ((int runStart, int runLength, bool rtl) in _bidiRuns)
+        {
+            // Within a run the characters go to fonts in logical order; a right-to-left run then
+            // lays its font pieces out from its end.
+            _pieces.Clear();
+            ShapingFace? face = null;
+            int pieceStart = runStart;
+            for (int c = runStart; c < runStart + runLength; c++)
+            {
+                ShapingFace f = PickFace(own, fallbacks, face, _codepoints[c]);
+                if (face is not null && !ReferenceEquals(f, face))
+                {
+                    _pieces.Add((face, pieceStart, c - pieceStart));
+                    pieceStart = c;
+                }
+                face = f;
+            }
+            if (face is not null)
+            {
+                _pieces.Add((face, pieceStart, runStart + runLength - pieceStart));
+            }
+            Direction? direction = ordered ? (rtl ? Direction.RightToLeft : Direction.LeftToRight) : null;
+            for (int k = 0; k < _pieces.Count; k++)
+            {
+                (ShapingFace f, int ps, int pl) = _pieces[rtl ? _pieces.Count - 1 - k : k];
+                pen = AddRun(runs, f, text, _indexes[ps], _indexes[ps + pl] - _indexes[ps], pen, direction);
+            }
         }
         return new ShapedText(runs.ToArray(), pen);
     }
@@ -111,7 +145,10 @@ public sealed class TextShaper : IDisposable
         {
             return current;
         }
-        if (own.HasGlyph(cp))
+        // Beyond the atlases' scripts, a script's own font (listed as a fallback) draws it better
+        // than a font that merely covers it (DejaVu has basic Arabic, without its ligatures).
+        bool ownFirst = cp <= char.MaxValue && CodepointSet.Contains((char)cp);
+        if (ownFirst && own.HasGlyph(cp))
         {
             return own;
         }
@@ -142,10 +179,14 @@ public sealed class TextShaper : IDisposable
         return text[index];
     }
 
-    private float AddRun(List<ShapedRun> runs, ShapingFace face, string text, int start, int length, float pen)
+    private float AddRun(List<ShapedRun> runs, ShapingFace face, string text, int start, int length, float pen, Direction? direction)
     {
         _buffer.ClearContents();
         _buffer.AddUtf16(text.AsSpan(), start, length);
+        if (direction is Direction d)
+        {
+            _buffer.Direction = d;
+        }
         _buffer.GuessSegmentProperties();
         face.Font.Shape(_buffer);
         GlyphInfo[] infos = _buffer.GlyphInfos;

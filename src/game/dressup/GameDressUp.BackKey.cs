@@ -34,6 +34,10 @@ public sealed partial class GameDressUp
         {
             Consider(menu.panel, menu.Close);
         }
+        foreach (DressUp.Language.LanguageMenu menu in Engine.FindComponents<DressUp.Language.LanguageMenu>())
+        {
+            Consider(menu.panel, menu.Close);
+        }
         if (close is null)
         {
             return false;

@@ -17,7 +17,9 @@ public sealed partial class GameDressUp
 
     public const string SCREENSHOT_FILE_TIME_FORMAT = "yyyyMMddHHmmss";
 
-    public const string SCREENSHOT_FAILED_TEXT = "Failed to save screenshot";
+    // Terms of the status popup's messages.
+    private const string SCREENSHOT_FAILED_TERM = "GallerySaveFailed";
+    private const string SCREENSHOT_SAVED_TERM = "GallerySaved";
 
     // While the widgets are hidden for the picture, a touch on the doll must not open a take-off
     // question that would only appear, unasked for, once the widgets come back.
@@ -69,7 +71,7 @@ public sealed partial class GameDressUp
         isSavingScreenshot = false;
         canvas?.SetActive(true);
         BannerAds.Show();
-        ShowScreenshotStatusPopup(SCREENSHOT_FAILED_TEXT);
+        ShowScreenshotStatusPopup(Engine.Localization.GetTerm(SCREENSHOT_FAILED_TERM));
     }
 
     private void OnScreenshotSaved(string path)
@@ -79,10 +81,10 @@ public sealed partial class GameDressUp
         isSavingScreenshot = false;
         canvas?.SetActive(true);
         BannerAds.Show();
-        string message = "Screenshot was successfully saved in album '" + screenshotsAlbumName + "'";
+        string message = Engine.Localization.GetTerm(SCREENSHOT_SAVED_TERM, "album", screenshotsAlbumName);
         if (!GameVersion.RELEASE)
         {
-            message += "\n\nFull file path:\n" + path;
+            message += "\n\n" + Engine.Localization.GetTerm("GalleryFilePath") + "\n" + path;
         }
         ShowScreenshotStatusPopup(message);
         AudioUtils.PlaySound(GetComponent<SoundSource>(), audioMakeScreenshot, 1f);

@@ -18,7 +18,7 @@ public sealed class ItemNames
 
     private readonly Engine _engine;
     private readonly Dictionary<object, string> _names = new(ReferenceEqualityComparer.Instance);
-    private string? _language;
+    private int _version = -1;
 
     public ItemNames(Engine engine)
     {
@@ -37,11 +37,11 @@ public sealed class ItemNames
 
     private string Get(object owner, string prefix, string name)
     {
-        string language = _engine.Localization.Language;
-        if (!ReferenceEquals(language, _language))
+        int version = _engine.Localization.Version;
+        if (version != _version)
         {
             _names.Clear();
-            _language = language;
+            _version = version;
         }
         if (_names.TryGetValue(owner, out string? shown))
         {

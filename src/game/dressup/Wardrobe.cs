@@ -57,7 +57,7 @@ public sealed class Wardrobe : Component
     private LookCatalogue NewCatalogue() => new(Groups, ItemsEquippedByDefault, dolls ?? Array.Empty<SceneObject>(), _screen?.dollInsteadOfSelector);
 
     /// <summary>The saved looks and the look being dressed, in the data folder.</summary>
-    public LookStore Store => _store ??= new LookStore(Engine.Device.DataFolder, Engine.Log);
+    public LookStore Store => _store ??= new LookStore(Engine.Device.DataFolder, Engine.Log) { NamePattern = Engine.Localization.GetTerm("LookDefaultName") };
 
     /// <summary>The group tab's index, or -1 when the object is none of the tabs.</summary>
     public int TabIndex(SceneObject? tab) => tab is null || _screen is null ? -1 : Array.IndexOf(_screen.btnItemGroups, tab);

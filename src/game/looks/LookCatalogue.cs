@@ -128,7 +128,7 @@ public sealed class LookCatalogue
     /// <summary>Says, in the log and in a notice, that a look wore items the content lacks; returns the notice's text.</summary>
     public static string TellMissing(Engine engine, string where, string missing)
     {
-        string text = "This look wears something the game no longer has: " + missing + ". The rest is on.";
+        string text = engine.Localization.GetTerm("LooksMissingItems", "items", missing);
         engine.Log.Warning($"{where}: a look names items the content does not have ({missing}); the rest was put on");
         engine.ShowNotice(text);
         return text;

@@ -26,35 +26,39 @@ public static class LookCode
         return Prefix + LookFormat.VERSION + "-" + body + "-" + Check(json).ToString("x8", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The look in the code, or null with a sentence for the player saying why not.</summary>
-    public static Look? Decode(string? code, out string? problem)
+    /// <summary>
+    /// The look in the code, or null with the term of the sentence that tells the player why not
+    /// (and, for a code whose inside cannot be read, what is wrong with it, for the log).
+    /// </summary>
+    public static Look? Decode(string? code, out string? problem, out string? detail)
     {
         problem = null;
+        detail = null;
         string text = (code ?? "").Trim();
         if (!StrictJson.IsSoundText(text))
         {
-            problem = "That look code is damaged.";
+            problem = "LookCodeDamaged";
             return null;
         }
         if (text.Length == 0)
         {
-            problem = "There is no code to paste: copy a look code first.";
+            problem = "LookCodeEmpty";
             return null;
         }
         if (text.Length > MaxCodeLength || !text.StartsWith(Prefix, StringComparison.Ordinal))
         {
-            problem = "That is not a look code.";
+            problem = "LookCodeNotACode";
             return null;
         }
         string[] parts = text.Split('-');
         if (parts.Length < 3 || !int.TryParse(parts[0].AsSpan(Prefix.Length), out int version))
         {
-            problem = "That look code is damaged.";
+            problem = "LookCodeDamaged";
             return null;
         }
         if (version > LookFormat.VERSION)
         {
-            problem = "That look code comes from a newer version of the game.";
+            problem = "LookCodeNewer";
             return null;
         }
         string check = parts[^1];
@@ -62,7 +66,7 @@ public static class LookCode
         byte[]? json = Unpack(body);
         if (json is null || check.Length != 8 || Check(json).ToString("x8", CultureInfo.InvariantCulture) != check)
         {
-            problem = "That look code is damaged.";
+            problem = "LookCodeDamaged";
             return null;
         }
         string lookText;
@@ -72,13 +76,14 @@ public static class LookCode
         }
         catch (DecoderFallbackException)
         {
-            problem = "That look code is damaged.";
+            problem = "LookCodeDamaged";
             return null;
         }
         Look? look = LookFormat.ReadLook(lookText, out string? why);
         if (look is null)
         {
-            problem = "That look code cannot be read: " + why + ".";
+            problem = "LookCodeUnreadable";
+            detail = why;
         }
         return look;
     }

@@ -155,12 +155,25 @@ public sealed class LookStore
         return true;
     }
 
+    /// <summary>
+    /// The pattern of a new look's name in the player's language, "{n}" standing for its number
+    /// ("Look {n}"); names once given are the player's and stay as they are.
+    /// </summary>
+    public string NamePattern { get; set; } = "#{n}";
+
     /// <summary>A name for a new look that no saved look has yet ("Look 1", "Look 2", ...).</summary>
-    public string NextName()
+    public string NextName() => NextName(NamePattern);
+
+    /// <summary>A name from the pattern ("Look {n}") that no saved look has yet.</summary>
+    public string NextName(string pattern)
     {
+        if (!pattern.Contains("{n}", StringComparison.Ordinal))
+        {
+            pattern += " {n}";
+        }
         for (int n = _saved.Count + 1; ; n++)
         {
-            string name = "Look " + n.ToString(CultureInfo.InvariantCulture);
+            string name = pattern.Replace("{n}", n.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
             if (!_saved.Exists(s => s.Name == name))
             {
                 return name;

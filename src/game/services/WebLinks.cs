@@ -17,8 +17,9 @@ public static class WebLinks
     public static string IOS_MORE_GAMES = "itms://apps.apple.com/artist/example-play-studio/id1000000002";
     public static string ANDROID_MORE_GAMES_WEB = "https://play.google.com/store/apps/developer?id=" + PUBLISHER;
 
-    internal const string RateFailedNotice = "Could not open this game's page in the store";
-    internal const string MoreGamesFailedNotice = "Could not open the store page of our games";
+    // Terms of the notices shown when the operating system cannot open a link.
+    internal const string RateFailedNotice = "StoreRateFailed";
+    internal const string MoreGamesFailedNotice = "StoreMoreGamesFailed";
 
     public static void RateGame() => Open(Pick(ANDROID_LISTING, IOS_LISTING, ANDROID_LISTING_WEB), RateFailedNotice);
 
@@ -37,7 +38,7 @@ public static class WebLinks
         Engine engine = Engine.Current;
         if (!engine.OpenAddress(link))
         {
-            engine.ShowNotice(failedNotice);
+            engine.ShowNotice(engine.Localization.GetTerm(failedNotice));
         }
     }
 }

@@ -13,7 +13,8 @@ namespace DressUp.Platform.Ads;
 /// </summary>
 internal sealed class BannerOverlay : IOverlay, IFrameHook
 {
-    private const string Title = "Test ad";
+    // The term of the badge: the test banner speaks the player's language like the rest of the game.
+    private const string Title = "AdTestTitle";
     private const string Kind = "Banner";
 
     private static readonly ColorF Face = new(1f, 1f, 1f, 1f);
@@ -132,7 +133,7 @@ internal sealed class BannerOverlay : IOverlay, IFrameHook
             return;
         }
         float size = badgeH * 0.6f;
-        _text.DrawCentered(list, Title, badge.Center.X, badge.Y + (badgeH - size) / 2, size, Ink, badgeW * 0.9f);
+        _text.DrawCentered(list, _network.Engine.Localization.GetTerm(Title), badge.Center.X, badge.Y + (badgeH - size) / 2, size, Ink, badgeW * 0.9f);
         float textLeft = badge.XMax + r.Height * 0.2f;
         float room = r.XMax - textLeft - r.Height * 0.2f;
         float center = textLeft + room / 2;

@@ -13,9 +13,11 @@ namespace DressUp.Platform.Ads;
 internal sealed class TestAdOverlay : IOverlay
 {
     internal const string FontPath = TestAdText.FontPath;
-    private const string Title = "Test ad";
+    // Terms: the test ad speaks the player's language like the rest of the game.
+    private const string Title = "AdTestTitle";
     private const string CloseMark = "X";
-    private const string RewardEarned = "Reward earned: close the ad";
+    private const string RewardEarned = "AdRewardEarned";
+    private const string RewardIn = "AdRewardIn";
     private const int MaxCountdown = 120;
 
     private static readonly ColorF Backdrop = new(0.08f, 0.08f, 0.12f, 1f);
@@ -29,6 +31,7 @@ internal sealed class TestAdOverlay : IOverlay
     private readonly AdsNetwork _network;
     private readonly TestAdText _text;
     private readonly string[] _countdown = new string[MaxCountdown + 1];
+    private int _countdownLanguage = -1;
 
     public TestAdOverlay(AdsNetwork network)
     {
@@ -110,12 +113,12 @@ internal sealed class TestAdOverlay : IOverlay
         }
         float room = w * 0.92f;
         float titleSize = bandHeight * 0.7f;
-        _text.DrawCentered(list, Title, w / 2, h * 0.4f + (bandHeight - titleSize) / 2, titleSize, Ink, room);
+        _text.DrawCentered(list, _network.Engine.Localization.GetTerm(Title), w / 2, h * 0.4f + (bandHeight - titleSize) / 2, titleSize, Ink, room);
         _text.DrawCentered(list, ad.KindName, w / 2, h * 0.4f + bandHeight + small, small, LightInk, room);
         _text.DrawCentered(list, ad.UnitId, w / 2, h * 0.4f + bandHeight + small * 2.4f, small, LightInk, room);
         if (watched >= 0)
         {
-            string line = watched >= 1 ? RewardEarned : CountdownText(RemainingSeconds());
+            string line = watched >= 1 ? _network.Engine.Localization.GetTerm(RewardEarned) : CountdownText(RemainingSeconds());
             _text.DrawCentered(list, line, w / 2, barTop + small * 1.2f, small, LightInk, room);
         }
         float markSize = close.Height * 0.7f;
@@ -139,9 +142,18 @@ internal sealed class TestAdOverlay : IOverlay
         return (int)Math.Clamp(Math.Ceiling(left), 0, MaxCountdown);
     }
 
-    // The countdown's lines are made once each, so a shown video allocates nothing per frame.
-    private string CountdownText(int seconds) =>
-        _countdown[seconds] ??= "Reward in " + seconds.ToString(System.Globalization.CultureInfo.CurrentCulture) + " s";
+    // The countdown's lines are made once each (again after a language change), so a shown video
+    // allocates nothing per frame.
+    private string CountdownText(int seconds)
+    {
+        var terms = _network.Engine.Localization;
+        if (_countdownLanguage != terms.Version)
+        {
+            Array.Clear(_countdown);
+            _countdownLanguage = terms.Version;
+        }
+        return _countdown[seconds] ??= terms.GetTerm(RewardIn, "0", seconds.ToString(System.Globalization.CultureInfo.CurrentCulture));
+    }
 
     private static Vector2 ToDraw(Vector2 screen, int screenHeight) => new(screen.X, screenHeight - screen.Y);
 }

@@ -52,8 +52,10 @@ public sealed partial class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Lifecycle = new Lifecycle(this);
         Content = new ContentLibrary(this, options.ContentRoot);
-        Localization = new Localizer(Path.Combine(Content.Root, "terms"),
-            LanguagePicker.Candidates(options.Language, options.Environment ?? System.Environment.GetEnvironmentVariable), Log);
+        Func<string, string?> environment = options.Environment ?? System.Environment.GetEnvironmentVariable;
+        Localization = new Localizer(Path.Combine(Content.Root, "terms"), Array.Empty<string>(), Log);
+        Languages = new LanguageChoice(Localization, Preferences, options.Language, environment, Log);
+        Localization.Choose(Languages.Candidates());
         // Only a phone asks the player; the device keeps its answers beside the game's data.
         Permissions = new RuntimePermissions(options.Platform == RuntimePlatform.Android, Path.Combine(dataFolder, "device-permissions.json"), Log);
         if (Permissions.AsksUser)
@@ -125,6 +127,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Term lookup in the player's language.</summary>
     public Localizer Localization { get; }
+
+    /// <summary>The player's choice of language, kept in the preferences.</summary>
+    public LanguageChoice Languages { get; }
 
     /// <summary>Runtime permissions (asked for only in Android emulation).</summary>
     public RuntimePermissions Permissions { get; }

@@ -12,7 +12,7 @@ public sealed class Localizer
 {
     private readonly GameLog _log;
     private readonly string _termsFolder;
-    private readonly IReadOnlyList<string> _candidates;
+    private IReadOnlyList<string> _candidates;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private TermTable? _current;
     private TermTable? _fallback;
@@ -25,6 +25,91 @@ public sealed class Localizer
         _log = log;
         _termsFolder = termsFolder;
         _candidates = candidates;
+    }
+
+    /// <summary>Raised after <see cref="Choose"/> changed the language, so shown texts are looked up again.</summary>
+    public event Action? Changed;
+
+    /// <summary>Goes up by one each time the language changes; a text laid out under another number is stale.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The folder the term tables are read from.</summary>
+    public string TermsFolder => _termsFolder;
+
+    /// <summary>True when the current language is written right to left.</summary>
+    public bool IsRightToLeft => _language is null ? WouldBeRightToLeft() : IsRightToLeftCode(_language);
+
+    // Widgets ask before any term is looked up; reading the tables for that would report a missing
+    // table in content that never shows a term.
+    private bool WouldBeRightToLeft()
+    {
+        foreach (string code in _candidates)
+        {
+            if (code == LanguagePicker.Fallback)
+            {
+                return false;
+            }
+            if (LanguagePicker.IsValidCode(code) && File.Exists(Path.Combine(_termsFolder, code + ".json")))
+            {
+                return IsRightToLeftCode(code);
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Arabic, Hebrew, Persian and Urdu (and their regional forms) are written right to left.</summary>
+    public static bool IsRightToLeftCode(string code)
+    {
+        int dash = code.IndexOf('-');
+        string bare = dash < 0 ? code : code[..dash];
+        return bare is "ar" or "he" or "fa" or "ur";
+    }
+
+    /// <summary>
+    /// Switches to the first of these languages that has a table (English when none has), at once:
+    /// the tables are read again and <see cref="Changed"/> is raised when the language differs.
+    /// </summary>
+    public void Choose(IReadOnlyList<string> candidates)
+    {
+        // Before the first lookup nothing is shown yet: the tables load lazily as before.
+        string? before = _language;
+        _candidates = candidates;
+        _language = null;
+        _current = null;
+        _fallback = null;
+        _reported.Clear();
+        // Tables not read yet: what was laid out followed the old candidates, so it is stale all the same.
+        if (before is null || LoadTables() != before)
+        {
+            Version++;
+            Changed?.Invoke();
+        }
+    }
+
+    /// <summary>Every table in the terms folder that reads, English first, then by code.</summary>
+    public List<TermTable> AvailableTables()
+    {
+        var tables = new List<TermTable>();
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(_termsFolder, "*.json");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Localization: the terms folder {_termsFolder} cannot be listed ({e.Message}); only the current language is offered");
+            return tables;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (string file in files)
+        {
+            string code = Path.GetFileNameWithoutExtension(file);
+            if (LanguagePicker.IsValidCode(code) && Load(_termsFolder, code, mustExist: false) is TermTable t)
+            {
+                tables.Insert(code == LanguagePicker.Fallback ? 0 : tables.Count, t);
+            }
+        }
+        return tables;
     }
 
     /// <summary>The code of the language texts come from ("en" when falling back).</summary>
@@ -88,7 +173,15 @@ public sealed class Localizer
         return key;
     }
 
-    /// <summary>Like <see cref="GetTerm"/> without the key stand-in: false when no table knows the term.</summary>
+    /// <summary>The term's text with "{name}" replaced by the value (a message with a value in it).</summary>
+    public string GetTerm(string key, string name, string value) =>
+        GetTerm(key).Replace("{" + name + "}", value, StringComparison.Ordinal);
+
+    /// <summary>The term's text with two placeholders filled.</summary>
+    public string GetTerm(string key, string name1, string value1, string name2, string value2) =>
+        GetTerm(key, name1, value1).Replace("{" + name2 + "}", value2, StringComparison.Ordinal);
+
+    /// <summary>Like <see cref="GetTerm(string)"/> without the key stand-in: false when no table knows the term.</summary>
     public bool TryGetTerm(string key, out string text)
     {
         LoadTables();

@@ -23,6 +23,9 @@ public sealed class TermTable
 
     public int Count => _terms.Count;
 
+    /// <summary>The term keys, in no particular order.</summary>
+    public IEnumerable<string> Keys => _terms.Keys;
+
     public bool TryGet(string key, out string text) => _terms.TryGetValue(key, out text!);
 
     /// <summary>

@@ -31,6 +31,7 @@ internal sealed class PermissionDialog : IOverlay
     private string? _laidFor;
     private int _laidWidth;
     private int _laidHeight;
+    private int _laidLanguage = -1;
     private bool _pressStarted;
 
     public PermissionDialog(Engine engine, RuntimePermissions permissions)
@@ -44,14 +45,17 @@ internal sealed class PermissionDialog : IOverlay
     public bool IsModal => true;
 
     /// <summary>The card and its two answers in draw coordinates (top-left origin, y down).</summary>
-    internal static (RectF Card, RectF Deny, RectF Allow) Layout(int screenWidth, int screenHeight)
+    /// <param name="rightToLeft">Right-to-left readers expect the answers mirrored: allow on the left.</param>
+    internal static (RectF Card, RectF Deny, RectF Allow) Layout(int screenWidth, int screenHeight, bool rightToLeft = false)
     {
         float w = MathF.Min(screenWidth * 0.86f, 460f);
         float h = MathF.Max(200f, MathF.Min(screenHeight * 0.32f, 280f));
         var card = new RectF((screenWidth - w) / 2, (screenHeight - h) / 2, w, h);
         float buttonH = MathF.Max(48f, h * 0.24f);
         float y = card.YMax - buttonH;
-        return (card, new RectF(card.X, y, w / 2, buttonH), new RectF(card.X + w / 2, y, w / 2, buttonH));
+        var left = new RectF(card.X, y, w / 2, buttonH);
+        var right = new RectF(card.X + w / 2, y, w / 2, buttonH);
+        return rightToLeft ? (card, right, left) : (card, left, right);
     }
 
     public void HandleInput(InputState input, int screenWidth, int screenHeight)
@@ -62,7 +66,7 @@ internal sealed class PermissionDialog : IOverlay
             _permissions.Answer(false);
             return;
         }
-        (_, RectF deny, RectF allow) = Layout(screenWidth, screenHeight);
+        (_, RectF deny, RectF allow) = Layout(screenWidth, screenHeight, _engine.Localization.IsRightToLeft);
         Vector2? released = null;
         for (int i = 0; i < input.TouchCount; i++)
         {
@@ -107,11 +111,12 @@ internal sealed class PermissionDialog : IOverlay
         {
             return;
         }
-        (RectF card, RectF deny, RectF allow) = Layout(screenWidth, screenHeight);
+        bool rtl = _engine.Localization.IsRightToLeft;
+        (RectF card, RectF deny, RectF allow) = Layout(screenWidth, screenHeight, rtl);
         list.AddRect(new RectF(0, 0, screenWidth, screenHeight), Backdrop);
         list.AddRect(card, Card);
         list.AddRect(new RectF(card.X, deny.Y - 1, card.Width, 1), Divider);
-        list.AddRect(new RectF(allow.X - 0.5f, deny.Y, 1, deny.Height), Divider);
+        list.AddRect(new RectF(card.X + card.Width / 2 - 0.5f, deny.Y, 1, deny.Height), Divider);
         FontAsset? font = Font();
         if (font is null)
         {
@@ -124,7 +129,8 @@ internal sealed class PermissionDialog : IOverlay
         float y = card.Y + pad;
         foreach ((int start, int length) in _lines)
         {
-            list.AddText(font, _question!, start, length, card.X + pad, y, size, Ink);
+            float x = rtl ? card.XMax - pad - _engine.Fonts.MeasureWidth(font, _question!, start, length, size) : card.X + pad;
+            list.AddText(font, _question!, start, length, x, y, size, Ink);
             y += lineHeight;
         }
         float buttonSize = size * 1.05f;
@@ -142,20 +148,21 @@ internal sealed class PermissionDialog : IOverlay
     // Laid out once per request and window size, not per frame.
     private void EnsureLines(FontAsset font, string permission, float maxWidth, float size, int screenWidth, int screenHeight)
     {
-        if (ReferenceEquals(_laidFor, permission) && _laidWidth == screenWidth && _laidHeight == screenHeight)
+        if (ReferenceEquals(_laidFor, permission) && _laidWidth == screenWidth && _laidHeight == screenHeight && _laidLanguage == _engine.Localization.Version)
         {
             return;
         }
+        _laidLanguage = _engine.Localization.Version;
         _laidFor = permission;
         _laidWidth = screenWidth;
         _laidHeight = screenHeight;
         var terms = _engine.Localization;
         string product = _engine.Device.ProductName;
         string key = permission == "android.permission.WRITE_EXTERNAL_STORAGE" ? "PermissionStorageQuestion" : "PermissionQuestion";
-        string template = terms.TryGetTerm(key, out string t) ? t : "Allow {app} to use {permission}?";
+        string template = terms.GetTerm(key);
         _question = template.Replace("{app}", product, StringComparison.Ordinal).Replace("{permission}", permission, StringComparison.Ordinal);
-        _allow = terms.TryGetTerm("PermissionAllow", out string a) ? a : "Allow";
-        _deny = terms.TryGetTerm("PermissionDeny", out string d) ? d : "Deny";
+        _allow = terms.GetTerm("PermissionAllow");
+        _deny = terms.GetTerm("PermissionDeny");
         _lines.Clear();
         WrapLines(_question, font, maxWidth, size);
     }

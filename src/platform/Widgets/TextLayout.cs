@@ -35,18 +35,111 @@ internal sealed class TextLayout
         _pieceCount = 0;
     }
 
-    public void Build(string text, bool richText, FontAsset font, IFontMetrics metrics, float size, float width, float height, bool wrap, TextAlignment alignment)
+    /// <summary>The pixel size the text is drawn at: the asked size, or less when it was shrunk to fit.</summary>
+    public float Size { get; private set; }
+
+    /// <summary>True when the text does not fit its box even at the floor size, wrapped where it may be.</summary>
+    public bool Overflows { get; private set; }
+
+    /// <summary>The widest line, in pixels.</summary>
+    public float Widest { get; private set; }
+
+    /// <summary>
+    /// Lays the text out at size; when it does not fit the box and minSize is smaller, it is first
+    /// shrunk on its own lines (no smaller than minSize), and only then wrapped at the largest size
+    /// that fits. Widths grow with the size, so every piece is measured once.
+    /// </summary>
+    public void Build(string text, bool richText, FontAsset font, IFontMetrics metrics, float size, float minSize, float width, float height, bool wrap, TextAlignment alignment)
     {
         Clear();
-        LineHeight = metrics.LineHeight(font, size);
+        float lineHeight = metrics.LineHeight(font, size);
         Parse(text, richText);
         for (int i = 0; i < _pieceCount; i++)
         {
             ref TextPiece p = ref _pieces[i];
             p.Width = p.Kind == TextPieceKind.LineBreak ? 0 : metrics.MeasureWidth(font, text, p.Start, p.Length, size);
         }
-        BreakLines(wrap, width);
+        float floor = minSize > 0 && minSize < size && size > 0 ? minSize / size : 1f;
+        float scale = 1f;
+        bool wrapped = wrap;
+        if (floor < 1f)
+        {
+            BreakLines(false, float.MaxValue);
+            float widest = WidestLine();
+            float byWidth = widest > width && widest > 0 ? width / widest : 1f;
+            float byHeight = LineCount * lineHeight > height && lineHeight > 0 ? height / (LineCount * lineHeight) : 1f;
+            float fit = Math.Min(byWidth, byHeight);
+            if (fit >= floor)
+            {
+                scale = fit;
+                wrapped = false;
+            }
+            else if (wrap)
+            {
+                scale = LargestWrappedScale(floor, width, height, lineHeight);
+            }
+            else
+            {
+                scale = floor;
+            }
+        }
+        RunCount = 0;
+        BreakLines(wrapped, width / scale);
+        for (int i = 0; i < RunCount; i++)
+        {
+            ref TextRun r = ref _runs[i];
+            r = r with { X = r.X * scale };
+        }
+        for (int i = 0; i < LineCount; i++)
+        {
+            _lineWidths[i] *= scale;
+        }
+        Size = size * scale;
+        LineHeight = lineHeight * scale;
+        Widest = WidestLine();
+        Overflows = Widest > width + 0.5f || LineCount * LineHeight > height + 0.5f;
         Align(width, height, alignment);
+    }
+
+    // The largest scale in [floor, 1] at which the wrapped lines fit the box; floor when none does.
+    private float LargestWrappedScale(float floor, float width, float height, float lineHeight)
+    {
+        if (WrappedFits(1f, width, height, lineHeight))
+        {
+            return 1f;
+        }
+        float lo = floor;
+        float hi = 1f;
+        for (int step = 0; step < 10; step++)
+        {
+            float mid = (lo + hi) / 2;
+            if (WrappedFits(mid, width, height, lineHeight))
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        return lo;
+    }
+
+    private bool WrappedFits(float scale, float width, float height, float lineHeight)
+    {
+        RunCount = 0;
+        BreakLines(true, width / scale);
+        return WidestLine() * scale <= width + 0.01f && LineCount * lineHeight * scale <= height + 0.01f;
+    }
+
+    private float WidestLine()
+    {
+        float widest = 0;
+        for (int i = 0; i < LineCount; i++)
+        {
+            widest = Math.Max(widest, _lineWidths[i]);
+        }
+        return widest;
     }
 
     private void Parse(string text, bool richText)

@@ -18,6 +18,9 @@ public sealed class UiText : UiGraphic
     [Stored] private string _text = "";
     [Stored] private FontAsset? _font;
     [Stored] private float _fontSize = 24;
+    [Stored] private float _minFontSize;
+    [Stored] private ColorF _outlineColor = new(0, 0, 0, 0);
+    [Stored] private float _outlineWidth;
     [Stored] private TextAlignment _alignment;
     [Stored] private bool _wrap = true;
     [Stored] private bool _richText = true;
@@ -28,6 +31,7 @@ public sealed class UiText : UiGraphic
     private float _laidSize;
     private float _laidWidth;
     private float _laidHeight;
+    private int _laidLanguage = -1;
     private FontAsset? _defaultFont;
     private bool _defaultFontLooked;
 
@@ -50,6 +54,52 @@ public sealed class UiText : UiGraphic
     /// <summary>Size in canvas units.</summary>
     public float FontSize { get => _fontSize; set { _fontSize = value; _dirty = true; } }
 
+    /// <summary>
+    /// The smallest size (canvas units) a text that does not fit its rect may shrink to before it
+    /// wraps; 0 keeps the size and only wraps.
+    /// </summary>
+    public float MinFontSize { get => _minFontSize; set { _minFontSize = value; _dirty = true; } }
+
+    /// <summary>
+    /// A ring of this colour around every letter (transparent: none), so a light text reads on art
+    /// that is light in places. Its contrast with the text is what the eye gets.
+    /// </summary>
+    public ColorF OutlineColor { get => _outlineColor; set => _outlineColor = value; }
+
+    /// <summary>The ring's width in canvas units.</summary>
+    public float OutlineWidth { get => _outlineWidth; set => _outlineWidth = value; }
+
+    /// <summary>True when the text does not fit its rect even shrunk to its floor and wrapped.</summary>
+    public bool Overflows
+    {
+        get
+        {
+            EnsureLayout(RectTransform.ComputePlacement(), RectTransform.Canvas?.ScaleFactor ?? 1f);
+            return _layout.Overflows;
+        }
+    }
+
+    /// <summary>The size the text is drawn at, in screen pixels (smaller than asked when shrunk to fit).</summary>
+    public float DrawnSize
+    {
+        get
+        {
+            EnsureLayout(RectTransform.ComputePlacement(), RectTransform.Canvas?.ScaleFactor ?? 1f);
+            return _layout.Size;
+        }
+    }
+
+    /// <summary>The widest line in screen pixels.</summary>
+    public float WidestLine
+    {
+        get
+        {
+            EnsureLayout(RectTransform.ComputePlacement(), RectTransform.Canvas?.ScaleFactor ?? 1f);
+            return _layout.Widest;
+        }
+    }
+
+    /// <summary>As authored; in a right-to-left language a left-aligned text is drawn right-aligned and the other way round.</summary>
     public TextAlignment Alignment { get => _alignment; set { _alignment = value; _dirty = true; } }
 
     public bool Wrap { get => _wrap; set { _wrap = value; _dirty = true; } }
@@ -91,11 +141,41 @@ public sealed class UiText : UiGraphic
         RectF rect = DrawRect(placement, scaleFactor, screenHeight);
         float top = rect.Y + _layout.TopOffset;
         ReadOnlySpan<TextRun> runs = _layout.Runs;
+        if (_outlineColor.A > 0 && _outlineWidth > 0)
+        {
+            DrawOutline(list, font, runs, rect.X, top, _outlineWidth * scaleFactor * MathF.Abs(placement.Scale.Y), color.A);
+        }
         for (int i = 0; i < runs.Length; i++)
         {
             TextRun r = runs[i];
             ColorF c = r.HasColor ? new ColorF(r.Color.R * ButtonTint.R, r.Color.G * ButtonTint.G, r.Color.B * ButtonTint.B, r.Color.A * color.A) : color;
-            list.AddText(font, _text, r.Start, r.Length, rect.X + r.X, top + r.Line * _layout.LineHeight, _laidSize, c);
+            list.AddText(font, _text, r.Start, r.Length, rect.X + r.X, top + r.Line * _layout.LineHeight, _layout.Size, c);
+        }
+    }
+
+    // Eight copies around the text: cheap, and exact enough at the widths a label uses.
+    private void DrawOutline(DrawList list, FontAsset font, ReadOnlySpan<TextRun> runs, float x, float top, float width, float alpha)
+    {
+        ColorF c = new(_outlineColor.R, _outlineColor.G, _outlineColor.B, _outlineColor.A * alpha);
+        float d = width * 0.7071f;
+        for (int k = 0; k < 8; k++)
+        {
+            (float dx, float dy) = k switch
+            {
+                0 => (width, 0f),
+                1 => (-width, 0f),
+                2 => (0f, width),
+                3 => (0f, -width),
+                4 => (d, d),
+                5 => (d, -d),
+                6 => (-d, d),
+                _ => (-d, -d),
+            };
+            for (int i = 0; i < runs.Length; i++)
+            {
+                TextRun r = runs[i];
+                list.AddText(font, _text, r.Start, r.Length, x + r.X + dx, top + r.Line * _layout.LineHeight + dy, _layout.Size, c);
+            }
         }
     }
 
@@ -111,17 +191,26 @@ public sealed class UiText : UiGraphic
         float size = _fontSize * scale.Y;
         float width = placement.Size.X * scale.X;
         float height = placement.Size.Y * scale.Y;
-        if (!_dirty && ReferenceEquals(_laidText, _text) && size == _laidSize && width == _laidWidth && height == _laidHeight)
+        int language = Engine.Localization.Version;
+        if (!_dirty && ReferenceEquals(_laidText, _text) && size == _laidSize && width == _laidWidth && height == _laidHeight && language == _laidLanguage)
         {
             return font;
         }
+        _laidLanguage = language;
         _dirty = false;
         _laidText = _text;
         _laidSize = size;
         _laidWidth = width;
         _laidHeight = height;
-        _layout.Build(_text, _richText, font, Engine.Fonts, size, width, height, _wrap, _alignment);
+        TextAlignment alignment = Engine.Localization.IsRightToLeft ? Mirrored(_alignment) : _alignment;
+        _layout.Build(_text, _richText, font, Engine.Fonts, size, _minFontSize * scale.Y, width, height, _wrap, alignment);
         return font;
+    }
+
+    private static TextAlignment Mirrored(TextAlignment a)
+    {
+        int column = (int)a % 3;
+        return column == 1 ? a : (TextAlignment)((int)a - column + (2 - column));
     }
 
     private FontAsset? DefaultFont()

@@ -50,6 +50,10 @@ public sealed class ContentCheckTests : IDisposable
         // a text asking for a term English lacks, and a language lacking an English term
         ("scenes/Wardrobe.json", 57, 36, "objects[2](Title).components[2](LocalizedText).term", "term 'Helo' is not in terms/en.json, so the player sees the key itself"),
         ("terms/de.json", 3, 3, "terms", "has no term 'Bye', which terms/en.json has; Deutsch shows the English text there"),
+        // a text with words and no term, a name without its reason, and a table whose placeholders differ
+        ("scenes/Wardrobe.json", 64, 29, "objects[3](Hint).components[1](UiText).text", "\"Pick a hat\" has no term, so every language shows it as it stands"),
+        ("scenes/Wardrobe.json", 72, 9, "objects[4](Shop).components[2](NoTerm)", "NoTerm needs a reason"),
+        ("terms/de.json", 3, 3, "terms.Looks", "has the placeholders {n} where terms/en.json has {0}; the game fills in only the English ones"),
         ("templates/items/hat_blue.json", 4, 49, "HatRed.components[0](EquippableItem).neededSlots[0]", "'Hta' is not a Slot"),
         ("templates/items/hat_green.json", 5, 31, "HatGreen.components[1](SpriteDrawer).sprite",
             "sprite not loaded: art file 'art/items/hat_gren.svg' does not exist"),
@@ -97,6 +101,9 @@ public sealed class ContentCheckTests : IDisposable
         Replace("scenes/Wardrobe.json", "\"name\": \"GroupForgotten\",", "\"name\": \"GroupForgotten\", \"id\": \"forgotten\",");
         Replace("templates/items/no_slots.json", "[]", "[\"Belt\"]");
         Replace("scenes/Wardrobe.json", "\"term\": \"Helo\"", "\"term\": \"Hello\"");
+        Replace("scenes/Wardrobe.json", "\"text\": \"Pick a hat\" }", "\"text\": \"Pick a hat\" }, { \"type\": \"LocalizedText\", \"term\": \"Hello\" }");
+        Replace("scenes/Wardrobe.json", "{ \"type\": \"NoTerm\" }", "{ \"type\": \"NoTerm\", \"because\": \"the shop's name\" }");
+        Replace("terms/de.json", "{n} Looks", "{0} Looks");
         Replace("terms/de.json", "\"Hello\": \"Hallo\"", "\"Hello\": \"Hallo\", \"Bye\": \"Tschüss\", \"Item.HatBlue\": \"Blauer Hut\", \"Item.ShoesLow\": \"Flache Schuhe\"");
         Replace("terms/en.json", "\"Bye\": \"Bye\"", "\"Bye\": \"Bye\", \"Item.HatBlue\": \"Blue hat\", \"Item.ShoesLow\": \"Flat shoes\"");
         Replace("templates/items/hat_blue.json", "\"HatRed\"", "\"HatBlue\"");

@@ -91,5 +91,41 @@ public sealed class TextShaperTests : IDisposable
         fonts.Unload();
     }
 
+    [Fact]
+    public void ArabicWithLatinInside_IsDrawnRightToLeft_InTheArabicFont_TheLatinWordKeepingItsOrder()
+    {
+        var fonts = new RaylibFonts(RepoPaths.Content, _log);
+        FontFace face = fonts.Face(new FontAsset("fonts/DejaVuSans.ttf"));
+        // "Saved from 'Dress Up' 12": Arabic first, so the line runs right to left.
+        const string text = "حُفظت من Dress Up 12";
+        ShapedText shaped = fonts.Shaper.Shape(face, text, 0, text.Length)!;
+
+        // Visual order, left to right: the Latin words and the number (one left-to-right run), then the Arabic.
+        Assert.Equal("fonts/DejaVuSans.ttf", shaped.Runs[0].Face.Path);
+        Assert.Equal("fonts/NotoSansArabic-Regular.ttf", shaped.Runs[^1].Face.Path);
+        Assert.True(shaped.Runs[^1].X.Min() > shaped.Runs[0].X.Max());
+        // "Dress Up 12" keeps its left-to-right order: D comes before the 1.
+        ShapedRun latin = shaped.Runs[0];
+        Assert.True(latin.Glyphs.Length >= 11);
+        Assert.True(latin.X[0] < latin.X[^1]);
+        Assert.All(shaped.Runs.SelectMany(r => r.Glyphs), g => Assert.NotEqual(0, g));
+        Assert.DoesNotContain(_gameLog.Lines, l => l.Text.Contains("bidirectional", StringComparison.Ordinal));
+        fonts.Unload();
+    }
+
+    [Fact]
+    public void LatinWithAnArabicWordInside_StaysLeftToRight_WithTheWordInOnePiece()
+    {
+        var fonts = new RaylibFonts(RepoPaths.Content, _log);
+        FontFace face = fonts.Face(new FontAsset("fonts/DejaVuSans.ttf"));
+        const string text = "Language: العربية!";
+        ShapedText shaped = fonts.Shaper.Shape(face, text, 0, text.Length)!;
+
+        Assert.Equal(new[] { "fonts/DejaVuSans.ttf", "fonts/NotoSansArabic-Regular.ttf", "fonts/DejaVuSans.ttf" }, shaped.Runs.Select(r => r.Face.Path));
+        // The joined Arabic word has fewer glyphs than letters at most, never more.
+        Assert.InRange(shaped.Runs[1].Glyphs.Length, 1, 7);
+        fonts.Unload();
+    }
+
     public void Dispose() => _gameLog.Dispose();
 }

@@ -15,9 +15,9 @@ public class GameDressUpGalleryTests
     private static readonly DateTime NewYearsEve = new(2024, 12, 31, 23, 59, 59);
     private const string SavedText = "Screenshot was successfully saved in album 'Dress Up'";
 
-    private static DressUpRig DressedRig(Func<DateTime>? localNow = null, RuntimePlatform platform = RuntimePlatform.Other, bool withAds = false, string? sceneJson = null)
+    private static DressUpRig DressedRig(Func<DateTime>? localNow = null, RuntimePlatform platform = RuntimePlatform.Other, bool withAds = false, string? sceneJson = null, string? dataFolder = null)
     {
-        var rig = new DressUpRig("GameDressUpFixedDoll", platform: platform, withAds: withAds, localNow: localNow ?? (() => NewYearsEve), sceneJson: sceneJson);
+        var rig = new DressUpRig("GameDressUpFixedDoll", platform: platform, dataFolder: dataFolder, withAds: withAds, localNow: localNow ?? (() => NewYearsEve), sceneJson: sceneJson);
         rig.Step(2);
         return rig;
     }
@@ -221,10 +221,13 @@ public class GameDressUpGalleryTests
     public void AlbumNameThatWouldLeaveItsFolder_SavesNothing_AndThePlayerHearsItFailed(string album)
     {
         string scene = DressUpRig.SceneText("GameDressUpFixedDoll").Replace("\"screenshotsAlbumName\": \"Dress Up\"", "\"screenshotsAlbumName\": " + System.Text.Json.JsonSerializer.Serialize(album));
-        using DressUpRig rig = DressedRig(sceneJson: scene);
+        // The data folder sits in a parent of its own: other runs' pictures in the shared test folder
+        // (other test runs on the machine save the same file name) must not count as this one's.
+        string root = Path.Combine(Path.GetTempPath(), "dressup-tests", Guid.NewGuid().ToString("N"));
+        using var cleanup = new DeleteOnDispose(root);
+        using DressUpRig rig = DressedRig(sceneJson: scene, dataFolder: Path.Combine(root, "data"));
         Assert.Equal(album, rig.Game.screenshotsAlbumName);
-        // Where the album could have led: the shared parent of every test's folder, and an absolute folder.
-        string root = Path.GetDirectoryName(rig.World.DataFolder)!;
+        // Where the album could have led: the data folder's parent, and an absolute folder.
 
         PressSave(rig);
         rig.World.StepSeconds(4.1);
@@ -342,5 +345,16 @@ public class GameDressUpGalleryTests
         Assert.Equal(0, rig.Engine.ScreenshotGallery.SubscriberCount);
         rig.World.StepSeconds(2);
         Assert.Empty(rig.World.Errors);
+    }
+
+    private sealed class DeleteOnDispose(string folder) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
     }
 }

@@ -17,7 +17,7 @@ public class LookCodeTests
         Assert.StartsWith("DRESSUP2-", code);
         Assert.True(code.Length < 260, $"{code.Length} characters: {code}");
         Assert.All(code, c => Assert.True(char.IsAsciiLetterOrDigit(c) || c is '-' or '_', $"'{c}' in {code}"));
-        Look? back = LookCode.Decode("  " + code + "\n", out string? problem);
+        Look? back = LookCode.Decode("  " + code + "\n", out string? problem, out _);
         Assert.Null(problem);
         Assert.True(Sample.SameAs(back));
         Assert.Equal("Rose", back!.Items[1].Colour);
@@ -50,8 +50,10 @@ public class LookCodeTests
     [MemberData(nameof(Refused))]
     public void ADamagedOrForeignCode_IsRefusedWithAReason(string code, string reason)
     {
-        Assert.Null(LookCode.Decode(code, out string? problem));
-        Assert.Contains(reason, problem, StringComparison.OrdinalIgnoreCase);
+        Assert.Null(LookCode.Decode(code, out string? problem, out _));
+        // The problem is the term of the player's sentence.
+        Assert.True(DressUp.Tests.Game.Language.TermTables.English.TryGet(problem!, out string sentence), problem);
+        Assert.Contains(reason, sentence, StringComparison.OrdinalIgnoreCase);
     }
 
     // Written by the first version of the game, before looks kept the doll's own skin, eyes, lips and expression.

@@ -6,6 +6,9 @@ namespace DressUp.Tests.Game.Services;
 
 public class WebLinksTests
 {
+    private const string RateFailed = "Could not open this game's page in the store";
+    private const string MoreGamesFailed = "Could not open the store page of our games";
+
     public static TheoryData<RuntimePlatform, string, string> Prefixes => new()
     {
         { RuntimePlatform.Android, "market://details?id=", "market://search?q=pub:" },
@@ -99,16 +102,16 @@ public class WebLinksTests
         phone.Opener.Succeeds = false;
         WebLinks.RateGame();
         phone.Engine.Step();
-        Assert.Equal(WebLinks.RateFailedNotice, phone.Engine.ShownNotice);
+        Assert.Equal(RateFailed, phone.Engine.ShownNotice);
         Assert.Contains(phone.Engine.LastDrawList.Commands.ToArray(),
-            c => c.Kind == DressUp.Platform.Rendering.DrawKind.Text && c.Text == WebLinks.RateFailedNotice);
+            c => c.Kind == DressUp.Platform.Rendering.DrawKind.Text && c.Text == RateFailed);
 
         WebLinks.OpenMoreGames();
-        Assert.Equal(WebLinks.MoreGamesFailedNotice, phone.Engine.ShownNotice);
+        Assert.Equal(MoreGamesFailed, phone.Engine.ShownNotice);
         phone.Backend.Timer.NextFrameTakes(4.0);
         phone.Engine.Step();
         Assert.Null(phone.Engine.ShownNotice);
         Assert.DoesNotContain(phone.Engine.LastDrawList.Commands.ToArray(),
-            c => c.Kind == DressUp.Platform.Rendering.DrawKind.Text && c.Text == WebLinks.MoreGamesFailedNotice);
+            c => c.Kind == DressUp.Platform.Rendering.DrawKind.Text && c.Text == MoreGamesFailed);
     }
 }

@@ -206,7 +206,7 @@ public class SwatchRowTests
         string code = DressUp.Looks.LookCode.Encode(rig.Wardrobe.LookOf(rig.Wardrobe.CurrentOutfit()));
         Press(rig, 0);
         Assert.Null(rig.Doll!.GetItemColour(hair));
-        DressUp.Looks.Look look = DressUp.Looks.LookCode.Decode(code, out string? problem)!;
+        DressUp.Looks.Look look = DressUp.Looks.LookCode.Decode(code, out string? problem, out _)!;
         Assert.Null(problem);
         Assert.Contains(look.Items, i => i.Item == hair.Object.Name && i.Colour == chosen.ToHex());
         DressUp.Looks.Outfit outfit = rig.Wardrobe.OutfitOf(look, out _)!;

@@ -33,6 +33,9 @@ public sealed class AdsRig : IDisposable
         {
             Directory.CreateDirectory(Path.Combine(ContentRoot, "fonts"));
             File.WriteAllBytes(Path.Combine(ContentRoot, "fonts", "DejaVuSans.ttf"), new byte[] { 0 });
+            // The test ads' lines are terms: the game's English table, as shipped.
+            Directory.CreateDirectory(Path.Combine(ContentRoot, "terms"));
+            File.Copy(Path.Combine(RepoPaths.Content, "terms", "en.json"), Path.Combine(ContentRoot, "terms", "en.json"));
         }
         World = new TestWorld(platform: platform, contentRoot: ContentRoot);
         World.Backend.Timer.FrameStep = frameStep;

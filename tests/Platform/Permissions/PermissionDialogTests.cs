@@ -110,4 +110,19 @@ public class PermissionDialogTests
             }
         }
     }
+
+    [Fact]
+    public void InArabic_TheAnswersAreMirrored_AllowOnTheLeft_AndTheLeftHalfAllows()
+    {
+        (_, RectF deny, RectF allow) = PermissionDialog.Layout(405, 860);
+        (_, RectF rtlDeny, RectF rtlAllow) = PermissionDialog.Layout(405, 860, rightToLeft: true);
+        Assert.Equal(allow, rtlDeny);
+        Assert.Equal(deny, rtlAllow);
+
+        using var w = new TestWorld(405, 860, platform: RuntimePlatform.Android, language: "ar");
+        w.Engine.Permissions.Request(Storage);
+        w.Step();
+        Tap(w, ScreenPoint(w, rtlAllow));
+        Assert.True(w.Engine.Permissions.HasPermission(Storage));
+    }
 }

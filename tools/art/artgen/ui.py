@@ -86,6 +86,27 @@ def ui_art():
     files["btn_more_games"] = round_btn("btn_more_games", 88, PAL["blue"], ic_grid)
     files["btn_rate"] = round_btn("btn_rate", 88, PAL["orange"], ic_star)
 
+    def ic_globe(d, c, _, s):
+        r = s * 0.24
+        d.circle(c, c, r, None, stroke="#ffffff", sw=s * 0.055)
+        d.ellipse(c, c, r * 0.45, r, None, stroke="#ffffff", sw=s * 0.045)
+        d.line([(c - r, c), (c + r, c)], "#ffffff", s * 0.045, curve=False)
+        d.line([(c - r * 0.86, c - r * 0.5), (c + r * 0.86, c - r * 0.5)], "#ffffff", s * 0.035, curve=False)
+        d.line([(c - r * 0.86, c + r * 0.5), (c + r * 0.86, c + r * 0.5)], "#ffffff", s * 0.035, curve=False)
+    files["btn_language"] = round_btn("btn_language", 88, PAL["purple"], ic_globe)
+
+    # The language menu's rows: the language shown now has a purple frame and a tick, the others are white.
+    d = ui_doc("btn_language_row", 320, 60)
+    d.rect(4, 7, 312, 50, "#d9c7ec", rx=25, stroke=None, grad=False)
+    d.rect(4, 4, 312, 50, d.lin("#ffffff", "#f4eefd"), rx=25, stroke="#d8c8f2", sw=3)
+    files["btn_language_row"] = d
+    d = ui_doc("btn_language_row_current", 320, 60)
+    d.rect(4, 7, 312, 50, darker(PAL["purple"], 0.2), rx=25, stroke=None, grad=False)
+    d.rect(4, 4, 312, 50, d.lin("#f1e8ff", "#dccbff"), rx=25, stroke=PAL["purple"], sw=4)
+    d.circle(32, 29, 14, PAL["teal"], stroke="#ffffff", sw=3)
+    check(d, 32, 29, 15, sw=3.5)
+    files["btn_language_row_current"] = d
+
     def ic_speaker(off):
         def ic(d, c, _, s):
             d.poly([(c - s * 0.24, c - s * 0.08), (c - s * 0.12, c - s * 0.08), (c + s * 0.02, c - s * 0.22),

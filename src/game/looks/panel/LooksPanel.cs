@@ -91,8 +91,8 @@ public sealed partial class LooksPanel : WardrobeFeature
         renaming = null;
         confirmingDelete = null;
         page = 0;
-        SetTypedName(store.NextName());
-        ShowMessage(store.Saved.Count == 0 ? "Type a name and save the look." : "");
+        SetTypedName(store.NextName(Term("LookDefaultName")));
+        ShowMessage(store.Saved.Count == 0 ? Term("LooksEmptyHint") : "");
         panelLooks.SetActive(true);
         RefreshRows();
     }
@@ -111,9 +111,9 @@ public sealed partial class LooksPanel : WardrobeFeature
         if (renaming is not null)
         {
             store.Rename(renaming, typed);
-            ShowMessage("Renamed to \"" + renaming.Name + "\".");
+            ShowMessage(Engine.Localization.GetTerm("LooksRenamed", "name", renaming.Name));
             renaming = null;
-            SetTypedName(store.NextName());
+            SetTypedName(store.NextName(Term("LookDefaultName")));
             RefreshRows();
             return;
         }
@@ -121,11 +121,13 @@ public sealed partial class LooksPanel : WardrobeFeature
         {
             return;
         }
+        // An empty name becomes "Look N" in the language shown now.
+        store.NamePattern = Term("LookDefaultName");
         SavedLook saved = store.Add(typed, wardrobe!.LookOf(wardrobe.CurrentOutfit()), DollRegionOnScreen());
         page = 0;
         TakeLookPicture(saved);
-        SetTypedName(store.NextName());
-        ShowMessage(store.IsFailing ? Engine.Localization.GetTerm("LooksNotSaved") : "Saved \"" + saved.Name + "\".");
+        SetTypedName(store.NextName(Term("LookDefaultName")));
+        ShowMessage(store.IsFailing ? Term("LooksNotSaved") : Engine.Localization.GetTerm("LooksSaved", "name", saved.Name));
     }
 
     /// <summary>Puts on the look of the pressed row (one undo step) and closes the panel.</summary>
@@ -148,13 +150,13 @@ public sealed partial class LooksPanel : WardrobeFeature
         if (ReferenceEquals(renaming, saved))
         {
             renaming = null;
-            SetTypedName(Store!.NextName());
+            SetTypedName(Store!.NextName(Term("LookDefaultName")));
             ShowMessage("");
             return;
         }
         renaming = saved;
         SetTypedName(saved.Name);
-        ShowMessage("Type the new name, then press Rename.");
+        ShowMessage(Term("LooksRenameHint"));
     }
 
     /// <summary>Asks once, then deletes the row's look and its picture.</summary>
@@ -167,18 +169,18 @@ public sealed partial class LooksPanel : WardrobeFeature
         if (!ReferenceEquals(confirmingDelete, saved))
         {
             confirmingDelete = saved;
-            ShowMessage("Press the bin again to delete \"" + saved.Name + "\".");
+            ShowMessage(Engine.Localization.GetTerm("LooksDeleteConfirm", "name", saved.Name));
             return;
         }
         confirmingDelete = null;
         if (ReferenceEquals(renaming, saved))
         {
             renaming = null;
-            SetTypedName(Store!.NextName());
+            SetTypedName(Store!.NextName(Term("LookDefaultName")));
         }
         Store!.Delete(saved);
         page = Math.Min(page, PageCount - 1);
-        ShowMessage("Deleted \"" + saved.Name + "\".");
+        ShowMessage(Engine.Localization.GetTerm("LooksDeleted", "name", saved.Name));
         RefreshRows();
     }
 
@@ -190,7 +192,7 @@ public sealed partial class LooksPanel : WardrobeFeature
             return;
         }
         Engine.Clipboard.SetText(LookCode.Encode(saved.Look));
-        ShowMessage("The code of \"" + saved.Name + "\" is copied: paste it in any copy of the game.");
+        ShowMessage(Engine.Localization.GetTerm("LooksCodeCopied", "name", saved.Name));
     }
 
     /// <summary>Puts on the look whose code is on the clipboard; a code that is not one changes nothing.</summary>
@@ -200,11 +202,11 @@ public sealed partial class LooksPanel : WardrobeFeature
         {
             return;
         }
-        Look? look = LookCode.Decode(Engine.Clipboard.GetText(), out string? problem);
+        Look? look = LookCode.Decode(Engine.Clipboard.GetText(), out string? problem, out string? detail);
         if (look is null)
         {
-            Engine.Log.Info($"{Where}: pasted look code refused: {problem}");
-            ShowMessage(problem!);
+            Engine.Log.Info($"{Where}: pasted look code refused ({problem}{(detail is null ? "" : ": " + detail)})");
+            ShowMessage(Term(problem!));
             return;
         }
         LoadLook(look, "the pasted look");
@@ -227,7 +229,7 @@ public sealed partial class LooksPanel : WardrobeFeature
         if (outfit is null)
         {
             Engine.Log.Warning($"{Where}: {what} names doll {look.Doll}, which the content does not have; nothing changed");
-            ShowMessage("That look is for a doll this game does not have (" + look.Doll + "); nothing changed.");
+            ShowMessage(Engine.Localization.GetTerm("LooksUnknownDoll", "doll", look.Doll));
             return;
         }
         wardrobe.ApplyOutfit(outfit);
@@ -255,9 +257,11 @@ public sealed partial class LooksPanel : WardrobeFeature
         lookName?.SetText(name);
         if (saveLabel is not null)
         {
-            saveLabel.Text = renaming is null ? "Save look" : "Rename";
+            saveLabel.Text = Term(renaming is null ? "SaveLook" : "RenameLook");
         }
     }
+
+    private string Term(string key) => Engine.Localization.GetTerm(key);
 
     private void ShowMessage(string text)
     {
