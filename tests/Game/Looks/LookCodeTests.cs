@@ -62,7 +62,7 @@ public class LookCodeTests
     [Fact]
     public void AFirstVersionCode_StillLoads_AsTheDrawnDoll()
     {
-        Look? look = LookCode.Decode(FirstVersionCode, out string? problem);
+        Look? look = LookCode.Decode(FirstVersionCode, out string? problem, out _);
         Assert.Null(problem);
         Assert.Equal("DollMia", look!.Doll);
         Assert.Equal(["HairBobBlue", "DressSailor", "BgRoom"], look.Items.Select(i => i.Item));
@@ -75,7 +75,7 @@ public class LookCodeTests
     {
         var me = new DressUp.Dressup.Appearance(7, 0, 5, "wink");
         Look look = new(Sample.Doll, Sample.Items, me);
-        Look? back = LookCode.Decode(LookCode.Encode(look), out _);
+        Look? back = LookCode.Decode(LookCode.Encode(look), out _, out _);
         Assert.Equal(me, back!.Me);
         Assert.False(Sample.SameAs(back), "a look with another face is another look");
     }

@@ -2,6 +2,7 @@ using System.Xml.Linq;
 using DressUp.Dressup;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
+using DressUp.Tests.Fixtures;
 using DressUp.Tests.Game.Dressup;
 
 namespace DressUp.Tests.Game.Me;
@@ -50,7 +51,8 @@ public class DollRegionsTests
         int differing = 0;
         for (int i = 0; i < ea.Length; i++)
         {
-            bool skin = ((string?)ea[i].Attribute("class") ?? "").Contains("recolour-skin", StringComparison.Ordinal);
+            // A gradient carries the mark for its stops.
+            bool skin = ea[i].AncestorsAndSelf().Any(e => ((string?)e.Attribute("class") ?? "").Contains("recolour-skin", StringComparison.Ordinal));
             bool same = ea[i].Attributes().Select(x => x.ToString()).SequenceEqual(eb[i].Attributes().Select(x => x.ToString()));
             Assert.True(skin || same, $"{doll}: {ea[i].Name.LocalName} outside the skin changed: {ea[i]} / {eb[i]}");
             differing += same ? 0 : 1;

@@ -90,7 +90,7 @@ public class MePanelTests
         var expected = new Appearance(3, null, 4, "grin");
         Assert.Equal(expected, look.Me);
         Assert.Equal(expected, LookFormat.ReadLook(LookFormat.WriteLook(look), out _)!.Me);
-        Assert.Equal(expected, LookCode.Decode(LookCode.Encode(look), out _)!.Me);
+        Assert.Equal(expected, LookCode.Decode(LookCode.Encode(look), out _, out _)!.Me);
 
         // Put on again after a reset: the same face comes back as one step.
         rig.Press("BtnExpressionSmile");
