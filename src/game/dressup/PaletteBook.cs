@@ -30,7 +30,12 @@ public sealed class PaletteBook
     public IReadOnlyList<ColorF>? Colours(string name) => _palettes.TryGetValue(name, out ColorF[]? c) ? c : null;
 
     /// <summary>The engine's palettes, read from its content folder the first time they are asked for.</summary>
+    // Looked up first, and the reading kept in a method of its own: its closure would otherwise be
+    // made on every call (every tab press).
     public static PaletteBook For(Engine engine) =>
+        Loaded.TryGetValue(engine.Content, out PaletteBook? known) ? known : ReadFor(engine);
+
+    private static PaletteBook ReadFor(Engine engine) =>
         Loaded.GetValue(engine.Content, content =>
         {
             var problems = new List<string>();

@@ -20,6 +20,7 @@ public sealed class Wardrobe : Component
     private LookStore? _store;
     private SceneObject? _dollTemplate;
     private Outfit? _last;
+    private ColorF?[] _lastColours = Array.Empty<ColorF?>();
     private Look? _startIn;
     private string? _startMissing;
 
@@ -233,9 +234,45 @@ public sealed class Wardrobe : Component
 
     private void Raise(LookChangeKind kind, Outfit? before)
     {
-        Outfit now = CurrentOutfit();
+        // A group tab changes no outfit: the last one is handed on while the doll still wears it, so a
+        // tab press makes no new outfit (it did, lists and all, on every press).
+        Outfit now = kind == LookChangeKind.GroupSelected && _last is not null && StillWorn(_last) ? _last : CurrentOutfit();
+        if (!ReferenceEquals(now, _last))
+        {
+            _lastColours = new ColorF?[now.Items.Length];
+            for (int i = 0; i < now.Items.Length; i++)
+            {
+                _lastColours[i] = Doll?.GetItemColour(now.Items[i]);
+            }
+        }
         _last = now;
         OnLookChangedEvent?.Invoke(new LookChange(kind, kind == LookChangeKind.Dressed ? before : null, now));
+    }
+
+    // True when the doll wears exactly the outfit's items (each slot's item among them, each of them
+    // in a slot) in the colours they had when it was made: what CurrentOutfit would give, made of nothing new.
+    private bool StillWorn(Outfit outfit)
+    {
+        Doll? doll = Doll;
+        if (doll is null || !ReferenceEquals(outfit.DollTemplate, _dollTemplate) || _lastColours.Length != outfit.Items.Length)
+        {
+            return false;
+        }
+        for (Slot s = 0; s < Slot.NUM_OF; s++)
+        {
+            if (doll.SlotContent(s) is EquippableItem item && Array.IndexOf(outfit.Items, item) < 0)
+            {
+                return false;
+            }
+        }
+        for (int i = 0; i < outfit.Items.Length; i++)
+        {
+            if (!doll.HasItemEquipped(outfit.Items[i]) || doll.GetItemColour(outfit.Items[i]) != _lastColours[i])
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private void PutOn(Outfit target)

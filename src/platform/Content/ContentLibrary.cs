@@ -19,6 +19,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, SceneObject?> _templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templatesLoading = new(StringComparer.Ordinal);
     private string? _realRoot;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _realFolders = new(StringComparer.Ordinal);
 
     internal ContentLibrary(Engine engine, string root)
     {
@@ -48,7 +49,7 @@ public sealed class ContentLibrary
             problem = $"'{relative}' leads outside the content folder";
             return null;
         }
-        string real = ContentPaths.FollowLinks(full);
+        string real = RealPath(full);
         _realRoot ??= ContentPaths.FollowLinks(Root);
         if (!ContentPaths.IsInside(real, _realRoot))
         {
@@ -56,6 +57,27 @@ public sealed class ContentLibrary
             return null;
         }
         return full;
+    }
+
+    // The folders' real paths are kept: thousands of templates and pictures live in a few folders,
+    // and following links asks the system about every part of the path (seven calls for a template).
+    // Only the file's own name is asked about each time. A folder that does not exist yet is not kept.
+    private string RealPath(string full)
+    {
+        string? folder = Path.GetDirectoryName(full);
+        if (folder is null)
+        {
+            return ContentPaths.FollowLinks(full);
+        }
+        if (!_realFolders.TryGetValue(folder, out string? realFolder))
+        {
+            realFolder = ContentPaths.FollowLinks(folder);
+            if (Directory.Exists(realFolder))
+            {
+                _realFolders[folder] = realFolder;
+            }
+        }
+        return ContentPaths.FollowLinks(realFolder, Path.GetFileName(full));
     }
 
     /// <summary>A sprite for the art file; null with a log line naming where when it cannot be read.</summary>
