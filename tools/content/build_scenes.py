@@ -245,7 +245,7 @@ def build(groups, dolls, fixed_doll=None):
         obj("StripBackground", [rect((0, 0), (1, 0), (0.5, 0), (0, 330), (0, 0)),
                                 image(UI + "panel_strip.svg", hit=True)]),
         tabs_view, *tab_arrows, items_view, *item_arrows,
-        icon_button("BtnReset", "btn_reset.svg", (0, 1), (0, 1), (12, -12), (76, 76), binding("OnBtnResetPressed")),
+        icon_button("BtnReset", "btn_reset.svg", (0, 1), (0, 1), (12, -12), (76, 76), start_over("OnBtnResetPressed")),
         obj("BtnSound", [rect((1, 1), (1, 1), (1, 1), (76, 76), (-12, -12)), image(UI + "btn_sound_on.svg"),
                          {"type": "UiButton"},
                          {"type": "UiToggle", "isOn": True, "onSprite": UI + "btn_sound_on.svg",
@@ -260,6 +260,9 @@ def build(groups, dolls, fixed_doll=None):
                 obj("Title", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -20), (0, 6)), text("Choose your doll", 30, color="#ffffff", ring=ROSE_RING)]),
             ]),
             *doll_buttons,
+            # Back to the look a start over dropped; shown only then.
+            obj("BtnBackToLook", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (64, 64), (-226, 296)), image(UI + "arrow_left.svg"),
+                                  button(start_over("OnBtnBackToLookPressed"))], active=False, oid="btnbacktolook"),
         ], oid="dollselection"),
         popup("PopupUnequipQ", "Take it off?", [
             obj("ImgItemToUnequip", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (130, 130), (0, 14)),
@@ -267,6 +270,13 @@ def build(groups, dolls, fixed_doll=None):
             mirrored(icon_button("BtnYes", "btn_yes.svg", (0.5, 0), (0.5, 0), (-92, 24), (150, 68), binding("OnUnequipItemA", bool_argument=True))),
             mirrored(icon_button("BtnNo", "btn_no.svg", (0.5, 0), (0.5, 0), (92, 24), (150, 68), binding("OnUnequipItemA", bool_argument=False))),
         ], oid="popupunequipq"),
+        popup("PopupStartOverQ", "Start over?", [
+            obj("Body", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (360, 110), (0, 20)),
+                         text("This look is put away and you choose a doll again.", 22, hit=False),
+                         {"type": "LocalizedText", "term": "StartOverBody"}]),
+            icon_button("BtnStartOverYes", "btn_yes.svg", (0.5, 0), (0.5, 0), (-92, 24), (150, 68), start_over("OnStartOverA", bool_argument=True)),
+            icon_button("BtnStartOverNo", "btn_no.svg", (0.5, 0), (0.5, 0), (92, 24), (150, 68), start_over("OnStartOverA", bool_argument=False)),
+        ], oid="popupstartoverq"),
         gallery_status_popup(),
     ]
     canvas_children.insert(next(i for i, o in enumerate(canvas_children) if o["name"] == "PanelDollSelection"), swatch_row())
@@ -362,6 +372,10 @@ def add_lock_badges(tabs_view):
                                                            component="RandomLookButton"))], oid=lid))
 
 
+def start_over(method, bool_argument=None):
+    return binding(method, bool_argument=bool_argument, target="startover", component="StartOverQuestion")
+
+
 def undo(method):
     return binding(method, target="undoredo", component="UndoRedoButtons")
 
@@ -386,6 +400,11 @@ def wardrobe_features():
                             "canvas": {"ref": "canvas"}, "stageCamera": {"ref": "camera"}}], oid="lookspanel"),
         obj("ContinueLook", [{"type": "ContinueLookOffer", "wardrobe": wardrobe,
                               "btnContinueLook": {"ref": "btncontinuelook"}}], oid="continuelook"),
+        obj("UndressAll", [{"type": "UndressAllButton", "wardrobe": wardrobe, "btnUndressAll": {"ref": "btnundressall"}}], oid="undressall"),
+        obj("StartOver", [{"type": "StartOverQuestion", "wardrobe": wardrobe, "popupStartOverQ": {"ref": "popupstartoverq"},
+                           "btnBackToLook": {"ref": "btnbacktolook"}}], oid="startover"),
+        obj("WardrobeKeys", [{"type": "WardrobeKeys", "wardrobe": wardrobe}]),
+        obj("TakeOffHint", [{"type": "TakeOffHint", "wardrobe": wardrobe}]),
         obj("SwatchRow", [{"type": "SwatchRow", "wardrobe": wardrobe, "panelSwatches": {"ref": "panelswatches"},
                            "btnSwatch0": {"ref": "btnswatch0"}}], oid="swatchrow"),
     ]
@@ -422,11 +441,15 @@ def looks_controls():
         icon_button("BtnLooks", "btn_looks.svg", (0, 1), (0, 1), (98, -102), size, looks("OnBtnLooksPressed"), oid="btnlooks"),
         icon_button("BtnRandomLook", "btn_random.svg", (1, 1), (1, 1), (-98, -102), size,
                     binding("OnBtnRandomLookPressed", target="randomlook", component="RandomLookButton"), oid="btnrandomlook"),
+        icon_button("BtnUndressAll", "btn_undress.svg", (1, 1), (1, 1), (-98, -186), size,
+                    binding("OnBtnUndressAllPressed", target="undressall", component="UndressAllButton"), oid="btnundressall"),
     ]
     # In a wide window the strips become the wardrobe's rows: undo and redo stand beside its paging arrows.
     wide_places = {
         "BtnUndo": wide((0.5, 0), (0.5, 0), (1, 0), (56, 56), (-92, 14)),
         "BtnRedo": wide((0.5, 0), (0.5, 0), (0, 0), (56, 56), (92, 14)),
+        # Beside the dice, above the stage's garland.
+        "BtnUndressAll": wide((1, 1), (1, 1), (1, 1), size, (-164, -102)),
     }
     for c in controls:
         c["active"] = False
@@ -567,9 +590,11 @@ WARDROBE_WIDTH = 770
 STRIP_HEIGHT = 330
 
 
-def wide(anchor_min, anchor_max, pivot, size, pos=(0, 0), hidden=False, keep_clear=False):
+def wide(anchor_min, anchor_max, pivot, size, pos=(0, 0), hidden=False, keep_clear=False, sprite=None):
     c = {"type": "UiWideLayout", "anchorMin": list(anchor_min), "anchorMax": list(anchor_max), "pivot": list(pivot),
          "sizeDelta": list(size), "anchoredPosition": list(pos)}
+    if sprite:
+        c["sprite"] = UI + sprite
     if hidden:
         c["hidden"] = True
     if keep_clear:
@@ -588,8 +613,9 @@ def wide_arrangement(children, group_count):
         "BtnGroupsLeft": wide((0, 0), (0, 0), (0, 0), (56, 56), hidden=True),
         "BtnGroupsRight": wide((0, 0), (0, 0), (0, 0), (56, 56), hidden=True),
         "ScrollRectItems": wide((0, 0), (1, 1), (0.5, 0.5), (-24, -(14 + tabs_rows + 10 + 84)), (0, (84 - (14 + tabs_rows + 10)) / 2)),
-        "BtnItemsLeft": wide((0.5, 0), (0.5, 0), (1, 0), (56, 56), (-12, 14)),
-        "BtnItemsRight": wide((0.5, 0), (0.5, 0), (0, 0), (56, 56), (12, 14)),
+        # The rows scroll up and down there: the arrows point that way (towards the start is up).
+        "BtnItemsLeft": wide((0.5, 0), (0.5, 0), (1, 0), (56, 56), (-12, 14), sprite="arrow_up.svg"),
+        "BtnItemsRight": wide((0.5, 0), (0.5, 0), (0, 0), (56, 56), (12, 14), sprite="arrow_down.svg"),
         # The testers' hidden spot lies on clear background: beside the arrows, under the items.
         "HiddenClicker": wide((0, 0), (0, 0), (0, 0), (160, 22), (20, 30)),
     }
@@ -678,6 +704,7 @@ def add_language_widgets(canvas_children):
 LOCALIZED_TEXTS = {
     "Choose your doll": "ChooseYourDoll",
     "Take it off?": "TakeItOff",
+    "Start over?": "StartOverQuestion",
     "Saved!": "SavedTitle",
     "Loading…": "Loading",
     "Export": "ExportTitle",

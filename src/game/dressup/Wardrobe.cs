@@ -52,6 +52,9 @@ public sealed class Wardrobe : Component
     /// </summary>
     public bool IsDressingStarted { get; private set; }
 
+    /// <summary>True when the doll started dressed in a kept look (continued, or returned to), not in her defaults.</summary>
+    public bool StartedInLook { get; private set; }
+
     /// <summary>Items and dolls by the names looks use.</summary>
     public LookCatalogue Catalogue => _screen is null ? NewCatalogue() : _catalogue ??= NewCatalogue();
 
@@ -197,6 +200,43 @@ public sealed class Wardrobe : Component
         }
     }
 
+    /// <summary>
+    /// Asks, as a touch on the doll does, whether to take off the worn item; false (and no question)
+    /// when she does not wear it or it holds a never-empty slot.
+    /// </summary>
+    public bool AskToTakeOff(EquippableItem item)
+    {
+        if (_screen is null || Doll is not Doll doll || !doll.HasItemEquipped(item) || doll.DisplayedCopyOf(item) is not EquippableItem shown)
+        {
+            return false;
+        }
+        _screen.AskToTakeOff(shown);
+        return _screen.popupUnequipQ is { ActiveSelf: true };
+    }
+
+    /// <summary>The displayed copy of the worn item a tap at the screen point (pixels, origin bottom-left) would ask to take off, or null.</summary>
+    public EquippableItem? TakeOffCandidateAt(System.Numerics.Vector3 screenPoint) => _screen?.TakeOffCandidateAt(screenPoint);
+
+    /// <summary>Shows the group of that index, as its tab would; false for an index outside the groups.</summary>
+    public bool SelectGroup(int index)
+    {
+        if (_screen is null || !HasDoll || index < 0 || index >= _screen.btnItemGroups.Length || _screen.btnItemGroups[index] is not SceneObject tab)
+        {
+            return false;
+        }
+        _screen.OnItemGroupBtnPressed(tab);
+        return true;
+    }
+
+    /// <summary>The group tab's object, or null.</summary>
+    public SceneObject? TabOf(int index) => _screen is not null && index >= 0 && index < _screen.btnItemGroups.Length ? _screen.btnItemGroups[index] : null;
+
+    /// <summary>Drops the doll and her look and shows the doll selection again (or the fixed doll afresh).</summary>
+    public void StartOver() => _screen?.OnBtnResetPressed();
+
+    /// <summary>The doll selection panel, shown while no doll is dressed.</summary>
+    public SceneObject? DollSelection => _screen?.panelDollSelection;
+
     /// <summary>Closes the take-off question (a panel opening over the doll asks it no more).</summary>
     public void CloseTakeOffQuestion() => _screen?.popupUnequipQ?.SetActive(false);
 
@@ -210,6 +250,7 @@ public sealed class Wardrobe : Component
     {
         _dollTemplate = template;
         IsDressingStarted = false;
+        StartedInLook = _startIn is not null;
         // Continuing is where the player left off, not a change: the outfit goes on before the history starts.
         if (_startIn is not null && OutfitOf(_startIn, out _startMissing) is Outfit outfit)
         {

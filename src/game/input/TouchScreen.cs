@@ -183,6 +183,9 @@ public class TouchScreen : CheckedBehaviour
 
     private bool MovedBeyondTolerance(Vector3 position) => (position - vTouchStart).LengthSquared() > tapTolerancePixels * tapTolerancePixels;
 
+    /// <summary>True when a widget of the root canvas lies under the screen position (there a tap is the widget's, not the doll's).</summary>
+    public bool IsOverWidget(Vector2 screenPosition) => IsPointOverUIObject(screenPosition);
+
     /// <summary>True when a widget of the root canvas lies under the screen position.</summary>
     private bool IsPointOverUIObject(Vector2 screenPosition)
     {

@@ -124,6 +124,7 @@ public sealed partial class SwatchRow
     // moves the other buttons: the swatches find their places again, now and once more a frame later.
     protected override void OnLateFrame()
     {
+        HideUnderCover();
         if (swatchItem is null || panelSwatches is null || !Dressed)
         {
             return;

@@ -80,7 +80,9 @@ public sealed class ColourRulesTests : IDisposable
     {
         using AppRun run = AppRun.RunToEnd(null, RunLimit, "check", _temp);
         Assert.True(run.ExitCode == expectedExit, run.Output);
-        return run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        // The shipped art's touch-outline advice is no colour matter.
+        return run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => !l.Contains(": warning: ", StringComparison.Ordinal)).ToArray();
     }
 
     private void Replace(string relative, string from, string to)

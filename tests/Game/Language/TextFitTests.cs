@@ -23,6 +23,7 @@ public sealed class TextFitTests
         ("Group.", "GameDressUp", new[] { "ItemNameTip", "Box", "Text" }, ""),
         ("ScreenSuccessed", "GameDressUp", new[] { "PopupExport", "Panel", "Status" }, "'Dress Up'"),
         ("ScreenFailed", "GameDressUp", new[] { "PopupExport", "Panel", "Status" }, ""),
+        ("ExportNeedsPhotos", "GameDressUp", new[] { "PopupExport", "Panel", "Status" }, ""),
         ("SavedTitle", "GameDressUp", new[] { "PopupScreenshot", "Panel", "Status" }, ""),
         ("GallerySaved", "GameDressUp", new[] { "PopupScreenshot", "Panel", "Status" }, ""),
         ("GallerySaveFailed", "GameDressUp", new[] { "PopupScreenshot", "Panel", "Status" }, ""),

@@ -36,6 +36,14 @@ def looks_ui_art():
     files["btn_redo"] = round_btn("btn_redo", 88, PAL["purple"], ic_turn(True))
     files["btn_random"] = round_btn("btn_random", 88, PAL["rose"], ic_dice)
 
+    # Take everything off: a T-shirt with a small cross on it.
+    def ic_undress(d, c, _, s):
+        d.poly([(c - s * 0.1, c - s * 0.24), (c - s * 0.3, c - s * 0.14), (c - s * 0.24, c + s * 0.02), (c - s * 0.15, c - s * 0.02),
+                (c - s * 0.15, c + s * 0.26), (c + s * 0.15, c + s * 0.26), (c + s * 0.15, c - s * 0.02), (c + s * 0.24, c + s * 0.02),
+                (c + s * 0.3, c - s * 0.14), (c + s * 0.1, c - s * 0.24), (c, c - s * 0.17)], "#ffffff", stroke="#ffffff", sw=s * 0.03, grad=False)
+        cross(d, c, c + s * 0.06, s * 0.14, PAL["orange"])
+    files["btn_undress"] = round_btn("btn_undress", 88, PAL["orange"], ic_undress)
+
     def ic_hanger(d, c, _, s):
         d.path([("M", c - s * 0.05, c - s * 0.2), ("C", c - s * 0.05, c - s * 0.3, c + s * 0.08, c - s * 0.3, c + s * 0.08, c - s * 0.21),
                 ("C", c + s * 0.08, c - s * 0.14, c, c - s * 0.13, c, c - s * 0.06)], None, stroke="#ffffff", sw=s * 0.05)

@@ -1,5 +1,6 @@
 using DressUp.Dressup;
 using DressUp.Platform.Core;
+using DressUp.Platform.Input;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
 
@@ -7,7 +8,7 @@ namespace DressUp.Looks.Shuffle;
 
 /// <summary>
 /// The dice: dresses the doll at random, always a whole outfit, as one step of the look. The lock in
-/// the corner of each group tab keeps that group's items through random looks.
+/// the corner of each group tab keeps that group's items through random looks. The pad's Y throws the dice.
 /// </summary>
 public sealed class RandomLookButton : WardrobeFeature
 {
@@ -109,5 +110,13 @@ public sealed class RandomLookButton : WardrobeFeature
         return lockedGroups;
     }
 
-    protected override void OnFrame() => ShowWhileDressed(btnRandomLook, Dressed, ref buttonShown);
+    protected override void OnFrame()
+    {
+        // The pad's Y draws a look, unless a name is being typed in a panel over the doll.
+        if (Dressed && Engine.Input.PadWentDown(PadButton.Y) && UiEvents.Current?.TypingField is null)
+        {
+            OnBtnRandomLookPressed();
+        }
+        ShowWhileDressed(btnRandomLook, Dressed, ref buttonShown);
+    }
 }
