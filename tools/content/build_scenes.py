@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the dress-up scenes from the lists in content/generated/.
+"""Writes the dress-up scenes from the lists in content/generated/ (and the doll's own palettes in content/palettes.json).
 
 Run: python3 tools/content/build_scenes.py [--content DIR] [--force]
 
@@ -287,8 +287,9 @@ def build(groups, dolls, fixed_doll=None):
     add_pack_marks(tabs_view)
     # Under the doll selection and every popup, like the other corner buttons.
     at = next(i for i, c in enumerate(canvas_children) if c["name"] == "PanelDollSelection")
-    canvas_children[at:at] = looks_controls()
+    canvas_children[at:at] = looks_controls() + [me_panel.me_button()]
     canvas_children.append(looks_panel())
+    canvas_children.append(me_panel.me_panel(CONTENT))
     add_language_widgets(canvas_children)
     for c in canvas_children:
         if c["name"] == "PanelDollSelection":
@@ -305,7 +306,7 @@ def build(groups, dolls, fixed_doll=None):
     ], children=canvas_children, oid="canvas")
 
     return localize([camera, obj("EventSystem", [{"type": "UiEvents", "dragThreshold": 10}]),
-                     obj("ItemGroups", [], children=group_objects), canvas, export_manager()] + wardrobe_features() + dress_up_ads())
+                     obj("ItemGroups", [], children=group_objects), canvas, export_manager()] + wardrobe_features() + me_panel.me_features(CONTENT) + dress_up_ads())
 
 
 # --- Colours: the swatch row of a recolourable item ------------------------------------------------
@@ -712,6 +713,13 @@ LOCALIZED_TEXTS = {
 }
 
 
+def _me_terms():
+    # The "Me" panel's texts (tools/content/me_panel.py): imported late, as that module uses this one's helpers.
+    import me_panel as m
+    LOCALIZED_TEXTS.update(m.TERMS)
+    return m
+
+
 def localize(objects):
     """Adds a LocalizedText beside every UiText whose authored text has a term."""
     def walk(o):
@@ -915,7 +923,8 @@ class SceneWriter:
 
 
 def main(argv=None):
-    global CONTENT
+    global CONTENT, me_panel
+    me_panel = _me_terms()
     parser = argparse.ArgumentParser(description="Writes the dress-up scenes from the lists in content/generated/.")
     parser.add_argument("--content", default=CONTENT, help="the content folder (default: the repository's)")
     parser.add_argument("--force", action="store_true", help="overwrite scene files even where they were changed by hand")

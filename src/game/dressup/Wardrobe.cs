@@ -118,7 +118,7 @@ public sealed class Wardrobe : Component
         {
             colours[i] = ColourOfWornItem(items[i]);
         }
-        return new Outfit(_dollTemplate!, items.ToArray(), colours);
+        return new Outfit(_dollTemplate!, items.ToArray(), colours, doll.Appearance);
     }
 
     /// <summary>The worn item's colour as "#rrggbb", or null for the item's own colours.</summary>
@@ -181,6 +181,20 @@ public sealed class Wardrobe : Component
             _screen.UpdateItemBtnImage(i);
         }
         if (doll.GetItemColour(item) != was)
+        {
+            Raise(LookChangeKind.Dressed, _last);
+        }
+    }
+
+    /// <summary>Shows the doll's own skin, eyes, lips and expression; a real change is one Dressed change.</summary>
+    public void SetAppearance(Appearance wanted)
+    {
+        if (Doll is not Doll doll)
+        {
+            return;
+        }
+        Appearance was = doll.Appearance;
+        if (doll.SetAppearance(wanted) != was)
         {
             Raise(LookChangeKind.Dressed, _last);
         }
@@ -354,6 +368,7 @@ public sealed class Wardrobe : Component
             }
             ApplyItemColour(doll, item, target.Colours[i]);
         }
+        doll.SetAppearance(target.Me);
         screen.RefreshItemIcons();
         screen.RefreshEquipStateOfItemsPanel();
     }

@@ -25,6 +25,9 @@ public sealed class RandomLookButton : WardrobeFeature
 
     internal Random random = new();
 
+    /// <summary>The doll's own skin, eyes, lips and expression stay through random looks (the lock on the "Me" panel).</summary>
+    internal bool faceLocked;
+
     private readonly RandomLook randomLook = new();
     private bool? buttonShown;
 
@@ -53,7 +56,32 @@ public sealed class RandomLookButton : WardrobeFeature
         {
             colours[i] = before.ColourOf(items[i]);
         }
-        wardrobe.ApplyOutfit(new Outfit(before.DollTemplate, items, colours));
+        Appearance me = faceLocked ? before.Me : RandomAppearance(wardrobe.Doll!.Face);
+        wardrobe.ApplyOutfit(new Outfit(before.DollTemplate, items, colours, me));
+    }
+
+    /// <summary>The lock on the "Me" panel: keeps or frees the doll's own looks in random looks.</summary>
+    public void OnBtnLockFacePressed(SceneObject? lockBadge)
+    {
+        faceLocked = !faceLocked;
+        if (lockBadge?.GetComponent<UiImage>() is UiImage image)
+        {
+            image.Sprite = faceLocked ? lockOn ?? image.Sprite : lockOff ?? image.Sprite;
+        }
+    }
+
+    // Each colour may also come as drawn; the expression is one the doll has.
+    private Appearance RandomAppearance(DollFace? face)
+    {
+        PaletteBook palettes = PaletteBook.For(Engine);
+        int? Pick(string palette)
+        {
+            int n = palettes.Colours(palette)?.Count ?? 0;
+            int i = random.Next(-1, n);
+            return i < 0 ? null : i;
+        }
+        string? expression = face is { expressions.Length: > 0 } ? face.expressions[random.Next(face.expressions.Length)] : null;
+        return new Appearance(Pick(Appearance.SkinPalette), Pick(Appearance.EyesPalette), Pick(Appearance.LipsPalette), expression);
     }
 
     /// <summary>The lock on a group tab: locks or unlocks that group.</summary>
