@@ -62,8 +62,8 @@ public static class ColourSwitchBench
             SwatchRow row = engine.FindComponent<SwatchRow>()!;
             Settle(engine, backend);
             Console.WriteLine($"# colour switches, real window 540x960 on {display.Display}; {backend.Describe()}");
-            Console.WriteLine("| item | swatch | rasterized | expected (item's recoloured sprites + icon) | other sprites rasterized | press until drawn and settled, ms |");
-            Console.WriteLine("|---|---|---|---|---|---|");
+            Console.WriteLine("| item | swatch | rasterized | expected (item's recoloured sprites + icon) | other sprites rasterized | sprite draws that drew nothing until settled (must be 0: the old colour shows until the new is made) | press until drawn and settled, ms |");
+            Console.WriteLine("|---|---|---|---|---|---|---|");
             foreach (string group in new[] { "Hair", "Tops", "Shoes" })
             {
                 int g = Array.FindIndex(game.itemGroups, x => x.Object.Name == "Group" + group);
@@ -78,19 +78,21 @@ public static class ColourSwitchBench
                     {
                         int index = s % count; // ends on the art as drawn
                         int before = backend.Renderer.Rasterizations;
+                        int blankBefore = backend.Renderer.SpritesNotDrawn;
                         var watch = Stopwatch.StartNew();
                         row.OnSwatchBtnPressed(row.btnSwatches[index]);
                         int frames = Settle(engine, backend);
                         watch.Stop();
                         int made = backend.Renderer.Rasterizations - before;
                         int expected = pass == 1 || index == 0 ? 0 : RecolouredSprites(game, item);
-                        bool ok = made == expected;
+                        int blank = backend.Renderer.SpritesNotDrawn - blankBefore;
+                        bool ok = made == expected && blank == 0;
                         failures += ok ? 0 : 1;
-                        Console.WriteLine($"| {item.Object.Name} | {(pass == 0 ? "new " : "again ")}{(index == 0 ? "as drawn" : row.swatchColours[index]!.Value.ToHex())} | {made} | {expected} | {(ok ? 0 : made - expected)} | {watch.Elapsed.TotalMilliseconds:0.0} ({frames} frames) |");
+                        Console.WriteLine($"| {item.Object.Name} | {(pass == 0 ? "new " : "again ")}{(index == 0 ? "as drawn" : row.swatchColours[index]!.Value.ToHex())} | {made} | {expected} | {made - expected} | {blank} | {watch.Elapsed.TotalMilliseconds:0.0} ({frames} frames) |");
                     }
                 }
             }
-            Console.WriteLine(failures == 0 ? "every press rasterized only the item it recoloured" : $"{failures} presses rasterized something else");
+            Console.WriteLine(failures == 0 ? "every press rasterized only the item it recoloured and drew every sprite in every frame" : $"{failures} presses rasterized something else or drew a sprite as nothing");
         }
         finally
         {

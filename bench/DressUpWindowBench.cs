@@ -18,17 +18,23 @@ public static class DressUpWindowBench
     public const string Usage = """
         Usage: Bench dressup [options]
           --frames N    frames per block (default 200)
-          --blocks N    engine/bare block pairs per scene (default 6)
+          --blocks N    engine/bare block pairs per scene (default 10; in turn engine first, then bare first)
           --size WxH    window size (default 540x960)
           --captures N  captures per size (default 24)
           --only captures
                         only the captures (the dressed doll, then the captures at 1x and 2x)
+          --only doll   only the dressed doll's blocks
+          --only switch1000 | --only switch10000
+                        only the first switch to that generated group and its blocks, so the
+                        switch meets a fresh process (cold code, every button new)
         """;
 
     public static int Run(string[] args)
     {
-        int frames = 200, blocks = 6, width = 540, height = 960, captures = 24;
+        int frames = 200, blocks = 10, width = 540, height = 960, captures = 24;
         bool capturesOnly = false;
+        bool dollOnly = false;
+        int switchOnly = 0;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -39,7 +45,14 @@ public static class DressUpWindowBench
                 "--blocks" => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out blocks) && blocks > 0,
                 "--size" => WindowBench.TrySize(v, out width, out height),
                 "--captures" => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out captures) && captures > 0,
-                "--only" => v == "captures" && (capturesOnly = true),
+                "--only" => v switch
+                {
+                    "captures" => capturesOnly = true,
+                    "doll" => dollOnly = true,
+                    "switch1000" => (switchOnly = 1000) > 0,
+                    "switch10000" => (switchOnly = 10000) > 0,
+                    _ => false,
+                },
                 _ => false,
             };
             if (!ok)
@@ -81,6 +94,10 @@ public static class DressUpWindowBench
                 Console.Error.WriteLine("bench dressup: the scene did not load");
                 return 1;
             }
+            // What the game does while its window opens: the methods marked to be optimized at once
+            // compiled, every template read copied once. A player's first switch comes after both.
+            CodeWarmUp.PrepareOptimizedMethods(typeof(Engine).Assembly, GameAssembly.Assembly);
+            CodeWarmUp.RehearseCopies(engine.Content.TemplatesSoFar());
             GameDressUp game = engine.FindComponent<GameDressUp>()!;
             game.StartGameWithDoll(engine.Content.LoadTemplate("dolls/doll_zoe"));
             // Fully dressed: the first item of every shipped group on top of the doll's defaults.
@@ -95,28 +112,41 @@ public static class DressUpWindowBench
             Console.WriteLine($"Window {width}x{height} on {display.Display}{(display.IsVirtual ? " (Xvfb started by the bench)" : "")}, uncapped, no vsync");
             Console.WriteLine($"GL: {GlInfo.Describe()}");
             Console.WriteLine($"CPU: {Environment.ProcessorCount} logical; .NET {Environment.Version}");
-            Console.WriteLine($"Blocks: {blocks} pairs of {frames} frames (engine, then bare) per scene");
+            Console.WriteLine($"Blocks: {blocks} pairs of {frames} frames per scene (even pairs engine first, odd pairs bare first)");
             Console.WriteLine();
 
             Settle(engine, backend);
-            if (!capturesOnly)
+            if (switchOnly == 0)
             {
-                Console.WriteLine(Compare("dressed doll, shipped groups", engine, backend, frames, blocks, width, height, Path.Combine(temp, "bare-check")).Describe());
-            }
-            Captures(engine, Path.Combine(temp, "shots"), captures);
-            if (!SameAsWhole(engine, backend, Path.Combine(temp, "same")))
-            {
-                return 1;
+                if (!capturesOnly)
+                {
+                    RatioSummary doll = Compare("dressed doll, shipped groups", engine, backend, frames, blocks, width, height, Path.Combine(temp, "bare-check"));
+                    Console.WriteLine(doll.Describe());
+                    Goal("doll-p50-ratio", doll.P50Ratio.Median);
+                    Goal("doll-bytes-per-frame", doll.Pairs.Max(p => p.Engine.BytesPerFrame));
+                }
+                if (dollOnly)
+                {
+                    return 0;
+                }
+                Captures(engine, Path.Combine(temp, "shots"), captures);
+                if (!SameAsWhole(engine, backend, Path.Combine(temp, "same")))
+                {
+                    return 1;
+                }
             }
 
-            foreach ((int n, int group) in capturesOnly ? [] : new[] { (1000, 1), (10000, 2) })
+            (int, int)[] switches = capturesOnly ? [] : switchOnly == 1000 ? [(1000, 1)] : switchOnly == 10000 ? [(10000, 2)] : [(1000, 1), (10000, 2)];
+            foreach ((int n, int group) in switches)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 game.itemGroups[group].items = GeneratedItems.Make(Path.Combine(temp, "art" + n.ToString(CultureInfo.InvariantCulture)), "item" + n.ToString(CultureInfo.InvariantCulture) + "_", n);
                 Console.WriteLine($"(generated {n} items with their own SVGs in {Stopwatch.GetElapsedTime(t0).TotalSeconds:F1} s)");
                 FirstSwitch(engine, backend, game, group, n);
                 Settle(engine, backend);
-                Console.WriteLine(Compare($"{n}-item group shown", engine, backend, frames, blocks, width, height, Path.Combine(temp, "bare-check")).Describe());
+                RatioSummary shown = Compare($"{n}-item group shown", engine, backend, frames, blocks, width, height, Path.Combine(temp, "bare-check"));
+                Console.WriteLine(shown.Describe());
+                Goal($"shown-{n}-p50-ratio", shown.P50Ratio.Median);
                 // Back to the first group, so the next first switch starts from the same place; leaving
                 // a large group hides all its buttons in one press.
                 long l0 = Stopwatch.GetTimestamp();
@@ -188,10 +218,21 @@ public static class DressUpWindowBench
         }
         Console.WriteLine($"{name}: {SameAsEngine(engine, bare, folder)}");
         var summary = new RatioSummary(name);
+        // In turn which of the two goes first: whatever the machine does to the first or second block
+        // of a pair falls on both alike.
         for (int b = 0; b < blocks; b++)
         {
-            FrameStats e = Measure("engine", frames, engine.Step);
-            FrameStats r = Measure("bare", frames, bare.DrawFrame);
+            FrameStats e, r;
+            if (b % 2 == 0)
+            {
+                e = Measure("engine", frames, engine.Step);
+                r = Measure("bare", frames, bare.DrawFrame);
+            }
+            else
+            {
+                r = Measure("bare", frames, bare.DrawFrame);
+                e = Measure("engine", frames, engine.Step);
+            }
             summary.Add(e, r);
         }
         return summary;
@@ -237,6 +278,7 @@ public static class DressUpWindowBench
         double residentMb = (Environment.WorkingSet - resident0) / 1048576.0;
         int worst = Array.IndexOf(ms, ms.Max());
         double[] sorted = ms.OrderBy(x => x).ToArray();
+        Goal($"first-switch-{items}-longest-ms", ms[worst]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"first switch to {items} items with own art: longest frame {ms[worst]:F1} ms (frame {worst}; frame 0 holds the press: {ms[0]:F1} ms, of which the press itself {pressMs:F1} ms, {pressPaused:F1} ms of it collecting), next longest {sorted[^2]:F1} ms, median {sorted[Frames / 2]:F2} ms; {game.btnItems.Count - buttonsBefore} buttons made, {backend.Renderer.Rasterizations - rasterBefore} icons rasterized, all art on screen after {doneAt} frames; collector: {collections[0]} collections pausing {paused[0]:F1} ms in frame 0, {collections[worst]} pausing {paused[worst]:F1} ms in the longest, {collections.Sum()} pausing {paused.Sum():F1} ms in all {Frames} frames; resident memory {residentMb:+0.0;-0.0} MB"));
     }
@@ -305,6 +347,7 @@ public static class DressUpWindowBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"capture {superSize}x: longest frame while capturing, median of {count} captures {stalls[stalls.Count / 2]:F1} ms, longest {stalls[^1]:F1} ms (capture {worst}, frame {worstAt[worst]} after the request) (a normal frame: {normalMedian:F1} ms, the longest of {normal.Length} normal ones {normalLongest:F1} ms; so the stall is about {stalls[stalls.Count / 2] - normalMedian:F1} ms at the median, {stalls[^1] - normalMedian:F1} ms at worst); file complete after {complete[complete.Count / 2]:F0} ms (median); {failures} failed"));
             Console.WriteLine($"  each capture's longest frame, ms: {each}");
+            Goal($"capture-{superSize}x-longest-ms", stalls[^1]);
         }
     }
 
@@ -333,6 +376,10 @@ public static class DressUpWindowBench
         }
         return same;
     }
+
+    // A line bench/goals.py gathers over runs.
+    private static void Goal(string name, double value) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"GOAL {name} {value:F3}"));
 
     private static FrameStats Measure(string name, int frames, Action frame)
     {

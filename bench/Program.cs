@@ -43,6 +43,14 @@ if (args.Length > 0 && args[0] == "framework")
 {
     return FrameWorkBench.Run(args[1..]);
 }
+if (args.Length > 0 && args[0] == "goal-prepare")
+{
+    return GoalCases.Prepare(args[1..]);
+}
+if (args.Length > 0 && args[0] == "goal-case")
+{
+    return GoalCases.Run(args[1..]);
+}
 if (args.Length > 0 && args[0] == "dressup")
 {
     return DressUpWindowBench.Run(args[1..]);

@@ -73,6 +73,20 @@ public sealed class AppCommandLine
         Hidden = true,
     };
 
+    private readonly Option<string[]> _pack = new("--pack")
+    {
+        Description = "Also load the pack in this folder or .zip (repeatable)",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> _watch = new("--watch") { Description = "Show saved edits to the packs' files at once, keeping the look (for pack authors)" };
+
+    private readonly Option<string[]> _checkPack = new("--pack")
+    {
+        Description = "Check this pack (folder or .zip) together with the shipped content it builds on (repeatable)",
+        HelpName = "DIR",
+    };
+
     private readonly Argument<string?> _checkFolder = new("content folder")
     {
         Description = "The folder to check (default: the game's own content)",
@@ -85,11 +99,11 @@ public sealed class AppCommandLine
     /// <param name="play">Runs the game with checked options; returns the exit code.</param>
     /// <param name="check">Checks a content folder, printing to the writer; returns the exit code.</param>
     /// <param name="render">Draws a look as a picture without a window; returns the exit code (render subcommand).</param>
-    public AppCommandLine(string contentRoot, Func<AppOptions, int> play, Func<string, TextWriter, int> check, Func<Render.RenderRequest, TextWriter, TextWriter, int>? render = null)
+    public AppCommandLine(string contentRoot, Func<AppOptions, int> play, Func<string, IReadOnlyList<string>, TextWriter, int> check, Func<Render.RenderRequest, TextWriter, TextWriter, int>? render = null)
     {
         _contentRoot = contentRoot;
         _root = new RootCommand("Dress Up: dress a doll from groups of clothes, accessories, pets and backgrounds.");
-        foreach (Option o in new Option[] { _scene, _demo, _size, _device, _data, _lang, _frames, _capture, _captureFrame, _superSize, _captureEvery, _captureDir, _fps, _headless, _markFirstFrame })
+        foreach (Option o in new Option[] { _scene, _demo, _size, _device, _data, _lang, _frames, _capture, _captureFrame, _superSize, _captureEvery, _captureDir, _fps, _headless, _markFirstFrame, _pack, _watch })
         {
             _root.Options.Add(o);
         }
@@ -112,7 +126,9 @@ public sealed class AppCommandLine
 
         var checkCommand = new Command("check", "Load every scene and template without a window and list every problem as file:line:column: place: message; exit code 1 when there are any");
         checkCommand.Arguments.Add(_checkFolder);
-        checkCommand.SetAction(result => check(result.GetValue(_checkFolder) ?? _contentRoot, result.InvocationConfiguration.Output));
+        checkCommand.Options.Add(_checkPack);
+        checkCommand.SetAction(result => check(result.GetValue(_checkFolder) ?? _contentRoot,
+            (result.GetValue(_checkPack) ?? Array.Empty<string>()).Select(Path.GetFullPath).ToArray(), result.InvocationConfiguration.Output));
         _root.Subcommands.Add(checkCommand);
         if (render is not null)
         {
@@ -172,6 +188,8 @@ public sealed class AppCommandLine
             Fps = Number(r, _fps) ?? 60,
             Headless = r.GetValue(_headless),
             MarkFirstFrame = r.GetValue(_markFirstFrame),
+            Watch = r.GetValue(_watch),
+            Packs = (r.GetValue(_pack) ?? Array.Empty<string>()).Select(Path.GetFullPath).ToArray(),
         };
     }
 

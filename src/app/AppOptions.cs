@@ -41,6 +41,12 @@ public sealed class AppOptions
     /// <summary>Print "first frame at UNIX-MICROSECONDS" once the first frame has been presented (start-up bench).</summary>
     public bool MarkFirstFrame { get; init; }
 
+    /// <summary>Pack folders or .zip files from --pack, loaded after those in the data folder.</summary>
+    public IReadOnlyList<string> Packs { get; init; } = Array.Empty<string>();
+
+    /// <summary>--watch: saved edits to the packs show at once.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>The window size a device gets when --size does not say.</summary>
     public static (int Width, int Height) DefaultSize(RuntimePlatform platform) => platform switch
     {

@@ -119,6 +119,8 @@ public static class Startup
         {
             ContentRoot = content,
             DataFolder = options.DataFolder,
+            PackFolders = options.Packs,
+            WatchPacks = options.Watch,
             Language = options.Language,
             Platform = options.Platform,
             EmulateTouch = options.Platform != RuntimePlatform.Other,

@@ -58,7 +58,7 @@ public sealed class EarlyWindowTests
         {
             window = EarlyWindow.For(options);
             return 0;
-        }, (_, _) => 0);
+        }, (_, _, _) => 0);
         code = parser.Invoke(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries), TextWriter.Null, TextWriter.Null);
         return window;
     }

@@ -8,7 +8,7 @@ namespace DressUp.Tests.Window;
 /// Set DRESSUP_KEEP_CAPTURES=1 to keep the captures (their folder is written to the test output).
 /// </summary>
 [Collection(RealWindowCollection.Name)]
-public sealed class ColourWindowTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class ColourWindowTests : RealWindowTest
 {
     // Canvas units from tools/content/build_scenes.py at 540x960 (scale 1): the hair and tops tabs at
     // (110, 705) and (222, 705); swatches 58 apart from (41, 127) down the left edge, the first three
@@ -34,21 +34,15 @@ public sealed class ColourWindowTests : IClassFixture<DisplayFixture>, IDisposab
         ("sky-blue top at the chest", 270, 280, "#8fc0ee"),
         ("the hair still pink", 240, 63, "#ecb0c8"));
 
-    private readonly DisplayFixture _display;
-    private readonly ITestOutputHelper _out;
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "dressup-window-tests", Guid.NewGuid().ToString("N"));
-
     public ColourWindowTests(DisplayFixture display, ITestOutputHelper output)
+        : base(display, output)
     {
-        _display = display;
-        _out = output;
-        Directory.CreateDirectory(_temp);
     }
 
     [SkippableFact]
     public void ASwatch_RecoloursTheHairAtOnce_AndATopTakesAColourOfItsOwn()
     {
-        using GameWindow game = Open("colours", "--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", Path.Combine(_temp, "data"));
+        using GameWindow game = Open("captures", "--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", Path.Combine(Temp, "data"));
         game.WaitFor("the doll", Doll);
         game.Click(HairTab.X, HairTab.Y, "Hair tab");
         game.WaitFor("the hair swatches", HairSwatches);
@@ -61,20 +55,5 @@ public sealed class ColourWindowTests : IClassFixture<DisplayFixture>, IDisposab
         Assert.DoesNotContain("[Error]", game.App.Output);
     }
 
-    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
-
-    private GameWindow Open(string run, params string[] args)
-    {
-        if (_display.Display is null)
-        {
-            _out.WriteLine($"SKIPPED: {_display.Problem}");
-        }
-        Skip.If(_display.Display is null, $"no X display for window tests: {_display.Problem}");
-        string? xdotool = DisplayFixture.FindProgram("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input tests cannot run");
-        return GameWindow.Open(_display.Display!, xdotool!, Path.Combine(_temp, "captures-" + run), _out, args);
-    }
-
-    private static Probe[] Probes(params (string What, int X, int Y, string Color)[] probes) =>
-        probes.Select(p => new Probe(p.What, p.X, p.Y, p.Color)).ToArray();
+    private static Probe[] Probes(params (string What, int X, int Y, string Color)[] probes) => Probe.Table(probes);
 }

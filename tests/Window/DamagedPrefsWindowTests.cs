@@ -10,7 +10,7 @@ namespace DressUp.Tests.Window;
 /// byte-order mark).
 /// </summary>
 [Collection(RealWindowCollection.Name)]
-public sealed class DamagedPrefsWindowTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class DamagedPrefsWindowTests : RealWindowTest
 {
     // The doll selection in 540x960, as in the dress-up window tests.
     private static readonly Probe[] DollSelection =
@@ -22,15 +22,9 @@ public sealed class DamagedPrefsWindowTests : IClassFixture<DisplayFixture>, IDi
 
     private const string NoSoundDevice = "Audio: no sound device could be opened";
 
-    private readonly DisplayFixture _display;
-    private readonly ITestOutputHelper _out;
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "dressup-window-prefs", Guid.NewGuid().ToString("N"));
-
     public DamagedPrefsWindowTests(DisplayFixture display, ITestOutputHelper output)
+        : base(display, output)
     {
-        _display = display;
-        _out = output;
-        Directory.CreateDirectory(_temp);
     }
 
     public static TheoryData<string> Damage => new()
@@ -42,18 +36,17 @@ public sealed class DamagedPrefsWindowTests : IClassFixture<DisplayFixture>, IDi
     [MemberData(nameof(Damage))]
     public void TheGameOpens_ShowsTheDollSelection_AndLogsOneWarning(string damage)
     {
-        Skip.If(_display.Display is null, $"no X display for window tests: {_display.Problem}");
-        string? xdotool = DisplayFixture.FindProgram("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed");
+        RequireDisplay();
+        RequireXdotool();
         bool unprivileged = damage == "no permission to read it";
         Skip.If(unprivileged && Unprivileged.Problem is not null, Unprivileged.Problem);
         // Another user may reach our own Xvfb, but a desktop session's display usually refuses them.
         Skip.If(unprivileged && Unprivileged.IsRoot && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "as root the game runs as another user, whom the session's display would refuse");
 
-        string data = Path.Combine(_temp, "data");
-        string captures = Path.Combine(_temp, "captures");
-        string home = Path.Combine(_temp, "home");
+        string data = Path.Combine(Temp, "data");
+        string captures = Path.Combine(Temp, "captures");
+        string home = Path.Combine(Temp, "home");
         foreach (string d in new[] { data, captures, home })
         {
             Directory.CreateDirectory(d);
@@ -62,9 +55,9 @@ public sealed class DamagedPrefsWindowTests : IClassFixture<DisplayFixture>, IDi
         string prefs = Path.Combine(data, "prefs.json");
         Write(prefs, damage);
 
-        using (GameWindow game = GameWindow.OpenWith(_display.Display!, xdotool!, captures, _out, info =>
+        using (GameWindow game = OpenWith("captures", info =>
         {
-            info.Environment["XDG_DATA_HOME"] = Path.Combine(_temp, "xdg");
+            info.Environment["XDG_DATA_HOME"] = Path.Combine(Temp, "xdg");
             if (unprivileged)
             {
                 Unprivileged.Apply(info, home);
@@ -75,7 +68,7 @@ public sealed class DamagedPrefsWindowTests : IClassFixture<DisplayFixture>, IDi
             // A machine without a sound device says so once; that warning is the machine's, not the file's.
             string[] warnings = LogLines(Path.Combine(data, "game.log"))
                 .Where(l => l.Contains("[Warning]", StringComparison.Ordinal) && !l.Contains(NoSoundDevice, StringComparison.Ordinal)).ToArray();
-            _out.WriteLine(string.Join("\n", warnings));
+            Out.WriteLine(string.Join("\n", warnings));
             if (damage == "a byte-order mark")
             {
                 Assert.Empty(warnings);
@@ -88,16 +81,11 @@ public sealed class DamagedPrefsWindowTests : IClassFixture<DisplayFixture>, IDi
         Assert.Single(Directory.GetFileSystemEntries(data, "prefs.json.unreadable-*"));
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Unprivileged.Restore(_temp);
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        // What the other user's test made unreadable must be readable again to be removed.
+        Unprivileged.Restore(Temp);
+        base.Dispose(disposing);
     }
 
     private static void Write(string prefs, string damage)

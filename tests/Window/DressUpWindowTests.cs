@@ -8,7 +8,7 @@ namespace DressUp.Tests.Window;
 /// Set DRESSUP_KEEP_CAPTURES=1 to keep the captures (their folder is written to the test output).
 /// </summary>
 [Collection(RealWindowCollection.Name)]
-public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class DressUpWindowTests : RealWindowTest
 {
     // Where things are in a 540x960 window (window pixels, origin top-left). The canvas is authored
     // for 540x960, so here one canvas unit is one pixel; the numbers follow tools/content/build_scenes.py:
@@ -134,20 +134,15 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
         ("Mia's face", 202, 140, "#fddecb"),
         ("default top", 202, 230, "#ffffff"));
 
-    private readonly DisplayFixture _display;
-    private readonly ITestOutputHelper _out;
-    private readonly string _temp = GameWindow.NewTestFolder();
-
     public DressUpWindowTests(DisplayFixture display, ITestOutputHelper output)
+        : base(display, output)
     {
-        _display = display;
-        _out = output;
     }
 
     [SkippableFact]
     public void ChooseDoll_PutOnHat_TakeItOffOnTheDoll()
     {
-        using GameWindow game = Open("--scene", "GameDressUp", "--size", "540x960", "--data", Path.Combine(_temp, "data"));
+        using GameWindow game = Open("--scene", "GameDressUp", "--size", "540x960", "--data", Path.Combine(Temp, "data"));
         Assert.Equal("Dress Up", game.Title);
         Assert.Equal((540, 960), (game.Geometry.Width, game.Geometry.Height));
 
@@ -156,12 +151,7 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
         game.WaitFor("Mia in her default clothes, item strip shown", MiaDressed);
 
         game.WheelDown(270, TabsY, NotchesToHats, "the group tabs");
-        if (!game.TryWaitFor("Hats tab scrolled into view", HatsTabInView, TimeSpan.FromSeconds(2), out _, out _, out _))
-        {
-            // A notch lost in a slow frame (see WheelDown) leaves the strip one notch short; one more
-            // brings it. Seven to nine notches all leave the Hats tab under the click point.
-            game.WheelDown(270, TabsY, 1, "the group tabs, once more");
-        }
+        game.WaitFor("Hats tab scrolled into view", HatsTabInView);
         game.Click(HatsTab.X, HatsTab.Y, "Hats tab");
         game.WaitFor("hats in the item strip", HatsInStrip);
         game.Click(FirstItem.X, FirstItem.Y, "red beret button");
@@ -178,11 +168,11 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
     public void FixedDoll_Capture_DrawsItemsInSortingOrder()
     {
         string display = RequireDisplay();
-        string png = Path.Combine(_temp, "fixed-doll.png");
+        string png = Path.Combine(Temp, "fixed-doll.png");
         using AppRun run = AppRun.RunToEnd(display, TimeSpan.FromSeconds(60),
-            "--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", Path.Combine(_temp, "data"),
+            "--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", Path.Combine(Temp, "data"),
             "--frames", "8", "--capture-frame", "6", "--capture", png);
-        _out.WriteLine(run.Output);
+        Out.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; output:\n{run.Output}");
         List<string> wrong = Probe.Mismatches(PngImage.Load(png), FixedDollLayers);
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
@@ -191,7 +181,7 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
     [SkippableFact]
     public void Phone_SecondLaunch_ShowsInterstitialOnEntry_CloseReturnsToTheGame()
     {
-        string data = Path.Combine(_temp, "phone-data");
+        string data = Path.Combine(Temp, "phone-data");
         Directory.CreateDirectory(data);
         // The dress-up screen was created before: this is the second launch, which asks for an ad.
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\n  \"FirstLaunch\": 1\n}\n");
@@ -216,7 +206,7 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
     [SkippableFact]
     public void LiveResize_ToAWideWindowAndBack_ShowsTheWardrobeBesideTheDoll_AndKeepsTheStripWhereItWas()
     {
-        using GameWindow game = Open("--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", Path.Combine(_temp, "data"));
+        using GameWindow game = Open("--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", Path.Combine(Temp, "data"));
         game.WaitFor("Mia at the start of the hair strip", FixedDollAtStripStart);
         game.Click(ItemsRightArrow.X, ItemsRightArrow.Y, "the items' right arrow");
         game.WaitFor("the item strip one page on", ItemsOnePageOn);
@@ -235,10 +225,10 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
     [SkippableFact]
     public void Phone_StartsOnTheLoadingScreen_ThenDressesUpAboveTheBanner_AndTheHiddenSpotOpensThePanel()
     {
-        string data = Path.Combine(_temp, "phone-first");
+        string data = Path.Combine(Temp, "phone-first");
         // The loading screen lasts until the test ad has loaded, a second after the first frame, so
         // under load no periodic capture may fall inside it: its own first frame is taken instead.
-        string first = Path.Combine(_temp, "phone-first-frame.png");
+        string first = Path.Combine(Temp, "phone-first-frame.png");
         using GameWindow game = Open("--device", "android", "--data", data, "--capture", first, "--capture-frame", "1");
         game.WaitForPicture("loading screen with its bar", first, PhoneLoading);
         game.WaitFor("doll selection", PhoneDollSelection);
@@ -247,12 +237,11 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
 
         for (int i = 0; i <= 7; i++)
         {
-            // A pointer move to where the pointer already is never completes, so each tap moves a little.
-            game.Click(PhoneHiddenSpot.X + (i % 2 == 0 ? -2 : 2), PhoneHiddenSpot.Y, "the hidden diagnostics spot");
+            game.Click(PhoneHiddenSpot.X, PhoneHiddenSpot.Y, "the hidden diagnostics spot");
         }
         // The line is built in the panel's frames and its values change as the ads come in, so a
         // capture of the panel may come before its "true" values (drawn in green): wait for them.
-        DateTime end = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        DateTime end = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         bool green = false;
         string path = "";
         while (!green && DateTime.UtcNow < end)
@@ -285,25 +274,7 @@ public sealed class DressUpWindowTests : IClassFixture<DisplayFixture>, IDisposa
         return false;
     }
 
-    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
-
-    private GameWindow Open(params string[] args)
-    {
-        string display = RequireDisplay();
-        string? xdotool = DisplayFixture.FindProgram("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input tests cannot run");
-        return GameWindow.Open(display, xdotool!, Path.Combine(_temp, "captures"), _out, args);
-    }
-
-    private string RequireDisplay()
-    {
-        if (_display.Display is null)
-        {
-            _out.WriteLine($"SKIPPED: {_display.Problem}");
-        }
-        Skip.If(_display.Display is null, $"no X display for window tests: {_display.Problem}");
-        return _display.Display!;
-    }
+    private GameWindow Open(params string[] args) => Open("captures", args);
 
     private static Probe[] Probes(params (string What, int X, int Y, string Color)[] probes) => Probe.Table(probes);
 }

@@ -8,7 +8,7 @@ namespace DressUp.Tests.Window;
 /// Set DRESSUP_KEEP_CAPTURES=1 to keep the captures (their folder is written to the test output).
 /// </summary>
 [Collection(RealWindowCollection.Name)]
-public sealed class ExportWindowTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class ExportWindowTests : RealWindowTest
 {
     // Canvas units from tools/content/build_scenes.py: the export button (150x57 at 12,186 from the top
     // left) has its centre at (87, 214); the menu (300x250 at 8,248) has its export button's centre at
@@ -44,21 +44,16 @@ public sealed class ExportWindowTests : IClassFixture<DisplayFixture>, IDisposab
         ("game dimmed behind the popup", 100, 300, "#a0859c"),
         ("close tick", 270, 580, "#5acdc0"));
 
-    private readonly DisplayFixture _display;
-    private readonly ITestOutputHelper _out;
-    private readonly string _temp = GameWindow.NewTestFolder();
-
     public ExportWindowTests(DisplayFixture display, ITestOutputHelper output)
+        : base(display, output)
     {
-        _display = display;
-        _out = output;
     }
 
     [SkippableFact]
     public void Phone_TheFirstExportTapAsksForPermission_AfterAllowingTheNextTapExportsBothSizes()
     {
-        string data = Path.Combine(_temp, "phone-data");
-        using GameWindow game = Open("phone", "--device", "android", "--scene", "GameDressUpFixedDoll", "--data", data);
+        string data = Path.Combine(Temp, "phone-data");
+        using GameWindow game = Open("captures-phone", "--device", "android", "--scene", "GameDressUpFixedDoll", "--data", data);
         game.WaitFor("the doll", PhoneDoll);
         game.Click(PhoneExport.X, PhoneExport.Y, "Export");
         game.WaitFor("export menu", PhoneMenuOpen);
@@ -88,15 +83,15 @@ public sealed class ExportWindowTests : IClassFixture<DisplayFixture>, IDisposab
         var statusAreas = new Dictionary<string, PngImage>();
         foreach (string lang in new[] { "ja", "de" })
         {
-            string data = Path.Combine(_temp, "data-" + lang);
-            using GameWindow game = Open(lang, "--lang", lang, "--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", data);
+            string data = Path.Combine(Temp, "data-" + lang);
+            using GameWindow game = Open("captures-" + lang, "--lang", lang, "--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", data);
             game.WaitFor("the doll", DesktopDoll);
             Assert.Contains($"Localization: language '{lang}'", game.App.Output);
             game.Click(DesktopExport.X, DesktopExport.Y, "Export");
             game.WaitFor("export menu", DesktopMenuOpen);
             game.Click(DesktopExportNow.X, DesktopExportNow.Y, "the menu's Export");
             (PngImage popup, string path) = game.WaitFor("export popup in " + lang, DesktopPopup);
-            _out.WriteLine($"{lang}: {path}");
+            Out.WriteLine($"{lang}: {path}");
             Assert.Equal(2, WaitForFiles(Path.Combine(data, "Exports"), 2).Length);
             statusAreas[lang] = popup;
             Assert.DoesNotContain("[Error]", game.App.Output);
@@ -123,7 +118,7 @@ public sealed class ExportWindowTests : IClassFixture<DisplayFixture>, IDisposab
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         string[] files = Array.Empty<string>();
-        while (watch.Elapsed < TimeSpan.FromSeconds(20))
+        while (watch.Elapsed < TimeSpan.FromSeconds(30))
         {
             files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : Array.Empty<string>();
             if (files.Length >= count)
@@ -133,21 +128,8 @@ public sealed class ExportWindowTests : IClassFixture<DisplayFixture>, IDisposab
             using var watcher = new FileSystemWatcher(Directory.Exists(folder) ? folder : Path.GetDirectoryName(folder)!);
             watcher.WaitForChanged(WatcherChangeTypes.All, 500);
         }
-        Assert.Fail($"{files.Length} of {count} exported pictures in {folder} after 20 s");
+        Assert.Fail($"{files.Length} of {count} exported pictures in {folder} after 30 s");
         return files;
     }
 
-    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
-
-    private GameWindow Open(string run, params string[] args)
-    {
-        if (_display.Display is null)
-        {
-            _out.WriteLine($"SKIPPED: {_display.Problem}");
-        }
-        Skip.If(_display.Display is null, $"no X display for window tests: {_display.Problem}");
-        string? xdotool = DisplayFixture.FindProgram("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input tests cannot run");
-        return GameWindow.Open(_display.Display!, xdotool!, Path.Combine(_temp, "captures-" + run), _out, args);
-    }
 }

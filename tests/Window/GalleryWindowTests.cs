@@ -8,7 +8,7 @@ namespace DressUp.Tests.Window;
 /// points into the test's own temporary folder.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
-public sealed partial class GalleryWindowTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed partial class GalleryWindowTests : RealWindowTest
 {
     // 540x960, canvas scale 1: the save button sits at the top left under start-over (12 in, 98 down, 76 wide).
     private static readonly (int X, int Y) SaveButton = (50, 136);
@@ -35,33 +35,24 @@ public sealed partial class GalleryWindowTests : IClassFixture<DisplayFixture>, 
         ("floor where the group tabs were", 271, 900, "#e8bc91"),
         ("floor where the item buttons were", 133, 861, "#e9bf95"));
 
-    private readonly DisplayFixture _display;
-    private readonly ITestOutputHelper _out;
-    private readonly string _temp = GameWindow.NewTestFolder();
-
     public GalleryWindowTests(DisplayFixture display, ITestOutputHelper output)
+        : base(display, output)
     {
-        _display = display;
-        _out = output;
     }
 
     [SkippableFact]
     public void ClickOnSave_PutsAPictureOfTheDollWithoutWidgetsIntoTheAlbum_AndThePopupSaysSo()
     {
-        Skip.If(_display.Display is null, $"no X display for window tests: {_display.Problem}");
-        string? xdotool = DisplayFixture.FindProgram("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input tests cannot run");
-        string pictures = Path.Combine(_temp, "Pictures");
-        string data = Path.Combine(_temp, "data");
-        using GameWindow game = GameWindow.OpenWith(_display.Display!, xdotool!, Path.Combine(_temp, "captures"), _out,
-            info => info.Environment["XDG_PICTURES_DIR"] = pictures,
+        string pictures = Path.Combine(Temp, "Pictures");
+        string data = Path.Combine(Temp, "data");
+        using GameWindow game = OpenWith("captures", info => info.Environment["XDG_PICTURES_DIR"] = pictures,
             "--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", data);
 
         game.WaitFor("Mia dressed, with the buttons", DressedWithButtons);
         Assert.False(Directory.Exists(pictures));
         game.Click(SaveButton.X, SaveButton.Y, "save to album");
         (PngImage popup, string popupPath) = game.WaitFor("'saved' popup", SavedPopup);
-        _out.WriteLine("popup capture: " + popupPath);
+        Out.WriteLine("popup capture: " + popupPath);
         // The status text is written in the panel's dark ink, over several lines.
         Assert.True(DarkPixels(popup, 80, 400, 460, 530) > 800, "no status text in the popup");
 
@@ -87,8 +78,6 @@ public sealed partial class GalleryWindowTests : IClassFixture<DisplayFixture>, 
         }
         return n;
     }
-
-    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
 
     [GeneratedRegex(@"^\d{14}\.png$")]
     private static partial Regex PictureName();

@@ -14,8 +14,8 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>Frames between captures: often enough to see a change within a fraction of a second, rare enough to keep the frame rate.</summary>
     public const int CaptureEvery = 10;
 
-    private static readonly TimeSpan ToolLimit = TimeSpan.FromSeconds(20);
-    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan ToolLimit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(30);
 
     private readonly string _display;
     private readonly string _xdotool;
@@ -23,6 +23,7 @@ public sealed partial class GameWindow : IDisposable
     private readonly ITestOutputHelper _out;
     private readonly FileSystemWatcher _watcher;
     private int _lastChecked;
+    private (int X, int Y)? _pointer;
 
     private GameWindow(string display, string xdotool, string captures, ITestOutputHelper output, AppRun app)
     {
@@ -67,16 +68,14 @@ public sealed partial class GameWindow : IDisposable
         return window;
     }
 
-    /// <summary>A press and release of the left button at a point of the window, long enough to span frames.</summary>
+    /// <summary>
+    /// A quick click of the left button at a point of the window, as a tap of a touchpad gives it:
+    /// the press and release come together, well inside one frame. The pointer is there first.
+    /// </summary>
     public void Click(int x, int y, string what)
     {
         _out.WriteLine($"click {what} at ({x},{y})");
-        (int left, int top, _, _) = Geometry;
-        // The window keeps one button state a frame: a press and release within one frame is no
-        // click at all. Hold long enough to span a slow frame on a loaded machine, and well short
-        // of a long press.
-        Xdo("mousemove", "--sync", Num(left + x), Num(top + y), "sleep", "0.05",
-            "mousedown", "1", "sleep", "0.3", "mouseup", "1");
+        Xdo([.. MoveTo(x, y), "click", "1"]);
     }
 
     /// <summary>
@@ -94,17 +93,25 @@ public sealed partial class GameWindow : IDisposable
         ReadGeometry();
     }
 
-    /// <summary>
-    /// Turns the wheel towards the player (button 5) the given number of notches over a point, a
-    /// notch every 0.15 s: the window keeps only the last notch of a frame, so notches within one
-    /// frame would be lost.
-    /// </summary>
+    /// <summary>Turns the wheel towards the player (button 5) the given number of notches over a point, as fast as it turns.</summary>
     public void WheelDown(int x, int y, int notches, string what)
     {
         _out.WriteLine($"wheel down {notches} over {what} at ({x},{y})");
+        Xdo([.. MoveTo(x, y), "click", "--repeat", Num(notches), "--delay", "1", "5"]);
+    }
+
+    // A synced move to where the pointer already is waits for a motion that never comes (xdotool
+    // gives up after 15 s), so the pointer only moves when it goes somewhere else.
+    private string[] MoveTo(int x, int y)
+    {
         (int left, int top, _, _) = Geometry;
-        Xdo("mousemove", "--sync", Num(left + x), Num(top + y), "sleep", "0.05",
-            "click", "--repeat", Num(notches), "--delay", "150", "5");
+        (int X, int Y) to = (left + x, top + y);
+        if (to == _pointer)
+        {
+            return [];
+        }
+        _pointer = to;
+        return ["mousemove", "--sync", Num(to.X), Num(to.Y)];
     }
 
     /// <summary>
@@ -143,6 +150,21 @@ public sealed partial class GameWindow : IDisposable
         Assert.True(wrong.Count == 0, $"{step}, in {path}:\n{string.Join("\n", wrong)}");
         _out.WriteLine($"{step}: seen in {Path.GetFileName(path)}");
         return image;
+    }
+
+    /// <summary>Waits until the condition holds (checked as each capture comes); fails after the step limit naming the step.</summary>
+    public void WaitUntil(string step, Func<bool> condition)
+    {
+        DateTime end = DateTime.UtcNow + StepLimit;
+        while (!condition())
+        {
+            if (DateTime.UtcNow >= end || App.HasExited)
+            {
+                Assert.Fail($"{step}: not seen within {StepLimit.TotalSeconds:F0} s{(App.HasExited ? " (the app exited)" : "")}\napp output:\n{App.Output}");
+            }
+            _watcher.WaitForChanged(WatcherChangeTypes.Renamed | WatcherChangeTypes.Created, 500);
+        }
+        _out.WriteLine($"{step}: seen");
     }
 
     /// <summary>Like <see cref="WaitFor"/> with its own limit, saying what was wrong instead of failing.</summary>

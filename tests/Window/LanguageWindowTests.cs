@@ -8,7 +8,7 @@ namespace DressUp.Tests.Window;
 /// library loads.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
-public sealed class LanguageWindowTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class LanguageWindowTests : RealWindowTest
 {
     private static readonly (int X, int Y) Globe = (478, 692);
     private static readonly (int X, int Y) ArabicRow = (270, 310);
@@ -17,21 +17,16 @@ public sealed class LanguageWindowTests : IClassFixture<DisplayFixture>, IDispos
     private static readonly Probe[] GlobeOnTheLeft = Probe.Table(("the globe, mirrored to the bottom left", 40, 692, "#ab85f2"), ("the panel where the globe was", 500, 692, "#f0e7ff"));
     private static readonly Probe[] MenuOpen = Probe.Table(("the tick on the German row", 142, 370, "#5fcfc2"), ("the game dimmed beside the menu", 30, 400, "#a091a8"));
 
-    private readonly DisplayFixture _display;
-    private readonly ITestOutputHelper _out;
-    private readonly string _temp = GameWindow.NewTestFolder();
-
     public LanguageWindowTests(DisplayFixture display, ITestOutputHelper output)
+        : base(display, output)
     {
-        _display = display;
-        _out = output;
     }
 
     [SkippableFact]
     public void PickingArabic_SwitchesTheRunningGame_AndTheNextStartKeepsIt()
     {
-        string data = Path.Combine(_temp, "data");
-        using (GameWindow game = Open("pick", "--lang", "de", "--size", "540x960", "--data", data))
+        string data = Path.Combine(Temp, "data");
+        using (GameWindow game = Open("captures-pick", "--lang", "de", "--size", "540x960", "--data", data))
         {
             game.WaitFor("the doll selection in German", GlobeOnTheRight);
             game.Click(Globe.X, Globe.Y, "the globe");
@@ -40,7 +35,7 @@ public sealed class LanguageWindowTests : IClassFixture<DisplayFixture>, IDispos
             game.WaitFor("the doll selection in Arabic", GlobeOnTheLeft);
             Assert.DoesNotContain("[Error]", game.App.Output);
         }
-        using (GameWindow again = Open("again", "--size", "540x960", "--data", data))
+        using (GameWindow again = Open("captures-again", "--size", "540x960", "--data", data))
         {
             again.WaitFor("Arabic again after a restart", GlobeOnTheLeft);
             Assert.Contains("Localization: language 'ar'", again.App.Output);
@@ -48,18 +43,4 @@ public sealed class LanguageWindowTests : IClassFixture<DisplayFixture>, IDispos
             Assert.DoesNotContain("[Error]", again.App.Output);
         }
     }
-
-    private GameWindow Open(string run, params string[] args)
-    {
-        if (_display.Display is null)
-        {
-            _out.WriteLine($"SKIPPED: {_display.Problem}");
-        }
-        Skip.If(_display.Display is null, $"no X display for window tests: {_display.Problem}");
-        string? xdotool = DisplayFixture.FindProgram("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input tests cannot run");
-        return GameWindow.Open(_display.Display!, xdotool!, Path.Combine(_temp, "captures-" + run), _out, args);
-    }
-
-    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
 }

@@ -9,7 +9,7 @@ namespace DressUp.Tests.Window;
 /// tabs' corners, the looks' round buttons beside the corner columns, the looks panel is 500x840 at the centre).
 /// </summary>
 [Collection(RealWindowCollection.Name)]
-public sealed class LooksWindowTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class LooksWindowTests : RealWindowTest
 {
     private const int TabsY = 708;
     private const int ItemsY = 861;
@@ -25,28 +25,27 @@ public sealed class LooksWindowTests : IClassFixture<DisplayFixture>, IDisposabl
 
     private static readonly Probe[] Selection = [new("Mia's portrait face", 114, 500, "#fee4d5")];
     private static readonly Probe[] MiaInDefaults = [new("Mia's hair", 217, 60, "#b48b73"), new("default top", 270, 300, "#ffffff")];
-    private static readonly Probe[] AfroAndGown = [new("afro", 217, 60, "#716a76"), new("blue gown at the chest", 270, 300, "#a6d9f8")];
+    private static readonly Probe[] DressesInStrip = [new("sundress icon in the first item button", 133, 850, "#ffeba2")];
+    private static readonly Probe[] HairInStrip = [new("afro icon in the second item button", 245, 855, "#5e5663")];
     private static readonly Probe[] Sundress = [new("Mia's hair", 217, 60, "#b48b73"), new("yellow sundress at the chest", 270, 300, "#ffe898")];
-    private static readonly Probe[] TwoLocks = [new("closed lock on the Hair tab", 134, 678, "#ffab5e"), new("closed lock on the Tops tab", 240, 678, "#ffab5e")];
+    private static readonly Probe[] Gown = [new("Mia's hair", 217, 60, "#b48b73"), new("blue gown at the chest", 270, 300, "#a6d9f8")];
+    private static readonly Probe[] AfroAndGown = [new("afro", 217, 60, "#716a76"), new("blue gown at the chest", 270, 300, "#a6d9f8")];
+    private static readonly Probe[] HairLocked = [new("closed lock on the Hair tab", 134, 678, "#ffab5e")];
+    private static readonly Probe[] TwoLocks = [.. HairLocked, new("closed lock on the Tops tab", 240, 678, "#ffab5e")];
+    private static readonly Probe[] LooksPanel = [new("the looks panel", 270, 480, "#fff6fa"), new("its save button", 395, 176, "#ff8cb4")];
     private static readonly Probe[] SavedRow = [new("load button of the first saved look", 176, 358, "#74d5ca")];
     private static readonly Probe[] ContinueOffer = [new("'Continue my look' on the doll selection", 140, 672, "#ff96ba")];
     private static readonly Probe[] Zoe = [new("Zoe's face", 270, 150, "#a57455")];
 
-    private readonly DisplayFixture _display;
-    private readonly ITestOutputHelper _out;
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "dressup-window-looks", Guid.NewGuid().ToString("N"));
-
     public LooksWindowTests(DisplayFixture display, ITestOutputHelper output)
+        : base(display, output)
     {
-        _display = display;
-        _out = output;
-        Directory.CreateDirectory(_temp);
     }
 
     [SkippableFact]
     public void Dress_UndoThrice_RedoOnce_RandomWithTwoLocks_Save_Restart_Load()
     {
-        string data = Path.Combine(_temp, "data");
+        string data = Path.Combine(Temp, "data");
         Probe[] seen;
         using (GameWindow game = Open(data))
         {
@@ -54,27 +53,27 @@ public sealed class LooksWindowTests : IClassFixture<DisplayFixture>, IDisposabl
             game.Click(MiaButton.X, MiaButton.Y, "Mia");
             game.WaitFor("Mia in her defaults", MiaInDefaults);
             game.Click(435, TabsY, "Dresses tab");
-            Settle(game);
+            game.WaitFor("the dresses in the item strip", DressesInStrip);
             game.Click(133, ItemsY, "sundress");
-            Settle(game);
+            game.WaitFor("the sundress", Sundress);
             game.Click(409, ItemsY, "blue gown");
-            Settle(game);
+            game.WaitFor("the gown", Gown);
             game.Click(117, TabsY, "Hair tab");
-            Settle(game);
+            game.WaitFor("the hair in the item strip", HairInStrip);
             game.Click(271, ItemsY, "afro");
             game.WaitFor("afro and the gown", AfroAndGown);
 
-            for (int i = 0; i < 3; i++)
-            {
-                game.Chord("ctrl", "z");
-                Settle(game);
-            }
-            game.WaitFor("three undos: the defaults again", MiaInDefaults);
-            game.Chord("ctrl", "y");
+            game.Keys("ctrl+z");
+            game.WaitFor("first undo: Mia's own hair again", Gown);
+            game.Keys("ctrl+z");
+            game.WaitFor("second undo: the sundress", Sundress);
+            game.Keys("ctrl+z");
+            game.WaitFor("third undo: the defaults again", MiaInDefaults);
+            game.Keys("ctrl+y");
             game.WaitFor("one redo: the sundress", Sundress);
 
             game.Click(HairLock.X, HairLock.Y, "the lock on the Hair tab");
-            Settle(game);
+            game.WaitFor("Hair locked", HairLocked);
             game.Click(TopsLock.X, TopsLock.Y, "the lock on the Tops tab");
             game.WaitFor("Hair and Tops locked", TwoLocks);
 
@@ -82,12 +81,8 @@ public sealed class LooksWindowTests : IClassFixture<DisplayFixture>, IDisposabl
             string before = File.ReadAllText(current);
             game.Click(DiceButton.X, DiceButton.Y, "the dice");
             // The look being dressed is kept as it changes: once the file moves, the next capture shows the new look.
-            for (int i = 0; i < 30 && File.ReadAllText(current) == before; i++)
-            {
-                Settle(game);
-            }
-            Assert.NotEqual(before, File.ReadAllText(current));
-            Settle(game);
+            game.WaitUntil("a random look kept", () => File.ReadAllText(current) != before);
+            game.WaitFor("the next capture", []);
             (PngImage shot, _) = game.WaitFor("a random look, the locks still on", TwoLocks);
             // The locked groups kept their items: Mia's own hair, and still no top from the Tops group.
             string look = File.ReadAllText(current);
@@ -107,11 +102,11 @@ public sealed class LooksWindowTests : IClassFixture<DisplayFixture>, IDisposabl
             }
 
             game.Click(LooksButton.X, LooksButton.Y, "my looks");
-            Settle(game);
+            game.WaitFor("the looks panel", LooksPanel);
             game.Click(SaveLook.X, SaveLook.Y, "save look");
             game.WaitFor("the saved look listed", SavedRow);
             game.Click(CloseLooks.X, CloseLooks.Y, "close the looks");
-            Settle(game);
+            game.WaitFor("the looks panel closed, the locks in view", TwoLocks);
             Assert.DoesNotContain("[Error]", game.App.Output);
         }
         Assert.Single(Directory.GetFiles(Path.Combine(data, "looks"), "look-*.png"));
@@ -137,22 +132,5 @@ public sealed class LooksWindowTests : IClassFixture<DisplayFixture>, IDisposabl
             return new Probe("the saved look at " + p, p.X, p.Y, $"#{r:x2}{g:x2}{b:x2}");
         }).ToArray();
 
-    // A click lands on one frame and lets go on a later one; the next click waits for a newer
-    // capture, so a release and the next move never share a frame (which reads as a fling).
-    private static void Settle(GameWindow game) => game.WaitFor("the next capture", []);
-
-    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
-
-    private GameWindow Open(string data)
-    {
-        if (_display.Display is null)
-        {
-            _out.WriteLine($"SKIPPED: {_display.Problem}");
-        }
-        Skip.If(_display.Display is null, _display.Problem);
-        string? xdotool = DisplayFixture.FindProgram("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input tests cannot run");
-        return GameWindow.Open(_display.Display!, xdotool!, Path.Combine(_temp, "captures"), _out,
-            "--scene", "GameDressUp", "--size", "540x960", "--data", data);
-    }
+    private GameWindow Open(string data) => Open("captures", "--scene", "GameDressUp", "--size", "540x960", "--data", data);
 }

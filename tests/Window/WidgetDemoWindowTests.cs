@@ -12,46 +12,39 @@ namespace DressUp.Tests.Window;
 /// the window's pixels.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
-public sealed class WidgetDemoWindowTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class WidgetDemoWindowTests : RealWindowTest
 {
     private const int Width = 540;
     private const int Height = 960;
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan ShowLimit = TimeSpan.FromSeconds(30);
 
-    private readonly DisplayFixture _display;
-    private readonly ITestOutputHelper _out;
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "dressup-demo-window-tests", Guid.NewGuid().ToString("N"));
-
     public WidgetDemoWindowTests(DisplayFixture display, ITestOutputHelper output)
+        : base(display, output)
     {
-        _display = display;
-        _out = output;
-        Directory.CreateDirectory(_temp);
     }
 
     [SkippableFact]
     public void RealClickOnTheCounterButton_ChangesTheSwatchColourInTheWindow()
     {
         string display = RequireDisplay();
-        string? xdotool = DisplayFixture.FindProgram("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input test cannot run");
+        string xdotool = RequireXdotool();
         string? import = DisplayFixture.FindProgram("import");
         Skip.If(import is null, "import (imagemagick) is not installed; the window cannot be captured after the click");
         (Vector2 button, Vector2 swatch, string before, string after) = DemoLayout();
 
         // A frame limit as a backstop; the test kills the app when done.
-        using AppRun run = AppRun.Start(display, "--demo", "--size", $"{Width}x{Height}", "--data", Path.Combine(_temp, "data"), "--frames", "20000");
-        string window = Tool(xdotool!, display, "search", "--sync", "--onlyvisible", "--name", "^Dress Up$").Split('\n')[0].Trim();
+        using AppRun run = AppRun.Start(display, "--demo", "--size", $"{Width}x{Height}", "--data", Path.Combine(Temp, "data"), "--frames", "20000");
+        string window = Tool(xdotool, display, "search", "--sync", "--onlyvisible", "--name", "^Dress Up$").Split('\n')[0].Trim();
         Assert.False(string.IsNullOrEmpty(window), "the app's window never appeared");
-        (int wx, int wy) = WindowOrigin(xdotool!, display, window);
+        (int wx, int wy) = WindowOrigin(xdotool, display, window);
         var swatchPixel = ((int)swatch.X, (int)swatch.Y);
 
         string shown = WaitForColour(import!, display, wx, wy, swatchPixel, before, "first");
         Assert.True(Near(shown, before), $"before the click the swatch shows {shown}, expected {before}; output:\n{run.Output}");
 
-        Tool(xdotool!, display, "mousemove", (wx + (int)button.X).ToString(), (wy + (int)button.Y).ToString(),
-            "mousedown", "1", "sleep", "0.12", "mouseup", "1");
+        Tool(xdotool, display, "mousemove", "--sync", (wx + (int)button.X).ToString(), (wy + (int)button.Y).ToString(),
+            "click", "1");
 
         shown = WaitForColour(import!, display, wx, wy, swatchPixel, after, "after");
         Assert.True(Near(shown, after), $"after the click the swatch shows {shown}, expected {after}; output:\n{run.Output}");
@@ -61,28 +54,14 @@ public sealed class WidgetDemoWindowTests : IClassFixture<DisplayFixture>, IDisp
     public void SuperSizedCapture_IsTwiceTheWindowSize()
     {
         string display = RequireDisplay();
-        string png = Path.Combine(_temp, "demo@2.png");
+        string png = Path.Combine(Temp, "demo@2.png");
         using AppRun run = AppRun.RunToEnd(display, RunLimit,
-            "--demo", "--size", "360x640", "--data", Path.Combine(_temp, "data"), "--frames", "12", "--capture-frame", "10", "--capture", png, "--supersize", "2");
-        _out.WriteLine(run.Output);
+            "--demo", "--size", "360x640", "--data", Path.Combine(Temp, "data"), "--frames", "12", "--capture-frame", "10", "--capture", png, "--supersize", "2");
+        Out.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0 && File.Exists(png), $"exit code {run.ExitCode}; output:\n{run.Output}");
 
         PngImage image = PngImage.Load(png);
         Assert.Equal((720, 1280), (image.Width, image.Height));
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 
     /// <summary>
@@ -131,7 +110,7 @@ public sealed class WidgetDemoWindowTests : IClassFixture<DisplayFixture>, IDisp
         string seen = "nothing";
         for (int i = 0; watch.Elapsed < ShowLimit; i++)
         {
-            string png = Path.Combine(_temp, $"window-{tag}-{i}.png");
+            string png = Path.Combine(Temp, $"window-{tag}-{i}.png");
             // The window's area of the screen, as plain 8-bit RGB.
             Tool(import, display, "-window", "root", "-crop", $"{Width}x{Height}+{wx}+{wy}", "+repage", "-define", "png:color-type=2", "PNG24:" + png);
             PngImage image = PngImage.Load(png);
@@ -142,7 +121,7 @@ public sealed class WidgetDemoWindowTests : IClassFixture<DisplayFixture>, IDisp
                 break;
             }
         }
-        _out.WriteLine($"swatch {tag}: {seen} after {watch.Elapsed.TotalSeconds:F1} s");
+        Out.WriteLine($"swatch {tag}: {seen} after {watch.Elapsed.TotalSeconds:F1} s");
         return seen;
     }
 
@@ -156,16 +135,6 @@ public sealed class WidgetDemoWindowTests : IClassFixture<DisplayFixture>, IDisp
             }
         }
         return true;
-    }
-
-    private string RequireDisplay()
-    {
-        if (_display.Display is null)
-        {
-            _out.WriteLine($"SKIPPED: {_display.Problem}");
-        }
-        Skip.If(_display.Display is null, $"no X display for window tests: {_display.Problem}");
-        return _display.Display!;
     }
 
     private static string Tool(string program, string display, params string[] args) => XTool.Run(program, display, RunLimit, args);

@@ -9,31 +9,24 @@ namespace DressUp.Tests.Window;
 /// and its icon, read from the X server as a window manager reads them.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
-public sealed partial class WindowIdentityTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed partial class WindowIdentityTests : RealWindowTest
 {
     private static readonly TimeSpan ToolLimit = TimeSpan.FromSeconds(20);
-    private readonly DisplayFixture _display;
-    private readonly ITestOutputHelper _out;
-    private readonly string _temp = GameWindow.NewTestFolder();
 
     public WindowIdentityTests(DisplayFixture display, ITestOutputHelper output)
+        : base(display, output)
     {
-        _display = display;
-        _out = output;
     }
 
     [SkippableFact]
     public void TheWindow_IsOfClassDressup_AndCarriesTheIconInEverySize()
     {
-        Skip.If(_display.Display is null, $"no X display for window tests: {_display.Problem}");
-        string? xdotool = DisplayFixture.FindProgram("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed");
+        string display = RequireDisplay();
         string? xprop = DisplayFixture.FindProgram("xprop");
         Skip.If(xprop is null, "xprop is not installed (apt-get install x11-utils)");
 
-        using GameWindow window = GameWindow.Open(_display.Display!, xdotool!, Path.Combine(_temp, "frames"), _out,
-            "--data", Path.Combine(_temp, "data"), "--frames", "20000");
-        string props = XTool.Run(xprop!, _display.Display!, ToolLimit, "-id", window.Id, "WM_CLASS", "_NET_WM_NAME", "_NET_WM_ICON");
+        using GameWindow window = Open("frames", "--data", Path.Combine(Temp, "data"), "--frames", "20000");
+        string props = XTool.Run(xprop!, display, ToolLimit, "-id", window.Id, "WM_CLASS", "_NET_WM_NAME", "_NET_WM_ICON");
 
         Assert.Contains("WM_CLASS(STRING) = \"dressup\", \"dressup\"", props);
         // The title stays the product's name.
@@ -45,7 +38,7 @@ public sealed partial class WindowIdentityTests : IClassFixture<DisplayFixture>,
     [Fact]
     public void Version_PrintsTheProductAndTheReleaseOfTheBuild_AndStartsNothing()
     {
-        string data = Path.Combine(_temp, "data");
+        string data = Path.Combine(Temp, "data");
         using AppRun run = AppRun.RunToEndWith(null, info => info.Environment["XDG_DATA_HOME"] = data, TimeSpan.FromSeconds(60), "--version");
 
         string version = System.Xml.Linq.XDocument.Load(Path.Combine(RepoPaths.Root, "Directory.Build.props")).Descendants("Version").Single().Value;
@@ -63,8 +56,6 @@ public sealed partial class WindowIdentityTests : IClassFixture<DisplayFixture>,
         Assert.DoesNotContain("Dress Up 1", run.Output);
         Assert.Contains("cannot be combined with other arguments", run.Output);
     }
-
-    public void Dispose() => GameWindow.RemoveTestFolder(_temp, _out);
 
     [GeneratedRegex(@"Icon \(\d+ x \d+\)")]
     private static partial Regex IconSize();

@@ -7,7 +7,7 @@ namespace DressUp.Tests.Window;
 /// to real X input. Runs under the current display or a private Xvfb; skipped only without either.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
-public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class WindowTests : RealWindowTest
 {
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(60);
 
@@ -26,15 +26,9 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         new("doll's neck over the scarf", 270, 390, "#f4c9a8"),
     };
 
-    private readonly DisplayFixture _display;
-    private readonly ITestOutputHelper _out;
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "dressup-window-tests", Guid.NewGuid().ToString("N"));
-
     public WindowTests(DisplayFixture display, ITestOutputHelper output)
+        : base(display, output)
     {
-        _display = display;
-        _out = output;
-        Directory.CreateDirectory(_temp);
     }
 
     [SkippableTheory]
@@ -43,11 +37,11 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     public void Showcase_Capture_ShowsHatInFrontOfDollAndScarfBehind(int width, int height, int superSize)
     {
         string display = RequireDisplay();
-        string png = Path.Combine(_temp, $"showcase-{width}x{height}@{superSize}.png");
+        string png = Path.Combine(Temp, $"showcase-{width}x{height}@{superSize}.png");
         using AppRun run = AppRun.RunToEnd(display, RunLimit,
-            "--scene", "Showcase", "--size", $"{width}x{height}", "--data", Path.Combine(_temp, "data"),
+            "--scene", "Showcase", "--size", $"{width}x{height}", "--data", Path.Combine(Temp, "data"),
             "--frames", "12", "--capture-frame", "10", "--capture", png, "--supersize", superSize.ToString());
-        _out.WriteLine(run.Output);
+        Out.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; output:\n{run.Output}");
         Assert.True(File.Exists(png), $"no capture at {png}");
 
@@ -67,19 +61,18 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     public void EscapeKey_PressedInTheWindow_QuitsTheApp(params string[] size)
     {
         string display = RequireDisplay();
-        string? xdotool = DisplayFixture.FindProgram("xdotool");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool); the real-input test cannot run");
+        string xdotool = RequireXdotool();
         // A frame limit as a backstop: the app must quit long before it on its own.
-        using AppRun run = AppRun.Start(display, ["--scene", "Showcase", .. size, "--data", Path.Combine(_temp, "data"), "--frames", "3000"]);
+        using AppRun run = AppRun.Start(display, ["--scene", "Showcase", .. size, "--data", Path.Combine(Temp, "data"), "--frames", "3000"]);
 
-        string window = XTool.Run(xdotool!, display, RunLimit, "search", "--sync", "--onlyvisible", "--name", "^Dress Up$").Split('\n')[0].Trim();
+        string window = XTool.Run(xdotool, display, RunLimit, "search", "--sync", "--onlyvisible", "--name", "^Dress Up$").Split('\n')[0].Trim();
         Assert.False(string.IsNullOrEmpty(window), "the app's window never appeared");
-        XTool.Run(xdotool!, display, RunLimit, "mousemove", "--sync", "--window", window, "20", "20");
-        XTool.Run(xdotool!, display, RunLimit, "windowfocus", window);
-        XTool.Run(xdotool!, display, RunLimit, "key", "Escape");
+        XTool.Run(xdotool, display, RunLimit, "mousemove", "--sync", "--window", window, "20", "20");
+        XTool.Run(xdotool, display, RunLimit, "windowfocus", window);
+        XTool.Run(xdotool, display, RunLimit, "key", "Escape");
 
         run.WaitForExit(RunLimit);
-        _out.WriteLine(run.Output);
+        Out.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; output:\n{run.Output}");
         Assert.Contains("Quit requested", run.Output);
         Assert.DoesNotContain("Ran 3000 frames", run.Output);
@@ -95,10 +88,10 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     public void TheWindow_OpensAtOnce_AndBecomesTheOneTheOptionsAskFor(int width, int height, params string[] extra)
     {
         string display = RequireDisplay();
-        string png = Path.Combine(_temp, $"window-{width}x{height}-{extra.Length}.png");
+        string png = Path.Combine(Temp, $"window-{width}x{height}-{extra.Length}.png");
         using AppRun run = AppRun.RunToEndWith(display, info => info.Environment["DRESSUP_STARTUP_MARKS"] = "1", RunLimit,
-            ["--scene", "Showcase", "--data", Path.Combine(_temp, "data"), "--frames", "2", "--capture", png, .. extra]);
-        _out.WriteLine(run.Output);
+            ["--scene", "Showcase", "--data", Path.Combine(Temp, "data"), "--frames", "2", "--capture", png, .. extra]);
+        Out.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; output:\n{run.Output}");
         List<string> marks = run.Output.Split('\n').Where(l => l.StartsWith("mark ", StringComparison.Ordinal))
             .Select(l => l[5..l.LastIndexOf(' ')]).ToList();
@@ -113,13 +106,13 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     public void ASecondStart_TakesItsFirstFrameFromTheArtCache_ReadAheadFromTheListTheFirstLeft()
     {
         string display = RequireDisplay();
-        string cache = Path.Combine(_temp, "cache");
-        string[] args = ["--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", Path.Combine(_temp, "data"), "--frames", "1"];
+        string cache = Path.Combine(Temp, "cache");
+        string[] args = ["--scene", "GameDressUpFixedDoll", "--size", "540x960", "--data", Path.Combine(Temp, "data"), "--frames", "1"];
         void Setup(System.Diagnostics.ProcessStartInfo info) => info.Environment["XDG_CACHE_HOME"] = cache;
 
         using (AppRun first = AppRun.RunToEndWith(display, Setup, RunLimit, args))
         {
-            _out.WriteLine(first.Output);
+            Out.WriteLine(first.Output);
             Assert.True(first.ExitCode == 0, $"exit code {first.ExitCode}; output:\n{first.Output}");
         }
         // Written off the frame thread, and complete before the app is gone: one list, nothing left aside.
@@ -129,35 +122,11 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.NotEmpty(File.ReadAllLines(list));
 
         using AppRun second = AppRun.RunToEndWith(display, Setup, RunLimit, args);
-        _out.WriteLine(second.Output);
+        Out.WriteLine(second.Output);
         Assert.True(second.ExitCode == 0, $"exit code {second.ExitCode}; output:\n{second.Output}");
         System.Text.RegularExpressions.Match counts = System.Text.RegularExpressions.Regex.Match(second.Output, @"Renderer: 1 frames, (\d+) sprite rasterizations, (\d+) from the art cache");
         Assert.True(counts.Success, second.Output);
         Assert.Equal("0", counts.Groups[1].Value);
         Assert.NotEqual("0", counts.Groups[2].Value);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
-
-    private string RequireDisplay()
-    {
-        if (_display.Display is null)
-        {
-            _out.WriteLine($"SKIPPED: {_display.Problem}");
-        }
-        Skip.If(_display.Display is null, $"no X display for window tests: {_display.Problem}");
-        return _display.Display!;
     }
 }

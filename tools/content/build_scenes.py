@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the dress-up scenes from the lists in content/generated/.
+"""Writes the dress-up scenes from the lists in content/generated/ (and the doll's own palettes in content/palettes.json).
 
 Run: python3 tools/content/build_scenes.py [--content DIR] [--force]
 
@@ -245,7 +245,7 @@ def build(groups, dolls, fixed_doll=None):
         obj("StripBackground", [rect((0, 0), (1, 0), (0.5, 0), (0, 330), (0, 0)),
                                 image(UI + "panel_strip.svg", hit=True)]),
         tabs_view, *tab_arrows, items_view, *item_arrows,
-        icon_button("BtnReset", "btn_reset.svg", (0, 1), (0, 1), (12, -12), (76, 76), binding("OnBtnResetPressed")),
+        icon_button("BtnReset", "btn_reset.svg", (0, 1), (0, 1), (12, -12), (76, 76), start_over("OnBtnResetPressed")),
         obj("BtnSound", [rect((1, 1), (1, 1), (1, 1), (76, 76), (-12, -12)), image(UI + "btn_sound_on.svg"),
                          {"type": "UiButton"},
                          {"type": "UiToggle", "isOn": True, "onSprite": UI + "btn_sound_on.svg",
@@ -260,6 +260,9 @@ def build(groups, dolls, fixed_doll=None):
                 obj("Title", [rect((0, 0), (1, 1), (0.5, 0.5), (0, -20), (0, 6)), text("Choose your doll", 30, color="#ffffff", ring=ROSE_RING)]),
             ]),
             *doll_buttons,
+            # Back to the look a start over dropped; shown only then.
+            obj("BtnBackToLook", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (64, 64), (-226, 296)), image(UI + "arrow_left.svg"),
+                                  button(start_over("OnBtnBackToLookPressed"))], active=False, oid="btnbacktolook"),
         ], oid="dollselection"),
         popup("PopupUnequipQ", "Take it off?", [
             obj("ImgItemToUnequip", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (130, 130), (0, 14)),
@@ -267,16 +270,26 @@ def build(groups, dolls, fixed_doll=None):
             mirrored(icon_button("BtnYes", "btn_yes.svg", (0.5, 0), (0.5, 0), (-92, 24), (150, 68), binding("OnUnequipItemA", bool_argument=True))),
             mirrored(icon_button("BtnNo", "btn_no.svg", (0.5, 0), (0.5, 0), (92, 24), (150, 68), binding("OnUnequipItemA", bool_argument=False))),
         ], oid="popupunequipq"),
+        popup("PopupStartOverQ", "Start over?", [
+            obj("Body", [rect((0.5, 0.5), (0.5, 0.5), (0.5, 0.5), (360, 110), (0, 20)),
+                         text("This look is put away and you choose a doll again.", 22, hit=False),
+                         {"type": "LocalizedText", "term": "StartOverBody"}]),
+            icon_button("BtnStartOverYes", "btn_yes.svg", (0.5, 0), (0.5, 0), (-92, 24), (150, 68), start_over("OnStartOverA", bool_argument=True)),
+            icon_button("BtnStartOverNo", "btn_no.svg", (0.5, 0), (0.5, 0), (92, 24), (150, 68), start_over("OnStartOverA", bool_argument=False)),
+        ], oid="popupstartoverq"),
         gallery_status_popup(),
     ]
     canvas_children.insert(next(i for i, o in enumerate(canvas_children) if o["name"] == "PanelDollSelection"), swatch_row())
     canvas_children += ads_test_panel()
     add_export_widgets(canvas_children)
+    add_packs_widgets(canvas_children)
     add_lock_badges(tabs_view)
+    add_pack_marks(tabs_view)
     # Under the doll selection and every popup, like the other corner buttons.
     at = next(i for i, c in enumerate(canvas_children) if c["name"] == "PanelDollSelection")
-    canvas_children[at:at] = looks_controls() + [studio_button()]
+    canvas_children[at:at] = looks_controls() + [me_panel.me_button(), studio_button()]
     canvas_children.append(looks_panel())
+    canvas_children.append(me_panel.me_panel(CONTENT))
     add_language_widgets(canvas_children)
     for c in canvas_children:
         if c["name"] == "PanelDollSelection":
@@ -294,7 +307,7 @@ def build(groups, dolls, fixed_doll=None):
 
     return localize([camera, obj("EventSystem", [{"type": "UiEvents", "dragThreshold": 10}]),
                      obj("ItemGroups", [], children=group_objects), canvas, export_manager()] + wardrobe_features()
-                    + studio_scene_objects() + dress_up_ads())
+                    + me_panel.me_features(CONTENT) + studio_scene_objects() + dress_up_ads())
 
 
 # --- Colours: the swatch row of a recolourable item ------------------------------------------------
@@ -362,6 +375,10 @@ def add_lock_badges(tabs_view):
                                                            component="RandomLookButton"))], oid=lid))
 
 
+def start_over(method, bool_argument=None):
+    return binding(method, bool_argument=bool_argument, target="startover", component="StartOverQuestion")
+
+
 def undo(method):
     return binding(method, target="undoredo", component="UndoRedoButtons")
 
@@ -386,6 +403,11 @@ def wardrobe_features():
                             "canvas": {"ref": "canvas"}, "stageCamera": {"ref": "camera"}}], oid="lookspanel"),
         obj("ContinueLook", [{"type": "ContinueLookOffer", "wardrobe": wardrobe,
                               "btnContinueLook": {"ref": "btncontinuelook"}}], oid="continuelook"),
+        obj("UndressAll", [{"type": "UndressAllButton", "wardrobe": wardrobe, "btnUndressAll": {"ref": "btnundressall"}}], oid="undressall"),
+        obj("StartOver", [{"type": "StartOverQuestion", "wardrobe": wardrobe, "popupStartOverQ": {"ref": "popupstartoverq"},
+                           "btnBackToLook": {"ref": "btnbacktolook"}}], oid="startover"),
+        obj("WardrobeKeys", [{"type": "WardrobeKeys", "wardrobe": wardrobe}]),
+        obj("TakeOffHint", [{"type": "TakeOffHint", "wardrobe": wardrobe}]),
         obj("SwatchRow", [{"type": "SwatchRow", "wardrobe": wardrobe, "panelSwatches": {"ref": "panelswatches"},
                            "btnSwatch0": {"ref": "btnswatch0"}}], oid="swatchrow"),
     ]
@@ -422,11 +444,15 @@ def looks_controls():
         icon_button("BtnLooks", "btn_looks.svg", (0, 1), (0, 1), (98, -102), size, looks("OnBtnLooksPressed"), oid="btnlooks"),
         icon_button("BtnRandomLook", "btn_random.svg", (1, 1), (1, 1), (-98, -102), size,
                     binding("OnBtnRandomLookPressed", target="randomlook", component="RandomLookButton"), oid="btnrandomlook"),
+        icon_button("BtnUndressAll", "btn_undress.svg", (1, 1), (1, 1), (-98, -186), size,
+                    binding("OnBtnUndressAllPressed", target="undressall", component="UndressAllButton"), oid="btnundressall"),
     ]
     # In a wide window the strips become the wardrobe's rows: undo and redo stand beside its paging arrows.
     wide_places = {
         "BtnUndo": wide((0.5, 0), (0.5, 0), (1, 0), (56, 56), (-92, 14)),
         "BtnRedo": wide((0.5, 0), (0.5, 0), (0, 0), (56, 56), (92, 14)),
+        # Beside the dice, above the stage's garland.
+        "BtnUndressAll": wide((1, 1), (1, 1), (1, 1), size, (-164, -102)),
     }
     for c in controls:
         c["active"] = False
@@ -567,9 +593,11 @@ WARDROBE_WIDTH = 770
 STRIP_HEIGHT = 330
 
 
-def wide(anchor_min, anchor_max, pivot, size, pos=(0, 0), hidden=False, keep_clear=False):
+def wide(anchor_min, anchor_max, pivot, size, pos=(0, 0), hidden=False, keep_clear=False, sprite=None):
     c = {"type": "UiWideLayout", "anchorMin": list(anchor_min), "anchorMax": list(anchor_max), "pivot": list(pivot),
          "sizeDelta": list(size), "anchoredPosition": list(pos)}
+    if sprite:
+        c["sprite"] = UI + sprite
     if hidden:
         c["hidden"] = True
     if keep_clear:
@@ -588,8 +616,9 @@ def wide_arrangement(children, group_count):
         "BtnGroupsLeft": wide((0, 0), (0, 0), (0, 0), (56, 56), hidden=True),
         "BtnGroupsRight": wide((0, 0), (0, 0), (0, 0), (56, 56), hidden=True),
         "ScrollRectItems": wide((0, 0), (1, 1), (0.5, 0.5), (-24, -(14 + tabs_rows + 10 + 84)), (0, (84 - (14 + tabs_rows + 10)) / 2)),
-        "BtnItemsLeft": wide((0.5, 0), (0.5, 0), (1, 0), (56, 56), (-12, 14)),
-        "BtnItemsRight": wide((0.5, 0), (0.5, 0), (0, 0), (56, 56), (12, 14)),
+        # The rows scroll up and down there: the arrows point that way (towards the start is up).
+        "BtnItemsLeft": wide((0.5, 0), (0.5, 0), (1, 0), (56, 56), (-12, 14), sprite="arrow_up.svg"),
+        "BtnItemsRight": wide((0.5, 0), (0.5, 0), (0, 0), (56, 56), (12, 14), sprite="arrow_down.svg"),
         # The testers' hidden spot lies on clear background: beside the arrows, under the items.
         "HiddenClicker": wide((0, 0), (0, 0), (0, 0), (160, 22), (20, 30)),
     }
@@ -678,10 +707,18 @@ def add_language_widgets(canvas_children):
 LOCALIZED_TEXTS = {
     "Choose your doll": "ChooseYourDoll",
     "Take it off?": "TakeItOff",
+    "Start over?": "StartOverQuestion",
     "Saved!": "SavedTitle",
     "Loading…": "Loading",
     "Export": "ExportTitle",
 }
+
+
+def _me_terms():
+    # The "Me" panel's texts (tools/content/me_panel.py): imported late, as that module uses this one's helpers.
+    import me_panel as m
+    LOCALIZED_TEXTS.update(m.TERMS)
+    return m
 
 
 def localize(objects):
@@ -845,6 +882,61 @@ def add_export_widgets(canvas_children):
     canvas_children.extend(on_top)
 
 
+def packs_widgets():
+    """A pill-shaped "Packs" button under Export opens the packs panel: one row per pack (copies of
+    row 0) with its name, its item count and an on/off switch. The button shows only when there are
+    packs, so the screen of a player without any is as it was."""
+    def call(method):
+        return {"target": {"ref": "packspanelctl"}, "component": "PacksPanel", "method": method}
+
+    btn = obj("BtnPacks", [
+        rect((0, 1), (0, 1), (0, 1), (150, 57), (12, -250)), image(UI + "btn_export.svg"),
+        button(call("Toggle")),
+    ], children=[
+        obj("Label", [rect((0, 0), (1, 1), (0.5, 0.5), (-74, -8), (21, 2))]
+            + localized_text("PacksButton", "Packs", 21, color="#ffffff", ring=PURPLE_RING)),
+    ], active=False, oid="btnpacks")
+    row = obj("PackRow0", [rect((0.5, 1), (0.5, 1), (0.5, 1), (270, 56), (0, -80))], children=[
+        obj("Name", [rect((0, 0.5), (0, 0.5), (0, 0.5), (170, 30), (6, 10)), text("", 19, align="MiddleLeft")]),
+        obj("Count", [rect((0, 0.5), (0, 0.5), (0, 0.5), (170, 24), (6, -14)), text("", 15, color="#9a86ad", align="MiddleLeft")]),
+        obj("Switch", [rect((1, 0.5), (1, 0.5), (1, 0.5), (80, 48), (-4, 0)), image(UI + "btn_yes.svg"),
+                       button(),
+                       {"type": "UiToggle", "isOn": True, "onSprite": UI + "btn_yes.svg", "offSprite": UI + "btn_no.svg",
+                        "graphic": {"ref": "packrow0switch"}}], oid="packrow0switch"),
+    ], oid="packrow0")
+    panel = obj("PacksPanel", [
+        rect((0, 1), (0, 1), (0, 1), (300, 330), (8, -312)), image(UI + "export_menu.svg"),
+    ], children=[
+        obj("Title", [rect((0.5, 1), (0.5, 1), (0.5, 1), (270, 40), (0, -26))]
+            + localized_text("PacksTitle", "Packs", 22)),
+        obj("None", [rect((0.5, 1), (0.5, 1), (0.5, 1), (270, 120), (0, -80))]
+            + localized_text("PacksNone", "No packs yet. Drop a pack folder into packs/ in the game's data folder.", 16, color="#9a86ad"),
+            oid="packsnone"),
+        row,
+    ], active=False, oid="packspanel")
+    controller = obj("PacksControls", [
+        {"type": "PacksPanel", "panel": {"ref": "packspanel"}, "button": {"ref": "btnpacks"}, "rowTemplate": {"ref": "packrow0"},
+         "noneText": {"ref": "packsnone"}},
+    ], oid="packspanelctl")
+    return btn, [panel, controller]
+
+
+def add_packs_widgets(canvas_children):
+    """The button goes with the other screen buttons, under the doll selection panel; its panel on top."""
+    btn, on_top = packs_widgets()
+    names = [c["name"] for c in canvas_children]
+    at = names.index("PanelDollSelection") if "PanelDollSelection" in names else len(canvas_children)
+    canvas_children.insert(at, btn)
+    canvas_children.extend(on_top)
+
+
+def add_pack_marks(tabs_view):
+    """A small star in the lower corner of each group tab, hidden; the screen shows it on the tabs of packs' groups."""
+    for tab in tabs_view["children"][0]["children"]:
+        tab["children"].append(obj("PackMark", [rect((0, 0), (0, 0), (0, 0), (30, 30), (2, 2)),
+                                                text("\u2605", 22, color="#d25a9a")], active=False))
+
+
 def sha256(data):
     return hashlib.sha256(data).hexdigest()
 
@@ -905,7 +997,8 @@ class SceneWriter:
 
 
 def main(argv=None):
-    global CONTENT
+    global CONTENT, me_panel
+    me_panel = _me_terms()
     parser = argparse.ArgumentParser(description="Writes the dress-up scenes from the lists in content/generated/.")
     parser.add_argument("--content", default=CONTENT, help="the content folder (default: the repository's)")
     parser.add_argument("--force", action="store_true", help="overwrite scene files even where they were changed by hand")

@@ -28,3 +28,5 @@ def tone(name, parts):
 os.makedirs(OUT, exist_ok=True)
 tone('camera.wav', [(1320, 0.06, 0.5), (880, 0.18, 0.45)])
 tone('pop.wav', [(660, 0.09, 0.4)])
+# a soft two-note chime where an item lands on the doll
+tone('sparkle.wav', [(1568, 0.07, 0.16), (2093, 0.16, 0.12)])

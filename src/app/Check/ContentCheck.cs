@@ -20,6 +20,8 @@ public sealed class ContentCheck : ICheckedContent
     private readonly string _shownRoot;
     private readonly Dictionary<string, CheckedFile> _files = new(StringComparer.Ordinal);
     private readonly List<ContentProblem> _problems = new();
+    // Worth a look, but no fault: printed, and the check still passes.
+    private readonly List<ContentProblem> _warnings = new();
 
     private ContentCheck(Engine engine, string root, string shownRoot)
     {
@@ -27,6 +29,10 @@ public sealed class ContentCheck : ICheckedContent
         _root = root;
         _shownRoot = shownRoot;
     }
+
+    /// <summary>Checks the folder (or, with packs, those packs on it), prints the problems and a summary; 0 when clean, 1 when anything is wrong.</summary>
+    public static int Run(string folder, IReadOnlyList<string> packs, TextWriter output) =>
+        packs.Count > 0 ? PackCheck.Run(folder, packs, output) : Run(folder, output);
 
     /// <summary>Checks the folder, prints the problems and a summary; 0 when clean, 1 when anything is wrong.</summary>
     public static int Run(string folder, TextWriter output)
@@ -101,6 +107,10 @@ public sealed class ContentCheck : ICheckedContent
         {
             output.WriteLine(p);
         }
+        foreach (ContentProblem w in _warnings.Distinct().OrderBy(p => p.File, StringComparer.Ordinal).ThenBy(p => p.Line))
+        {
+            output.WriteLine(w with { Message = "warning: " + w.Message });
+        }
         string what = $"{scenes} scene{(scenes == 1 ? "" : "s")} and {templates} template{(templates == 1 ? "" : "s")} in {_shownRoot}";
         if (shown.Count == 0)
         {
@@ -138,6 +148,13 @@ public sealed class ContentCheck : ICheckedContent
     {
         (int line, int column) = file.Positions.TryFind(path, out int l, out int c) ? (l, c) : (1, 1);
         _problems.Add(new ContentProblem(ShownFile(file.Display), line, column, path.Length == 0 ? ContentProblem.WholeFile : path, message));
+    }
+
+    /// <summary>Something an author may want to change that does no harm as it stands.</summary>
+    internal void Warn(CheckedFile file, string path, string message)
+    {
+        (int line, int column) = file.Positions.TryFind(path, out int l, out int c) ? (l, c) : (1, 1);
+        _warnings.Add(new ContentProblem(ShownFile(file.Display), line, column, path.Length == 0 ? ContentProblem.WholeFile : path, message));
     }
 
     /// <summary>A problem with a file the check reads that is not a scene or template.</summary>

@@ -64,6 +64,32 @@ internal sealed class TouchShapeRule
             _check.Report(file, file.PathOf(shape, field),
                 $"the touch shape sticks out of its sprite '{sprite.Path}' by {F(beyond)} (the drawing spans x {F(low.X)} to {F(high.X)}, y {F(low.Y)} to {F(high.Y)}); a touch there would hit nothing drawn");
         }
+        // Only items are taken off by a tap: a doll's body outline answers nothing of the kind.
+        if (shape is PolygonShape polygon && owner.GetComponentInParent<DressUp.Dressup.EquippableItem>() is not null && MaskOf(sprite) is OpacityMask mask)
+        {
+            if (PolygonShape.Follows(polygon.Points, sprite, mask, out float share))
+            {
+                _check.Warn(file, file.PathOf(shape, field),
+                    $"{share * 100:0}% of the touch outline lies over transparent parts of '{sprite.Path}'; the window then answers taps by the art's pixels, but an outline that follows the drawing answers the same everywhere");
+            }
+        }
+    }
+
+    private readonly Dictionary<string, OpacityMask?> _masks = new(StringComparer.Ordinal);
+
+    // Only drawn pictures (not copies tinted at run time); a picture that cannot be drawn is the sprite check's to report.
+    private OpacityMask? MaskOf(Sprite sprite)
+    {
+        if (!sprite.Path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+        if (!_masks.TryGetValue(sprite.Path, out OpacityMask? mask))
+        {
+            mask = DressUp.Backends.Raylib.ArtOpacity.MaskOf(Path.Combine(_check.Root, sprite.Path), sprite.Width, sprite.Height, out _);
+            _masks[sprite.Path] = mask;
+        }
+        return mask;
     }
 
     /// <summary>Grows the box (in the owner's own units) by the sprites of o and of the parts below it without a shape of their own.</summary>

@@ -7,9 +7,11 @@ namespace DressUp.Backends.Headless;
 /// <summary>
 /// Input a test writes before stepping a frame. Touches and edges (went down, went up, keys, wheel)
 /// last one frame; the mouse position and the held button stay until changed.
-/// Positions are screen pixels, origin bottom-left, y up.
+/// Positions are screen pixels, origin bottom-left, y up. A test may instead record button and key
+/// transitions between frames as a window reports them (<see cref="Record"/>); from then on the
+/// buttons and keys come from those, handed to the frames as the real window's are.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public sealed partial class ScriptedInput : IInputSource
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
@@ -20,6 +22,7 @@ public sealed class ScriptedInput : IInputSource
     private bool _down;
     private bool _up;
     private float _wheel;
+    private bool _recording;
 
     public Vector3 MousePosition { get; set; }
 
@@ -57,6 +60,16 @@ public sealed class ScriptedInput : IInputSource
 
     public void ReleaseKey(Key key) => _keysHeld.Remove(key);
 
+    /// <summary>Buttons and keys recorded so far and not yet taken by a frame.</summary>
+    public InputTransitions Transitions { get; } = new();
+
+    /// <summary>Records a transition as the window would report it between frames; false when the queue would drop it.</summary>
+    public bool Record(InputTransition transition)
+    {
+        _recording = true;
+        return Transitions.Record(transition);
+    }
+
     /// <summary>Text typed in the next frame, as a keyboard's character queue would give it.</summary>
     public void Type(string text) => _typed.AddRange(text);
 
@@ -78,6 +91,11 @@ public sealed class ScriptedInput : IInputSource
         {
             state.SetKey(k, _keysDown.Contains(k), _keysHeld.Contains(k));
         }
+        if (_recording)
+        {
+            Transitions.TakeFrame(state, new Vector2(MousePosition.X, MousePosition.Y));
+        }
+        PollPad(state);
         foreach (char c in _typed)
         {
             state.AddTyped(c);

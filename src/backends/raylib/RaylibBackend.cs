@@ -22,7 +22,7 @@ public sealed class RaylibBackend : IBackend
         Window = new RaylibWindow();
         Fonts = new RaylibFonts(contentRoot, log);
         Renderer = new RaylibRenderer(contentRoot, Window, Fonts, log, options.ArtCache ? new ArtCache(options.CacheFolder ?? ArtCache.DefaultFolder(), log) : null);
-        Input = new RaylibInput(Window);
+        Input = new RaylibInput(Window, log);
         Timer = new RaylibTimer(Renderer, options.TargetFps);
     }
 
@@ -44,7 +44,10 @@ public sealed class RaylibBackend : IBackend
 
     IRenderer IBackend.Renderer => Renderer;
 
-    IInputSource IBackend.Input => Input;
+    // The keyboard, mouse and touches, then the first gamepad.
+    IInputSource IBackend.Input => _inputWithPad ??= new RaylibGamepad(Input);
+
+    private IInputSource? _inputWithPad;
 
     IAudioDevice IBackend.Audio => Audio;
 

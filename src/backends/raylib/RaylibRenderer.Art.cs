@@ -8,7 +8,8 @@ namespace DressUp.Backends.Raylib;
 // frame (a large raster in bands over several frames), let go when not drawn for a while.
 public sealed partial class RaylibRenderer
 {
-    private TextureEntry? Acquire(Sprite sprite, float rasterScale)
+    // standIn: whether the art's picture in another colour may stand in (not for a capture, which waits for the real one).
+    private TextureEntry? Acquire(Sprite sprite, float rasterScale, bool standIn = true)
     {
         if (sprite.BackendData is not SpriteTextures st)
         {
@@ -16,6 +17,7 @@ public sealed partial class RaylibRenderer
             st = new SpriteTextures(sprite, full);
             sprite.BackendData = st;
             _all.Add(st);
+            st.Family = ReferenceEquals(sprite.Base, sprite) ? st : Acquired(sprite.Base);
         }
         if (st.Failed)
         {
@@ -40,6 +42,7 @@ public sealed partial class RaylibRenderer
             if (e.Step == step || !vector)
             {
                 e.LastUsed = _now;
+                st.Family!.LastShown = e;
                 return e;
             }
             if (nearest is null || Math.Abs(e.Step - step) < Math.Abs(nearest.Step - step))
@@ -52,12 +55,33 @@ public sealed partial class RaylibRenderer
             st.Pending.Add(step);
             _loader.Request(new ArtJob(st, step));
         }
-        // Until the raster is made: the nearest one already made, drawn at this size, or nothing.
+        // Until the raster is made: the nearest one already made, drawn at this size; else the art's
+        // picture last drawn in another colour (a new colour shows the old one until it is ready,
+        // never nothing); else nothing.
         if (nearest is not null)
         {
             nearest.LastUsed = _now;
+            st.Family!.LastShown = nearest;
         }
-        return nearest;
+        TextureEntry? shown = nearest ?? (standIn ? st.Family!.LastShown : null);
+        if (shown is null)
+        {
+            SpritesNotDrawn++;
+        }
+        return shown;
+    }
+
+    // The textures of a sprite, made (with nothing asked of the workers) if it was never drawn.
+    private SpriteTextures Acquired(Sprite sprite)
+    {
+        if (sprite.BackendData is not SpriteTextures st)
+        {
+            st = new SpriteTextures(sprite, Path.GetFullPath(Path.Combine(_contentRoot, sprite.Path)));
+            st.Family = st;
+            sprite.BackendData = st;
+            _all.Add(st);
+        }
+        return st;
     }
 
     /// <summary>
@@ -251,6 +275,10 @@ public sealed partial class RaylibRenderer
             {
                 if (_now - entries[i].LastUsed > EvictAfterSeconds)
                 {
+                    if (ReferenceEquals(st.Family?.LastShown, entries[i]))
+                    {
+                        st.Family!.LastShown = null;
+                    }
                     RL.UnloadTexture(entries[i].Texture);
                     entries.RemoveAt(i);
                     LiveTextures--;

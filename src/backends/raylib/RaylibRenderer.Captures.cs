@@ -309,7 +309,7 @@ public sealed partial class RaylibRenderer
             {
                 continue;
             }
-            TextureEntry? e = Acquire(sprite, commands[i].RasterScale * scale);
+            TextureEntry? e = Acquire(sprite, commands[i].RasterScale * scale, standIn: false);
             if (sprite.BackendData is SpriteTextures st && !st.Failed
                 && (e is null || (sprite.IsVector && e.Step != RasterSteps.StepFor(commands[i].RasterScale * scale, sprite.Width, sprite.Height))))
             {
@@ -353,7 +353,7 @@ public sealed partial class RaylibRenderer
         {
             if (commands[i].Kind == DrawKind.Sprite && commands[i].Sprite is Sprite sprite)
             {
-                textures[i] = Acquire(sprite, commands[i].RasterScale * scale);
+                textures[i] = Acquire(sprite, commands[i].RasterScale * scale, standIn: false);
             }
         }
         return textures;

@@ -76,6 +76,19 @@ public sealed partial class RaylibRenderer
         RL.DrawTexturePro(tex, source, dest, origin, c.Rotation, ToColor(c.Color));
     }
 
+    /// <summary>Starts making the glyph atlas such text is drawn from on a worker, unless it is made or on its way.</summary>
+    public void PrepareText(FontAsset font, float pixelSize)
+    {
+        if (!(pixelSize > 0))
+        {
+            return;
+        }
+        FontFace face = _fonts.Face(font);
+        TrueTypeMetrics? metrics = face.Metrics;
+        // As DrawText picks it: our sizes are pixels per em, the library's ascender-to-descender heights.
+        face.StartAtlas(FontFace.BucketFor(metrics is null ? pixelSize : pixelSize * (metrics.Ascender - metrics.Descender)));
+    }
+
     private void DrawText(in DrawCommand c, float scale)
     {
         if (c.Font is null || c.Text is null || c.TextLength <= 0)

@@ -50,6 +50,9 @@ public sealed partial class RaylibRenderer : IRenderer
     /// <summary>Sprite rasterizations (SVG) and bitmap loads so far. Flat in steady state.</summary>
     public int Rasterizations { get; private set; }
 
+    /// <summary>Sprite draws that drew nothing because no picture of the art was ready yet (a bench counts them per frame).</summary>
+    public int SpritesNotDrawn { get; private set; }
+
     /// <summary>Rasters taken from the disk cache instead of rasterizing.</summary>
     public int CacheLoads { get; private set; }
 

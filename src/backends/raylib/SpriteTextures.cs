@@ -30,6 +30,12 @@ internal sealed class SpriteTextures
 
     public List<TextureEntry> Entries { get; } = new(2);
 
+    /// <summary>The textures of the art this sprite recolours (itself for the art as drawn): what all its colours share (frame thread only).</summary>
+    public SpriteTextures? Family { get; set; }
+
+    /// <summary>On the art's own textures: the texture last drawn of the art in any colour, the stand-in while a new colour is made (frame thread only).</summary>
+    public TextureEntry? LastShown { get; set; }
+
     /// <summary>The raster scale last drawn at and its step: a sprite is drawn at the same scale frame after frame (frame thread only).</summary>
     public float LastScale { get; set; } = float.NaN;
 

@@ -97,16 +97,17 @@ public partial class Doll
 
     private void PaintObject(SceneObject o, string[] regions, ColorF? colour)
     {
-        foreach (Component component in o.Components)
+        // Indexed loops: a foreach over the read-only lists would box an enumerator per object.
+        for (int i = 0; i < o.Components.Count; i++)
         {
-            if (component is SpriteDrawer { Sprite: Sprite sprite } drawer)
+            if (o.Components[i] is SpriteDrawer { Sprite: Sprite sprite } drawer)
             {
                 drawer.Sprite = colour is ColorF c ? Engine.Content.Recoloured(sprite, regions, c) : sprite.Base;
             }
         }
-        foreach (SceneObject child in o.Children)
+        for (int i = 0; i < o.Children.Count; i++)
         {
-            PaintObject(child, regions, colour);
+            PaintObject(o.Children[i], regions, colour);
         }
     }
 }

@@ -5,7 +5,8 @@ namespace DressUp.Dressup;
 
 /// <summary>
 /// Base of the screen controllers: the back key (Escape) first closes what a screen has open on
-/// top (as a phone's back key does), and otherwise quits the app; a close button quits the app.
+/// top (as a phone's back key does), and otherwise quits the app; the pad's B closes but never quits;
+/// a close button quits the app.
 /// </summary>
 public abstract class Game : CheckedBehaviour
 {
@@ -22,6 +23,11 @@ public abstract class Game : CheckedBehaviour
         if (Engine.Input.KeyWentDown(Key.Escape) && !CloseTopmostPopup())
         {
             Engine.Quit();
+        }
+        else if (Engine.Input.PadWentDown(PadButton.B))
+        {
+            // The pad's B goes back like the back key, but never quits: it lies too near A for that.
+            CloseTopmostPopup();
         }
     }
 

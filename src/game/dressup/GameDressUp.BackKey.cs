@@ -1,3 +1,4 @@
+using DressUp.Dressup.StartOver;
 using DressUp.Looks.Panel;
 using DressUp.Platform.Core;
 using DressUp.Screenshots;
@@ -29,6 +30,15 @@ public sealed partial class GameDressUp
         foreach (LooksPanel looks in Engine.FindComponents<LooksPanel>())
         {
             Consider(looks.panelLooks, looks.OnBtnCloseLooksPressed);
+        }
+        foreach (StartOverQuestion question in Engine.FindComponents<StartOverQuestion>())
+        {
+            Consider(question.popupStartOverQ, () => question.OnStartOverA(false));
+            // The doll selection after a start over is a step back from the look, not the way out.
+            if (question.CanReturnToLook)
+            {
+                Consider(panelDollSelection, question.OnBtnBackToLookPressed);
+            }
         }
         foreach (ExportMenu menu in Engine.FindComponents<ExportMenu>())
         {

@@ -83,6 +83,7 @@ public sealed partial class GameDressUp
                 image.Sprite = itemGroups[i]?.icon;
             }
         }
+        ShowPackMarks();
     }
 
     private void RefreshSelectedStateOfItemGroupsPanel()

@@ -14,7 +14,23 @@ public sealed partial class GameDressUp
             return;
         }
         SpriteDrawer? sprite = GetFrontmostSpriteAtTapPos(tapPos);
-        EquippableItem? owner = EquippableItem.GetEquippableItemToWhichSpriteBelongs(sprite);
+        AskToTakeOff(EquippableItem.GetEquippableItemToWhichSpriteBelongs(sprite));
+    }
+
+    /// <summary>The displayed item a tap at the screen point would ask to take off, or null (a widget there, nothing worn, a never-empty slot).</summary>
+    internal EquippableItem? TakeOffCandidateAt(Vector3 screenPos)
+    {
+        if (!HasDoll || isSavingScreenshot || (touchScreen is not null && touchScreen.IsOverWidget(new Vector2(screenPos.X, screenPos.Y))))
+        {
+            return null;
+        }
+        EquippableItem? owner = EquippableItem.GetEquippableItemToWhichSpriteBelongs(GetFrontmostSpriteAtTapPos(screenPos));
+        return owner is not null && doll!.HasDisplayedItemEquipped(owner) && CanUnequipItemWithoutReplacement(owner) ? owner : null;
+    }
+
+    /// <summary>Opens the take-off question for a displayed item, unless it is not worn or may not be taken off.</summary>
+    internal void AskToTakeOff(EquippableItem? owner)
+    {
         displayedItemToUnequip = owner;
         if (owner is null || !HasDoll || !doll!.HasDisplayedItemEquipped(owner) || !CanUnequipItemWithoutReplacement(owner))
         {

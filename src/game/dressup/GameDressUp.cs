@@ -87,6 +87,7 @@ public sealed partial class GameDressUp : Game
         isReady = true;
         wardrobe = GetComponent<Wardrobe>() ?? Object.AddComponent<Wardrobe>();
         wardrobe.Attach(this);
+        AddPacks();
         PopulateItemGroupsButtons();
         btnItems.Add(btnItem0!);
         btnItems.Add(btnItem1!);

@@ -26,16 +26,17 @@ public sealed class ItemNames
     }
 
     /// <summary>The name of the item in the current language.</summary>
-    public string Get(EquippableItem item) => Get(item, TermPrefix, item.Object.Name);
+    public string Get(EquippableItem item) => Cached(item) ?? Look(item, TermPrefix, item.Object.Name);
 
     /// <summary>The name of the group in the current language.</summary>
-    public string Get(EquippableItemGroup group) => Get(group, GroupTermPrefix, GroupKey(group.Object.Name));
+    // The key is cut from the object's name only on a miss: a name shown every frame costs nothing.
+    public string Get(EquippableItemGroup group) => Cached(group) ?? Look(group, GroupTermPrefix, GroupKey(group.Object.Name));
 
     /// <summary>"GroupHats" as "Hats": the part of a group's object name its term key uses.</summary>
     public static string GroupKey(string objectName) =>
         objectName.Length > 5 && objectName.StartsWith("Group", StringComparison.Ordinal) ? objectName.Substring(5) : objectName;
 
-    private string Get(object owner, string prefix, string name)
+    private string? Cached(object owner)
     {
         int version = _engine.Localization.Version;
         if (version != _version)
@@ -43,11 +44,12 @@ public sealed class ItemNames
             _names.Clear();
             _version = version;
         }
-        if (_names.TryGetValue(owner, out string? shown))
-        {
-            return shown;
-        }
-        if (!_engine.Localization.TryGetTerm(prefix + name, out shown))
+        return _names.TryGetValue(owner, out string? shown) ? shown : null;
+    }
+
+    private string Look(object owner, string prefix, string name)
+    {
+        if (!_engine.Localization.TryGetTerm(prefix + name, out string? shown))
         {
             shown = Words(name);
             _engine.Log.Warning($"Item names: no term '{prefix}{name}' in any term table; showing \"{shown}\"");

@@ -29,8 +29,28 @@ public sealed class PaletteBook
     /// <summary>The colours of the palette, or null when there is none of that name.</summary>
     public IReadOnlyList<ColorF>? Colours(string name) => _palettes.TryGetValue(name, out ColorF[]? c) ? c : null;
 
+    /// <summary>
+    /// Adds a pack's palettes under "&lt;pack&gt;/&lt;name&gt;", so a pack never changes a shipped one;
+    /// the names it adds (as the pack's templates write them).
+    /// </summary>
+    public List<string> AddPack(string packName, PaletteBook pack)
+    {
+        var added = new List<string>();
+        foreach (KeyValuePair<string, ColorF[]> p in pack._palettes)
+        {
+            _palettes[packName + "/" + p.Key] = p.Value;
+            added.Add(p.Key);
+        }
+        return added;
+    }
+
     /// <summary>The engine's palettes, read from its content folder the first time they are asked for.</summary>
+    // Looked up first, and the reading kept in a method of its own: its closure would otherwise be
+    // made on every call (every tab press).
     public static PaletteBook For(Engine engine) =>
+        Loaded.TryGetValue(engine.Content, out PaletteBook? known) ? known : ReadFor(engine);
+
+    private static PaletteBook ReadFor(Engine engine) =>
         Loaded.GetValue(engine.Content, content =>
         {
             var problems = new List<string>();

@@ -20,6 +20,7 @@ public sealed class Wardrobe : Component
     private LookStore? _store;
     private SceneObject? _dollTemplate;
     private Outfit? _last;
+    private ColorF?[] _lastColours = Array.Empty<ColorF?>();
     private Look? _startIn;
     private string? _startMissing;
 
@@ -50,6 +51,9 @@ public sealed class Wardrobe : Component
     /// a fresh doll first stands in her room with its decor in view.
     /// </summary>
     public bool IsDressingStarted { get; private set; }
+
+    /// <summary>True when the doll started dressed in a kept look (continued, or returned to), not in her defaults.</summary>
+    public bool StartedInLook { get; private set; }
 
     /// <summary>Items and dolls by the names looks use.</summary>
     public LookCatalogue Catalogue => _screen is null ? NewCatalogue() : _catalogue ??= NewCatalogue();
@@ -114,7 +118,7 @@ public sealed class Wardrobe : Component
         {
             colours[i] = ColourOfWornItem(items[i]);
         }
-        return new Outfit(_dollTemplate!, items.ToArray(), colours);
+        return new Outfit(_dollTemplate!, items.ToArray(), colours, doll.Appearance);
     }
 
     /// <summary>The worn item's colour as "#rrggbb", or null for the item's own colours.</summary>
@@ -182,6 +186,57 @@ public sealed class Wardrobe : Component
         }
     }
 
+    /// <summary>Shows the doll's own skin, eyes, lips and expression; a real change is one Dressed change.</summary>
+    public void SetAppearance(Appearance wanted)
+    {
+        if (Doll is not Doll doll)
+        {
+            return;
+        }
+        Appearance was = doll.Appearance;
+        if (doll.SetAppearance(wanted) != was)
+        {
+            Raise(LookChangeKind.Dressed, _last);
+        }
+    }
+
+    /// <summary>
+    /// Asks, as a touch on the doll does, whether to take off the worn item; false (and no question)
+    /// when she does not wear it or it holds a never-empty slot.
+    /// </summary>
+    public bool AskToTakeOff(EquippableItem item)
+    {
+        if (_screen is null || Doll is not Doll doll || !doll.HasItemEquipped(item) || doll.DisplayedCopyOf(item) is not EquippableItem shown)
+        {
+            return false;
+        }
+        _screen.AskToTakeOff(shown);
+        return _screen.popupUnequipQ is { ActiveSelf: true };
+    }
+
+    /// <summary>The displayed copy of the worn item a tap at the screen point (pixels, origin bottom-left) would ask to take off, or null.</summary>
+    public EquippableItem? TakeOffCandidateAt(System.Numerics.Vector3 screenPoint) => _screen?.TakeOffCandidateAt(screenPoint);
+
+    /// <summary>Shows the group of that index, as its tab would; false for an index outside the groups.</summary>
+    public bool SelectGroup(int index)
+    {
+        if (_screen is null || !HasDoll || index < 0 || index >= _screen.btnItemGroups.Length || _screen.btnItemGroups[index] is not SceneObject tab)
+        {
+            return false;
+        }
+        _screen.OnItemGroupBtnPressed(tab);
+        return true;
+    }
+
+    /// <summary>The group tab's object, or null.</summary>
+    public SceneObject? TabOf(int index) => _screen is not null && index >= 0 && index < _screen.btnItemGroups.Length ? _screen.btnItemGroups[index] : null;
+
+    /// <summary>Drops the doll and her look and shows the doll selection again (or the fixed doll afresh).</summary>
+    public void StartOver() => _screen?.OnBtnResetPressed();
+
+    /// <summary>The doll selection panel, shown while no doll is dressed.</summary>
+    public SceneObject? DollSelection => _screen?.panelDollSelection;
+
     /// <summary>Closes the take-off question (a panel opening over the doll asks it no more).</summary>
     public void CloseTakeOffQuestion() => _screen?.popupUnequipQ?.SetActive(false);
 
@@ -194,10 +249,35 @@ public sealed class Wardrobe : Component
 
     internal void PlayerTouched() => IsDressingStarted = true;
 
+    /// <summary>
+    /// The groups were built again (a pack switched, or edited): items are found by name anew, the
+    /// worn ones are put on again from their new templates and those that are gone come off. Looks
+    /// kept in the history named the old templates, so it starts again from here.
+    /// </summary>
+    internal void ContentChanged()
+    {
+        Look? look = HasDoll ? LookOf(CurrentOutfit()) : null;
+        _catalogue = null;
+        if (look is null)
+        {
+            return;
+        }
+        if (OutfitOf(look, out string? missing) is Outfit outfit)
+        {
+            PutOn(outfit);
+            if (missing is not null)
+            {
+                Engine.Log.Info($"{_screen!.GetType().Name} on object {_screen.Object.Name}: taken off, as its pack is off or no longer has it: {missing}");
+            }
+        }
+        Raise(LookChangeKind.Started, null);
+    }
+
     internal void DollStarted(SceneObject template)
     {
         _dollTemplate = template;
         IsDressingStarted = false;
+        StartedInLook = _startIn is not null;
         // Continuing is where the player left off, not a change: the outfit goes on before the history starts.
         if (_startIn is not null && OutfitOf(_startIn, out _startMissing) is Outfit outfit)
         {
@@ -222,9 +302,45 @@ public sealed class Wardrobe : Component
 
     private void Raise(LookChangeKind kind, Outfit? before)
     {
-        Outfit now = CurrentOutfit();
+        // A group tab changes no outfit: the last one is handed on while the doll still wears it, so a
+        // tab press makes no new outfit (it did, lists and all, on every press).
+        Outfit now = kind == LookChangeKind.GroupSelected && _last is not null && StillWorn(_last) ? _last : CurrentOutfit();
+        if (!ReferenceEquals(now, _last))
+        {
+            _lastColours = new ColorF?[now.Items.Length];
+            for (int i = 0; i < now.Items.Length; i++)
+            {
+                _lastColours[i] = Doll?.GetItemColour(now.Items[i]);
+            }
+        }
         _last = now;
         OnLookChangedEvent?.Invoke(new LookChange(kind, kind == LookChangeKind.Dressed ? before : null, now));
+    }
+
+    // True when the doll wears exactly the outfit's items (each slot's item among them, each of them
+    // in a slot) in the colours they had when it was made: what CurrentOutfit would give, made of nothing new.
+    private bool StillWorn(Outfit outfit)
+    {
+        Doll? doll = Doll;
+        if (doll is null || !ReferenceEquals(outfit.DollTemplate, _dollTemplate) || _lastColours.Length != outfit.Items.Length)
+        {
+            return false;
+        }
+        for (Slot s = 0; s < Slot.NUM_OF; s++)
+        {
+            if (doll.SlotContent(s) is EquippableItem item && Array.IndexOf(outfit.Items, item) < 0)
+            {
+                return false;
+            }
+        }
+        for (int i = 0; i < outfit.Items.Length; i++)
+        {
+            if (!doll.HasItemEquipped(outfit.Items[i]) || doll.GetItemColour(outfit.Items[i]) != _lastColours[i])
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private void PutOn(Outfit target)
@@ -255,6 +371,7 @@ public sealed class Wardrobe : Component
             }
             ApplyItemColour(doll, item, target.Colours[i]);
         }
+        doll.SetAppearance(target.Me);
         screen.RefreshItemIcons();
         screen.RefreshEquipStateOfItemsPanel();
     }

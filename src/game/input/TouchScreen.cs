@@ -183,6 +183,9 @@ public class TouchScreen : CheckedBehaviour
 
     private bool MovedBeyondTolerance(Vector3 position) => (position - vTouchStart).LengthSquared() > tapTolerancePixels * tapTolerancePixels;
 
+    /// <summary>True when a widget of the root canvas lies under the screen position (there a tap is the widget's, not the doll's).</summary>
+    public bool IsOverWidget(Vector2 screenPosition) => IsPointOverUIObject(screenPosition);
+
     /// <summary>True when a widget of the root canvas lies under the screen position.</summary>
     private bool IsPointOverUIObject(Vector2 screenPosition)
     {
@@ -220,64 +223,53 @@ public class TouchScreen : CheckedBehaviour
     }
 
     // Each subscriber is called on its own: one that fails is logged and the others, and the rest
-    // of this frame's gesture, still happen.
+    // of this frame's gesture, still happen. Called straight, with no closure or list made, since a
+    // drag raises an event every frame.
     private void Raise(Action? ev, string name)
     {
-        if (ev is null)
+        foreach (Action one in Delegate.EnumerateInvocationList(ev))
         {
-            return;
-        }
-        if (ev.HasSingleTarget)
-        {
-            Call(ev, name);
-            return;
-        }
-        foreach (Delegate d in ev.GetInvocationList())
-        {
-            Call((Action)d, name);
+            try
+            {
+                one();
+            }
+            catch (Exception e)
+            {
+                Failed(name, e);
+            }
         }
     }
 
     private void Raise(Action<Vector3>? ev, string name, Vector3 position)
     {
-        if (ev is null)
+        foreach (Action<Vector3> one in Delegate.EnumerateInvocationList(ev))
         {
-            return;
-        }
-        if (ev.HasSingleTarget)
-        {
-            Call(() => ev(position), name);
-            return;
-        }
-        foreach (Delegate d in ev.GetInvocationList())
-        {
-            var one = (Action<Vector3>)d;
-            Call(() => one(position), name);
+            try
+            {
+                one(position);
+            }
+            catch (Exception e)
+            {
+                Failed(name, e);
+            }
         }
     }
 
     private void Raise(Action<Vector3, Vector3>? ev, string name, Vector3 delta, Vector3 position)
     {
-        if (ev is null)
+        foreach (Action<Vector3, Vector3> one in Delegate.EnumerateInvocationList(ev))
         {
-            return;
-        }
-        foreach (Delegate d in ev.GetInvocationList())
-        {
-            var one = (Action<Vector3, Vector3>)d;
-            Call(() => one(delta, position), name);
+            try
+            {
+                one(delta, position);
+            }
+            catch (Exception e)
+            {
+                Failed(name, e);
+            }
         }
     }
 
-    private void Call(Action call, string name)
-    {
-        try
-        {
-            call();
-        }
-        catch (Exception e)
-        {
-            Engine.Log.Error($"{name} subscriber of TouchScreen on object {Object.Name} failed: {e.GetType().Name}: {e.Message}");
-        }
-    }
+    private void Failed(string name, Exception e) =>
+        Engine.Log.Error($"{name} subscriber of TouchScreen on object {Object.Name} failed: {e.GetType().Name}: {e.Message}");
 }

@@ -1,3 +1,5 @@
+using DressUp.Dressup;
+
 namespace DressUp.Looks;
 
 /// <summary>
@@ -6,11 +8,15 @@ namespace DressUp.Looks;
 /// </summary>
 public sealed class Look
 {
-    public Look(string doll, IReadOnlyList<LookItem> items)
+    public Look(string doll, IReadOnlyList<LookItem> items, Appearance me = default)
     {
         Doll = doll;
         Items = items;
+        Me = me.Normalized();
     }
+
+    /// <summary>The doll's own skin, eyes, lips and expression (as drawn for a look of the first format).</summary>
+    public Appearance Me { get; }
 
     public string Doll { get; }
 
@@ -19,7 +25,7 @@ public sealed class Look
     /// <summary>Same doll and the same items with the same colours, in any order.</summary>
     public bool SameAs(Look? other)
     {
-        if (other is null || other.Doll != Doll || other.Items.Count != Items.Count)
+        if (other is null || other.Doll != Doll || other.Items.Count != Items.Count || other.Me != Me)
         {
             return false;
         }

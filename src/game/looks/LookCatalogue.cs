@@ -63,7 +63,7 @@ public sealed class LookCatalogue
         {
             items[i] = new LookItem(outfit.Items[i].Object.Name, outfit.Colours[i]);
         }
-        return new Look(outfit.DollTemplate.Name, items);
+        return new Look(outfit.DollTemplate.Name, items, outfit.Me);
     }
 
     /// <summary>
@@ -122,7 +122,7 @@ public sealed class LookCatalogue
         {
             missing = string.Join(", ", gone);
         }
-        return new Outfit(template, items.ToArray(), colours.ToArray());
+        return new Outfit(template, items.ToArray(), colours.ToArray(), look.Me);
     }
 
     /// <summary>Says, in the log and in a notice, that a look wore items the content lacks; returns the notice's text.</summary>

@@ -6,7 +6,7 @@ using DressUp.Platform.Storage;
 namespace DressUp.Looks;
 
 /// <summary>
-/// A look as a short text to copy and paste: "DRESSUP1-" + the look file's text (compressed,
+/// A look as a short text to copy and paste: "DRESSUP" + the format version + "-" + the look file's text (compressed,
 /// URL-safe base64) + "-" + an 8-digit check of that text. Anything else is refused with a reason.
 /// </summary>
 public static class LookCode

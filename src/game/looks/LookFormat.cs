@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using DressUp.Dressup;
 using DressUp.Platform.Storage;
 
 namespace DressUp.Looks;
@@ -11,7 +12,8 @@ namespace DressUp.Looks;
 /// </summary>
 public static class LookFormat
 {
-    public const int VERSION = 1;
+    // 2: a look keeps the doll's own skin, eyes, lips and expression ("me"); a version-1 look reads as the drawn doll.
+    public const int VERSION = 2;
     public const string LOOK_FORMAT = "dressup-look";
     public const string LOOKS_FORMAT = "dressup-looks";
     public const int MAX_NAME_LENGTH = 40;
@@ -174,6 +176,62 @@ public static class LookFormat
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        WriteAppearance(w, look.Me);
+    }
+
+    private static void WriteAppearance(Utf8JsonWriter w, Appearance me)
+    {
+        if (me.IsAsDrawn())
+        {
+            return;
+        }
+        w.WriteStartObject("me");
+        if (me.Skin is int skin)
+        {
+            w.WriteNumber("skin", skin);
+        }
+        if (me.Eyes is int eyes)
+        {
+            w.WriteNumber("eyes", eyes);
+        }
+        if (me.Lips is int lips)
+        {
+            w.WriteNumber("lips", lips);
+        }
+        if (me.Expression is string e)
+        {
+            w.WriteString("expression", e);
+        }
+        w.WriteEndObject();
+    }
+
+    // Each part stands on its own: one that cannot be read is as drawn, the look itself still loads.
+    private static Appearance ReadAppearance(JsonElement e)
+    {
+        if (!e.TryGetProperty("me", out JsonElement me) || me.ValueKind != JsonValueKind.Object)
+        {
+            return Appearance.AsDrawn;
+        }
+        return new Appearance(Index(me, "skin"), Index(me, "eyes"), Index(me, "lips"), ExpressionName(Text(me, "expression")));
+    }
+
+    private static int? Index(JsonElement e, string property) =>
+        e.TryGetProperty(property, out JsonElement v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) && i >= 0 && i < 1000 ? i : null;
+
+    private static string? ExpressionName(string? name)
+    {
+        if (name is null || name.Length == 0 || name.Length > 32)
+        {
+            return null;
+        }
+        foreach (char c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '-' && c != '_')
+            {
+                return null;
+            }
+        }
+        return name;
     }
 
     private static JsonElement? Open(string text, string format, out string? problem)
@@ -247,7 +305,7 @@ public static class LookFormat
             }
             items.Add(new LookItem(name, colour));
         }
-        return new Look(doll, items);
+        return new Look(doll, items, ReadAppearance(e));
     }
 
     // Four numbers in 0..1 that stay inside the picture; anything else means the whole picture.

@@ -10,12 +10,16 @@ namespace DressUp.Looks;
 /// </summary>
 public sealed class Outfit
 {
-    public Outfit(SceneObject dollTemplate, EquippableItem[] items, string?[] colours)
+    public Outfit(SceneObject dollTemplate, EquippableItem[] items, string?[] colours, Appearance me = default)
     {
         DollTemplate = dollTemplate;
         Items = items;
         Colours = colours;
+        Me = me.Normalized();
     }
+
+    /// <summary>The doll's own skin, eyes, lips and expression.</summary>
+    public Appearance Me { get; }
 
     public SceneObject DollTemplate { get; }
 
@@ -34,7 +38,7 @@ public sealed class Outfit
 
     public bool SameAs(Outfit? other)
     {
-        if (other is null || !ReferenceEquals(other.DollTemplate, DollTemplate) || other.Items.Length != Items.Length)
+        if (other is null || !ReferenceEquals(other.DollTemplate, DollTemplate) || other.Items.Length != Items.Length || other.Me != Me)
         {
             return false;
         }

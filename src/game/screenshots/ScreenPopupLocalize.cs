@@ -8,8 +8,9 @@ using DressUp.Platform.Widgets;
 namespace DressUp.Screenshots;
 
 /// <summary>
-/// Shows each export result in a popup, in the player's language. It listens only while enabled,
-/// so it must sit on an object that stays active while the popup is hidden.
+/// Shows each export result in a popup, in the player's language, and says so when the player denied
+/// the access to photos an export needs. It listens only while enabled, so it must sit on an object
+/// that stays active while the popup is hidden.
 /// </summary>
 public sealed class ScreenPopupLocalize : Component
 {
@@ -31,12 +32,30 @@ public sealed class ScreenPopupLocalize : Component
         Engine.Exports.OnExportSucceeded += _onSuccess;
         Engine.Exports.OnExportFailed -= _onFailure;
         Engine.Exports.OnExportFailed += _onFailure;
+        Engine.Permissions.OnAnswered -= OnPermissionAnswered;
+        Engine.Permissions.OnAnswered += OnPermissionAnswered;
+    }
+
+    private void OnPermissionAnswered(string permission, bool granted)
+    {
+        if (permission == ScreenshotButton.STORAGE_PERMISSION && !granted)
+        {
+            ShowExportNeedsPhotos();
+        }
+    }
+
+    /// <summary>Says that nothing was exported because the access to photos was denied.</summary>
+    public void ShowExportNeedsPhotos()
+    {
+        msgLoc = "ExportNeedsPhotos";
+        ShowScreenshotStatusPopup(msgLoc.ToString());
     }
 
     protected override void OnDisabled()
     {
         Engine.Exports.OnExportSucceeded -= _onSuccess;
         Engine.Exports.OnExportFailed -= _onFailure;
+        Engine.Permissions.OnAnswered -= OnPermissionAnswered;
     }
 
     protected override void OnFirstFrame()

@@ -6,7 +6,8 @@ namespace DressUp.Screenshots;
 
 /// <summary>
 /// Exports the screen through the scene's export manager when its button is pressed, once the
-/// app may write to shared storage; without that permission a press asks for it and does nothing else.
+/// app may write to shared storage; without that permission a press asks for it. A press once the
+/// device no longer asks says in the export popup why nothing is exported.
 /// </summary>
 [RequiresComponent(typeof(UiButton))]
 public sealed class ScreenshotButton : Component
@@ -39,6 +40,19 @@ public sealed class ScreenshotButton : Component
         m_Button.AddListener(_listener);
     }
 
+    // The device asks no more: without a word the button would seem broken.
+    private void TellDenied()
+    {
+        if (Engine.FindComponent<ScreenPopupLocalize>() is ScreenPopupLocalize popup)
+        {
+            popup.ShowExportNeedsPhotos();
+        }
+        else
+        {
+            Engine.Log.Warning("ScreenshotButton on object " + Object.Name + ": the access to photos was denied for good, and no export popup can say so");
+        }
+    }
+
     protected override void OnDestroyed()
     {
         // The button may outlive this component; a press must not reach a destroyed one.
@@ -57,6 +71,11 @@ public sealed class ScreenshotButton : Component
         if (Engine.Permissions.HasPermission(STORAGE_PERMISSION))
         {
             m_ExportManager!.Capture();
+            return;
+        }
+        if (Engine.Permissions.StateOf(STORAGE_PERMISSION) == DressUp.Platform.Permissions.PermissionState.DeniedForGood)
+        {
+            TellDenied();
             return;
         }
         Engine.Permissions.Request(STORAGE_PERMISSION);

@@ -32,8 +32,6 @@ public sealed partial class SwatchRow
     }
 
     private readonly List<RectF> swatchObstacles = new();
-    private readonly List<UiButton> swatchButtonScan = new();
-    private readonly List<UiScrollView> swatchViewScan = new();
     private int swatchPlacedFor = -1;
     private int swatchPlaceAgain;
     private int swatchesPlaced;
@@ -102,25 +100,12 @@ public sealed partial class SwatchRow
     private static RectF SwatchCell(RectF panel, float scale, float step, int column, int row) =>
         new(panel.X + (column * step + 2) * scale, panel.YMax - ((row + 1) * step - 2) * scale, (step - 4) * scale, (step - 4) * scale);
 
+    // The scans appended to lists never cleared (they grew by every button on screen at each placement);
+    // a scroll view now counts as one rect and is not looked into.
     private void CollectSwatchObstacles()
     {
         swatchObstacles.Clear();
-        Engine.FindComponents(swatchButtonScan);
-        foreach (UiButton b in swatchButtonScan)
-        {
-            if (b.Object.ActiveInHierarchy && !btnSwatches.Contains(b.Object) && b.Object.GetComponent<UiRect>() is UiRect r)
-            {
-                swatchObstacles.Add(r.GetScreenRect());
-            }
-        }
-        Engine.FindComponents(swatchViewScan);
-        foreach (UiScrollView v in swatchViewScan)
-        {
-            if (v.Object.ActiveInHierarchy && v.Object.GetComponent<UiRect>() is UiRect r)
-            {
-                swatchObstacles.Add(r.GetScreenRect());
-            }
-        }
+        UiOccupied.Collect(Engine, swatchObstacles, btnSwatches);
     }
 
     private bool IsTaken(RectF cell)
@@ -139,6 +124,7 @@ public sealed partial class SwatchRow
     // moves the other buttons: the swatches find their places again, now and once more a frame later.
     protected override void OnLateFrame()
     {
+        HideUnderCover();
         if (swatchItem is null || panelSwatches is null || !Dressed)
         {
             return;

@@ -82,8 +82,9 @@ public sealed partial class SwatchRow : WardrobeFeature
             ColorF asDrawn = AsDrawnColour(item, Recolourable.Of(item)!);
             swatchColours.Clear();
             swatchColours.Add(null);
-            foreach (ColorF c in palette)
+            for (int k = 0; k < palette.Count; k++)
             {
+                ColorF c = palette[k];
                 // A palette colour the item is already drawn in would be a second swatch doing the same.
                 if (!LooksTheSame(c, asDrawn))
                 {
@@ -151,9 +152,10 @@ public sealed partial class SwatchRow : WardrobeFeature
 
     private static ColorF? AsDrawnColour(SceneObject o, Recolourable r)
     {
-        foreach (Component component in o.Components)
+        // Indexed loops: a foreach over the read-only lists would box an enumerator per object.
+        for (int k = 0; k < o.Components.Count; k++)
         {
-            if (component is SpriteDrawer { Sprite: Sprite s })
+            if (o.Components[k] is SpriteDrawer { Sprite: Sprite s })
             {
                 foreach (string region in r.regions)
                 {
@@ -164,9 +166,9 @@ public sealed partial class SwatchRow : WardrobeFeature
                 }
             }
         }
-        foreach (SceneObject child in o.Children)
+        for (int k = 0; k < o.Children.Count; k++)
         {
-            if (AsDrawnColour(child, r) is ColorF c)
+            if (AsDrawnColour(o.Children[k], r) is ColorF c)
             {
                 return c;
             }

@@ -22,4 +22,13 @@ public interface IRenderer
     /// for it if need be: used when the game stops, so no capture is left behind.
     /// </summary>
     void FinishCaptures();
+
+    /// <summary>
+    /// A hint: text in this font at this size (window pixels) may be drawn later, say in a panel not
+    /// shown yet. A renderer may make what such text needs off the frame thread now, so the frame
+    /// that first shows it does not.
+    /// </summary>
+    void PrepareText(FontAsset font, float pixelSize)
+    {
+    }
 }

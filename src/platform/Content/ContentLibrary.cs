@@ -19,6 +19,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, SceneObject?> _templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templatesLoading = new(StringComparer.Ordinal);
     private string? _realRoot;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _realFolders = new(StringComparer.Ordinal);
 
     internal ContentLibrary(Engine engine, string root)
     {
@@ -48,7 +49,7 @@ public sealed class ContentLibrary
             problem = $"'{relative}' leads outside the content folder";
             return null;
         }
-        string real = ContentPaths.FollowLinks(full);
+        string real = RealPath(full);
         _realRoot ??= ContentPaths.FollowLinks(Root);
         if (!ContentPaths.IsInside(real, _realRoot))
         {
@@ -56,6 +57,27 @@ public sealed class ContentLibrary
             return null;
         }
         return full;
+    }
+
+    // The folders' real paths are kept: thousands of templates and pictures live in a few folders,
+    // and following links asks the system about every part of the path (seven calls for a template).
+    // Only the file's own name is asked about each time. A folder that does not exist yet is not kept.
+    private string RealPath(string full)
+    {
+        string? folder = Path.GetDirectoryName(full);
+        if (folder is null)
+        {
+            return ContentPaths.FollowLinks(full);
+        }
+        if (!_realFolders.TryGetValue(folder, out string? realFolder))
+        {
+            realFolder = ContentPaths.FollowLinks(folder);
+            if (Directory.Exists(realFolder))
+            {
+                _realFolders[folder] = realFolder;
+            }
+        }
+        return ContentPaths.FollowLinks(realFolder, Path.GetFileName(full));
     }
 
     /// <summary>A sprite for the art file; null with a log line naming where when it cannot be read.</summary>
@@ -93,6 +115,50 @@ public sealed class ContentLibrary
         }
         _sprites[key] = sprite;
         return sprite;
+    }
+
+    /// <summary>
+    /// A sprite for an art file outside the content folder whose path was checked already (a pack's
+    /// art); null with a log line when it cannot be read. Kept until <see cref="ForgetArtUnder"/>.
+    /// </summary>
+    public Sprite? LoadArtFile(string fullPath, Vector2? pivot, float pixelsPerUnit, string where)
+    {
+        Vector2 pv = pivot ?? CenterPivot;
+        var key = (fullPath, pv, pixelsPerUnit);
+        if (_sprites.TryGetValue(key, out Sprite? cached))
+        {
+            return cached;
+        }
+        (float Width, float Height)? size = ArtSize.Read(fullPath, out string? problem, out Dictionary<string, ColorF>? regions);
+        if (size is null)
+        {
+            _engine.Log.Error($"{where}: sprite not loaded: {problem}");
+            return null;
+        }
+        var sprite = new Sprite(fullPath, size.Value.Width, size.Value.Height, pv, pixelsPerUnit);
+        if (regions is { Count: > 0 })
+        {
+            sprite.Regions = regions;
+        }
+        _sprites[key] = sprite;
+        return sprite;
+    }
+
+    /// <summary>Drops the kept sprites of the folder's art, so edited art is read again.</summary>
+    public void ForgetArtUnder(string folder)
+    {
+        var gone = new List<(string, Vector2, float)>();
+        foreach ((string, Vector2, float) key in _sprites.Keys)
+        {
+            if (ContentPaths.IsInside(key.Item1, folder))
+            {
+                gone.Add(key);
+            }
+        }
+        foreach ((string, Vector2, float) key in gone)
+        {
+            _sprites.Remove(key);
+        }
     }
 
     /// <summary>

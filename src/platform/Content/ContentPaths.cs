@@ -76,6 +76,16 @@ internal static class ContentPaths
         return current;
     }
 
+    /// <summary>
+    /// The same as <see cref="FollowLinks(string)"/> of the folder joined with the name, for a folder
+    /// whose links were followed already: only the name itself is asked about.
+    /// </summary>
+    public static string FollowLinks(string realFolder, string name)
+    {
+        string next = Path.Combine(realFolder, name);
+        return LinkTarget(next) is null ? next : FollowLinks(next);
+    }
+
     private static string? LinkTarget(string path)
     {
         try

@@ -211,7 +211,7 @@ public sealed partial class SceneFileLoader
         string where = $"{_file}: {path}";
         if (IsText(e))
         {
-            value = _engine.Content.LoadSprite(e.GetString()!, where: where);
+            value = _art is not null ? _art(e.GetString()!, null, 100, where) : _engine.Content.LoadSprite(e.GetString()!, where: where);
             return value is not null;
         }
         if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("path", out JsonElement p) && IsText(p))
@@ -237,7 +237,7 @@ public sealed partial class SceneFileLoader
                     return false;
                 }
             }
-            value = _engine.Content.LoadSprite(p.GetString()!, pivot, ppu, where);
+            value = _art is not null ? _art(p.GetString()!, pivot, ppu, where) : _engine.Content.LoadSprite(p.GetString()!, pivot, ppu, where);
             return value is not null;
         }
         return Fail(path, $"expected an art path or {{\"path\": ..., \"pivot\": [x, y], \"ppu\": n}}, found {Kind(e)}");

@@ -24,11 +24,16 @@ public sealed partial class SceneFileLoader
     private readonly Dictionary<string, SceneObject> _ids = new(StringComparer.Ordinal);
     private readonly List<PendingField> _pending = new();
     private readonly NullabilityInfoContext _nullability = new();
+    private readonly ArtSource? _art;
 
-    private SceneFileLoader(Engine engine, string file)
+    /// <summary>Finds the art a file names when it is not the content folder's (a pack's own art).</summary>
+    public delegate Rendering.Sprite? ArtSource(string path, System.Numerics.Vector2? pivot, float pixelsPerUnit, string where);
+
+    private SceneFileLoader(Engine engine, string file, ArtSource? art = null)
     {
         _engine = engine;
         _file = file;
+        _art = art;
     }
 
     /// <summary>Loads the roots of a file as dormant objects (templates when asTemplate).</summary>
@@ -36,6 +41,13 @@ public sealed partial class SceneFileLoader
     {
         var loader = new SceneFileLoader(engine, displayPath);
         return loader.LoadFile(fullPath, asTemplate);
+    }
+
+    /// <summary>Loads from text whose art paths the source resolves (a pack's templates).</summary>
+    public static List<SceneObject> LoadText(Engine engine, string json, string displayPath, bool asTemplate, ArtSource art)
+    {
+        var loader = new SceneFileLoader(engine, displayPath, art);
+        return loader.LoadJson(json, asTemplate);
     }
 
     /// <summary>Loads from text (tests, tools).</summary>

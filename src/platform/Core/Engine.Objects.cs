@@ -276,11 +276,13 @@ public sealed partial class Engine
     /// <summary>Every live component of class T in the loaded scenes, in hierarchy order.</summary>
     public void FindComponents<T>(List<T> result, bool includeInactive = false) where T : class
     {
-        foreach (Scene s in _scenes)
+        // Index loops: a foreach over the read-only roots would box an enumerator.
+        for (int si = 0; si < _scenes.Count; si++)
         {
-            foreach (SceneObject root in s.Roots)
+            IReadOnlyList<SceneObject> roots = _scenes[si].Roots;
+            for (int ri = 0; ri < roots.Count; ri++)
             {
-                CollectComponents(root, result, includeInactive);
+                CollectComponents(roots[ri], result, includeInactive);
             }
         }
     }

@@ -31,6 +31,9 @@ public sealed partial class Engine : IDisposable
     private readonly NoticeOverlay _notice;
     private readonly MouseAsTouch? _mouseAsTouch;
     private string? _pendingScene;
+    private readonly IReadOnlyList<string> _packFolders;
+    private readonly bool _watchPacks;
+    private DressUp.Platform.Content.Packs.PackShelf? _packs;
 
     public Engine(IBackend backend, EngineOptions? options = null)
     {
@@ -52,6 +55,8 @@ public sealed partial class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Lifecycle = new Lifecycle(this);
         Content = new ContentLibrary(this, options.ContentRoot);
+        _packFolders = options.PackFolders;
+        _watchPacks = options.WatchPacks;
         Func<string, string?> environment = options.Environment ?? System.Environment.GetEnvironmentVariable;
         Localization = new Localizer(Path.Combine(Content.Root, "terms"), Array.Empty<string>(), Log);
         Languages = new LanguageChoice(Localization, Preferences, options.Language, environment, Log);
@@ -91,6 +96,27 @@ public sealed partial class Engine : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+        }
+    }
+
+    /// <summary>
+    /// The packs of the data folder and the command line, looked over the first time anything asks,
+    /// after the shipped content; their names join the term tables.
+    /// </summary>
+    public DressUp.Platform.Content.Packs.PackShelf Packs
+    {
+        get
+        {
+            if (_packs is null)
+            {
+                _packs = DressUp.Platform.Content.Packs.PackShelf.Find(Device.DataFolder, _packFolders, Preferences, Log);
+                _packs.Watching = _watchPacks;
+                foreach (DressUp.Platform.Content.Packs.Pack pack in _packs.Packs)
+                {
+                    DressUp.Platform.Content.Packs.PackShelf.AddTerms(pack, Localization);
+                }
+            }
+            return _packs;
         }
     }
 

@@ -48,4 +48,10 @@ public sealed class EngineOptions
     public TextWriter? Console { get; set; } = System.Console.Out;
 
     public bool WriteLogFile { get; set; } = true;
+
+    /// <summary>Pack folders (or .zip files) named on the command line, loaded after those in the data folder's packs/.</summary>
+    public IReadOnlyList<string> PackFolders { get; set; } = Array.Empty<string>();
+
+    /// <summary>Show edits to the packs' files at once (--watch).</summary>
+    public bool WatchPacks { get; set; }
 }

@@ -9,10 +9,18 @@ namespace DressUp.Platform.Input;
 public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
+
+    // The stick counts as pushed past this, and as let go only below the lower mark, so a hand
+    // resting near the edge does not flicker presses.
+    private const float StickPress = 0.5f;
+    private const float StickRelease = 0.35f;
 
     private readonly List<Touch> _touches = new(10);
     private readonly bool[] _keysDown = new bool[KeyCount];
     private readonly bool[] _keysHeld = new bool[KeyCount];
+    private readonly bool[] _padDown = new bool[PadCount];
+    private readonly bool[] _padHeld = new bool[PadCount];
     private readonly char[] _typed = new char[64];
     private int _typedCount;
 
@@ -55,6 +63,41 @@ public sealed class InputState
 
     public bool KeyHeld(Key key) => _keysHeld[(int)key];
 
+    /// <summary>True while a gamepad is connected (the first one; the game reads one pad).</summary>
+    public bool PadConnected { get; set; }
+
+    /// <summary>The left stick, each axis -1..1, x to the right and y up.</summary>
+    public Vector2 LeftStick { get; private set; }
+
+    public bool PadWentDown(PadButton button) => _padDown[(int)button];
+
+    public bool PadHeld(PadButton button) => _padHeld[(int)button];
+
+    public void SetPad(PadButton button, bool wentDown, bool held)
+    {
+        _padDown[(int)button] = wentDown;
+        _padHeld[(int)button] = held;
+    }
+
+    /// <summary>Sets the left stick; its four directions go down and up as buttons, with some play between.</summary>
+    public void SetLeftStick(Vector2 stick)
+    {
+        LeftStick = stick;
+        StickDirection(PadButton.StickRight, stick.X);
+        StickDirection(PadButton.StickLeft, -stick.X);
+        StickDirection(PadButton.StickUp, stick.Y);
+        StickDirection(PadButton.StickDown, -stick.Y);
+    }
+
+    private void StickDirection(PadButton direction, float push)
+    {
+        int i = (int)direction;
+        bool was = _padHeld[i];
+        bool now = was ? push > StickRelease : push > StickPress;
+        _padDown[i] = now && !was;
+        _padHeld[i] = now;
+    }
+
     /// <summary>Clears the per-frame edges; called by the engine before polling.</summary>
     public void BeginFrame()
     {
@@ -63,6 +106,7 @@ public sealed class InputState
         MouseWentUp = false;
         WheelDelta = 0;
         Array.Clear(_keysDown);
+        Array.Clear(_padDown);
         _typedCount = 0;
     }
 
@@ -97,6 +141,7 @@ public sealed class InputState
         WheelDelta = 0;
         Array.Clear(_keysDown);
         Array.Clear(_keysHeld);
+        Array.Clear(_padDown);
         _typedCount = 0;
     }
 }

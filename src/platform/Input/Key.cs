@@ -23,4 +23,5 @@ public enum Key
     Home,
     End,
     Delete,
+    U,
 }

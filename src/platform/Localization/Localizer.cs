@@ -17,6 +17,7 @@ public sealed class Localizer
     private TermTable? _current;
     private TermTable? _fallback;
     private string? _language;
+    private readonly Dictionary<string, Dictionary<string, string>> _added = new(StringComparer.Ordinal);
 
     /// <param name="termsFolder">The folder holding the term files.</param>
     /// <param name="candidates">Language codes in order of preference (see <see cref="LanguagePicker"/>).</param>
@@ -197,8 +198,33 @@ public sealed class Localizer
             }
             return true;
         }
+        if (_added.TryGetValue(Language, out Dictionary<string, string>? own) && own.TryGetValue(key, out text!))
+        {
+            return true;
+        }
+        if (_added.TryGetValue(LanguagePicker.Fallback, out Dictionary<string, string>? english) && english.TryGetValue(key, out text!))
+        {
+            return true;
+        }
         text = "";
         return false;
+    }
+
+    /// <summary>
+    /// Terms from outside the shipped tables (a pack's names) for a language; a shipped term of the
+    /// same key always wins, so added terms only ever fill gaps.
+    /// </summary>
+    public void AddTerms(string code, IReadOnlyDictionary<string, string> terms)
+    {
+        if (!_added.TryGetValue(code, out Dictionary<string, string>? table))
+        {
+            table = new Dictionary<string, string>(StringComparer.Ordinal);
+            _added[code] = table;
+        }
+        foreach (KeyValuePair<string, string> t in terms)
+        {
+            table[t.Key] = t.Value;
+        }
     }
 
     private TermTable? Load(string folder, string code, bool mustExist)

@@ -28,6 +28,9 @@ public sealed class TermTable
 
     public bool TryGet(string key, out string text) => _terms.TryGetValue(key, out text!);
 
+    /// <summary>Every term of the table.</summary>
+    public IReadOnlyDictionary<string, string> All => _terms;
+
     /// <summary>
     /// Reads a term file: { "name": "...", "terms": { "Key": "text", ... } }. Null with the reason
     /// when the file cannot be read or is not of that shape; a single bad term is skipped and named in problems.

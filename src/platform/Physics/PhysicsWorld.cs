@@ -22,13 +22,17 @@ public sealed class PhysicsWorld
         return _scratch.ToArray();
     }
 
+    // Indexed loops: a foreach over the read-only lists would box an enumerator per object, and a
+    // tap on the world walks every object.
     public void OverlapPointAll(Vector2 worldPoint, List<CollisionShape> results)
     {
-        foreach (Scene scene in _engine.LoadedScenes)
+        IReadOnlyList<Scene> scenes = _engine.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            foreach (SceneObject root in scene.Roots)
+            IReadOnlyList<SceneObject> roots = scenes[s].Roots;
+            for (int r = 0; r < roots.Count; r++)
             {
-                Collect(root, worldPoint, results);
+                Collect(roots[r], worldPoint, results);
             }
         }
     }
@@ -39,16 +43,18 @@ public sealed class PhysicsWorld
         {
             return;
         }
-        foreach (Component c in o.Components)
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is CollisionShape shape && shape.Enabled && !shape.IsDestroyed && shape.ContainsWorldPoint(p))
+            if (components[i] is CollisionShape shape && shape.Enabled && !shape.IsDestroyed && shape.ContainsWorldPoint(p))
             {
                 results.Add(shape);
             }
         }
-        foreach (SceneObject child in o.Children)
+        IReadOnlyList<SceneObject> children = o.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Collect(child, p, results);
+            Collect(children[i], p, results);
         }
     }
 }

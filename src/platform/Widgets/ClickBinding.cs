@@ -24,6 +24,11 @@ public sealed class ClickBinding : IRemappable
     private Component? _resolvedComponent;
     private MethodInfo? _resolvedMethod;
     private bool _reported;
+    private Type? _parameterType;
+    private object?[]? _args;
+    private bool _argsInUse;
+    private object? _boxedFloat;
+    private static readonly object BoxedTrue = true, BoxedFalse = false;
 
     /// <summary>Calls the bound method; a binding that cannot be resolved reports once and does nothing.</summary>
     public void Invoke(UiButton button, GameLog log)
@@ -43,17 +48,27 @@ public sealed class ClickBinding : IRemappable
                 return;
             }
         }
-        _resolvedMethod ??= FindMethod(_resolvedComponent.GetType());
         if (_resolvedMethod is null)
         {
-            ReportOnce(button, log, "found no public method " + method + " with no or one supported parameter on " + component + " of object " + target!.Name);
-            return;
+            _resolvedMethod = FindMethod(_resolvedComponent.GetType());
+            if (_resolvedMethod is null)
+            {
+                ReportOnce(button, log, "found no public method " + method + " with no or one supported parameter on " + component + " of object " + target!.Name);
+                return;
+            }
+            // What a click needs is worked out once: asking the method for its parameters copies them.
+            ParameterInfo[] parameters = _resolvedMethod.GetParameters();
+            _parameterType = parameters.Length == 1 ? parameters[0].ParameterType : null;
         }
-        ParameterInfo[] parameters = _resolvedMethod.GetParameters();
         object?[]? args = null;
-        if (parameters.Length == 1)
+        bool ownArgs = false;
+        if (_parameterType is not null)
         {
-            args = new[] { ArgumentFor(parameters[0].ParameterType) };
+            // One array kept for the argument; a click inside a click of this binding gets its own.
+            ownArgs = !_argsInUse;
+            args = ownArgs ? _args ??= new object?[1] : new object?[1];
+            _argsInUse = true;
+            args[0] = ArgumentFor(_parameterType);
         }
         try
         {
@@ -63,6 +78,14 @@ public sealed class ClickBinding : IRemappable
         {
             Exception inner = e.InnerException ?? e;
             log.Error("Button " + button.Object.Name + ": " + component + "." + method + " failed: " + inner.GetType().Name + ": " + inner.Message + "\n" + inner.StackTrace);
+        }
+        finally
+        {
+            if (ownArgs)
+            {
+                args![0] = null;
+                _argsInUse = false;
+            }
         }
     }
 
@@ -140,11 +163,11 @@ public sealed class ClickBinding : IRemappable
         }
         if (t == typeof(bool))
         {
-            return boolArgument;
+            return boolArgument ? BoxedTrue : BoxedFalse;
         }
         if (t == typeof(float))
         {
-            return floatArgument;
+            return _boxedFloat is float f && f.Equals(floatArgument) ? _boxedFloat : _boxedFloat = floatArgument;
         }
         return stringArgument;
     }

@@ -82,17 +82,27 @@ public sealed class UiButton : Component
     {
         if (_listeners is { Count: > 0 })
         {
-            Action[] snapshot = _listeners.ToArray();
-            for (int i = 0; i < snapshot.Length; i++)
+            // A snapshot, so a listener may add or remove listeners; rented, so a click leaves no garbage.
+            int count = _listeners.Count;
+            Action[] snapshot = System.Buffers.ArrayPool<Action>.Shared.Rent(count);
+            _listeners.CopyTo(snapshot);
+            try
             {
-                try
+                for (int i = 0; i < count; i++)
                 {
-                    snapshot[i]();
+                    try
+                    {
+                        snapshot[i]();
+                    }
+                    catch (Exception e)
+                    {
+                        Engine.Log.Error("Button " + Object.Name + ": a click listener failed: " + e.GetType().Name + ": " + e.Message + "\n" + e.StackTrace);
+                    }
                 }
-                catch (Exception e)
-                {
-                    Engine.Log.Error("Button " + Object.Name + ": a click listener failed: " + e.GetType().Name + ": " + e.Message + "\n" + e.StackTrace);
-                }
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<Action>.Shared.Return(snapshot, clearArray: true);
             }
         }
         for (int i = 0; _onClick is not null && i < _onClick.Count; i++)

@@ -175,6 +175,45 @@ public sealed partial class UiCanvas : Component, IScreenLayer
         EnsureLayout();
         ApplyWideLayout();
         FollowSizes();
+        PrepareTexts();
+    }
+
+    // The texts under the canvas, shown or not (a panel opened later), are named to the renderer once
+    // per scale, a few frames in (not to compete with the first frame's own art), so the frame that
+    // first shows one does not make its glyphs.
+    private int _framesUntilTexts = 3;
+    private float _textsPreparedAt = float.NaN;
+
+    private void PrepareTexts()
+    {
+        if (_framesUntilTexts > 0)
+        {
+            _framesUntilTexts--;
+            return;
+        }
+        if (_textsPreparedAt == _scaleFactor)
+        {
+            return;
+        }
+        _textsPreparedAt = _scaleFactor;
+        PrepareTexts(Object);
+    }
+
+    private void PrepareTexts(SceneObject o)
+    {
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiText text && !text.IsDestroyed)
+            {
+                text.PrepareAhead(_scaleFactor);
+            }
+        }
+        IReadOnlyList<SceneObject> children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            PrepareTexts(children[i]);
+        }
     }
 
     /// <summary>Draws the live widgets back to front, in hierarchy order.</summary>

@@ -5,14 +5,19 @@ using DressUp.Platform.Rendering;
 
 namespace DressUp.Platform.Widgets;
 
-// Keyboard use of the widgets: Tab or the arrow keys move a focus ring between the buttons a
-// player could click right now (not covered by a popup, not scrolled out of view), in hierarchy
-// order; Enter clicks the focused one.
+// Keyboard and gamepad use of the widgets: Tab and Shift+Tab move a focus ring through the buttons a
+// player could click right now (not covered by a popup, not scrolled out of view) in reading order; the
+// arrow keys, the D-pad and the left stick move it on screen; Enter, Space and the pad's A click the
+// focused one. After a popup closes the ring goes back to the button that had it.
 public sealed partial class UiEvents
 {
     private readonly List<UiButton> _allButtons = new(64);
     private readonly List<UiButton> _reachable = new(64);
     private UiButton? _focused;
+    // Buttons that had the focus when a popup covered them, the latest last.
+    private readonly List<UiButton> _covered = new(4);
+    // An arrow press that is waiting for its strip to scroll the next button into view.
+    private Vector2 _waitingMove;
     // Shown text fields, in the order they were shown: the last one takes the keys.
     private readonly List<UiTextField> _typing = new(2);
 
@@ -49,26 +54,184 @@ public sealed partial class UiEvents
     private void HandleKeys(InputState input)
     {
         EnterClickedButton = false;
-        // A popup or panel that opened over the focused button takes the focus away from it.
+        // A popup or panel that opened over the focused button takes the focus away from it; the
+        // button is remembered, and gets the focus back once what covered it has gone.
         if (_focused is not null && !IsReachable(_focused))
+        {
+            LoseFocusToCover(_focused);
+        }
+        else if (_focused is null)
+        {
+            ReturnFocusFromCover();
+        }
+        // Typing goes into the shown field: the ring leaves the buttons, so Enter then submits the
+        // name rather than pressing whatever the ring was on before.
+        if (_focused is not null && (input.Typed.Length > 0 || input.KeyWentDown(Key.Backspace)) && TypingField is not null)
         {
             SetFocus(null);
         }
-        int move = input.KeyWentDown(Key.Tab) || input.KeyWentDown(Key.Right) || input.KeyWentDown(Key.Down) ? 1
-            : input.KeyWentDown(Key.Left) || input.KeyWentDown(Key.Up) ? -1
-            : 0;
-        if (move != 0)
+        if (input.KeyWentDown(Key.Tab))
         {
-            MoveFocus(move);
+            MoveFocus(input.KeyHeld(Key.Shift) ? -1 : 1);
         }
-        if (input.KeyWentDown(Key.Enter) && FocusedButton is UiButton button)
+        if (Went(input, Key.Right, PadButton.DpadRight, PadButton.StickRight))
+        {
+            MoveFocusAlong(1, 0);
+        }
+        else if (Went(input, Key.Left, PadButton.DpadLeft, PadButton.StickLeft))
+        {
+            MoveFocusAlong(-1, 0);
+        }
+        else if (Went(input, Key.Up, PadButton.DpadUp, PadButton.StickUp))
+        {
+            MoveFocusAlong(0, 1);
+        }
+        else if (Went(input, Key.Down, PadButton.DpadDown, PadButton.StickDown))
+        {
+            MoveFocusAlong(0, -1);
+        }
+        else if (_waitingMove != Vector2.Zero)
+        {
+            FinishScrolledMove();
+        }
+        // Space is a typed character while a name is being typed; Enter and the pad's A always click.
+        bool activate = input.KeyWentDown(Key.Enter) || input.PadWentDown(PadButton.A)
+            || (input.KeyWentDown(Key.Space) && TypingField is null);
+        if (activate && FocusedButton is UiButton button)
         {
             EnterClickedButton = true;
             ClickByPlayer(button);
             // The click may have closed a popup or hidden the button: keep the ring on something reachable.
             if (!IsReachable(button))
             {
-                SetFocus(null);
+                LoseFocusToCover(button);
+            }
+        }
+    }
+
+    private static bool Went(InputState input, Key key, PadButton pad, PadButton stick) =>
+        input.KeyWentDown(key) || input.PadWentDown(pad) || input.PadWentDown(stick);
+
+    // A covered button waits on the stack for its cover to go; a button gone for good is dropped.
+    private void LoseFocusToCover(UiButton lost)
+    {
+        SetFocus(null);
+        _waitingMove = Vector2.Zero;
+        if (ReturnFocusFromCover())
+        {
+            return;
+        }
+        if (Live.IsSet(lost) && lost.Object.ActiveInHierarchy && !_covered.Contains(lost))
+        {
+            _covered.Add(lost);
+        }
+    }
+
+    private bool ReturnFocusFromCover()
+    {
+        for (int i = _covered.Count - 1; i >= 0; i--)
+        {
+            UiButton b = _covered[i];
+            if (!Live.IsSet(b) || !b.Object.ActiveInHierarchy)
+            {
+                _covered.RemoveAt(i);
+            }
+            else if (IsReachable(b))
+            {
+                _covered.RemoveRange(i, _covered.Count - i);
+                SetFocus(b);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Moves the focus one step in a direction on screen (x right, y up): along the focused button's row
+    /// for left and right (round to its other end; a strip that can scroll on scrolls first), to the
+    /// nearest button of the row above or below for up and down. With nothing focused it starts at the first.
+    /// </summary>
+    public void MoveFocusAlong(int dx, int dy)
+    {
+        _waitingMove = Vector2.Zero;
+        if (FocusedButton is not UiButton current)
+        {
+            MoveFocus(dx + dy < 0 ? -1 : 1);
+            return;
+        }
+        UiButton? best = Nearest(current, dx, dy, out UiButton? farthest);
+        // Within a strip the arrows go on through the strip's own buttons before they leave it: a strip
+        // that scrolls that way glides a page, and the focus moves on once the next button is in view.
+        if (current.Object.GetComponentInParent<UiScrollView>() is UiScrollView strip
+            && (dx != 0 ? strip.Horizontal : strip.Vertical)
+            && (best is null || !ReferenceEquals(best.Object.GetComponentInParent<UiScrollView>(), strip))
+            && strip.Page(new Vector2(-dx, -dy)))
+        {
+            _waitingMove = new Vector2(dx, dy);
+            return;
+        }
+        SetFocus(best ?? (dx != 0 ? farthest : null) ?? current);
+    }
+
+    // The nearest reachable button that way: along the row for left and right (farthest is the one at
+    // the row's other end), the nearest of a row above or below for up and down.
+    private UiButton? Nearest(UiButton current, int dx, int dy, out UiButton? farthest)
+    {
+        CollectReachable();
+        RectF at = current.Object.GetComponent<UiRect>()!.GetScreenRect();
+        float tolerance = 0.25f * at.Height;
+        UiButton? best = null;
+        farthest = null;
+        float bestCost = float.MaxValue, farthestCost = float.MinValue;
+        foreach (UiButton b in _reachable)
+        {
+            if (ReferenceEquals(b, current))
+            {
+                continue;
+            }
+            Vector2 d = CentreOf(b) - at.Center;
+            if (dx != 0)
+            {
+                if (MathF.Abs(d.Y) > tolerance)
+                {
+                    continue;
+                }
+                float along = d.X * dx;
+                if (along > 0 && along < bestCost)
+                {
+                    (best, bestCost) = (b, along);
+                }
+                if (-along > farthestCost)
+                {
+                    (farthest, farthestCost) = (b, -along);
+                }
+            }
+            else if (d.Y * dy > tolerance)
+            {
+                float cost = MathF.Abs(d.Y) + 2f * MathF.Abs(d.X);
+                if (cost < bestCost)
+                {
+                    (best, bestCost) = (b, cost);
+                }
+            }
+        }
+        return best;
+    }
+
+    private void FinishScrolledMove()
+    {
+        if (FocusedButton is not UiButton current || current.Object.GetComponentInParent<UiScrollView>() is not UiScrollView strip)
+        {
+            _waitingMove = Vector2.Zero;
+            return;
+        }
+        if (!strip.IsGliding)
+        {
+            Vector2 move = _waitingMove;
+            _waitingMove = Vector2.Zero;
+            if (Nearest(current, (int)move.X, (int)move.Y, out _) is UiButton next)
+            {
+                SetFocus(next);
             }
         }
     }
@@ -133,6 +296,31 @@ public sealed partial class UiEvents
     private static Vector2 CentreOf(UiButton b) => b.Object.GetComponent<UiRect>()!.GetScreenRect().Center;
 
     private static float HeightOf(UiButton b) => b.Object.GetComponent<UiRect>()!.GetScreenRect().Height;
+
+    /// <summary>
+    /// True when a button a player could press now lies under some point of the screen rect (pixels,
+    /// origin bottom-left): its corners, edge middles and middle are tried.
+    /// </summary>
+    public bool AnyButtonUnder(RectF screen)
+    {
+        for (int i = 0; i < 9; i++)
+        {
+            var p = new Vector2(screen.X + screen.Width * (0.05f + 0.45f * (i % 3)), screen.Y + screen.Height * (0.05f + 0.45f * (i / 3)));
+            HitAt(p);
+            if (_hits.Count > 0 && ButtonAbove(_hits[0].Object) is UiButton { IsInteractive: true })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>True when nothing covers the middle of the widget's rect (what is there is it or one of its children).</summary>
+    public bool IsInFront(UiRect widget)
+    {
+        HitAt(widget.GetScreenRect().Center);
+        return _hits.Count > 0 && (ReferenceEquals(_hits[0].Object, widget.Object) || _hits[0].Object.IsDescendantOf(widget.Object));
+    }
 
     // Reachable: interactive, and the frontmost widget at its centre belongs to it.
     private bool IsReachable(UiButton button)

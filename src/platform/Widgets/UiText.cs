@@ -179,6 +179,16 @@ public sealed class UiText : UiGraphic
         }
     }
 
+    // Tells the renderer the size this text is drawn at, shown or not (see UiCanvas).
+    internal void PrepareAhead(float scaleFactor)
+    {
+        FontAsset? font = _font ?? DefaultFont();
+        if (font is not null && _fontSize > 0)
+        {
+            Engine.Backend.Renderer.PrepareText(font, _fontSize * Math.Abs(Object.LocalScale.Y) * scaleFactor);
+        }
+    }
+
     private FontAsset? EnsureLayout(in UiPlacement placement, float scaleFactor)
     {
         FontAsset? font = _font ?? DefaultFont();

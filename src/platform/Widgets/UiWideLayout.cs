@@ -22,6 +22,9 @@ public sealed class UiWideLayout : Component
     [Stored] private bool _hidden;
     [Stored] private bool _keepClearOfCorners;
     [Stored] private float _cornerMargin = 12;
+    // The picture shown in wide windows (an arrow that points the way it scrolls there); null keeps the authored one.
+    [Stored] private Sprite? _sprite;
+    private Sprite? _narrowSprite;
 
     private bool _hasNarrow;
     private Vector2 _narrowMin, _narrowMax, _narrowPivot, _narrowSize, _narrowPosition;
@@ -42,6 +45,9 @@ public sealed class UiWideLayout : Component
     public bool Hidden { get => _hidden; set => _hidden = value; }
 
     public bool KeepClearOfCorners { get => _keepClearOfCorners; set => _keepClearOfCorners = value; }
+
+    /// <summary>The image's picture in wide windows; null keeps the authored one.</summary>
+    public Sprite? Sprite { get => _sprite; set => _sprite = value; }
 
     /// <summary>Moves the widget to its wide place, or back to its authored one.</summary>
     internal void Apply(bool wide)
@@ -67,6 +73,11 @@ public sealed class UiWideLayout : Component
                 _narrowActive = Object.ActiveSelf;
             }
             rect.Rebase(_anchorMin, _anchorMax, _pivot, _sizeDelta, _anchoredPosition);
+            if (_sprite is not null && Object.GetComponent<UiImage>() is UiImage image)
+            {
+                _narrowSprite ??= image.Sprite;
+                image.Sprite = _sprite;
+            }
             if (_keepClearOfCorners)
             {
                 KeepClear(rect);
@@ -79,6 +90,10 @@ public sealed class UiWideLayout : Component
         else if (_hasNarrow)
         {
             rect.Rebase(_narrowMin, _narrowMax, _narrowPivot, _narrowSize, _narrowPosition);
+            if (_narrowSprite is not null && Object.GetComponent<UiImage>() is UiImage image)
+            {
+                image.Sprite = _narrowSprite;
+            }
             if (_hidden)
             {
                 Object.SetActive(_narrowActive);

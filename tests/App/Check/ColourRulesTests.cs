@@ -39,7 +39,7 @@ public sealed class ColourRulesTests : IDisposable
         ];
         Assert.Contains(lines, l => l.StartsWith(expected[0], StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith(expected[1], StringComparison.Ordinal)
-            && l.Contains("TopBasic.components[1](Recolourable).palette: palette \"shirts\" is not in palettes.json (it has: clothes, hair, shoes)", StringComparison.Ordinal));
+            && l.Contains("TopBasic.components[1](Recolourable).palette: palette \"shirts\" is not in palettes.json (it has: clothes, eyes, hair, lips, shoes, skin)", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith(expected[2], StringComparison.Ordinal)
             && l.Contains("HairAfroBlack.components[1](Recolourable).regions: region \"ribbon\" is in none of the item's art (art/items/hair_afro_black.svg, art/items/hair_afro_black_back.svg declare hair)", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith(expected[3], StringComparison.Ordinal)
@@ -80,7 +80,9 @@ public sealed class ColourRulesTests : IDisposable
     {
         using AppRun run = AppRun.RunToEnd(null, RunLimit, "check", _temp);
         Assert.True(run.ExitCode == expectedExit, run.Output);
-        return run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        // The shipped art's touch-outline advice is no colour matter.
+        return run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => !l.Contains(": warning: ", StringComparison.Ordinal)).ToArray();
     }
 
     private void Replace(string relative, string from, string to)

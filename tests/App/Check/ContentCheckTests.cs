@@ -15,8 +15,35 @@ public sealed class ContentCheckTests : IDisposable
         using AppRun run = AppRun.RunToEnd(null, RunLimit, "check", RepoPaths.Content);
 
         Assert.True(run.ExitCode == 0, run.Output);
-        string line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        Assert.Matches(@"^check: \d+ scenes and \d+ templates in .+: no problems$", line);
+        string[] lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Matches(@"^check: \d+ scenes and \d+ templates in .+: no problems$", lines[^1]);
+        // Besides the summary only advice: large touch outlines over much transparent art, which the window answers by pixels.
+        Assert.All(lines[..^1], l => Assert.Contains(": warning: ", l));
+        Assert.All(lines[..^1], l => Assert.Contains("of the touch outline lies over transparent parts of", l));
+    }
+
+    [Fact]
+    public void ALargeOutlineMostlyOverTransparentArt_IsAWarning_NotAProblem()
+    {
+        // An item drawn as a small dot with a wide square outline round it: most of the outline covers nothing drawn.
+        Directory.CreateDirectory(Path.Combine(_temp, "templates"));
+        Directory.CreateDirectory(Path.Combine(_temp, "art"));
+        File.WriteAllText(Path.Combine(_temp, "art", "dot.svg"),
+            """<svg xmlns="http://www.w3.org/2000/svg" width="200" height="200" viewBox="0 0 200 200"><circle cx="100" cy="100" r="30" fill="#ff0000"/></svg>""");
+        string Template(string name, float half) =>
+            $$"""{"name": "{{name}}", "components": [{"type": "EquippableItem", "neededSlots": ["Hat"], "iconSprite": "art/dot.svg"}, {"type": "SpriteDrawer", "sprite": "art/dot.svg"}, {"type": "PolygonShape", "points": [[-{{half}}, -{{half}}], [{{half}}, -{{half}}], [{{half}}, {{half}}], [-{{half}}, {{half}}]]}]}""";
+        File.WriteAllText(Path.Combine(_temp, "templates", "wide.json"), Template("Wide", 1f));
+        // The same picture with an outline hugging the dot is fine.
+        File.WriteAllText(Path.Combine(_temp, "templates", "tight.json"), Template("Tight", 0.28f));
+
+        using AppRun run = AppRun.RunToEnd(null, RunLimit, "check", _temp);
+
+        string root = Path.GetFullPath(_temp).Replace('\\', '/');
+        string warning = Assert.Single(run.Output.Split('\n'), l => l.Contains(": warning: ", StringComparison.Ordinal));
+        Assert.StartsWith($"{root}/templates/wide.json:1:", warning);
+        Assert.Contains("of the touch outline lies over transparent parts of 'art/dot.svg'", warning);
+        // The two items belong to no group: those are the only problems counted.
+        Assert.EndsWith(": 2 problems in 2 files", run.Output.Trim());
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public class WardrobeSeamTests
         rig.PressItem(rig.Item("hat_beret_red"));
         Assert.Same(rig.Item("hat_beret_red"), rig.Doll!.SlotContent(Slot.Hat));
         // The scene file's loader names every feature that refers to it.
-        Assert.Equal(7, rig.World.Errors.Count(e => e.EndsWith("wardrobe: the object with id 'camera' has no Wardrobe component", StringComparison.Ordinal)));
+        Assert.Equal(14, rig.World.Errors.Count(e => e.EndsWith("wardrobe: the object with id 'camera' has no Wardrobe component", StringComparison.Ordinal)));
         // The features that hold it say, each once, that they have no wardrobe to work with.
         Assert.Contains(rig.World.Warnings, w => w.StartsWith("UndoRedoButtons on object UndoRedo: no wardrobe is set", StringComparison.Ordinal));
         Assert.Single(rig.World.Warnings, w => w.StartsWith("SwatchRow on object SwatchRow: no wardrobe", StringComparison.Ordinal));

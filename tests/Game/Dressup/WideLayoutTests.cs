@@ -78,6 +78,30 @@ public class WideLayoutTests
     }
 
     [Fact]
+    public void WideWindow_TheItemArrowsPointUpAndDown_AsTheRowsScroll_AndBackInPortrait()
+    {
+        using var rig = Started(540, 960);
+        string Arrow(string name) => Path.GetFileName(rig.Widget(name).GetComponent<UiImage>()!.Sprite!.Path);
+        Assert.Equal(("arrow_left.svg", "arrow_right.svg"), (Arrow("BtnItemsLeft"), Arrow("BtnItemsRight")));
+        rig.World.Backend.Window.Resize(1600, 900);
+        rig.Step(2);
+        Assert.Equal(("arrow_up.svg", "arrow_down.svg"), (Arrow("BtnItemsLeft"), Arrow("BtnItemsRight")));
+        // The up arrow pages towards the start of the rows, as its picture says.
+        rig.SelectGroup("Jewellery");
+        rig.Step();
+        UiScrollView items = rig.Game.scrollRectItems!;
+        items.VerticalNormalizedPosition = 0;
+        rig.Step();
+        float before = items.VerticalNormalizedPosition;
+        rig.Press("BtnItemsLeft");
+        rig.Step(30);
+        Assert.True(items.VerticalNormalizedPosition > before, $"{before} -> {items.VerticalNormalizedPosition}");
+        rig.World.Backend.Window.Resize(540, 960);
+        rig.Step(2);
+        Assert.Equal(("arrow_left.svg", "arrow_right.svg"), (Arrow("BtnItemsLeft"), Arrow("BtnItemsRight")));
+    }
+
+    [Fact]
     public void WideWindow_ClicksStillReachTheirButtons_AndNewButtonsJoinTheRows()
     {
         using var rig = Started(1600, 900);

@@ -220,6 +220,20 @@ public class TouchScreenTests
         Assert.False(t.Touch.bIsDragging);
     }
 
+    [Theory]
+    [InlineData(0, "down 270,480,0|up 270,480,0|tap 270,480,0")]
+    [InlineData(30, "down 270,480,0|drag 0,30,0 at 270,510,0|up 270,510,0|drag 0,0,0 at 270,510,0")]
+    public void APressAndReleaseRecordedBetweenTwoFrames_IsATapInPlace_AndADragWhenTheyLieApart(float apart, string events)
+    {
+        using var t = new TouchWorld();
+        t.W.World.Input.Record(InputTransition.Mouse(0, true, Free));
+        t.W.World.Input.Record(InputTransition.Mouse(0, false, Up(Free, apart)));
+        t.W.World.Input.MouseMove(Up(Free, apart + 50));
+        t.W.World.Step(3);
+        Assert.Equal(events.Split('|'), t.Events);
+        Assert.False(t.Touch.bIsDragging);
+    }
+
     [Fact]
     public void MouseReleaseOverAWidget_RaisesNeitherUpNorTheFinalDrag()
     {

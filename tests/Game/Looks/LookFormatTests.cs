@@ -27,6 +27,42 @@ public class LookFormatTests
         Assert.Equal("Mint", back[0].Look.Items[0].Colour);
     }
 
+    [Fact]
+    public void TheDollsOwnLooks_AreKeptInSavedLooks_AndAFirstVersionFileLoadsAsTheDrawnDoll()
+    {
+        var me = new DressUp.Dressup.Appearance(0, 6, null, "sleepy");
+        var looks = new List<SavedLook> { new("look-a1", "Sleepy", new Look("DollZoe", new[] { new LookItem("HairAfroBlack", null) }, me), null) };
+        string text = LookFormat.WriteSavedLooks(looks);
+        Assert.Contains("\"version\": 2", text);
+        Assert.Equal(me, LookFormat.ReadSavedLooks(text, out _, new List<string>())![0].Look.Me);
+
+        const string firstVersion = """
+            { "format": "dressup-looks", "version": 1, "looks": [
+              { "id": "look-1", "name": "Old", "doll": "DollMia", "items": [ { "item": "HairBobBlue", "colour": "#2b2230" } ] } ] }
+            """;
+        SavedLook old = Assert.Single(LookFormat.ReadSavedLooks(firstVersion, out string? problem, new List<string>())!);
+        Assert.Null(problem);
+        Assert.True(old.Look.Me.IsAsDrawn());
+        Assert.Equal("#2b2230", old.Look.Items[0].Colour);
+        // As drawn writes no "me" at all, so such a look reads the same in either version.
+        Assert.DoesNotContain("\"me\"", LookFormat.WriteLook(old.Look));
+    }
+
+    [Theory]
+    [InlineData("""{ "skin": 3, "eyes": 1, "lips": 2, "expression": "grin" }""", 3, 1, 2, "grin")]
+    [InlineData("""{ "skin": -1, "eyes": "blue", "lips": 2.5 }""", -1, -1, -1, null)]
+    [InlineData("""{ "expression": "../../x" }""", -1, -1, -1, null)]
+    [InlineData("""{ "expression": "smile", "skin": 4 }""", 4, -1, -1, null)]
+    [InlineData("\"pink\"", -1, -1, -1, null)]
+    public void APartOfTheDollsOwnLooksThatCannotBeRead_IsAsDrawn_TheLookStillLoads(string me, int skin, int eyes, int lips, string? expression)
+    {
+        static int? Index(int i) => i < 0 ? null : i;
+        string text = "{ \"format\": \"dressup-look\", \"version\": 2, \"doll\": \"DollMia\", \"items\": [], \"me\": " + me + " }";
+        Look? look = LookFormat.ReadLook(text, out string? problem);
+        Assert.Null(problem);
+        Assert.Equal(new DressUp.Dressup.Appearance(Index(skin), Index(eyes), Index(lips), expression), look!.Me);
+    }
+
     public static TheoryData<string, string> BadFiles => new()
     {
         { "", "not readable JSON" },
@@ -35,7 +71,7 @@ public class LookFormatTests
         { "{ \"format\": \"dressup-look\", \"version\": 1, \"looks\": [] }", "not a dressup-looks" },
         { "{ \"format\": \"dressup-looks\", \"looks\": [] }", "no valid version" },
         { "{ \"format\": \"dressup-looks\", \"version\": \"1\", \"looks\": [] }", "no valid version" },
-        { "{ \"format\": \"dressup-looks\", \"version\": 2, \"looks\": [] }", "newer version" },
+        { "{ \"format\": \"dressup-looks\", \"version\": 3, \"looks\": [] }", "newer version" },
         { "{ \"format\": \"dressup-looks\", \"version\": 1 }", "no list of looks" },
     };
 

@@ -12,10 +12,10 @@ public sealed class ExportRig : IDisposable
 {
     public const string Storage = "android.permission.WRITE_EXTERNAL_STORAGE";
 
-    public ExportRig(RuntimePlatform platform = RuntimePlatform.Other, string? dataFolder = null, string? sceneJson = null)
+    public ExportRig(RuntimePlatform platform = RuntimePlatform.Other, string? dataFolder = null, string? sceneJson = null, string language = "en")
     {
         ScreenPopupLocalize.ResetForTests();
-        Dress = new DressUpRig("GameDressUpFixedDoll", platform, dataFolder, sceneJson: sceneJson);
+        Dress = new DressUpRig("GameDressUpFixedDoll", platform, dataFolder, sceneJson: sceneJson, language: language);
         Dress.Step(2);
     }
 

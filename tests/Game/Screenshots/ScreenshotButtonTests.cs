@@ -10,6 +10,25 @@ namespace DressUp.Tests.Game.Screenshots;
 public class ScreenshotButtonTests
 {
     private const string Success = "Picture exported from\n'Dress Up'";
+    private const string Denied = "Without access to photos the picture cannot be exported.";
+
+    [Fact]
+    public void OnAndroid_DeniedTwice_TheDeviceAsksNoMore_AndEachTapSaysWhy()
+    {
+        using var rig = new ExportRig(RuntimePlatform.Android, language: "de");
+        for (int i = 0; i < RuntimePermissions.DenialsBeforeNoMoreAsking; i++)
+        {
+            rig.TapExport();
+            rig.Engine.Permissions.Answer(false);
+            rig.Controller.CloseScreenshotStatusPopup();
+        }
+        rig.TapExport();
+        Assert.Null(rig.Engine.Permissions.Pending);
+        Assert.True(rig.Popup.ActiveSelf);
+        // In the player's language.
+        Assert.Equal("Ohne Zugriff auf Fotos kann das Bild nicht exportiert werden.", rig.PopupText);
+        Assert.Empty(rig.Exported);
+    }
 
     // The shipped text: the message, then the folder the pictures are in.
     private static string SuccessIn(ExportRig rig) => Success + "\nSaved in " + Path.Combine(rig.Dress.World.DataFolder, "Exports");
@@ -55,6 +74,11 @@ public class ScreenshotButtonTests
         using var rig = new ExportRig(RuntimePlatform.Android);
         rig.TapExport();
         rig.Engine.Permissions.Answer(false);
+        rig.Dress.Step();
+        // A denial is not met with silence: the popup says why nothing was exported.
+        Assert.True(rig.Popup.ActiveSelf);
+        Assert.Equal(Denied, rig.PopupText);
+        rig.Controller.CloseScreenshotStatusPopup();
         rig.TapExport();
         Assert.Equal(ExportRig.Storage, rig.Engine.Permissions.Pending);
         Assert.Empty(rig.Exported);

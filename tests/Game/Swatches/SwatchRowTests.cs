@@ -7,6 +7,7 @@ using DressUp.Platform.Core;
 using DressUp.Platform.Device;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
+using DressUp.Screenshots;
 using DressUp.Swatches;
 using DressUp.Tests.Game.Dressup;
 
@@ -97,6 +98,28 @@ public class SwatchRowTests
         rig.Step();
         Assert.Equal(shown, RowShown(rig));
         Assert.Equal(shown, Row(rig).swatchItem is not null);
+    }
+
+    [Fact]
+    public void AMenuOrPopupOverTheColumn_HidesTheRowWhileOpen_AButtonBesideItDoesNot()
+    {
+        using DressUpRig rig = FixedDoll();
+        int count = Shown(rig).Count;
+        ExportMenu menu = rig.Engine.FindComponent<ExportMenu>()!;
+        menu.Open();
+        rig.Step(2);
+        // The menu covers the top of the column: no swatch peeks out below it.
+        Assert.False(RowShown(rig));
+        menu.Close();
+        rig.Step(2);
+        Assert.Equal(count, Shown(rig).Count);
+
+        rig.Game.popupUnequipQ!.SetActive(true);
+        rig.Step(2);
+        Assert.False(RowShown(rig));
+        rig.Game.OnUnequipItemA(false);
+        rig.Step(2);
+        Assert.Equal(count, Shown(rig).Count);
     }
 
     [Fact]

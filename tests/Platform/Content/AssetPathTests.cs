@@ -86,6 +86,18 @@ public sealed class AssetPathTests : IDisposable
         Assert.Contains("art/away.svg", error);
     }
 
+    [Fact]
+    public void ALinkBesideFilesAlreadyRead_IsStillRefused()
+    {
+        // The folder's own links are followed once; each file's name is still asked about.
+        Assert.NotNull(Engine.Content.LoadSprite("art/dot.svg"));
+        File.CreateSymbolicLink(Path.Combine(_content.Root, "art", "later.svg"), Path.Combine(_outside, "dot.svg"));
+
+        Assert.Null(Engine.Content.Resolve("art/later.svg", out string? problem));
+        Assert.Contains("outside the content folder", problem);
+        Assert.Empty(_world.Errors);
+    }
+
     [Theory]
     [InlineData("absolute")]
     [InlineData("relative")]

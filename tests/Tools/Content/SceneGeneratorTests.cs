@@ -26,6 +26,8 @@ public sealed class SceneGeneratorTests
         {
             content.Write(Path.Combine("generated", list), File.ReadAllText(Path.Combine(RepoPaths.Content, "generated", list)));
         }
+        // The "Me" panel has a swatch for each colour of the doll's own palettes.
+        content.Write("palettes.json", File.ReadAllText(Path.Combine(RepoPaths.Content, "palettes.json")));
         return content;
     }
 

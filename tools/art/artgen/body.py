@@ -6,6 +6,7 @@ Doc pixels: origin at world (0,0), x right, y down, 100 pixels per unit. World y
 import math
 
 from .colour import PAL, darker, lighter
+from .face import draw_brows, draw_eyes, draw_mouth
 from .geometry import Bone, clip_half, poly_cmds, sample_cmds, smooth
 
 
@@ -91,8 +92,20 @@ SKIN_LINE = 2.6
 HANDS_ORDER = 21
 
 
-def draw_body(d, doll, hands=None):
-    """The bare doll on d; her hands go on hands when given (a sprite of their own, in front of clothes)."""
+def draw_body(d, doll, hands=None, face=True):
+    """The bare doll on d; her hands go on hands when given (a sprite of their own, in front of clothes).
+    The skin is one recolourable region (hands too); the face's eyes, brows and mouth are drawn on d
+    only when face is true, else they are sprites of their own (face.py)."""
+    skin = doll["skin"]
+    with d.region("skin", skin):
+        if hands is not None:
+            with hands.region("skin", skin):
+                _draw_body(d, doll, hands, face)
+        else:
+            _draw_body(d, doll, hands, face)
+
+
+def _draw_body(d, doll, hands, face):
     skin = doll["skin"]
     line = darker(skin, 0.45)
     # skin parts joined without inner seams: thick outlines first, plain fills on top
@@ -116,10 +129,11 @@ def draw_body(d, doll, hands=None):
     uw = doll.get("under", "#fff3f8")
     tor = sample_cmds(smooth(torso_pts()), 10)[0]
     top = clip_half(clip_half(tor, 0, 1, -186), 0, -1, 230)
-    d.path(smooth(top, k=0.2), uw, stroke=darker(uw, 0.35), sw=2)
-    bottom = clip_half(tor, 0, -1, 130)
-    d.path(poly_cmds(bottom), uw, stroke=darker(uw, 0.35), sw=2)
-    d.circle(0, -212, 4, PAL["rose"], stroke=None, grad=False)
+    with d.no_region():
+        d.path(smooth(top, k=0.2), uw, stroke=darker(uw, 0.35), sw=2)
+        bottom = clip_half(tor, 0, -1, 130)
+        d.path(poly_cmds(bottom), uw, stroke=darker(uw, 0.35), sw=2)
+        d.circle(0, -212, 4, PAL["rose"], stroke=None, grad=False)
     # arms over the torso
     for s in (-1, 1):
         b = arm_bone(s)
@@ -133,49 +147,23 @@ def draw_body(d, doll, hands=None):
         d.ellipse(s * 62, -330, 9, 13, skin, stroke=line, sw=SKIN_LINE)
         d.line([(s * 61, -336), (s * 64, -328)], line, 1.5, op=0.5)
     d.shape(head_pts(), skin, stroke=line, sw=SKIN_LINE)
-    draw_face(d, doll)
+    draw_skin_marks(d, doll)
+    if face:
+        with d.no_region():
+            draw_eyes(d, doll, "smile")
+            draw_brows(d, doll, "smile")
+            draw_mouth(d, doll, "smile")
+        d.fixed_box = None
 
 
-def draw_face(d, f):
-    eye = f["eyes"]
+def draw_skin_marks(d, f):
+    """Freckles and the nose: drawn from the skin, so they follow it."""
     skin = f["skin"]
-    lash = f.get("lash", "#3b2740")
-    for s in (-1, 1):
-        x, y = 25 * s, -334
-        # blush
-        d.ellipse(38 * s, -309, 10, 5.5, f.get("blush", "#ff8fab"), stroke=None, grad=False, op=0.4)
-        if f["eyeshape"] == "happy":
-            d.line([(x - 10, y + 2), (x, y - 7), (x + 10, y + 2)], lash, 3.6)
-            continue
-        ry = 13.5 if f["eyeshape"] != "almond" else 11.5
-        d.ellipse(x, y, 11.5, ry, "#ffffff", stroke=darker(skin, 0.5), sw=1.6, grad=False)
-        d.ellipse(x, y + 1.5, 9.0, ry - 2.5, d.rad(lighter(eye, 0.35), darker(eye, 0.25), 0.5, 0.65, 0.6), stroke=None)
-        d.ellipse(x, y + 2, 4.6, 5.6, "#2e2035", stroke=None, grad=False)
-        d.circle(x + 3, y - 3, 3.4, "#ffffff", stroke=None, grad=False)
-        d.circle(x - 3.5, y + 5, 1.6, "#ffffff", stroke=None, grad=False)
-        # upper lid with a lash flick at the outer corner
-        d.line([(x - 12 * s, y - 2), (x - 4 * s, y - ry + 0.5), (x + 6 * s, y - ry + 1), (x + 12 * s, y - 4)], lash, 3.2)
-        if f["eyeshape"] in ("lash", "almond"):
-            d.line([(x + 11 * s, y - 5), (x + 16 * s, y - 10)], lash, 2.4)
-            d.line([(x + 12 * s, y - 1), (x + 17 * s, y - 4)], lash, 2.2)
-        # brows
-        by = -358 if f["eyeshape"] != "almond" else -355
-        d.line([(x - 9 * s, by + 2), (x, by - 2), (x + 10 * s, by + 1)], f["brow"], 3.0)
     if f.get("freckles"):
         for s in (-1, 1):
             for fx, fy in ((30, -318), (37, -321), (43, -316), (34, -313)):
                 d.circle(fx * s, fy, 1.5, darker(skin, 0.3), stroke=None, grad=False, op=0.7)
-    # nose
     d.line([(-3, -314), (0, -312), (3, -314)], darker(skin, 0.4), 2.0, op=0.8)
-    lip = f.get("lip", "#e8607f")
-    m = f["mouth"]
-    if m == "smile":
-        d.line([(-10, -299), (0, -292), (10, -299)], darker(lip, 0.3), 2.8)
-    elif m == "open":
-        d.path(smooth([(-11, -300, "c"), (11, -300, "c"), (6, -290), (0, -288), (-6, -290)]), "#b53e5e", stroke=darker(lip, 0.45), sw=2)
-        d.ellipse(0, -291.5, 5, 2.4, "#ff9bb3", stroke=None, grad=False)
-    else:  # small cat smile
-        d.line([(-9, -297), (-4.5, -293), (0, -297), (4.5, -293), (9, -297)], darker(lip, 0.3), 2.6)
 
 
 def body_hit():

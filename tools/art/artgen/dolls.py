@@ -5,24 +5,44 @@ import re
 
 from .body import HANDS_ORDER, body_hit, draw_body
 from .doc import PPU, Doc
+from .face import BLINK, EXPRESSIONS, draw_brows, draw_eyes, draw_mouth
 from .kinds.hair import draw_hair
 from .output import Item, sprite_comp, wpos, write
 from .table import DOLLS, HAIRS
+
+# the face parts lie just above the body, under everything worn
+FACE_ORDER = 1
 
 
 def save_doll(doll):
     d = Doc("body_" + doll["id"])
     hands = Doc("hands_" + doll["id"])
-    draw_body(d, doll, hands)
+    draw_body(d, doll, hands, face=False)
     art = write("art/dolls/body_%s.svg" % doll["id"], d.svg())
     hands_art = write("art/dolls/hands_%s.svg" % doll["id"], hands.svg())
     d.hit_override = body_hit()
     c, hc = d.centre(), hands.centre()
-    # no tap shape of their own: a tap on a hand is a tap on the body
-    hands_obj = {"name": "Hands", "position": [round((hc[0] - c[0]) / PPU, 3), round(-(hc[1] - c[1]) / PPU, 3), 0],
-                 "rotation": 0, "scale": [1, 1, 1], "components": [sprite_comp(hands_art, HANDS_ORDER)], "children": []}
+
+    def child(name, centre, art_path, order):
+        return {"name": name, "position": [round((centre[0] - c[0]) / PPU, 3), round(-(centre[1] - c[1]) / PPU, 3), 0],
+                "rotation": 0, "scale": [1, 1, 1], "components": [sprite_comp(art_path, order)], "children": []}
+
+    # no tap shape of their own: a tap on a hand (or the face) is a tap on the body
+    children = [child("Hands", hc, hands_art, HANDS_ORDER)]
+    face = {"type": "DollFace", "expressions": list(EXPRESSIONS)}
+    for part, draw in (("Eyes", draw_eyes), ("Brows", draw_brows), ("Mouth", draw_mouth)):
+        paths = []
+        for e in EXPRESSIONS + ([BLINK] if part == "Eyes" else []):
+            pd = Doc("%s_%s_%s" % (part.lower(), doll["id"], e))
+            draw(pd, doll, e)
+            paths.append(write("art/dolls/%s_%s_%s.svg" % (part.lower(), doll["id"], e), pd.svg()))
+        if part == "Eyes":
+            face["blinkEyes"] = paths.pop()
+        face[part.lower()] = paths
+        # every variant shares its box, so the first one places them all
+        children.append(child(part, pd.centre(), paths[0], FACE_ORDER))
     body = {"name": "Body", "position": wpos(c), "rotation": 0, "scale": [1, 1, 1],
-            "components": [sprite_comp(art, 0), d.shape_json()], "children": [hands_obj]}
+            "components": [sprite_comp(art, 0), d.shape_json(), face], "children": children}
     items = [{"template": "items/" + doll["hair"]}] + [{"template": "items/" + e} for e in doll["extra"]]
     tpl = {"name": "Doll" + doll["name"], "position": [0, 0, 0], "rotation": 0, "scale": [1, 1, 1],
            "components": [{"type": "Doll", "defaultDollSpecificItems": items}], "children": [body]}

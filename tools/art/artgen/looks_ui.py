@@ -36,6 +36,14 @@ def looks_ui_art():
     files["btn_redo"] = round_btn("btn_redo", 88, PAL["purple"], ic_turn(True))
     files["btn_random"] = round_btn("btn_random", 88, PAL["rose"], ic_dice)
 
+    # Take everything off: a T-shirt with a small cross on it.
+    def ic_undress(d, c, _, s):
+        d.poly([(c - s * 0.1, c - s * 0.24), (c - s * 0.3, c - s * 0.14), (c - s * 0.24, c + s * 0.02), (c - s * 0.15, c - s * 0.02),
+                (c - s * 0.15, c + s * 0.26), (c + s * 0.15, c + s * 0.26), (c + s * 0.15, c - s * 0.02), (c + s * 0.24, c + s * 0.02),
+                (c + s * 0.3, c - s * 0.14), (c + s * 0.1, c - s * 0.24), (c, c - s * 0.17)], "#ffffff", stroke="#ffffff", sw=s * 0.03, grad=False)
+        cross(d, c, c + s * 0.06, s * 0.14, PAL["orange"])
+    files["btn_undress"] = round_btn("btn_undress", 88, PAL["orange"], ic_undress)
+
     def ic_hanger(d, c, _, s):
         d.path([("M", c - s * 0.05, c - s * 0.2), ("C", c - s * 0.05, c - s * 0.3, c + s * 0.08, c - s * 0.3, c + s * 0.08, c - s * 0.21),
                 ("C", c + s * 0.08, c - s * 0.14, c, c - s * 0.13, c, c - s * 0.06)], None, stroke="#ffffff", sw=s * 0.05)
@@ -99,4 +107,39 @@ def looks_ui_art():
     d.rect(6, 6, 488, 822, d.lin("#ffffff", "#ffeef6"), rx=40, stroke=UI_ACCENT, sw=5)
     d.rect(22, 22, 456, 790, None, rx=28, stroke="#ffd3e4", sw=3)
     files["panel_looks"] = d
+
+    # The "Me" panel: a face on its button, the card, and the sparkle where an item lands.
+    def ic_face(d, c, _, s):
+        d.circle(c, c + s * 0.02, s * 0.25, "#ffffff", stroke=None, grad=False)
+        for e in (-1, 1):
+            d.ellipse(c + e * s * 0.09, c - s * 0.03, s * 0.035, s * 0.05, PAL["purple"], stroke=None, grad=False)
+            d.ellipse(c + e * s * 0.15, c + s * 0.07, s * 0.04, s * 0.025, PAL["rose"], stroke=None, grad=False, op=0.6)
+        d.line([(c - s * 0.09, c + s * 0.08), (c, c + s * 0.14), (c + s * 0.09, c + s * 0.08)], PAL["purple"], s * 0.04)
+    files["btn_me"] = round_btn("btn_me", 88, PAL["mint"], ic_face)
+
+    d = ui_doc("panel_me", 500, 516)
+    d.rect(6, 12, 488, 498, "#d9b8cc", rx=40, stroke=None, grad=False, op=0.7)
+    d.rect(6, 6, 488, 498, d.lin("#ffffff", "#ffeef6"), rx=40, stroke=UI_ACCENT, sw=5)
+    d.rect(22, 22, 456, 466, None, rx=28, stroke="#ffd3e4", sw=3)
+    files["panel_me"] = d
+
+    d = ui_doc("btn_expression", 88, 48)
+    d.rect(3, 3, 82, 42, "#ffffff", rx=16, stroke=PAL["lav"], sw=3, grad=False)
+    files["btn_expression"] = d
+    d = ui_doc("btn_expression_selected", 88, 48)
+    d.rect(3, 3, 82, 42, lighter(UI_ACCENT, 0.75), rx=16, stroke=UI_ACCENT, sw=4, grad=False)
+    files["btn_expression_selected"] = d
+
+    d = ui_doc("sparkle", 64, 64)
+    star = []
+    import math
+    for k in range(8):
+        r = 30 if k % 2 == 0 else 7
+        a = math.pi / 4 * k - math.pi / 2
+        star.append((32 + r * math.cos(a), 32 + r * math.sin(a)))
+    d.poly(star, "#fff6b0", stroke="#ffffff", sw=2, grad=False)
+    d.circle(32, 32, 6, "#ffffff", stroke=None, grad=False)
+    for x, y, r in ((12, 14, 3.5), (53, 18, 2.5), (50, 52, 3.2), (14, 50, 2.2)):
+        d.circle(x, y, r, "#fff2a0", stroke=None, grad=False)
+    files["sparkle"] = d
     return files

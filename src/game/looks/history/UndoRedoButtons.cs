@@ -6,7 +6,7 @@ namespace DressUp.Looks.History;
 
 /// <summary>
 /// Undo and redo of the look: the two round arrows beside the item strip, and Ctrl+Z, Ctrl+Y or
-/// Ctrl+Shift+Z. Every change of the wardrobe is one step; each doll starts a fresh history. The
+/// Ctrl+Shift+Z; the pad's X undoes. Every change of the wardrobe is one step; each doll starts a fresh history. The
 /// arrows show only while a doll is dressed and grey out with nothing to undo or redo.
 /// </summary>
 public sealed class UndoRedoButtons : WardrobeFeature
@@ -70,6 +70,10 @@ public sealed class UndoRedoButtons : WardrobeFeature
             {
                 OnBtnUndoPressed();
             }
+        }
+        else if (dressed && input.PadWentDown(PadButton.X) && UiEvents.Current?.TypingField is null)
+        {
+            OnBtnUndoPressed();
         }
         RefreshButtons(dressed);
     }

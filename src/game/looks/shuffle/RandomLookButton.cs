@@ -1,5 +1,6 @@
 using DressUp.Dressup;
 using DressUp.Platform.Core;
+using DressUp.Platform.Input;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
 
@@ -7,7 +8,7 @@ namespace DressUp.Looks.Shuffle;
 
 /// <summary>
 /// The dice: dresses the doll at random, always a whole outfit, as one step of the look. The lock in
-/// the corner of each group tab keeps that group's items through random looks.
+/// the corner of each group tab keeps that group's items through random looks. The pad's Y throws the dice.
 /// </summary>
 public sealed class RandomLookButton : WardrobeFeature
 {
@@ -23,6 +24,9 @@ public sealed class RandomLookButton : WardrobeFeature
     internal bool[] lockedGroups = Array.Empty<bool>();
 
     internal Random random = new();
+
+    /// <summary>The doll's own skin, eyes, lips and expression stay through random looks (the lock on the "Me" panel).</summary>
+    internal bool faceLocked;
 
     private readonly RandomLook randomLook = new();
     private bool? buttonShown;
@@ -52,7 +56,32 @@ public sealed class RandomLookButton : WardrobeFeature
         {
             colours[i] = before.ColourOf(items[i]);
         }
-        wardrobe.ApplyOutfit(new Outfit(before.DollTemplate, items, colours));
+        Appearance me = faceLocked ? before.Me : RandomAppearance(wardrobe.Doll!.Face);
+        wardrobe.ApplyOutfit(new Outfit(before.DollTemplate, items, colours, me));
+    }
+
+    /// <summary>The lock on the "Me" panel: keeps or frees the doll's own looks in random looks.</summary>
+    public void OnBtnLockFacePressed(SceneObject? lockBadge)
+    {
+        faceLocked = !faceLocked;
+        if (lockBadge?.GetComponent<UiImage>() is UiImage image)
+        {
+            image.Sprite = faceLocked ? lockOn ?? image.Sprite : lockOff ?? image.Sprite;
+        }
+    }
+
+    // Each colour may also come as drawn; the expression is one the doll has.
+    private Appearance RandomAppearance(DollFace? face)
+    {
+        PaletteBook palettes = PaletteBook.For(Engine);
+        int? Pick(string palette)
+        {
+            int n = palettes.Colours(palette)?.Count ?? 0;
+            int i = random.Next(-1, n);
+            return i < 0 ? null : i;
+        }
+        string? expression = face is { expressions.Length: > 0 } ? face.expressions[random.Next(face.expressions.Length)] : null;
+        return new Appearance(Pick(Appearance.SkinPalette), Pick(Appearance.EyesPalette), Pick(Appearance.LipsPalette), expression);
     }
 
     /// <summary>The lock on a group tab: locks or unlocks that group.</summary>
@@ -81,5 +110,13 @@ public sealed class RandomLookButton : WardrobeFeature
         return lockedGroups;
     }
 
-    protected override void OnFrame() => ShowWhileDressed(btnRandomLook, Dressed, ref buttonShown);
+    protected override void OnFrame()
+    {
+        // The pad's Y draws a look, unless a name is being typed in a panel over the doll.
+        if (Dressed && Engine.Input.PadWentDown(PadButton.Y) && UiEvents.Current?.TypingField is null)
+        {
+            OnBtnRandomLookPressed();
+        }
+        ShowWhileDressed(btnRandomLook, Dressed, ref buttonShown);
+    }
 }

@@ -208,7 +208,7 @@ public sealed class LooksPanelTests : IDisposable
             Save(rig, "Sailor");
             rig.Press(RowButton(rig, 0, "BtnCopyLookCode"));
             code = rig.World.Backend.Clipboard.Text;
-            Assert.StartsWith("DRESSUP1-", code);
+            Assert.StartsWith("DRESSUP2-", code);
         }
         using var other = LooksRig.Started("doll_ava");
         string ava = other.Slots();
