@@ -87,7 +87,7 @@ public sealed class RenderCommandTests : IDisposable
     {
         { ["--look", "DRESSUP1-abc-00000000"], "That look code is damaged." },
         { ["--look", "hello"], "That is not a look code." },
-        { ["--look", LookCode.Encode(new Look("DollMia", [])).Replace("DRESSUP1", "DRESSUP9", StringComparison.Ordinal)], "newer version of the game" },
+        { ["--look", "DRESSUP9-" + LookCode.Encode(new Look("DollMia", [])).Split('-', 2)[1]], "newer version of the game" },
         { ["--look", LookCode.Encode(new Look("DollNobody", []))], "there is no doll 'DollNobody' (the dolls are " },
         { ["--doll", "DollNobody"], "there is no doll 'DollNobody'" },
         { ["--look-file", "FILE:{ not json"], "it is neither a look nor a list of saved looks" },
