@@ -811,10 +811,10 @@ def studio_call(method, bool_argument=None):
 
 
 def studio_button():
-    """The camera button opens the studio: beside more games, under the random look; in a wide window,
-    where the garland above the doll reaches that corner, beside the random look."""
-    b = icon_button("BtnStudio", "btn_studio.svg", (1, 1), (1, 1), (-98, -188), (60, 60), studio_call("OpenStudio"))
-    b["components"].append(wide((1, 1), (1, 1), (1, 1), (60, 60), (-184, -102)))
+    """The camera button opens the studio: under undress-all, beside the corner column; in a wide window,
+    where undress-all stands beside the dice, under the dice."""
+    b = icon_button("BtnStudio", "btn_studio.svg", (1, 1), (1, 1), (-98, -270), (60, 60), studio_call("OpenStudio"))
+    b["components"].append(wide((1, 1), (1, 1), (1, 1), (60, 60), (-98, -188)))
     return b
 
 

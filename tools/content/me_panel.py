@@ -27,8 +27,8 @@ def me(method, argument=None):
 
 
 def me_button():
-    """The face button under the random look, beside the corner column; shown while a doll is dressed."""
-    btn = b.icon_button("BtnMe", "btn_me.svg", (1, 1), (1, 1), (-98, -188), (60, 60), me("OnBtnMePressed"), oid="btnme")
+    """The face button beside the sound switch, in every window shape; shown while a doll is dressed."""
+    btn = b.icon_button("BtnMe", "btn_me.svg", (1, 1), (1, 1), (-98, -18), (60, 60), me("OnBtnMePressed"), oid="btnme")
     btn["active"] = False
     return btn
 
