@@ -11,14 +11,14 @@ public sealed class StudioWindowTests : IClassFixture<DisplayFixture>, IDisposab
 {
     // 540x960, canvas scale 1: the camera button beside more games (98 in, 188 down, 60 wide);
     // the studio's lower bar: background (centre, 172 up), save to album (249 across, 106 up).
-    private static readonly (int X, int Y) CameraButton = (412, 218);
+    private static readonly (int X, int Y) CameraButton = (128, 48);
     private static readonly (int X, int Y) BackgroundButton = (270, 788);
     private static readonly (int X, int Y) SaveToAlbumButton = (249, 854);
     private static readonly (int X, int Y) ZoomInButton = (117, 854);
 
     private static readonly Probe[] Dressed = Probe.Table(
         ("Mia's face", 270, 150, "#fde0ce"),
-        ("camera button", 412, 232, "#b09dee"));
+        ("camera button", 128, 62, "#b09dee"));
 
     private static readonly Probe[] StudioOpen = Probe.Table(
         ("top bar", 300, 88, "#fefbfe"),

@@ -811,9 +811,9 @@ def studio_call(method, bool_argument=None):
 
 
 def studio_button():
-    """The camera button opens the studio: under undress-all, beside the corner column; in a wide window,
+    """The camera button opens the studio: beside start over, where no decor stands; in a wide window,
     where undress-all stands beside the dice, under the dice."""
-    b = icon_button("BtnStudio", "btn_studio.svg", (1, 1), (1, 1), (-98, -270), (60, 60), studio_call("OpenStudio"))
+    b = icon_button("BtnStudio", "btn_studio.svg", (0, 1), (0, 1), (98, -18), (60, 60), studio_call("OpenStudio"))
     b["components"].append(wide((1, 1), (1, 1), (1, 1), (60, 60), (-98, -188)))
     return b
 

@@ -30,7 +30,7 @@ PLACES = {
     "bgx_heart_frame": (LEFT, -0.1, 0.6),
     "bgx_flower_bush": (LEFT, -0.92, 0.59),
     # above her head
-    "bgx_garland": (0.0, 4.52, 0.43),
+    "bgx_garland": (0.0, 4.52, 0.36),
     "bgx_clouds": (0.0, 4.52, 0.6),
     # right column, top to bottom
     "bgx_rainbow": (RIGHT, 1.65, 0.46),
