@@ -62,9 +62,11 @@ public static class LookRender
                 WriteLogFile = false,
                 Language = "en",
                 Pictures = new SkiaPictureRasterizer(),
+                PackFolders = request.Packs,
             });
             using AdsNetwork ads = AdsNetwork.Install(engine);
-            return Dress(engine, look, request, error) ? Draw(engine, request, output, error) : 1;
+            int dressed = Dress(engine, look, request, error);
+            return dressed == 0 ? Draw(engine, request, output, error) : dressed;
         }
         finally
         {
@@ -117,12 +119,12 @@ public static class LookRender
         return pick?.Look;
     }
 
-    private static bool Dress(Engine engine, Look? look, RenderRequest request, TextWriter error)
+    private static int Dress(Engine engine, Look? look, RenderRequest request, TextWriter error)
     {
         if (!engine.LoadSceneNow(Scene))
         {
             error.WriteLine($"render: the scene {Scene} cannot be loaded");
-            return false;
+            return 1;
         }
         engine.Step();
         GameDressUp? game = engine.FindComponent<GameDressUp>();
@@ -130,14 +132,14 @@ public static class LookRender
         if (game is null || wardrobe is null)
         {
             error.WriteLine($"render: the scene {Scene} has no dress-up screen with its wardrobe");
-            return false;
+            return 1;
         }
         string wanted = look?.Doll ?? request.Doll!;
         if (wardrobe.Catalogue.DollNamed(wanted) is not SceneObject template)
         {
             string known = string.Join(", ", (wardrobe.dolls ?? []).Where(d => d is not null).Select(d => d.Name).Order(StringComparer.Ordinal));
             error.WriteLine($"render: there is no doll '{wanted}' (the dolls are {known})");
-            return false;
+            return 1;
         }
         string? missing = null;
         // The game's own ways in: a doll button's start, or a look put on a fresh doll.
@@ -166,9 +168,63 @@ public static class LookRender
         if (!started || !wardrobe.HasDoll)
         {
             error.WriteLine($"render: doll '{wanted}' could not be dressed (see above)");
-            return false;
+            return 1;
         }
-        return true;
+        if (request.Packs.Count > 0)
+        {
+            foreach (LogLine line in engine.Log.LinesAt(LogLevel.Warning))
+            {
+                if (line.Text.StartsWith("Pack", StringComparison.Ordinal))
+                {
+                    error.WriteLine("render: " + line.Text);
+                }
+            }
+        }
+        return Restyle(engine, wardrobe, request, error);
+    }
+
+    // --skin, --eyes, --lips and --expression go on top of the look; a value the content cannot show is
+    // an unusable option (exit 2), not a picture quietly drawn without it.
+    private static int Restyle(Engine engine, Wardrobe wardrobe, RenderRequest request, TextWriter error)
+    {
+        if (request.Skin is null && request.Eyes is null && request.Lips is null && request.Expression is null)
+        {
+            return 0;
+        }
+        Doll doll = wardrobe.Doll!;
+        PaletteBook palettes = PaletteBook.For(engine);
+        foreach ((string option, string palette, int? index) in new[] { ("--skin", Appearance.SkinPalette, request.Skin), ("--eyes", Appearance.EyesPalette, request.Eyes), ("--lips", Appearance.LipsPalette, request.Lips) })
+        {
+            int count = palettes.Colours(palette)?.Count ?? 0;
+            if (index is int i && i >= count)
+            {
+                error.WriteLine(count == 0
+                    ? $"render: {option} {i}: the content has no \"{palette}\" palette"
+                    : $"render: {option} needs an index from 0 to {count - 1} into the \"{palette}\" palette (got '{i}')");
+                return 2;
+            }
+        }
+        if (request.Expression is string wanted)
+        {
+            string[] known = doll.Face?.expressions ?? [];
+            if (Array.IndexOf(known, wanted) < 0)
+            {
+                error.WriteLine(known.Length == 0
+                    ? $"render: --expression {wanted}: doll '{doll.Object.Name}' has no expressions"
+                    : $"render: --expression needs one of {string.Join(", ", known)} (got '{wanted}')");
+                return 2;
+            }
+        }
+        Appearance a = doll.Appearance;
+        wardrobe.SetAppearance(a with
+        {
+            Skin = request.Skin ?? a.Skin,
+            Eyes = request.Eyes ?? a.Eyes,
+            Lips = request.Lips ?? a.Lips,
+            Expression = request.Expression ?? a.Expression,
+        });
+        engine.Step();
+        return 0;
     }
 
     private static int Draw(Engine engine, RenderRequest request, TextWriter output, TextWriter error)

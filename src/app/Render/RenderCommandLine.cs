@@ -20,8 +20,17 @@ public static class RenderCommandLine
         var crop = new Option<string>("--crop") { Description = "body (default: the doll centred with a margin), head, square or full (the game's view)", HelpName = "PART" };
         var format = new Option<string>("--format") { Description = "png or svg (default: from the file name, else png)", HelpName = "KIND" };
         var output = new Option<string>("-o", "--output") { Description = "The file to write (default look.png or look.svg)", HelpName = "FILE" };
+        var skin = new Option<string>("--skin") { Description = "Her skin colour: an index into the skin palette (0 is the first)", HelpName = "N" };
+        var eyes = new Option<string>("--eyes") { Description = "Her eye colour: an index into the eyes palette", HelpName = "N" };
+        var lips = new Option<string>("--lips") { Description = "Her lip colour: an index into the lips palette", HelpName = "N" };
+        var expression = new Option<string>("--expression") { Description = "Her expression by name (e.g. smile, wink)", HelpName = "NAME" };
+        var pack = new Option<string[]>("--pack")
+        {
+            Description = "Also load the pack in this folder or .zip (repeatable)",
+            HelpName = "DIR",
+        };
         var command = new Command("render", "Draw a look as a picture without a window: PNG at any size up to 8192 px, or one SVG; exit code 1 when the look cannot be read");
-        foreach (Option o in new Option[] { look, lookFile, entry, doll, size, scale, transparent, crop, format, output })
+        foreach (Option o in new Option[] { look, lookFile, entry, doll, size, scale, transparent, crop, format, output, skin, eyes, lips, expression, pack })
         {
             command.Options.Add(o);
         }
@@ -29,6 +38,12 @@ public static class RenderCommandLine
         Require(scale, t => Scale(t) is not null, "--scale needs a number above 0 and at most 16, e.g. 2 or 0.5");
         Require(crop, t => Crop(t) is not null, "--crop needs body, head, square or full");
         Require(format, t => t.ToLowerInvariant() is "png" or "svg", "--format needs png or svg");
+        foreach (Option<string> colour in new[] { skin, eyes, lips })
+        {
+            // The palette's length is known once the content is loaded; the render checks the top.
+            Require(colour, t => Whole(t, 0, int.MaxValue) is not null, colour.Name + " needs a whole number from 0, an index into its palette");
+        }
+        Require(expression, t => t.Trim().Length > 0, "--expression needs a name");
         Require(output, t => t.Trim().Length > 0, "-o needs a file name");
         command.Validators.Add(r =>
         {
@@ -63,6 +78,11 @@ public static class RenderCommandLine
                 Crop = Crop(result.GetValue(crop)) ?? PictureCrop.Body,
                 Svg = svg,
                 Output = Path.GetFullPath(file ?? (svg ? "look.svg" : "look.png")),
+                Skin = Whole(result.GetValue(skin), 0, int.MaxValue),
+                Eyes = Whole(result.GetValue(eyes), 0, int.MaxValue),
+                Lips = Whole(result.GetValue(lips), 0, int.MaxValue),
+                Expression = result.GetValue(expression)?.Trim(),
+                Packs = (result.GetValue(pack) ?? Array.Empty<string>()).Select(Path.GetFullPath).ToArray(),
             };
             return render(request, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error);
         });

@@ -27,4 +27,17 @@ public sealed record RenderRequest
     public bool Svg { get; init; }
 
     public required string Output { get; init; }
+
+    /// <summary>Palette indices for her skin, eyes and lips (null: as the look has them).</summary>
+    public int? Skin { get; init; }
+
+    public int? Eyes { get; init; }
+
+    public int? Lips { get; init; }
+
+    /// <summary>An expression by name (null: as the look has it).</summary>
+    public string? Expression { get; init; }
+
+    /// <summary>Pack folders or .zip files, loaded as the game's --pack loads them.</summary>
+    public IReadOnlyList<string> Packs { get; init; } = Array.Empty<string>();
 }

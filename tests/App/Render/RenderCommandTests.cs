@@ -83,6 +83,71 @@ public sealed class RenderCommandTests : IDisposable
         Assert.NotEqual(coded, File.ReadAllBytes(Out("plain.png")));
     }
 
+    // The box around the pixels where two pictures of one size differ; null when they are the same.
+    private static (int Left, int Top, int Right, int Bottom)? DifferenceBox(SKBitmap a, SKBitmap b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int left = int.MaxValue, top = int.MaxValue, right = -1, bottom = -1;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (a.GetPixel(x, y) != b.GetPixel(x, y))
+                {
+                    (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
+                }
+            }
+        }
+        return right < 0 ? null : (left, top, right, bottom);
+    }
+
+    private SKBitmap Picture(string name, params string[] args)
+    {
+        using AppRun run = Run([.. args, "--transparent", "--size", "600", "-o", Out(name)]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        return PictureReference.Decode(File.ReadAllBytes(Out(name)));
+    }
+
+    [Fact]
+    public void Skin_ChangesOnlyTheDoll_AndWink_OnlyHerFace()
+    {
+        using SKBitmap plain = Picture("plain.png", "--doll", "DollMia");
+        using SKBitmap light = Picture("skin0.png", "--doll", "DollMia", "--skin", "0");
+        using SKBitmap dark = Picture("skin5.png", "--doll", "DollMia", "--skin", "5");
+        using SKBitmap wink = Picture("wink.png", "--doll", "DollMia", "--expression", "wink");
+
+        // Transparent, so the opaque box is the doll: a skin colour changes pixels inside it only.
+        (int left, int top, int right, int bottom) = PictureComposerTests.OpaqueBox(light);
+        var skin = DifferenceBox(light, dark);
+        Assert.NotNull(skin);
+        Assert.True(skin.Value.Left >= left && skin.Value.Right <= right && skin.Value.Top >= top && skin.Value.Bottom <= bottom, $"{skin} outside {(left, top, right, bottom)}");
+        // Her skin runs from face to feet; an eye change would not.
+        Assert.True(skin.Value.Bottom - skin.Value.Top > (bottom - top) / 2, skin.ToString());
+
+        // The face is high on the doll and narrow beside her.
+        var face = DifferenceBox(plain, wink);
+        Assert.NotNull(face);
+        Assert.True(face.Value.Top >= top && face.Value.Bottom < top + (bottom - top) / 4, $"{face} not in the top quarter of {(top, bottom)}");
+        Assert.True(face.Value.Right - face.Value.Left < (right - left) / 2, face.ToString());
+    }
+
+    [Fact]
+    public void PackItems_AreDrawnWithTheirPack_AndNamedWithoutIt()
+    {
+        string pack = Path.Combine(RepoPaths.Root, "samples", "packs", "Summer");
+        string code = LookCode.Encode(new Look("DollMia", [new LookItem("Summer/SunHat", null)]));
+        using AppRun with = Run("--look", code, "--pack", pack, "-o", Out("with.png"));
+        using AppRun without = Run("--look", code, "-o", Out("without.png"));
+        // The same look with nothing named: what is drawn when the hat is left out.
+        using AppRun plain = Run("--look", LookCode.Encode(new Look("DollMia", [])), "-o", Out("plain.png"));
+        Assert.True(with.ExitCode == 0 && without.ExitCode == 0 && plain.ExitCode == 0, with.Output + without.Output + plain.Output);
+
+        Assert.DoesNotContain("does not have", with.Output, StringComparison.Ordinal);
+        Assert.Contains("the look names items the content does not have (Summer/SunHat)", without.Output, StringComparison.Ordinal);
+        Assert.NotEqual(File.ReadAllBytes(Out("plain.png")), File.ReadAllBytes(Out("with.png")));
+        Assert.Equal(File.ReadAllBytes(Out("plain.png")), File.ReadAllBytes(Out("without.png")));
+    }
+
     public static TheoryData<string[], string> Damaged => new()
     {
         { ["--look", "DRESSUP1-abc-00000000"], "That look code is damaged." },
@@ -119,6 +184,9 @@ public sealed class RenderCommandTests : IDisposable
     [InlineData("--size and --scale both set the size", "--doll", "DollMia", "--size", "100", "--scale", "2")]
     [InlineData("--crop needs body, head, square or full (got 'feet')", "--doll", "DollMia", "--crop", "feet")]
     [InlineData("--format needs png or svg (got 'gif')", "--doll", "DollMia", "--format", "gif")]
+    [InlineData("--skin needs an index from 0 to 9 into the \"skin\" palette (got '10')", "--doll", "DollMia", "--skin", "10")]
+    [InlineData("--lips needs a whole number from 0", "--doll", "DollMia", "--lips", "-1")]
+    [InlineData("--expression needs one of smile, ", "--doll", "DollMia", "--expression", "pout")]
     public void UnusableOptions_AreUsageErrors(string message, params string[] args)
     {
         using AppRun run = Run(args);
