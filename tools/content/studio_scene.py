@@ -13,7 +13,8 @@ def studio_call(method, bool_argument=None):
 def studio_button():
     """The camera button opens the studio: beside start over, where no decor stands; in a wide window,
     where undress-all stands beside the dice, under the dice."""
-    b = sp.icon_button("BtnStudio", "btn_studio.svg", (0, 1), (0, 1), (98, -18), (60, 60), studio_call("OpenStudio"))
+    b = sp.icon_button("BtnStudio", "btn_studio.svg", (0, 1), (0, 1), (98, -18), (60, 60), studio_call("OpenStudio"), oid="btnstudio")
+    b["active"] = False
     b["components"].append(sp.wide((1, 1), (1, 1), (1, 1), (60, 60), (-98, -188)))
     return b
 
@@ -63,7 +64,7 @@ def studio_scene_objects():
         sp.rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
     ], children=mats + [top, bottom], oid="studiocanvas", active=False)
     controller = sp.obj("Studio", [{
-        "type": "PhotoStudio", "wardrobe": {"ref": "camera"}, "canvasScreen": {"ref": "canvas"},
+        "type": "PhotoStudio", "wardrobe": {"ref": "camera"}, "btnStudio": {"ref": "btnstudio"}, "canvasScreen": {"ref": "canvas"},
         "touchScreen": {"ref": "camera"}, "canvasStudio": {"ref": "studiocanvas"},
         "exportManager": {"ref": "exportmanager"}, "txtStatus": {"ref": "studiostatus"},
         "txtCrop": {"ref": "studiocrop"}, "txtBackground": {"ref": "studiobackground"},

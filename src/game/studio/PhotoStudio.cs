@@ -31,6 +31,9 @@ public sealed partial class PhotoStudio : WardrobeFeature
     /// <summary>Picture sizes offered: times the window's scale; 0 stands for the largest the compositor allows.</summary>
     private static readonly int[] Sizes = [1, 2, 4, 0];
 
+    /// <summary>The camera button that opens the studio, shown only while a doll is dressed.</summary>
+    public UiButton? btnStudio;
+
     /// <summary>The screen's widgets, hidden while the studio is open.</summary>
     public SceneObject? canvasScreen;
 
@@ -60,6 +63,7 @@ public sealed partial class PhotoStudio : WardrobeFeature
     private int _crop;
     private int _size;
     private bool _background = true;
+    private bool? _buttonShown;
     private StudioJob? _job;
     private bool _jobToAlbum;
     private GalleryRequest? _galleryRequest;
@@ -202,6 +206,7 @@ public sealed partial class PhotoStudio : WardrobeFeature
 
     protected override void OnFrame()
     {
+        ShowWhileDressed(btnStudio, Dressed, ref _buttonShown);
         if (IsOpen)
         {
             if (_backKey!.Pressed)
