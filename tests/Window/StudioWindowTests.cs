@@ -35,9 +35,7 @@ public sealed class StudioWindowTests : IClassFixture<DisplayFixture>, IDisposab
         _out = output;
     }
 
-    // Left out for now: after the last merge the saved picture's checks fail in most runs (the real
-    // drag and the background click do not always take effect); the same steps pass headless.
-    [SkippableFact(Skip = "flaky with real input since the last merge; under investigation")]
+    [SkippableFact]
     public void ZoomPanBackgroundOffAndSave_PutTheFramedDollIntoTheAlbum()
     {
         Skip.If(_display.Display is null, $"no X display for window tests: {_display.Problem}");
