@@ -75,6 +75,8 @@ public static class GoalCases
                 "looks" => LooksPanel(dir, temp),
                 "random" => Random(temp),
                 "random-types" => RandomTypes(),
+                "idle-frames" => IdleFrames(temp, window: true),
+                "idle-frames-headless" => IdleFrames(temp, window: false),
                 _ => Bad(args[0]),
             };
         }
@@ -296,6 +298,47 @@ public static class GoalCases
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(collections since start {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; the last ephemeral one: gen{gc.Generation}, paused {gc.PauseDurations[0].TotalMilliseconds:F1} ms, promoted {gc.PromotedBytes / 1024} KB, heap {gc.HeapSizeBytes / 1024} KB, pinned {gc.PinnedObjectsCount}; allocated {GC.GetTotalAllocatedBytes() / 1024} KB)"));
         Goal("random-first12-worst-ms", ms.Max());
         Goal("random-first-ms", ms[0]);
+        return 0;
+    }
+
+    // goal-case idle-frames[-headless]: the dressed doll at rest (every shipped group's first item on),
+    // 6,000 frames; every frame that allocated on the frame thread, with its bytes and time.
+    private static int IdleFrames(string temp, bool window)
+    {
+        using Window? w = window ? new Window(temp) : null;
+        using DressUpBenchRig? rig = window ? null : Headless();
+        Engine engine = w?.Engine ?? rig!.Engine;
+        GameDressUp game = w?.Start() ?? rig!.Game;
+        foreach (EquippableItemGroup g in game.itemGroups)
+        {
+            if (g.items.Length > 0)
+            {
+                game.doll!.EquipItem(g.items[0]);
+            }
+        }
+        w?.Settle();
+        engine.Step(120);
+        var notes = new List<string>();
+        DressUp.Life.Blink? blink = engine.FindComponent<DressUp.Life.Blink>();
+        long total = 0;
+        var clock = Stopwatch.StartNew();
+        int blinks = 0, notDrawn = w?.Backend.Renderer.SpritesNotDrawn ?? 0;
+        bool wasShut = false;
+        for (int f = 0; f < 6000; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Step();
+            long b = GC.GetAllocatedBytesForCurrentThread() - before;
+            blinks += blink is { EyesShut: true } && !wasShut ? 1 : 0;
+            wasShut = blink?.EyesShut ?? false;
+            if (b > 0)
+            {
+                total += b;
+                notes.Add(string.Create(CultureInfo.InvariantCulture, $"frame {f} at {clock.Elapsed.TotalSeconds:F2} s: {b} B (eyes shut {blink?.EyesShut}, art asked {(w is null ? 0 : w.Backend.Renderer.ArtPending)})"));
+            }
+        }
+        Console.WriteLine($"({notes.Count} frames allocated: " + string.Join("; ", notes.Take(40)) + $"; {blinks} blinks, {(w?.Backend.Renderer.SpritesNotDrawn ?? 0) - notDrawn} sprite draws drew nothing)");
+        Goal("idle-bytes-per-frame", total / 6000.0);
         return 0;
     }
 

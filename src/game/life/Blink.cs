@@ -25,6 +25,7 @@ public sealed class Blink : WardrobeFeature
     private DollFace? face;
     private float untilNext;
     private float shutLeft;
+    private bool blinkPrepared;
 
     public bool EyesShut => face is not null && face.EyesShut;
 
@@ -38,6 +39,7 @@ public sealed class Blink : WardrobeFeature
         {
             face?.ShutEyes(false);
             face = now;
+            blinkPrepared = false;
             shutLeft = 0;
             untilNext = NextGap();
         }
@@ -57,6 +59,11 @@ public sealed class Blink : WardrobeFeature
                 shutLeft = 0;
             }
             return;
+        }
+        // Asked each frame until the open eyes were drawn once: the shut ones are then made ahead.
+        if (!blinkPrepared)
+        {
+            blinkPrepared = face.PrepareBlink(Engine.Backend.Renderer);
         }
         float dt = Engine.Clock.DeltaTime;
         if (shutLeft > 0)
