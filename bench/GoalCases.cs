@@ -281,8 +281,18 @@ public static class GoalCases
             int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1);
             TimeSpan paused = GC.GetTotalPauseDuration();
             int pending = w.Backend.Renderer.ArtPending;
-            ms.Add(w.Timed(dice.OnBtnRandomLookPressed));
-            notes.Add(string.Create(CultureInfo.InvariantCulture, $"{ms[^1]:F1} ms (collections {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1} gen0/gen1, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms, art in hand before {pending})"));
+            double press = 0;
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            TimeSpan compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            ms.Add(w.Timed(() =>
+            {
+                long p0 = Stopwatch.GetTimestamp();
+                dice.OnBtnRandomLookPressed();
+                press = Stopwatch.GetElapsedTime(p0).TotalMilliseconds;
+            }));
+            compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled;
+            compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling;
+            notes.Add(string.Create(CultureInfo.InvariantCulture, $"{ms[^1]:F1} ms (the press {press:F1} ms; {compiled} methods compiled in {compiling.TotalMilliseconds:F1} ms; collections {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1} gen0/gen1, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms, art in hand before {pending})"));
             w.Engine.Step(3);
         }
         Console.WriteLine("(each: " + string.Join("; ", notes) + ")");
