@@ -10,6 +10,11 @@ public sealed partial class GameDressUp
     private EquippableItemGroup[] shippedGroups = Array.Empty<EquippableItemGroup>();
     private EquippableItem[][] shippedItems = Array.Empty<EquippableItem[]>();
     private readonly PackItems packItems = new();
+    private SceneObject[] shippedDolls = Array.Empty<SceneObject>();
+    private DollChoice? dollChoice;
+
+    /// <summary>The doll choice's buttons of the packs' dolls (for tests and keyboard users' focus).</summary>
+    internal IReadOnlyList<SceneObject> PackDollButtons => dollChoice?.Added ?? Array.Empty<SceneObject>();
 
     /// <summary>How many of the groups are the shipped ones; the rest come from packs.</summary>
     internal int ShippedGroupCount => shippedGroups.Length;
@@ -18,12 +23,15 @@ public sealed partial class GameDressUp
     {
         shippedGroups = Array.FindAll(itemGroups, g => Live.IsSet(g));
         shippedItems = Array.ConvertAll(shippedGroups, g => g.items ?? Array.Empty<EquippableItem>());
+        shippedDolls = Array.FindAll(wardrobe?.dolls ?? Array.Empty<SceneObject>(), d => Live.IsSet(d));
         PackShelf shelf = Engine.Packs;
         if (shelf.Packs.Count == 0)
         {
             return;
         }
-        itemGroups = packItems.Apply(Engine, shelf, shippedGroups, shippedItems);
+        dollChoice = DollChoice.Find(Engine, panelDollSelection);
+        itemGroups = packItems.Apply(Engine, shelf, shippedGroups, shippedItems, log: true, shippedDolls);
+        ShowPackDolls();
         shelf.Switched -= OnPackSwitched;
         shelf.Switched += OnPackSwitched;
         (GetComponent<PackWatch>() ?? Object.AddComponent<PackWatch>()).Attach(this);
@@ -40,6 +48,28 @@ public sealed partial class GameDressUp
 
     private void OnPackSwitched(Pack pack) => ReloadPacks(log: true);
 
+    // The packs' dolls join the shipped ones: on the doll choice, and for looks that name them.
+    private void ShowPackDolls()
+    {
+        if (wardrobe is not null)
+        {
+            var all = new List<SceneObject>(shippedDolls);
+            foreach (PackDollEntry d in packItems.Dolls)
+            {
+                all.Add(d.Template);
+            }
+            wardrobe.dolls = all.ToArray();
+        }
+        dollChoice?.Show(packItems.Dolls);
+    }
+
+    protected override void OnDestroyed()
+    {
+        dollChoice?.Forget();
+        Engine.Packs.Switched -= OnPackSwitched;
+        base.OnDestroyed();
+    }
+
     /// <summary>
     /// Builds the groups again from the shipped ones and the packs that are on (a pack switched, or
     /// its files edited): the tabs follow, the shown group stays when it is still there, and worn
@@ -52,7 +82,8 @@ public sealed partial class GameDressUp
             return;
         }
         string? shownGroup = selectedItemGroupIndex >= 0 && selectedItemGroupIndex < itemGroups.Length ? itemGroups[selectedItemGroupIndex].Object.Name : null;
-        itemGroups = packItems.Apply(Engine, Engine.Packs, shippedGroups, shippedItems, log);
+        itemGroups = packItems.Apply(Engine, Engine.Packs, shippedGroups, shippedItems, log, shippedDolls);
+        ShowPackDolls();
         for (int i = 2; i < btnItemGroups.Length; i++)
         {
             if (btnItemGroups[i] is SceneObject tab)

@@ -125,6 +125,13 @@ public sealed class LookCatalogue
         return new Outfit(template, items.ToArray(), colours.ToArray(), look.Me);
     }
 
+    /// <summary>For a doll the content lacks: " (from the pack 'Summer', ...)" when her name is a pack's, else "".</summary>
+    public static string WhereDollWasFrom(string doll)
+    {
+        int slash = doll.IndexOf('/');
+        return slash > 0 ? $" (she comes from the pack '{doll[..slash]}', which is not loaded, is switched off or no longer has her)" : "";
+    }
+
     /// <summary>Says, in the log and in a notice, that a look wore items the content lacks; returns the notice's text.</summary>
     public static string TellMissing(Engine engine, string where, string missing)
     {

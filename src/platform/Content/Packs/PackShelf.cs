@@ -258,13 +258,17 @@ public sealed class PackShelf
                 {
                     terms["Item." + pack.ItemName(t.Key[5..])] = t.Value;
                 }
+                else if (t.Key.StartsWith("Doll.", StringComparison.Ordinal) && t.Key.Length > 5 && !t.Key.Contains('/'))
+                {
+                    terms["Doll." + pack.ItemName(t.Key[5..])] = t.Value;
+                }
                 else if (t.Key.StartsWith("Group.", StringComparison.Ordinal) && pack.Manifest.Groups.Exists(g => g.Name == t.Key[6..]))
                 {
                     terms[t.Key] = t.Value;
                 }
                 else
                 {
-                    pack.Problems.At(file, places, "terms." + t.Key, "a pack's terms name its own items (\"Item.<name>\") and groups (\"Group.<name>\"); this one is not used");
+                    pack.Problems.At(file, places, "terms." + t.Key, "a pack's terms name its own items (\"Item.<name>\"), dolls (\"Doll.<name>\") and groups (\"Group.<name>\"); this one is not used");
                 }
             }
             localizer.AddTerms(code, terms);
