@@ -266,7 +266,7 @@ public sealed class Wardrobe : Component
         if (found is null && _dollTemplate is not null)
         {
             // Her pack went off or no longer has her: she stays dressed (nothing of the look is lost) until start over.
-            found = new LookCatalogue(Groups, ItemsEquippedByDefault, [_dollTemplate], null).OutfitOf(look, Doll, SlotsThatCantBeEmpty, out missing);
+            found = new LookCatalogue(Groups, ItemsEquippedByDefault, [_dollTemplate], null, dollItems: false).OutfitOf(look, Doll, SlotsThatCantBeEmpty, out missing);
             Engine.Log.Info($"{_screen!.GetType().Name} on object {_screen.Object.Name}: doll {look.Doll} is no longer in the game (her pack is off or no longer has her); she stays dressed until start over");
         }
         if (found is Outfit outfit)

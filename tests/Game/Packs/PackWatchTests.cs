@@ -75,7 +75,7 @@ public sealed class PackWatchTests : IDisposable
         Assert.Contains("Summer/SunHat", rig.Worn());
         Assert.Contains("TopTeeHeart", rig.Worn());
         Assert.Equal("GroupSummer", rig.Game.itemGroups[rig.Game.selectedItemGroupIndex].Object.Name);
-        Assert.Contains("Pack 'Summer' loaded: 3 items in 1 group", rig.World.Infos[^1]);
+        Assert.Contains("Pack 'Summer' loaded: 3 items in 1 group, 1 doll", rig.World.Infos[^1]);
     }
 
     [Fact]
