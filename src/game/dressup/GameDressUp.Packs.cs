@@ -25,6 +25,11 @@ public sealed partial class GameDressUp
         shippedItems = Array.ConvertAll(shippedGroups, g => g.items ?? Array.Empty<EquippableItem>());
         shippedDolls = Array.FindAll(wardrobe?.dolls ?? Array.Empty<SceneObject>(), d => Live.IsSet(d));
         PackShelf shelf = Engine.Packs;
+        if (shelf.Watching)
+        {
+            // --watch: the shipped content's edits show too, with packs or without.
+            (GetComponent<PackWatch>() ?? Object.AddComponent<PackWatch>()).Attach(this);
+        }
         if (shelf.Packs.Count == 0)
         {
             return;
@@ -61,6 +66,91 @@ public sealed partial class GameDressUp
             wardrobe.dolls = all.ToArray();
         }
         dollChoice?.Show(packItems.Dolls);
+    }
+
+    /// <summary>Every shipped item template the screen holds: in its groups, its defaults and its dolls' own.</summary>
+    internal IEnumerable<EquippableItem> ShippedItemTemplates()
+    {
+        foreach (EquippableItem[] items in shippedItems)
+        {
+            foreach (EquippableItem item in items)
+            {
+                yield return item;
+            }
+        }
+        foreach (EquippableItem item in itemsEquippedByDefault)
+        {
+            yield return item;
+        }
+        foreach (Doll d in ShippedDollComponents())
+        {
+            foreach (EquippableItem item in d.defaultDollSpecificItems ?? Array.Empty<EquippableItem>())
+            {
+                yield return item;
+            }
+        }
+    }
+
+    private IEnumerable<Doll> ShippedDollComponents()
+    {
+        foreach (SceneObject t in shippedDolls)
+        {
+            if (t.GetComponent<Doll>() is Doll d)
+            {
+                yield return d;
+            }
+        }
+        if (Live.IsSet(dollInsteadOfSelector) && dollInsteadOfSelector!.GetComponent<Doll>() is Doll fixedDoll)
+        {
+            yield return fixedDoll;
+        }
+        if (HasDoll)
+        {
+            yield return doll!;
+        }
+    }
+
+    /// <summary>
+    /// A shipped item template was read again (--watch): the fresh one takes the old one's place
+    /// everywhere the screen holds it; <see cref="ReloadPacks"/> then dresses the doll in it.
+    /// </summary>
+    internal void ReplaceShippedItem(EquippableItem old, EquippableItem fresh)
+    {
+        void In(EquippableItem[]? items)
+        {
+            for (int i = 0; items is not null && i < items.Length; i++)
+            {
+                if (ReferenceEquals(items[i], old))
+                {
+                    items[i] = fresh;
+                }
+            }
+        }
+        foreach (EquippableItem[] items in shippedItems)
+        {
+            In(items);
+        }
+        In(itemsEquippedByDefault);
+        foreach (Doll d in ShippedDollComponents())
+        {
+            In(d.defaultDollSpecificItems);
+        }
+    }
+
+    /// <summary>Gives the shipped groups whose tab shows the art its fresh sprite; true when one did.</summary>
+    internal bool RefreshShippedGroupIcons(string art)
+    {
+        bool any = false;
+        foreach (EquippableItemGroup g in shippedGroups)
+        {
+            if (g.icon is { } icon && icon.Path == art
+                && Engine.Content.LoadSprite(art, icon.Pivot, icon.PixelsPerUnit, $"{g.Object.Name}: icon") is { } fresh)
+            {
+                g.icon = fresh;
+                any = true;
+            }
+        }
+        return any;
     }
 
     protected override void OnDestroyed()
