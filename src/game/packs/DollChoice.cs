@@ -17,7 +17,7 @@ internal sealed class DollChoice
     private readonly Engine _engine;
     private readonly List<SceneObject> _shipped;
     private readonly List<SceneObject> _added = new();
-    private readonly List<(Vector2 Size, Vector2 Position)> _rects = new();
+    private readonly List<Vector2> _rects = new();
     private readonly List<float> _fonts = new();
     private readonly float _y, _centre, _step, _width;
     private readonly Action _renamed;
@@ -28,7 +28,7 @@ internal sealed class DollChoice
         _shipped = shipped;
         foreach (UiRect r in RectsOf(shipped[0]))
         {
-            _rects.Add((r.SizeDelta, r.AnchoredPosition));
+            _rects.Add(r.SizeDelta);
         }
         foreach (UiText t in TextsOf(shipped[0]))
         {
@@ -37,7 +37,7 @@ internal sealed class DollChoice
         float first = shipped[0].GetComponent<UiRect>()!.AnchoredPosition.X;
         float last = shipped[^1].GetComponent<UiRect>()!.AnchoredPosition.X;
         _y = shipped[0].GetComponent<UiRect>()!.AnchoredPosition.Y;
-        _width = _rects[0].Size.X;
+        _width = _rects[0].X;
         _centre = (first + last) / 2;
         _step = shipped.Count > 1 ? (last - first) / (shipped.Count - 1) : _width + 10;
         _renamed = Rename;
@@ -129,13 +129,10 @@ internal sealed class DollChoice
     private void Scale(SceneObject button, float f)
     {
         List<UiRect> rects = RectsOf(button);
+        // Sizes only: the widgets keep their anchored places as their button's size changes.
         for (int k = 0; k < rects.Count && k < _rects.Count; k++)
         {
-            rects[k].SizeDelta = _rects[k].Size * f;
-            if (k > 0)
-            {
-                rects[k].AnchoredPosition = _rects[k].Position * f;
-            }
+            rects[k].SizeDelta = _rects[k] * f;
         }
         List<UiText> texts = TextsOf(button);
         for (int k = 0; k < texts.Count && k < _fonts.Count; k++)

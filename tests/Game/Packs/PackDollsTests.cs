@@ -3,6 +3,7 @@ using DressUp.Looks;
 using DressUp.Looks.Panel;
 using DressUp.Platform.Content.Packs;
 using DressUp.Platform.Core;
+using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
 using DressUp.Tests.Fixtures;
 using DressUp.Tests.Game.Dressup;
@@ -71,6 +72,14 @@ public sealed class PackDollsTests : IDisposable
         Assert.Equal(4, rects.Count);
         Assert.True(rects[^1].SizeDelta.X < 146 && rects.Zip(rects.Skip(1)).All(p => p.First.AnchoredPosition.X + p.First.SizeDelta.X <= p.Second.AnchoredPosition.X + 0.01f));
         Assert.True(rects[0].AnchoredPosition.X - rects[0].SizeDelta.X / 2 >= -229 && rects[^1].AnchoredPosition.X + rects[^1].SizeDelta.X / 2 <= 229);
+        // Her name and portrait sit in her frame where the shipped dolls' do.
+        rig.Step();
+        foreach (string part in new[] { "Name", "Portrait" })
+        {
+            RectF ava = rig.Widget("BtnDollAva").FindDescendant(part)!.GetComponent<UiRect>()!.GetScreenRect();
+            RectF sunny = button.FindDescendant(part)!.GetComponent<UiRect>()!.GetScreenRect();
+            Assert.Equal((ava.Y, ava.Width, ava.Height), (sunny.Y, sunny.Width, sunny.Height));
+        }
 
         Assert.True(rig.Press(button));
         rig.Step();

@@ -115,4 +115,29 @@ public sealed class PackWatchTests : IDisposable
         Assert.Equal(groups, rig.Game.itemGroups.Length);
         Assert.Contains("Summer/SunHat", rig.Worn());
     }
+
+    [Fact]
+    public void Edit_OfTheDressedPackDollsArt_ShowsOnHer_AndTheLookIsKept()
+    {
+        using var rig = new DressUpRig(dataFolder: _data);
+        rig.Engine.Packs.Watching = true;
+        rig.Press(rig.Game.PackDollButtons[0]);
+        rig.SelectGroup("Tops");
+        rig.PressItem(rig.Item("top_tee_heart"));
+        rig.Step();
+        string worn = rig.Worn();
+        Sprite Body() => rig.Doll!.Object.FindDescendant("Body")!.GetComponent<SpriteDrawer>()!.Sprite!;
+        Sprite before = Body();
+
+        Save("art/dolls/body_sunny.svg", RedSvg);
+        rig.World.StepSeconds(1);
+
+        Assert.Equal("Summer/DollSunny", rig.Wardrobe.DollTemplate!.Name);
+        Assert.NotSame(before, Body());
+        Assert.Equal(300f, Body().Width);
+        Assert.Equal(worn, rig.Worn());
+        Assert.Contains("TopTeeHeart", worn);
+        Assert.Same(rig.Wardrobe.dolls[^1], rig.Wardrobe.DollTemplate);
+        Assert.Single(rig.Game.PackDollButtons, b => !b.IsDestroyed);
+    }
 }
