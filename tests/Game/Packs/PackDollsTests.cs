@@ -90,6 +90,32 @@ public sealed class PackDollsTests : IDisposable
     }
 
     [Fact]
+    public void HerButton_IsReachedByTab_AndEnterStartsHer()
+    {
+        PackInData();
+        using DressUpRig rig = Rig();
+        rig.Step();
+        SceneObject button = SunnyButton(rig)!;
+        UiEvents events = rig.Engine.FindComponent<UiEvents>()!;
+        void Key(DressUp.Platform.Input.Key key)
+        {
+            rig.World.Input.PressKey(key);
+            rig.Step();
+            rig.World.Input.ReleaseKey(key);
+            rig.Step();
+        }
+        for (int i = 0; i < 80 && !ReferenceEquals(events.FocusedButton?.Object, button); i++)
+        {
+            Key(DressUp.Platform.Input.Key.Tab);
+        }
+        Assert.Same(button, events.FocusedButton?.Object);
+
+        Key(DressUp.Platform.Input.Key.Enter);
+
+        Assert.Equal(Sunny, rig.Wardrobe.DollTemplate?.Name);
+    }
+
+    [Fact]
     public void DollName_ComesFromThePacksTerms_InTheChosenLanguage()
     {
         PackInData();
