@@ -54,6 +54,18 @@ public sealed class PackDollsTests : IDisposable
 
     private static IEnumerable<string> DollNames(DressUpRig rig) => rig.Wardrobe.dolls.Select(d => d.Name);
 
+    private static List<UiRect> DollButtons(DressUpRig rig) =>
+        rig.Game.panelDollSelection!.Children.Where(c => c.Name.StartsWith("BtnDoll", StringComparison.Ordinal) && !c.IsDestroyed)
+            .Select(c => c.GetComponent<UiRect>()!).ToList();
+
+    // The shipped row as a game without packs lays it out: its outer edges and a button's width.
+    private static (float Left, float Right, float Width) ShippedRow()
+    {
+        using var plain = new DressUpRig();
+        List<UiRect> row = DollButtons(plain);
+        return (row[0].AnchoredPosition.X - row[0].SizeDelta.X / 2, row[^1].AnchoredPosition.X + row[^1].SizeDelta.X / 2, row[0].SizeDelta.X);
+    }
+
     [Fact]
     public void SampleDoll_IsOnTheDollChoice_AfterTheShippedOnes_AndHerButtonStartsHer()
     {
@@ -67,11 +79,11 @@ public sealed class PackDollsTests : IDisposable
         Assert.Equal("Sunny", button.FindDescendant("Name")!.GetComponent<UiText>()!.Text);
         Assert.EndsWith("art/ui/doll_sunny_portrait.svg", button.FindDescendant("Portrait")!.GetComponent<UiImage>()!.Sprite!.Path, StringComparison.Ordinal);
         // Four buttons in the room three had: drawn smaller, in order, inside the shipped row's span.
-        var rects = rig.Game.panelDollSelection!.Children.Where(c => c.Name.StartsWith("BtnDoll", StringComparison.Ordinal) && !c.IsDestroyed)
-            .Select(c => c.GetComponent<UiRect>()!).ToList();
+        (float left, float right, float width) = ShippedRow();
+        List<UiRect> rects = DollButtons(rig);
         Assert.Equal(4, rects.Count);
-        Assert.True(rects[^1].SizeDelta.X < 146 && rects.Zip(rects.Skip(1)).All(p => p.First.AnchoredPosition.X + p.First.SizeDelta.X <= p.Second.AnchoredPosition.X + 0.01f));
-        Assert.True(rects[0].AnchoredPosition.X - rects[0].SizeDelta.X / 2 >= -229 && rects[^1].AnchoredPosition.X + rects[^1].SizeDelta.X / 2 <= 229);
+        Assert.True(rects[^1].SizeDelta.X < width && rects.Zip(rects.Skip(1)).All(p => p.First.AnchoredPosition.X + p.First.SizeDelta.X <= p.Second.AnchoredPosition.X + 0.01f));
+        Assert.True(rects[0].AnchoredPosition.X - rects[0].SizeDelta.X / 2 >= left - 0.01f && rects[^1].AnchoredPosition.X + rects[^1].SizeDelta.X / 2 <= right + 0.01f);
         // Her name and portrait sit in her frame where the shipped dolls' do.
         rig.Step();
         foreach (string part in new[] { "Name", "Portrait" })
@@ -204,8 +216,8 @@ public sealed class PackDollsTests : IDisposable
 
         Assert.DoesNotContain(Sunny, DollNames(rig));
         Assert.Empty(rig.Game.PackDollButtons);
-        Assert.Equal(3, rig.Game.panelDollSelection!.Children.Count(c => c.Name.StartsWith("BtnDoll", StringComparison.Ordinal) && !c.IsDestroyed));
-        Assert.Equal(146, rig.Widget("BtnDollAva").GetComponent<UiRect>()!.SizeDelta.X);
+        Assert.Equal(3, DollButtons(rig).Count);
+        Assert.Equal(ShippedRow().Width, rig.Widget("BtnDollAva").GetComponent<UiRect>()!.SizeDelta.X);
         // Nothing the player did is lost: she stays dressed, without the pack's hat, until start over.
         Assert.Equal(Sunny, rig.Wardrobe.DollTemplate!.Name);
         Assert.DoesNotContain("Summer/", rig.Worn());
@@ -254,5 +266,32 @@ public sealed class PackDollsTests : IDisposable
         Assert.Contains(without.World.Warnings, w => w.Contains("names doll Summer/DollSunny, which the content does not have (she comes from the pack 'Summer'", StringComparison.Ordinal));
         without.Game.OnBtnResetPressed();
         Assert.False(without.Wardrobe.StartIn(look, out _));
+    }
+
+    [Fact]
+    public void KeptLook_OfAPackDoll_IsOfferedWithHerPack_AndNotWithoutIt_WithALine()
+    {
+        PackInData();
+        using (DressUpRig rig = Rig())
+        {
+            rig.Press(SunnyButton(rig)!);
+            rig.SelectGroup("Tops");
+            rig.PressItem(rig.Item("top_tee_heart"));
+            rig.Step();
+        }
+        using (DressUpRig again = Rig())
+        {
+            again.Step();
+            Assert.True(again.Widget("BtnContinueLook").ActiveSelf);
+            again.Press("BtnContinueLook");
+            Assert.Equal(Sunny, again.Wardrobe.DollTemplate!.Name);
+            Assert.Contains("TopTeeHeart", again.Worn());
+        }
+        Directory.Delete(Path.Combine(_data, PackShelf.FolderName), recursive: true);
+        using DressUpRig without = Rig();
+        without.Step();
+
+        Assert.False(without.Widget("BtnContinueLook").ActiveSelf);
+        Assert.Contains(without.World.Infos, l => l.Contains("the kept look is for doll Summer/DollSunny, which the game does not have (she comes from the pack 'Summer'", StringComparison.Ordinal));
     }
 }
