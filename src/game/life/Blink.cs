@@ -26,6 +26,11 @@ public sealed class Blink : WardrobeFeature
     private float untilNext;
     private float shutLeft;
     private bool blinkPrepared;
+    private bool refreshedForGap;
+
+    // The shut eyes are asked for again this long before each blink: they are kept while drawn now
+    // and then, and one let go (the canvas hidden a long while) is made again in time.
+    private const float RefreshAhead = 1f;
 
     public bool EyesShut => face is not null && face.EyesShut;
 
@@ -40,6 +45,7 @@ public sealed class Blink : WardrobeFeature
             face?.ShutEyes(false);
             face = now;
             blinkPrepared = false;
+            refreshedForGap = false;
             shutLeft = 0;
             untilNext = NextGap();
         }
@@ -73,10 +79,15 @@ public sealed class Blink : WardrobeFeature
             {
                 face.ShutEyes(false);
                 untilNext = NextGap();
+                refreshedForGap = false;
             }
             return;
         }
         untilNext -= dt;
+        if (!refreshedForGap && untilNext <= RefreshAhead)
+        {
+            refreshedForGap = face.PrepareBlink(Engine.Backend.Renderer);
+        }
         if (untilNext <= 0)
         {
             face.ShutEyes(true);
