@@ -18,7 +18,7 @@ def export_widgets():
         return {"target": {"ref": target}, "component": component, "method": method}
 
     btn = sp.obj("BtnExport", [
-        sp.rect((0, 1), (0, 1), (0, 1), (150, 57), (12, -186)), sp.image(sp.UI + "btn_export.svg"),
+        sp.rect((0, 1), (0, 1), (0, 1), (150, sp.TOUCH), (12, -186)), sp.image(sp.UI + "btn_export.svg"),
         sp.button(call("exportmenu", "ExportMenu", "Toggle")),
     ], children=[
         # Clear of the icon on the left and of the pill's round end on the right.
