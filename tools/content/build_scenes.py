@@ -66,7 +66,7 @@ SHRINK_FLOOR = 0.6
 # emulates (405 px wide, 0.75 of the reference), and never under 32 px on a desktop, where the
 # canvas keeps at least MIN_SCALE (see the canvas) and lets the wardrobe's rows scroll instead.
 TOUCH = 60
-MIN_SCALE = 32 / TOUCH
+MIN_SCALE = 0.54  # 32.4 px for a TOUCH control
 # A side column for the arrows, and the strips between them: 400 wide at the reference width, so
 # six group tabs and two rows of four items show at once.
 STRIP_SIDE = 70
@@ -335,7 +335,7 @@ def build(groups, dolls, fixed_doll=None):
     camera["components"].extend(wide_scene.stage_camera())
     canvas = obj("Canvas", [
         {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "sortingOrder": 0,
-         "wideAspect": WIDE_ASPECT, "minScaleFactor": round(MIN_SCALE, 4)},
+         "wideAspect": WIDE_ASPECT, "minScaleFactor": MIN_SCALE},
         {"type": "UiHitTester"},
         rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
     ], children=canvas_children, oid="canvas")
