@@ -71,13 +71,15 @@ MIN_SCALE = 0.54  # 32.4 px for a TOUCH control
 # six group tabs and two rows of four items show at once.
 STRIP_SIDE = 70
 TAB_SIZE, TAB_STEP = 60, 66
-ITEM_SIZE, ITEM_STEP, ITEM_ROWS = 92, 100, 2
-ITEMS_Y, ITEMS_HEIGHT = 10, ITEM_ROWS * ITEM_STEP + 4
-# Between the items and the tabs: undo, the open group's lock and redo (and the testers' hidden spot).
-TOOLS_Y = ITEMS_Y + ITEMS_HEIGHT + 2
-TOOLS_HEIGHT = TOUCH + 4
-TABS_Y, TABS_HEIGHT = TOOLS_Y + TOOLS_HEIGHT + 2, TAB_SIZE + 10
-STRIP_HEIGHT = TABS_Y + TABS_HEIGHT + 8
+ITEM_SIZE, ITEM_STEP, ITEM_ROWS = 88, 96, 2
+ITEMS_Y, ITEMS_HEIGHT = 4, ITEM_ROWS * 96 + 4
+# Beside the items' two rows: undo (redo) by the upper row, the arrow by the lower one.
+UNDO_Y = ITEMS_Y + ITEMS_HEIGHT * 3 / 4
+ARROWS_Y = ITEMS_Y + ITEMS_HEIGHT / 4
+# Between the items and the tabs: the open group's lock, and the testers' hidden spot on clear background.
+TOOLS_Y, TOOLS_HEIGHT = ITEMS_Y + ITEMS_HEIGHT, TOUCH
+TABS_Y, TABS_HEIGHT = TOOLS_Y + TOOLS_HEIGHT, TAB_SIZE + 6
+STRIP_HEIGHT = TABS_Y + TABS_HEIGHT + 4
 
 
 def text(value, size, color="#5a3d6b", align="MiddleCenter", hit=False, ring=None, shrink=True):
@@ -258,7 +260,7 @@ def build(groups, dolls, fixed_doll=None):
     items_view, item_arrows = strip("BtnItems", "ScrollRectItems", "PanelItems", "BtnItem0", "BtnItem1",
                                     y=ITEMS_Y, height=ITEMS_HEIGHT, btn_size=ITEM_SIZE, step=ITEM_STEP, bg="btn_item.svg",
                                     tab_method="OnItemBtnPressed",
-                                    left="ScrollLeftItemsList", right="ScrollRightItemsList", rows=ITEM_ROWS)
+                                    left="ScrollLeftItemsList", right="ScrollRightItemsList", rows=ITEM_ROWS, arrow_y=ARROWS_Y)
 
     doll_buttons = []
     n = len(dolls)
