@@ -7,7 +7,7 @@ namespace DressUp.Tests.Game.Dressup;
 
 /// <summary>
 /// Every control a player can press on the dress-up screen (a group open, so its colour swatches
-/// show) keeps a size a finger can hit: 44 px on the emulated phone, 32 px in any desktop window,
+/// show; then with the export menu open) keeps a size a finger can hit: 44 px on the emulated phone, 32 px in any desktop window,
 /// however small or oddly shaped; and the portrait window shows a good part of the wardrobe at once.
 /// </summary>
 public class TouchSizeTests
@@ -35,6 +35,16 @@ public class TouchSizeTests
         rig.Step(3);
         rig.SelectGroup("Hair");
         rig.Step(3);
+        AssertNoneSmall(rig, width, height, platform);
+        // The export menu's own button too.
+        rig.Press("BtnExport");
+        rig.Step(2);
+        Assert.True(rig.Widget("BtnExportNow").ActiveInHierarchy);
+        AssertNoneSmall(rig, width, height, platform);
+    }
+
+    private static void AssertNoneSmall(DressUpRig rig, int width, int height, RuntimePlatform platform)
+    {
         float floor = platform == RuntimePlatform.Other ? 32 : 44;
         var small = new List<string>();
         int checkedControls = 0;
