@@ -7,7 +7,7 @@ namespace DressUp.Tests.Game.Dressup;
 
 /// <summary>
 /// Every control a player can press on the dress-up screen (a group open, so its colour swatches
-/// show; then with the export menu open) keeps a size a finger can hit: 44 px on the emulated phone, 32 px in any desktop window,
+/// show; then with the export menu open, then the "Me" panel) keeps a size a finger can hit: 44 px on the emulated phone, 32 px in any desktop window,
 /// however small or oddly shaped; and the portrait window shows a good part of the wardrobe at once.
 /// </summary>
 public class TouchSizeTests
@@ -40,6 +40,12 @@ public class TouchSizeTests
         rig.Press("BtnExport");
         rig.Step(2);
         Assert.True(rig.Widget("BtnExportNow").ActiveInHierarchy);
+        AssertNoneSmall(rig, width, height, platform);
+        // And the doll's own looks: every swatch, face and the lock of the "Me" panel.
+        rig.Press("BtnExport");
+        rig.Press("BtnMe");
+        rig.Step(2);
+        Assert.True(rig.Widget("BtnSkin0").ActiveInHierarchy);
         AssertNoneSmall(rig, width, height, platform);
     }
 
