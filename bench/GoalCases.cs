@@ -185,6 +185,11 @@ public static class GoalCases
         {
             Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-wake-ms", Stopwatch.GetElapsedTime(w0).TotalMilliseconds);
         }
+        if (Environment.GetEnvironmentVariable("GOAL_LOAD_SPAN") == "1")
+        {
+            // the load's span on the monotonic clock, to cut a profile recorded with -k CLOCK_MONOTONIC
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"SPAN {t0 * 1e9 / Stopwatch.Frequency / 1e9:F6} {Stopwatch.GetTimestamp() * 1e9 / Stopwatch.Frequency / 1e9:F6} {Environment.CurrentManagedThreadId}"));
+        }
         if (!loaded)
         {
             Console.Error.WriteLine("the scene did not load");

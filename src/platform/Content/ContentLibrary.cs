@@ -279,11 +279,6 @@ public sealed class ContentLibrary
         }
         string relative = "templates/" + key + ".json";
         string? full = Resolve(relative, out string? problem);
-        if (full is not null && !File.Exists(full))
-        {
-            problem = $"template file '{relative}' does not exist";
-            full = null;
-        }
         if (full is null)
         {
             _engine.Log.Error($"{where ?? "Content"}: template not loaded: {problem}");
@@ -293,7 +288,14 @@ public sealed class ContentLibrary
         _templatesLoading.Add(key);
         try
         {
-            List<SceneObject> roots = SceneFileLoader.Load(_engine, full, relative, asTemplate: true);
+            // Read at once: a missing file is told by the read, not by a look of its own before.
+            List<SceneObject>? roots = SceneFileLoader.LoadIfThere(_engine, full, relative, asTemplate: true);
+            if (roots is null)
+            {
+                _engine.Log.Error($"{where ?? "Content"}: template not loaded: template file '{relative}' does not exist");
+                _templates[key] = null;
+                return null;
+            }
             SceneObject? root = roots.Count > 0 ? roots[0] : null;
             if (roots.Count > 1)
             {

@@ -24,6 +24,10 @@ internal static class NonFiniteWords
     /// </summary>
     public static string SameLengthNumbers(string text) => ReplaceAll(text, (sb, word) => sb.Append('1', word.Length));
 
+    /// <summary>Whether UTF-8 text may hold one of the words (false: <see cref="MarkAll"/> would change nothing).</summary>
+    public static bool MayHold(ReadOnlySpan<byte> utf8) =>
+        utf8.IndexOf("NaN"u8) >= 0 || utf8.IndexOf("Infinity"u8) >= 0;
+
     private static string ReplaceAll(string text, Action<StringBuilder, string> replace)
     {
         if (!text.Contains("NaN", StringComparison.Ordinal) && !text.Contains("Infinity", StringComparison.Ordinal))
