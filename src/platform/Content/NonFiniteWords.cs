@@ -12,6 +12,7 @@ namespace DressUp.Platform.Content;
 internal static class NonFiniteWords
 {
     private const char Mark = '\uE000';
+    private static ReadOnlySpan<byte> MarkUtf8 => [0xEE, 0x80, 0x80];
     private static readonly string[] Words = { "-Infinity", "+Infinity", "Infinity", "NaN" };
 
     /// <summary>The text with every bare word outside strings and comments replaced by its marked string.</summary>
@@ -69,6 +70,13 @@ internal static class NonFiniteWords
     public static string? WordOf(JsonElement e)
     {
         if (e.ValueKind != JsonValueKind.String)
+        {
+            return null;
+        }
+        // Asked of every string a file holds: only one whose text starts with the mark itself (its
+        // UTF-8 bytes) or with an escape can be a marked word, so the others make no string here.
+        ReadOnlySpan<byte> raw = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(e);
+        if (raw.Length < 2 || !(raw[1..].StartsWith(MarkUtf8) || raw[1] == (byte)'\\'))
         {
             return null;
         }

@@ -58,5 +58,8 @@ public static class CodeWarmUp
                 // Only a rehearsal: the real copy meets and reports the same fault.
             }
         }
+        // A class copies through reflection until it has been copied a few times; here, off the
+        // frame thread, its code is compiled at once, so a large group's buttons are made by it.
+        FieldCopier.CompileAll();
     }
 }
