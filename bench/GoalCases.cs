@@ -195,6 +195,14 @@ public static class GoalCases
             Console.Error.WriteLine("the scene did not load");
             return 1;
         }
+        // A load that reports errors is not the load of sound content (it once measured a refused
+        // path for every art file): the case fails instead of giving a figure.
+        string[] errors = Array.ConvertAll(w.Engine.Log.LinesAt(DressUp.Platform.Logging.LogLevel.Error), l => l.Text);
+        if (errors.Length > 0)
+        {
+            Console.Error.WriteLine($"the load logged {errors.Length} errors, first: {errors[0]}");
+            return 1;
+        }
         Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-ms", ms);
         return 0;
     }
