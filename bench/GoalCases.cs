@@ -170,6 +170,9 @@ public static class GoalCases
     private static int Load(string dir, string temp, int n)
     {
         using var w = new Window(temp, Path.Combine(dir, "content-" + n.ToString(CultureInfo.InvariantCulture)));
+        int gen0 = GC.CollectionCount(0);
+        TimeSpan paused = GC.GetTotalPauseDuration();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         // GOAL_LOAD_PARTS=1: the file read into dormant objects and the wake timed apart (the sum is the same work).
         bool parts = Environment.GetEnvironmentVariable("GOAL_LOAD_PARTS") == "1";
@@ -184,6 +187,13 @@ public static class GoalCases
         if (parts)
         {
             Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-wake-ms", Stopwatch.GetElapsedTime(w0).TotalMilliseconds);
+        }
+        if (parts)
+        {
+            // The collector's share: collections, their pauses and the bytes the load allocated on this thread.
+            Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-collections", GC.CollectionCount(0) - gen0);
+            Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-gc-pause-ms", (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
+            Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-allocated-mb", (GC.GetAllocatedBytesForCurrentThread() - allocated) / 1e6);
         }
         if (Environment.GetEnvironmentVariable("GOAL_LOAD_SPAN") == "1")
         {

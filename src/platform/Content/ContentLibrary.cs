@@ -117,6 +117,17 @@ public sealed class ContentLibrary
         return sprite;
     }
 
+    /// <summary>The sprite read before for the art at that pivot and scale, or null (nothing is read here).</summary>
+    internal Sprite? KeptSprite(string path, Vector2? pivot, float pixelsPerUnit) =>
+        _sprites.TryGetValue((path, pivot ?? CenterPivot, pixelsPerUnit), out Sprite? kept) ? kept : null;
+
+    /// <summary>The template read before under that path, or null when it was not read or could not be.</summary>
+    internal SceneObject? KeptTemplate(string path)
+    {
+        string key = path.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? path[..^5] : path;
+        return _templates.TryGetValue(key, out SceneObject? kept) ? kept : null;
+    }
+
     /// <summary>
     /// A sprite for an art file outside the content folder whose path was checked already (a pack's
     /// art); null with a log line when it cannot be read. Kept until <see cref="ForgetArtUnder"/>.
