@@ -34,6 +34,23 @@ public static class ComponentTypes
         }
     }
 
+    /// <summary>The platform's assembly and every one searched for component classes so far that refers to it.</summary>
+    public static Assembly[] RegisteredAssemblies()
+    {
+        lock (Lock)
+        {
+            var list = new List<Assembly> { PlatformAssembly };
+            foreach (Assembly a in Scanned)
+            {
+                if (a != PlatformAssembly && !a.IsDynamic && RefersToPlatform(a))
+                {
+                    list.Add(a);
+                }
+            }
+            return list.ToArray();
+        }
+    }
+
     public static void Register(Assembly assembly)
     {
         lock (Lock)

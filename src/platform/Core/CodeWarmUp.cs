@@ -12,6 +12,26 @@ namespace DressUp.Platform.Core;
 /// </summary>
 public static class CodeWarmUp
 {
+    private static int _started;
+
+    /// <summary>
+    /// Starts <see cref="PrepareOptimizedMethods"/> on the thread pool, once per process: a later
+    /// call does nothing and returns false. done runs on the worker when the work is over.
+    /// </summary>
+    public static bool PrepareOptimizedMethodsOnce(Action? done, params Assembly[] assemblies)
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0)
+        {
+            return false;
+        }
+        _ = Task.Run(() =>
+        {
+            PrepareOptimizedMethods(assemblies);
+            done?.Invoke();
+        });
+        return true;
+    }
+
     /// <summary>Compiles every non-generic method the given assemblies mark for immediate optimization.</summary>
     public static int PrepareOptimizedMethods(params Assembly[] assemblies)
     {

@@ -37,6 +37,10 @@ public sealed partial class Engine : IDisposable
 
     public Engine(IBackend backend, EngineOptions? options = null)
     {
+        // The first engine of a process has idle cores compile the code marked to be optimized at
+        // once (copying, waking objects) while its first scene is read: the wake then finds it ready
+        // (a fifth of a small scene's wake). The game starts this itself before, while its window opens.
+        CodeWarmUp.PrepareOptimizedMethodsOnce(null, ComponentTypes.RegisteredAssemblies());
         options ??= new EngineOptions();
         Backend = backend;
         string dataFolder = options.DataFolder ?? DeviceProfile.DefaultDataFolder(BuildSettings.DataFolderName);
