@@ -314,7 +314,9 @@ public sealed partial class SceneFileLoader
             byId = false;
             name = tp.GetString()!;
             // A template read before needs no place named for a message (a group lists thousands).
-            target = _engine.Content.KeptTemplate(name) ?? _engine.Content.LoadTemplate(name, $"{_file}: {path}");
+            target = _templates is not null
+                ? _templates(name, $"{_file}: {path}")
+                : _engine.Content.KeptTemplate(name) ?? _engine.Content.LoadTemplate(name, $"{_file}: {path}");
             if (target is null)
             {
                 return false;
