@@ -10,13 +10,13 @@ namespace DressUp.Platform.Core;
 /// copier can remap them, and the parameterless constructor. Making many buttons from a template
 /// spent most of its time in reflective field access. Compiling costs more than a few copies (the
 /// four classes of a tab button took 10 ms, half a small scene's wake, for its dozen tab buttons),
-/// so a class copies through reflection until its <see cref="CompileAfter"/>th instance, or until a
-/// warm-up compiles it; both ways copy the same fields.
+/// so a class copies through reflection until its <see cref="CompileAfter"/>th instance (a scene's
+/// tab buttons stay below it), or until a warm-up compiles it; both ways copy the same fields.
 /// </summary>
 internal sealed class FieldCopier
 {
     /// <summary>Instances made through reflection before a class's code is compiled.</summary>
-    public const int CompileAfter = 16;
+    public const int CompileAfter = 64;
 
     private static readonly ConcurrentDictionary<Type, FieldCopier> Cache = new();
 
