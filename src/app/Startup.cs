@@ -85,7 +85,7 @@ public static class Startup
         RaylibBackend backend = RaylibBackend.Prepare(windowOptions, content, window.Log);
         backend.Renderer.PlanFirstFrame(new FirstFramePlan { StartKey = FirstFramePlan.KeyFor(options.Scene ?? "start", options.Width, options.Height) });
         Task<Started> starting = Task.Run(() => Prepare(backend, options, content, rehearse: true));
-        CodeWarmUp.PrepareOptimizedMethodsOnce(static () => StartupMarks.Mark("code prepared"), typeof(Engine).Assembly, GameAssembly.Assembly);
+        CodeWarmUp.PrepareOptimizedMethodsOnce(static () => StartupMarks.Mark("code prepared"), static () => [typeof(Engine).Assembly, GameAssembly.Assembly]);
         // 5. The game on the window's thread, once the window has been tried.
         return window.Run(opened =>
         {
@@ -109,9 +109,28 @@ public static class Startup
     // Everything before the first scene comes alive that needs no window (it may run while the window opens).
     private static Started Prepare(IBackend backend, AppOptions options, string content, bool rehearse)
     {
-        ComponentTypes.Register(GameAssembly.Assembly);
-        ComponentTypes.Register(typeof(Startup).Assembly);
-        StartupMarks.Mark("component types listed");
+        // The game starts on its loading screen, which starts the ads and opens the dress-up screen.
+        string scene = options.Scene ?? (File.Exists(Path.Combine(Path.GetFullPath(content), "scenes", StartScene + ".json")) ? StartScene : "Showcase");
+        // Three links of the chain at once, as none needs another: the component types listed, the
+        // scene's file read and parsed (the first use of the JSON reader, 20 ms), the engine made.
+        Task listing = Task.Run(static () =>
+        {
+            ComponentTypes.Register(GameAssembly.Assembly);
+            ComponentTypes.Register(typeof(Startup).Assembly);
+            StartupMarks.Mark("component types listed");
+        });
+        Task<SceneFileParse?> parsing = Task.Run(() =>
+        {
+            SceneFileParse? parsed = SceneFileParse.ReadAhead(content, scene);
+            StartupMarks.Mark("scene parsed");
+            return parsed;
+        });
+        // Started here, so that it compiles the game's component classes too, once they are listed.
+        CodeWarmUp.PrepareLoadingOnce(() =>
+        {
+            listing.GetAwaiter().GetResult();
+            return ComponentTypes.RegisteredAssemblies();
+        });
         var engine = new Engine(backend, new EngineOptions
         {
             ContentRoot = content,
@@ -129,10 +148,11 @@ public static class Startup
         StartupMarks.Mark("engine constructed");
         // The ads network stand-in, there before the game starts as a phone's ads service would be.
         AdsNetwork ads = AdsNetwork.Install(engine);
-        // The game starts on its loading screen, which starts the ads and opens the dress-up screen.
-        string scene = options.Scene ?? (File.Exists(engine.Content.ScenePath(StartScene)) ? StartScene : "Showcase");
         StartupMarks.Mark("engine made");
-        engine.ReadSceneAhead(scene);
+        // The objects are built once their classes are listed (an unknown name would have the
+        // listing search every loaded assembly).
+        listing.GetAwaiter().GetResult();
+        engine.ReadSceneAhead(scene, parsing.GetAwaiter().GetResult());
         StartupMarks.Mark("scene read");
         if (rehearse)
         {

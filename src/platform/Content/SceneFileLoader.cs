@@ -14,7 +14,7 @@ namespace DressUp.Platform.Content;
 /// </summary>
 public sealed partial class SceneFileLoader
 {
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    internal static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private const double LargestNumber = 1e9;
     private const string UsableRange = "finite, from -1e9 to 1e9";
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal) { "name", "id", "active", "position", "rotation", "scale", "components", "children" };
@@ -79,31 +79,39 @@ public sealed partial class SceneFileLoader
         return loader.LoadJson(json, asTemplate);
     }
 
+    /// <summary>Loads the roots of a file read and parsed ahead (<see cref="SceneFileParse"/>); the parse is used up.</summary>
+    public static List<SceneObject> Load(Engine engine, SceneFileParse parsed, string displayPath, bool asTemplate)
+    {
+        var loader = new SceneFileLoader(engine, displayPath);
+        return loader.LoadParsed(parsed, asTemplate, nullWhenMissing: false)!;
+    }
+
     private List<SceneObject>? LoadFile(string fullPath, bool asTemplate, bool nullWhenMissing = false)
     {
-        FileRead read = GuardedFile.ReadBytes(fullPath, FileKind.Content, out byte[] bytes);
+        using SceneFileParse parsed = SceneFileParse.Of(fullPath);
+        return LoadParsed(parsed, asTemplate, nullWhenMissing);
+    }
+
+    private List<SceneObject>? LoadParsed(SceneFileParse parsed, bool asTemplate, bool nullWhenMissing)
+    {
+        FileRead read = parsed.Read;
         if (!read.IsRead)
         {
             // What File.Exists calls missing: nothing there, a folder, or a link that leads nowhere.
-            if (nullWhenMissing && !File.Exists(fullPath))
+            if (nullWhenMissing && !File.Exists(parsed.FullPath))
             {
                 return null;
             }
             Error("", read.Outcome == FileReadOutcome.Missing ? "file cannot be read: it does not exist" : $"file cannot be read: {read.Problem}");
             return new List<SceneObject>();
         }
-        // Sound UTF-8 without a bare NaN or Infinity word is parsed as it was read: no text made
+        // Sound UTF-8 without a bare NaN or Infinity word was parsed as it was read: no text made
         // from it and turned back into bytes (thousands of templates).
-        ReadOnlyMemory<byte> body = bytes.AsMemory();
-        if (body.Span.StartsWith(System.Text.Encoding.UTF8.Preamble))
+        if (parsed.Parsed)
         {
-            body = body[System.Text.Encoding.UTF8.Preamble.Length..];
+            return Parse(parsed.TakeDocument, asTemplate);
         }
-        if (System.Text.Unicode.Utf8.IsValid(body.Span) && !NonFiniteWords.MayHold(body.Span))
-        {
-            return Parse(() => JsonDocument.Parse(body, Options), asTemplate);
-        }
-        read = GuardedFile.DecodeText(bytes, out string text);
+        read = GuardedFile.DecodeText(parsed.Bytes, out string text);
         if (!read.IsRead)
         {
             Error("", $"file cannot be read: {read.Problem}");
@@ -113,7 +121,7 @@ public sealed partial class SceneFileLoader
     }
 
     private List<SceneObject> LoadJson(string text, bool asTemplate) =>
-        Parse(() => JsonDocument.Parse(NonFiniteWords.MarkAll(text), Options), asTemplate);
+        Parse(() => JsonDocument.Parse(NonFiniteWords.MarkAll(text), DocumentOptions), asTemplate);
 
     private List<SceneObject> Parse(Func<JsonDocument> parse, bool asTemplate)
     {

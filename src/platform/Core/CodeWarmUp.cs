@@ -20,7 +20,7 @@ public static class CodeWarmUp
     /// Starts <see cref="PrepareOptimizedMethods"/> on the thread pool, once per process: a later
     /// call does nothing and returns false. done runs on the worker when the work is over.
     /// </summary>
-    public static bool PrepareOptimizedMethodsOnce(Action? done, params Assembly[] assemblies)
+    public static bool PrepareOptimizedMethodsOnce(Action? done, Func<Assembly[]> assemblies)
     {
         if (Interlocked.Exchange(ref _started, 1) != 0)
         {
@@ -28,7 +28,7 @@ public static class CodeWarmUp
         }
         _ = Task.Run(() =>
         {
-            PrepareOptimizedMethods(assemblies);
+            PrepareOptimizedMethods(assemblies());
             done?.Invoke();
         });
         return true;
@@ -42,7 +42,7 @@ public static class CodeWarmUp
     /// creation callbacks run in the wake). Not what a scene's frames run later: the runtime's
     /// tiering compiles that as it always did. False when it was started before.
     /// </summary>
-    public static bool PrepareLoadingOnce(Assembly[] assemblies)
+    public static bool PrepareLoadingOnce(Func<Assembly[]> assemblies)
     {
         if (Interlocked.Exchange(ref _loadingStarted, 1) != 0)
         {
@@ -53,7 +53,7 @@ public static class CodeWarmUp
             PrepareMethodsOf(typeof(SceneFileLoader), typeof(ContentLibrary), typeof(ContentPaths), typeof(GuardedFile), typeof(NonFiniteWords),
                 typeof(ArtSize), typeof(SvgRootScan), typeof(StoredFields), typeof(ComponentTypes));
             var components = new List<Type>();
-            foreach (Assembly a in assemblies)
+            foreach (Assembly a in assemblies())
             {
                 Type?[] types;
                 try

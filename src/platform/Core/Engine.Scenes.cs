@@ -24,15 +24,27 @@ public sealed partial class Engine
     /// while the window opens: nothing comes alive and nothing is drawn here. A scene that cannot
     /// be read is left for <see cref="LoadSceneNow"/> to report.
     /// </summary>
-    public void ReadSceneAhead(string name)
+    public void ReadSceneAhead(string name) => ReadSceneAhead(name, null);
+
+    /// <summary>
+    /// As <see cref="ReadSceneAhead(string)"/>, with the file's bytes read and parsed ahead too
+    /// (<see cref="SceneFileParse.ReadAhead"/>); the parse is used only when it is of the file the
+    /// name resolves to here, and is disposed either way.
+    /// </summary>
+    public void ReadSceneAhead(string name, SceneFileParse? parsed)
     {
-        string? path = Content.Resolve("scenes/" + name + ".json", out _);
-        if (path is null || !File.Exists(path))
+        using (parsed)
         {
-            return;
+            string? path = Content.Resolve("scenes/" + name + ".json", out _);
+            if (path is null || !File.Exists(path))
+            {
+                return;
+            }
+            List<SceneObject> roots = parsed is not null && parsed.FullPath == path
+                ? SceneFileLoader.Load(this, parsed, $"scenes/{name}.json", asTemplate: false)
+                : SceneFileLoader.Load(this, path, $"scenes/{name}.json", asTemplate: false);
+            _readAhead = (name, roots);
         }
-        List<SceneObject> roots = SceneFileLoader.Load(this, path, $"scenes/{name}.json", asTemplate: false);
-        _readAhead = (name, roots);
     }
 
     /// <summary>Replaces the active scene now. Returns false (logged) when the scene file is missing.</summary>

@@ -42,9 +42,10 @@ public sealed partial class Engine : IDisposable
         // once (copying, waking objects), the content loader's and the component classes' while its
         // first scene is read: the read and the wake then find much of it ready (the 10-item load
         // 104 -> 82 ms). The game starts the first itself, earlier, while its window opens.
-        Assembly[] components = ComponentTypes.RegisteredAssemblies();
-        CodeWarmUp.PrepareOptimizedMethodsOnce(null, components);
-        CodeWarmUp.PrepareLoadingOnce(components);
+        // The assemblies are asked for on the worker: listing them waits for a listing of component
+        // types in progress, which the game's start runs beside this constructor.
+        CodeWarmUp.PrepareOptimizedMethodsOnce(null, ComponentTypes.RegisteredAssemblies);
+        CodeWarmUp.PrepareLoadingOnce(ComponentTypes.RegisteredAssemblies);
         options ??= new EngineOptions();
         Backend = backend;
         string dataFolder = options.DataFolder ?? DeviceProfile.DefaultDataFolder(BuildSettings.DataFolderName);
