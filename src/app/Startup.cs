@@ -27,13 +27,18 @@ namespace DressUp.App;
 /// <item>While the window opens, what needs no window, beside it: the rest of the backend (fonts,
 /// the art workers, the sound device on a thread of its own); the read-ahead of the art the same
 /// start's first frame used last time (<see cref="FirstFramePlan"/>: the first frame's wait for
-/// cached art went from 30 to 4 ms); a worker making the engine and the ads stand-in and reading the
-/// first scene's file with its templates (about as long as the window; the art's sizes come from
+/// cached art went from 30 to 4 ms); the component types listed on a worker of their own from the
+/// start (the list depends on nothing the command line says) and the first scene's file read and
+/// parsed on another as soon as the command line names it (the first use of the JSON reader);
+/// a worker making the engine and the ads stand-in beside them, then building the scene's objects
+/// with their templates from the parse (in one chain, these ended after the window had opened;
+/// the art's sizes come from
 /// the SVG root tags' first bytes, <c>SvgRootScan</c>, as the first XML reader alone cost 5 ms of
 /// it, with the reader still answering for any file less plain); then, on another thread,
 /// a rehearsal of the templates' copies, so the scene's first real copies find their code
-/// compiled; and the methods marked to be optimized at once, which the precompiled image leaves
-/// out, compiled on an idle core rather than in the scene's first wake on the frame thread.</item>
+/// compiled; and, from when the engine's worker begins, the methods marked to be optimized at once,
+/// which the precompiled image leaves out, compiled on an idle core rather than in the scene's
+/// first wake on the frame thread.</item>
 /// <item>The game runs on the window thread (drawing stays on the thread that opened the window).
 /// The scene comes alive once the window is open, not sooner: its callbacks read the window's
 /// clock and size.</item>
@@ -60,8 +65,10 @@ public static class Startup
         }
         // 1. The usual window, hidden, on its own thread.
         using WindowThread window = WindowThread.Start(EarlyWindow.Usual);
+        // The component types are listed beside it too: the game needs them, and the list depends on nothing the command line says.
+        Task listing = Task.Run(ListComponentTypes);
         // 2. The one parser, beside it; Play runs only when the command line asks for the game.
-        int code = new AppCommandLine(content, options => Play(options, content, window), ContentCheck.Run, Render(content)).Invoke(args);
+        int code = new AppCommandLine(content, options => Play(options, content, window, listing), ContentCheck.Run, Render(content)).Invoke(args);
         StartupMarks.Print(Console.Out);
         return code;
     }
@@ -69,23 +76,52 @@ public static class Startup
     private static Func<Render.RenderRequest, TextWriter, TextWriter, int> Render(string content) =>
         (request, output, error) => DressUp.App.Render.LookRender.Run(content, request, output, error);
 
-    private static int Play(AppOptions options, string content, WindowThread window)
+    private static void ListComponentTypes()
+    {
+        StartupMarks.Mark("component types begun");
+        ComponentTypes.Register(GameAssembly.Assembly);
+        ComponentTypes.Register(typeof(Startup).Assembly);
+        StartupMarks.Mark("component types listed");
+    }
+
+    // The game starts on its loading screen, which starts the ads and opens the dress-up screen.
+    private static string FirstSceneName(AppOptions options, string content) =>
+        options.Scene ?? (File.Exists(Path.Combine(Path.GetFullPath(content), "scenes", StartScene + ".json")) ? StartScene : "Showcase");
+
+    private static int Play(AppOptions options, string content, WindowThread window, Task listing)
     {
         StartupMarks.Mark("options read");
+        // The first scene's file read and parsed at once, on its own worker: it needs nothing else (and
+        // is the first use of the JSON reader, about 20 ms, which the engine's preferences then find done).
+        string scene = FirstSceneName(options, content);
+        Task<SceneFileParse?> parsing = Task.Run(() =>
+        {
+            StartupMarks.Mark("scene parse begun");
+            SceneFileParse? parsed = SceneFileParse.ReadAhead(content, scene);
+            StartupMarks.Mark("scene parsed");
+            return parsed;
+        });
+        // Started here, so that it compiles the game's component classes too, once they are listed.
+        CodeWarmUp.PrepareLoadingOnce(() =>
+        {
+            listing.GetAwaiter().GetResult();
+            return ComponentTypes.RegisteredAssemblies();
+        });
+        var first = new FirstScene(scene, listing, parsing);
         // 3. The window the options ask for (the hidden one made to fit), or none.
         if (EarlyWindow.For(options) is not RaylibOptions windowOptions)
         {
             // The hidden window is closed at the end: waiting for it now would hold the game up.
             using var headless = new HeadlessBackend(options.Width, options.Height);
-            return RunGame(headless, Prepare(headless, options, content, rehearse: false), opened: true, options);
+            return RunGame(headless, Prepare(headless, options, content, first, rehearse: false), opened: true, options);
         }
         window.Open(windowOptions);
         // 4. Beside the opening window: the backend's other parts, the read-ahead, the engine and the
-        // scene's file, the copies' rehearsal, the code compiled ahead.
+        // scene's objects, the copies' rehearsal, the code compiled ahead.
         RaylibBackend backend = RaylibBackend.Prepare(windowOptions, content, window.Log);
+        StartupMarks.Mark("backend prepared");
         backend.Renderer.PlanFirstFrame(new FirstFramePlan { StartKey = FirstFramePlan.KeyFor(options.Scene ?? "start", options.Width, options.Height) });
-        Task<Started> starting = Task.Run(() => Prepare(backend, options, content, rehearse: true));
-        CodeWarmUp.PrepareOptimizedMethodsOnce(static () => StartupMarks.Mark("code prepared"), static () => [typeof(Engine).Assembly, GameAssembly.Assembly]);
+        Task<Started> starting = Task.Run(() => Prepare(backend, options, content, first, rehearse: true));
         // 5. The game on the window's thread, once the window has been tried.
         return window.Run(opened =>
         {
@@ -106,31 +142,15 @@ public static class Startup
 
     private sealed record Started(Engine Engine, AdsNetwork Ads, string Scene);
 
+    // The first scene's name, and the workers listing the component types and reading its file.
+    private sealed record FirstScene(string Name, Task Listing, Task<SceneFileParse?> Parsing);
+
     // Everything before the first scene comes alive that needs no window (it may run while the window opens).
-    private static Started Prepare(IBackend backend, AppOptions options, string content, bool rehearse)
+    private static Started Prepare(IBackend backend, AppOptions options, string content, FirstScene first, bool rehearse)
     {
-        // The game starts on its loading screen, which starts the ads and opens the dress-up screen.
-        string scene = options.Scene ?? (File.Exists(Path.Combine(Path.GetFullPath(content), "scenes", StartScene + ".json")) ? StartScene : "Showcase");
-        // Three links of the chain at once, as none needs another: the component types listed, the
-        // scene's file read and parsed (the first use of the JSON reader, 20 ms), the engine made.
-        Task listing = Task.Run(static () =>
-        {
-            ComponentTypes.Register(GameAssembly.Assembly);
-            ComponentTypes.Register(typeof(Startup).Assembly);
-            StartupMarks.Mark("component types listed");
-        });
-        Task<SceneFileParse?> parsing = Task.Run(() =>
-        {
-            SceneFileParse? parsed = SceneFileParse.ReadAhead(content, scene);
-            StartupMarks.Mark("scene parsed");
-            return parsed;
-        });
-        // Started here, so that it compiles the game's component classes too, once they are listed.
-        CodeWarmUp.PrepareLoadingOnce(() =>
-        {
-            listing.GetAwaiter().GetResult();
-            return ComponentTypes.RegisteredAssemblies();
-        });
+        // Started on this worker, not before it: compiling beside the command line and the backend's
+        // parts slowed both, and the engine's constructor began 20 ms later.
+        CodeWarmUp.PrepareOptimizedMethodsOnce(static () => StartupMarks.Mark("code prepared"), static () => [typeof(Engine).Assembly, GameAssembly.Assembly]);
         var engine = new Engine(backend, new EngineOptions
         {
             ContentRoot = content,
@@ -151,8 +171,9 @@ public static class Startup
         StartupMarks.Mark("engine made");
         // The objects are built once their classes are listed (an unknown name would have the
         // listing search every loaded assembly).
-        listing.GetAwaiter().GetResult();
-        engine.ReadSceneAhead(scene, parsing.GetAwaiter().GetResult());
+        first.Listing.GetAwaiter().GetResult();
+        string scene = first.Name;
+        engine.ReadSceneAhead(scene, first.Parsing.GetAwaiter().GetResult());
         StartupMarks.Mark("scene read");
         if (rehearse)
         {

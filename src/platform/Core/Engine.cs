@@ -44,6 +44,7 @@ public sealed partial class Engine : IDisposable
         // 104 -> 82 ms). The game starts the first itself, earlier, while its window opens.
         // The assemblies are asked for on the worker: listing them waits for a listing of component
         // types in progress, which the game's start runs beside this constructor.
+        StartupMarks.Mark("engine begun");
         CodeWarmUp.PrepareOptimizedMethodsOnce(null, ComponentTypes.RegisteredAssemblies);
         CodeWarmUp.PrepareLoadingOnce(ComponentTypes.RegisteredAssemblies);
         options ??= new EngineOptions();
@@ -56,6 +57,7 @@ public sealed partial class Engine : IDisposable
         Input = new InputState();
         Random = new SharedRandom(options.RandomSeed);
         Preferences = new Preferences(Path.Combine(dataFolder, "prefs.json"), Log);
+        StartupMarks.Mark("preferences read");
         Screen = new Screen(backend.Window, Log) { FinishTaking = backend.Renderer.FinishCaptures };
         Gallery = options.Gallery ?? new PicturesFolderGallery(options.PicturesFolder ?? PicturesFolder.Find());
         ScreenshotGallery = new ScreenshotGallery(this);
