@@ -23,11 +23,19 @@ public sealed class UiWideRows : Component
     private bool _rows;
     private int _cols;
     private int _count;
+    private int _placed;
+    private int _toCome;
     private int _arrangedStamp = -1;
     private float _arrangedWidth = float.NaN;
     private float _arrangedRowStep = float.NaN;
 
     public float RowStep { get => _rowStep; set => _rowStep = value; }
+
+    /// <summary>
+    /// Entries not made yet that will follow the last one (a long strip filled over a few frames):
+    /// the rows and the scroll range hold room for them from the start.
+    /// </summary>
+    public int EntriesToCome { get => _toCome; set => _toCome = Math.Max(0, value); }
 
     /// <summary>True while the entries stand in rows.</summary>
     public bool InRows => _rows;
@@ -93,22 +101,20 @@ public sealed class UiWideRows : Component
                 count++;
             }
         }
+        count += _toCome;
         int rows = Math.Max(1, (count + cols - 1) / cols);
         // A single short row is only as wide as its entries, so it stands centred too.
         var size = new Vector2(Math.Min(cols, Math.Max(1, count)) * stepLength, rows * rowStep);
+        float top = (rows - 1) * rowStep / 2f;
         if (_rows && cols == _cols && count == _count && content.SizeDelta == size)
         {
+            // Only entries made since (in the room kept for them) need their places.
+            Place(entries, _placed, cols, stepLength, rowStep, top);
             Remember(content, viewWidth, rowStep);
             return;
         }
-        float top = (rows - 1) * rowStep / 2f;
         content.SizeDelta = size;
-        for (int i = 0; i < entries.Count; i++)
-        {
-            int col = i % cols, row = i / cols;
-            entries[i].LocalPosition = new Vector3(_p0.X + col * stepLength, _p0.Y + top - row * rowStep, _p0.Z);
-            entries[i].GetComponent<UiRect>()?.KeepPlace();
-        }
+        Place(entries, 0, cols, stepLength, rowStep, top);
         Vector2 anchored = content.AnchoredPosition;
         content.AnchoredPosition = new Vector2(MathF.Max(0, (viewWidth - size.X) / 2f), anchored.Y);
         view.Horizontal = false;
@@ -116,6 +122,17 @@ public sealed class UiWideRows : Component
         view.SnapStep = new Vector2(0, rowStep);
         (_rows, _cols, _count) = (true, cols, count);
         Remember(content, viewWidth, rowStep);
+    }
+
+    private void Place(IReadOnlyList<SceneObject> entries, int from, int cols, float stepLength, float rowStep, float top)
+    {
+        for (int i = from; i < entries.Count; i++)
+        {
+            int col = i % cols, row = i / cols;
+            entries[i].LocalPosition = new Vector3(_p0.X + col * stepLength, _p0.Y + top - row * rowStep, _p0.Z);
+            entries[i].GetComponent<UiRect>()?.KeepPlace();
+        }
+        _placed = entries.Count;
     }
 
     private void Remember(UiRect content, float viewWidth, float rowStep)
@@ -135,6 +152,7 @@ public sealed class UiWideRows : Component
                 count++;
             }
         }
+        count += _toCome;
         content.SizeDelta = new Vector2(MathF.Abs(_step.X * count), MathF.Abs(_step.Y * count));
         for (int i = 0; i < entries.Count; i++)
         {
