@@ -17,7 +17,22 @@ public static class GoalContent
     private static readonly System.Text.Json.JsonDocumentOptions Comments = new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     // A copy of the content whose tops group lists n item templates of its own (copies of the
-    // shipped tops under new names), the rest linked to the shipped files.
+    // shipped tops under new names), the rest copied from the shipped files (the content reader
+    // refuses links that lead outside the content folder, so linked files would not load).
+    private static void CopyEntry(string from, string to)
+    {
+        if (File.Exists(from))
+        {
+            File.Copy(from, to);
+            return;
+        }
+        Directory.CreateDirectory(to);
+        foreach (string entry in Directory.EnumerateFileSystemEntries(from))
+        {
+            CopyEntry(entry, Path.Combine(to, Path.GetFileName(entry)));
+        }
+    }
+
     public static void MakeContent(string shipped, string target, int n)
     {
         Directory.CreateDirectory(target);
@@ -26,7 +41,7 @@ public static class GoalContent
             string name = Path.GetFileName(entry);
             if (name is not ("scenes" or "templates"))
             {
-                File.CreateSymbolicLink(Path.Combine(target, name), entry);
+                CopyEntry(entry, Path.Combine(target, name));
             }
         }
         Directory.CreateDirectory(Path.Combine(target, "templates", "items"));
@@ -34,12 +49,12 @@ public static class GoalContent
         {
             if (Path.GetFileName(entry) != "items")
             {
-                File.CreateSymbolicLink(Path.Combine(target, "templates", Path.GetFileName(entry)), entry);
+                CopyEntry(entry, Path.Combine(target, "templates", Path.GetFileName(entry)));
             }
         }
         foreach (string file in Directory.EnumerateFiles(Path.Combine(shipped, "templates", "items")))
         {
-            File.CreateSymbolicLink(Path.Combine(target, "templates", "items", Path.GetFileName(file)), file);
+            File.Copy(file, Path.Combine(target, "templates", "items", Path.GetFileName(file)));
         }
         Directory.CreateDirectory(Path.Combine(target, "scenes"));
         foreach (string file in Directory.EnumerateFiles(Path.Combine(shipped, "scenes")))
