@@ -14,7 +14,8 @@ namespace DressUp.Dressup;
 // made before it is drawn, and anyone asking for a button gets it made first (ItemButtonList).
 public sealed partial class GameDressUp
 {
-    // A filling frame stops after this many buttons or this long, whichever comes first.
+    // A filling frame stops after this many buttons or this long, whichever comes first (0 buttons:
+    // only what the strip shows is made, as a test may want).
     internal int itemButtonsPerFrame = int.MaxValue;
     internal double itemButtonsMillisecondsPerFrame = 4;
 
@@ -49,7 +50,11 @@ public sealed partial class GameDressUp
             return;
         }
         int m = itemsInSelectedGroup.Length;
-        int end = (int)Math.Min(m, (long)btnItems.Made + Math.Max(1, itemButtonsPerFrame));
+        int end = (int)Math.Min(m, (long)btnItems.Made + Math.Max(0, itemButtonsPerFrame));
+        if (end <= btnItems.Made)
+        {
+            return;
+        }
         long start = Stopwatch.GetTimestamp();
         using (Engine.BeginCopies(btnItem0!, end - btnItems.Made))
         {

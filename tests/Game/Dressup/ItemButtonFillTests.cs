@@ -1,0 +1,304 @@
+using System.Numerics;
+using DressUp.Dressup;
+using DressUp.Platform.Core;
+using DressUp.Platform.Input;
+using DressUp.Platform.Rendering;
+using DressUp.Platform.Widgets;
+
+namespace DressUp.Tests.Game.Dressup;
+
+/// <summary>
+/// A large group's buttons made over frames after its first switch: what shows at once, the rest a
+/// slice a frame, each once and in order, and nothing that asks for a button meeting one not made.
+/// </summary>
+public class ItemButtonFillTests
+{
+    private const int Items = 600;
+
+    // A started screen with a large group (the shipped items repeated) at index 1, filled a few
+    // buttons a frame (time does not cut the slices short, so the frames are the same every run).
+    private static DressUpRig BigGroupRig(int perFrame, int width = 540, int height = 960)
+    {
+        var rig = new DressUpRig(width: width, height: height);
+        rig.Game.StartGameWithDoll(rig.DollTemplate("doll_zoe"));
+        rig.Step(2);
+        rig.Game.itemButtonsPerFrame = perFrame;
+        rig.Game.itemButtonsMillisecondsPerFrame = double.PositiveInfinity;
+        rig.Game.itemGroups[1].items = LongGroup(rig);
+        return rig;
+    }
+
+    private static EquippableItem[] LongGroup(DressUpRig rig)
+    {
+        EquippableItem[] all = rig.Game.itemGroups.SelectMany(g => g.items).Distinct().ToArray();
+        return Enumerable.Range(0, Items).Select(i => all[i % all.Length]).ToArray();
+    }
+
+    private static void SwitchToBigGroup(DressUpRig rig) => rig.Game.OnItemGroupBtnPressed(rig.Game.btnItemGroups[1]!);
+
+    private static int StepUntilFilled(DressUpRig rig)
+    {
+        int frames = 0;
+        while (rig.Game.ItemButtonsToMake > 0 && frames < 1000)
+        {
+            rig.Step();
+            frames++;
+        }
+        Assert.Equal(0, rig.Game.ItemButtonsToMake);
+        return frames;
+    }
+
+    private static RectF View(DressUpRig rig) => rig.Game.scrollRectItems!.Viewport.GetScreenRect();
+
+    private static RectF RectOf(SceneObject o) => o.GetComponent<UiRect>()!.GetScreenRect();
+
+    // Every button of the group that would meet the view is made: the last made one lies past the
+    // view's far edge (right, or below in rows), or the strip is complete.
+    private static void AssertViewCovered(DressUpRig rig, string when)
+    {
+        GameDressUp game = rig.Game;
+        if (game.ItemButtonsToMake == 0)
+        {
+            return;
+        }
+        RectF last = RectOf(game.btnItems.MadeAt(Math.Min(game.itemsInSelectedGroup.Length, game.btnItems.Made) - 1));
+        RectF view = View(rig);
+        bool rows = !game.scrollRectItems!.Horizontal;
+        Assert.True(rows ? last.YMax < view.Y : last.X > view.XMax, $"{when}: {game.btnItems.Made} made, the last at {last}, the view {view}");
+    }
+
+    private static void AssertCompleteAndInOrder(DressUpRig rig)
+    {
+        GameDressUp game = rig.Game;
+        SceneObject[] made = Enumerable.Range(0, game.btnItems.Made).Select(game.btnItems.MadeAt).ToArray();
+        Assert.Equal(Items, made.Length);
+        Assert.Equal(Items, made.Distinct().Count());
+        Assert.Equal(Items, game.panelItems!.Children.Count);
+        Vector3 p0 = made[0].LocalPosition, step = made[1].LocalPosition - p0;
+        for (int i = 0; i < Items; i++)
+        {
+            Assert.Equal("BtnItem" + i, made[i].Name);
+            Assert.Same(game.panelItems, made[i].Parent);
+            Assert.True(made[i].ActiveSelf, made[i].Name);
+            Assert.Equal(p0 + step * i, made[i].LocalPosition);
+            Sprite? icon = null;
+            ColorF colour = ColorF.White;
+            game.itemsInSelectedGroup[i].GetIcon(ref icon, ref colour);
+            Assert.Same(icon, made[i].Children[0].GetComponent<UiImage>()!.Sprite);
+        }
+    }
+
+    [Fact]
+    public void FirstSwitch_ShowsAFullViewAtOnce_TheRestComesASliceAFrame_EachButtonOnceInOrder()
+    {
+        using DressUpRig rig = BigGroupRig(perFrame: 50);
+        SwitchToBigGroup(rig);
+        rig.Step();
+        GameDressUp game = rig.Game;
+        int first = game.btnItems.Made;
+        Assert.InRange(first, 8, Items / 4);
+        AssertViewCovered(rig, "the switch's frame");
+        // The strip's length is the whole group's from the first frame, so scrolling is as without the fill.
+        Vector3 step = game.btnItem1!.LocalPosition - game.btnItem0!.LocalPosition;
+        Assert.Equal(MathF.Abs(step.X * Items), game.panelItems!.GetComponent<UiRect>()!.SizeDelta.X, 1);
+        // Each later frame one slice, until the strip is complete.
+        int before = first;
+        while (game.ItemButtonsToMake > 0)
+        {
+            rig.Step();
+            Assert.Equal(Math.Min(Items, before + 50), game.btnItems.Made);
+            before = game.btnItems.Made;
+        }
+        AssertCompleteAndInOrder(rig);
+        // A later switch back makes nothing more.
+        rig.SelectGroup("Glasses");
+        rig.Step();
+        SwitchToBigGroup(rig);
+        rig.Step(3);
+        AssertCompleteAndInOrder(rig);
+    }
+
+    [Fact]
+    public void SwitchingAwayMidFill_StopsIt_AndSwitchingBack_GoesOnWithoutDuplicates()
+    {
+        using DressUpRig rig = BigGroupRig(perFrame: 20);
+        GameDressUp game = rig.Game;
+        SwitchToBigGroup(rig);
+        rig.Step(3);
+        int made = game.btnItems.Made;
+        Assert.True(game.ItemButtonsToMake > 0);
+
+        rig.SelectGroup("Glasses");
+        rig.Step(10);
+        int glasses = game.itemsInSelectedGroup.Length;
+        Assert.Equal(made, game.btnItems.Made);
+        Assert.Equal(0, game.ItemButtonsToMake);
+        for (int i = 0; i < made; i++)
+        {
+            Assert.Equal(i < glasses, game.btnItems.MadeAt(i).ActiveSelf);
+        }
+
+        SwitchToBigGroup(rig);
+        rig.Step();
+        AssertViewCovered(rig, "back in the group");
+        StepUntilFilled(rig);
+        AssertCompleteAndInOrder(rig);
+    }
+
+    [Fact]
+    public void AskingForAButton_MakesItFirst_ByIndexCountOrGoingThroughThem()
+    {
+        using DressUpRig rig = BigGroupRig(perFrame: 10);
+        GameDressUp game = rig.Game;
+        SwitchToBigGroup(rig);
+        int first = game.btnItems.Made;
+        Assert.True(first < 300);
+
+        SceneObject b = game.btnItems[300];
+        Assert.Equal("BtnItem300", b.Name);
+        Assert.Equal(301, game.btnItems.Made);
+        Assert.Same(game.itemsInSelectedGroup[300], rig.Wardrobe.ItemOfButton(b));
+
+        Assert.Equal(Items, game.btnItems.Count);
+        Assert.Equal(Items, game.btnItems.Made);
+        AssertCompleteAndInOrder(rig);
+    }
+
+    [Fact]
+    public void LateButtons_ShowWornBadgesAndColours_SetBeforeTheyWereMade()
+    {
+        using DressUpRig rig = BigGroupRig(perFrame: 25);
+        GameDressUp game = rig.Game;
+        EquippableItem[] items = game.itemGroups[1].items;
+        SwitchToBigGroup(rig);
+        rig.Step();
+        // An item that shows only far down the strip, worn and coloured while its buttons are not made yet.
+        int late = Array.FindIndex(items, 400, i => Recolourable.Of(i) is not null && !rig.Doll!.HasItemEquipped(i));
+        Assert.True(late >= game.btnItems.Made, "the item's button is not made yet");
+        EquippableItem item = items[late];
+        game.ToggleItemEquippedState(item);
+        ColorF pink = new ColorF(1, 0.4f, 0.6f, 1).OpaqueAsHex();
+        rig.Wardrobe.SetItemColour(item, pink);
+        Assert.True(late >= game.btnItems.Made, "wearing it made no button");
+
+        StepUntilFilled(rig);
+        for (int i = 0; i < Items; i++)
+        {
+            bool worn = rig.Doll!.HasItemEquipped(items[i]);
+            Assert.Same(worn ? game.btn_item_equipped : game.btn_item, rig.Background(i));
+        }
+        Assert.Same(game.btn_item_equipped, rig.Background(late));
+        Assert.Equal(pink, game.btnItems[late].Children[0].GetComponent<UiImage>()!.Sprite!.Recolour!.Colour);
+    }
+
+    [Fact]
+    public void AFlingThroughInputAndAJumpToTheEnd_NeverShowAButtonNotMade()
+    {
+        using DressUpRig rig = BigGroupRig(perFrame: 0);
+        GameDressUp game = rig.Game;
+        SwitchToBigGroup(rig);
+        rig.Step();
+        RectF view = View(rig);
+        // A fast drag to the left and letting go: the strip flies on by itself.
+        Vector2 at = new(view.XMax - 10, view.Center.Y);
+        rig.World.Input.MouseDown(at);
+        rig.Step();
+        for (int k = 0; k < 6; k++)
+        {
+            at -= new Vector2(80, 0);
+            rig.World.Input.MouseMove(at);
+            rig.Step();
+            AssertViewCovered(rig, "dragging, step " + k);
+        }
+        rig.World.Input.MouseUp(at);
+        float startX = RectOf(game.panelItems!).X;
+        for (int f = 0; f < 60; f++)
+        {
+            rig.Step();
+            AssertViewCovered(rig, "flying, frame " + f);
+        }
+        Assert.True(RectOf(game.panelItems!).X < startX - View(rig).Width, "the fling went past a view's width");
+        Assert.True(game.ItemButtonsToMake > 0, "the fling alone did not need the whole strip");
+
+        game.scrollRectItems!.HorizontalNormalizedPosition = 1;
+        rig.Step();
+        Assert.Equal(0, game.ItemButtonsToMake);
+        AssertCompleteAndInOrder(rig);
+        // The last buttons are drawn where they stand.
+        Assert.Contains(rig.Engine.LastDrawList.Commands.ToArray(), c => c.Kind == DrawKind.Sprite && ReferenceEquals(c.Sprite, rig.Background(Items - 1)) && c.Dest.X > View(rig).Center.X);
+    }
+
+    [Fact]
+    public void TheArrowKeys_GoOnThroughButtonsMadeAfterTheSwitch()
+    {
+        using DressUpRig rig = BigGroupRig(perFrame: 0);
+        GameDressUp game = rig.Game;
+        SwitchToBigGroup(rig);
+        rig.Step();
+        int first = game.btnItems.Made;
+        UiEvents events = rig.Engine.FindComponent<UiEvents>()!;
+        for (int i = 0; i < 80 && !ReferenceEquals(events.FocusedButton?.Object, game.btnItems.MadeAt(0)); i++)
+        {
+            PressKey(rig, Key.Tab);
+        }
+        Assert.Same(game.btnItems.MadeAt(0), events.FocusedButton?.Object);
+        int farthest = 0;
+        for (int i = 0; i < 80 && farthest < first + 10; i++)
+        {
+            PressKey(rig, Key.Right);
+            rig.Step(4);
+            int at = game.btnItems.IndexOf(events.FocusedButton!.Object);
+            Assert.True(at >= 0, "the ring left the strip");
+            farthest = Math.Max(farthest, at);
+            AssertViewCovered(rig, "arrow " + i);
+        }
+        Assert.True(farthest >= first + 10, $"the ring got to item {farthest}; {first} were made at the switch");
+    }
+
+    [Fact]
+    public void InAWideWindow_TheRowsHoldTheWholeGroupAtOnce_AndLateButtonsTakeTheirPlaces()
+    {
+        using DressUpRig rig = BigGroupRig(perFrame: 40, width: 1600, height: 900);
+        rig.Step(2);
+        GameDressUp game = rig.Game;
+        SwitchToBigGroup(rig);
+        rig.Step();
+        UiWideRows rows = game.scrollRectItems!.GetComponent<UiWideRows>()!;
+        Assert.True(rows.InRows);
+        Assert.True(game.ItemButtonsToMake > 0);
+        AssertViewCovered(rig, "the switch's frame");
+        Vector2 size = game.panelItems!.GetComponent<UiRect>()!.SizeDelta;
+
+        StepUntilFilled(rig);
+        rig.Step();
+        Assert.Equal(size, game.panelItems.GetComponent<UiRect>()!.SizeDelta);
+        // Row by row, left to right: each button one column on from the last, or at the start of the next row.
+        RectF[] r = Enumerable.Range(0, Items).Select(i => RectOf(game.btnItems.MadeAt(i))).ToArray();
+        int cols = r.TakeWhile(x => MathF.Abs(x.Y - r[0].Y) < 0.5f).Count();
+        Assert.InRange(cols, 2, Items / 4);
+        for (int i = 1; i < Items; i++)
+        {
+            RectF at = r[i], from = r[i % cols == 0 ? i - cols : i - 1];
+            if (i % cols == 0)
+            {
+                Assert.Equal(from.X, at.X, 1);
+                Assert.True(at.Y < from.Y - 1, $"button {i} is not a row below button {i - cols}");
+            }
+            else
+            {
+                Assert.Equal(from.Y, at.Y, 1);
+                Assert.True(at.X > from.X + 1, $"button {i} is not right of button {i - 1}");
+            }
+        }
+        // The content holds exactly the rows the group needs.
+        Assert.Equal(r[0].YMax - r[^1].Y, RectOf(game.panelItems).Height, 0.05f * RectOf(game.panelItems).Height + r[0].Height);
+    }
+
+    private static void PressKey(DressUpRig rig, Key key)
+    {
+        rig.World.Input.PressKey(key);
+        rig.Step();
+        rig.World.Input.ReleaseKey(key);
+        rig.Step();
+    }
+}
