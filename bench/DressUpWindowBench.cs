@@ -142,6 +142,11 @@ public static class DressUpWindowBench
                 long t0 = Stopwatch.GetTimestamp();
                 game.itemGroups[group].items = GeneratedItems.Make(Path.Combine(temp, "art" + n.ToString(CultureInfo.InvariantCulture)), "item" + n.ToString(CultureInfo.InvariantCulture) + "_", n);
                 Console.WriteLine($"(generated {n} items with their own SVGs in {Stopwatch.GetElapsedTime(t0).TotalSeconds:F1} s)");
+                // The group stands for content a scene load brings, whose own collections promote it
+                // (the goal case loadedswitch switches to a loaded scene's 10,000 items); what making
+                // it here left behind is the bench's own garbage, collected as before every measured block.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
                 FirstSwitch(engine, backend, game, group, n);
                 Settle(engine, backend);
                 RatioSummary shown = Compare($"{n}-item group shown", engine, backend, frames, blocks, width, height, Path.Combine(temp, "bare-check"));
@@ -272,7 +277,8 @@ public static class DressUpWindowBench
             last = now;
             paused[f] = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
             collections[f] = GC.CollectionCount(0) - gc0;
-            madeAfter[f] = game.btnItems.Made;
+            // The strip's children, not the button list: asking the list for its count makes them all.
+            madeAfter[f] = game.panelItems!.Children.Count;
             if (collections[f] > 0 && gcNote.Length == 0)
             {
                 GCMemoryInfo gc = GC.GetGCMemoryInfo(GCKind.Any);

@@ -217,7 +217,7 @@ public static class GoalCases
             w.Engine.Step();
             ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(first switch to the loaded 10,000 tops: the press and its frame {ms[0]:F1} ms, then {string.Join(", ", ms.Skip(1).Take(10).Select(x => x.ToString("F1", CultureInfo.InvariantCulture)))} ms; {game.btnItems.Made} buttons after 60 frames; collections {GC.CollectionCount(0) - gc0}, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(first switch to the loaded 10,000 tops: the press and its frame {ms[0]:F1} ms, then {string.Join(", ", ms.Skip(1).Take(10).Select(x => x.ToString("F1", CultureInfo.InvariantCulture)))} ms; {game.panelItems!.Children.Count} buttons after 60 frames; collections {GC.CollectionCount(0) - gc0}, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms)"));
         Goal("loadedswitch-longest-ms", ms.Max());
         return 0;
     }
