@@ -79,7 +79,7 @@ public sealed class AppCommandLine
         HelpName = "DIR",
     };
 
-    private readonly Option<bool> _watch = new("--watch") { Description = "Show saved edits to the packs' files at once, keeping the look (for pack authors)" };
+    private readonly Option<bool> _watch = new("--watch") { Description = "Show saved edits to the packs' files and to content/ at once, keeping the look (for authors)" };
 
     private readonly Option<string[]> _checkPack = new("--pack")
     {

@@ -10,7 +10,7 @@ namespace DressUp.Tests.Fixtures;
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(int width = 540, int height = 960, string? dataFolder = null, DressUp.Platform.Device.RuntimePlatform platform = DressUp.Platform.Device.RuntimePlatform.Other, string? contentRoot = null, Func<DateTime>? localNow = null, string language = "en", DressUp.Platform.Backend.IFontMetrics? fonts = null, DressUp.Platform.Pictures.IPictureRasterizer? pictures = null)
+    public TestWorld(int width = 540, int height = 960, string? dataFolder = null, DressUp.Platform.Device.RuntimePlatform platform = DressUp.Platform.Device.RuntimePlatform.Other, string? contentRoot = null, Func<DateTime>? localNow = null, string language = "en", DressUp.Platform.Backend.IFontMetrics? fonts = null, DressUp.Platform.Pictures.IPictureRasterizer? pictures = null, bool watch = false)
     {
         OwnsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "dressup-tests", Guid.NewGuid().ToString("N"));
@@ -29,6 +29,7 @@ public sealed class TestWorld : IDisposable
             WriteLogFile = false,
             Opener = Opener,
             Pictures = pictures,
+            WatchPacks = watch,
             // Tests read English texts (or the language they ask for) whatever the machine's locale.
             Language = language,
             LocalNow = localNow ?? (() => new DateTime(2026, 1, 2, 3, 4, 5).AddSeconds(Backend.Timer.RealSeconds)),

@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Draws the sample pack "Summer" with the art generator: three items, one group of its own, one
-item added to the shipped Hats group, and their names in every language the game ships.
+item added to the shipped Hats group, a doll of its own (Sunny, who comes in a shipped hair and the
+pack's sun hat), and their names in every language the game ships.
 
     python3 tools/art/sample_pack.py [--out FOLDER]   # default: samples/packs/Summer
 
@@ -21,6 +22,8 @@ from artgen.colour import PAL  # noqa: E402
 from artgen.kinds.glasses import draw_glasses  # noqa: E402
 from artgen.kinds.hands import draw_hand_thing  # noqa: E402
 from artgen.kinds.hats import draw_hat  # noqa: E402
+from artgen import table  # noqa: E402
+from artgen.dolls import save_doll  # noqa: E402
 from artgen.output import Item  # noqa: E402
 
 REPO = os.path.dirname(os.path.dirname(HERE))
@@ -32,6 +35,10 @@ NAMES = {
     "ice_lolly": {"en": "Ice lolly", "de": "Eis am Stiel", "es": "Polo de hielo", "fr": "Glace à l'eau", "ja": "アイスキャンディー", "ru": "Фруктовый лёд", "ar": "مصاصة مثلجة", "pt-BR": "Picolé"},
 }
 GROUP_NAMES = {"en": "Summer", "de": "Sommer", "es": "Verano", "fr": "Été", "ja": "なつ", "ru": "Лето", "ar": "الصيف", "pt-BR": "Verão"}
+# The pack's doll: the shipped dolls' drawing with her own colours, a shipped hair and the pack's hat.
+SUNNY = dict(id="sunny", name="Sunny", skin="#c98b62", eyes="#3f8f8a", brow="#5a3322", eyeshape="almond", mouth="cat",
+             blush="#ff9a7a", lip="#d9646a", freckles=True, hair="hair_bob_ginger", extra=["sun_hat"])
+DOLL_NAMES = {"en": "Sunny", "de": "Sunny", "es": "Sunny", "fr": "Sunny", "ja": "サニー", "ru": "Санни", "ar": "صني", "pt-BR": "Sunny"}
 LANGUAGES = {"en": "English", "de": "Deutsch", "es": "Español", "fr": "Français", "ja": "日本語", "ru": "Русский", "ar": "العربية", "pt-BR": "Português (Brasil)"}
 
 
@@ -59,16 +66,22 @@ def main():
         # A pack keeps its templates in items/, beside its art.
         os.replace(os.path.join(out, "templates", "items", it.id + ".json"), os.path.join(out, "items", it.id + ".json"))
         names.append((it.id, tpl["name"]))
+    # The portrait draws her hair from the table of dolls, so she joins it for this run.
+    table.DOLLS.append(SUNNY)
+    doll = save_doll(SUNNY)
+    os.makedirs(os.path.join(out, "dolls"), exist_ok=True)
+    os.replace(os.path.join(out, "templates", doll["template"] + ".json"), os.path.join(out, doll["template"] + ".json"))
     shutil.rmtree(os.path.join(out, "templates"))
     pack = {
         "name": "Summer",
         "version": 1,
         "groups": [{"name": "Summer", "icon": "art/icons/sun_hat.svg", "items": ["items/" + i for i, _ in names]}],
         "addTo": {"Hats": ["items/sun_hat"]},
+        "dolls": [{"template": doll["template"], "portrait": doll["portrait"]}],
     }
     output.write("pack.json", json.dumps(pack, indent=2, ensure_ascii=False) + "\n")
     for code, language in LANGUAGES.items():
-        terms = {"Group.Summer": GROUP_NAMES[code]}
+        terms = {"Group.Summer": GROUP_NAMES[code], "Doll.Doll" + SUNNY["name"]: DOLL_NAMES[code]}
         for iid, name in names:
             terms["Item." + name] = NAMES[iid][code]
         output.write("terms/%s.json" % code, json.dumps({"name": language, "terms": terms}, indent=2, ensure_ascii=False) + "\n")

@@ -62,7 +62,8 @@ public static class PackCheck
         groups = Array.FindAll(groups, g => Live.IsSet(g));
         PackShelf shelf = engine.Packs;
         var packItems = new PackItems();
-        packItems.Apply(engine, shelf, groups, Array.ConvertAll(groups, g => g.items ?? Array.Empty<EquippableItem>()), log: false);
+        SceneObject[] dolls = FindWardrobe(roots)?.dolls ?? Array.Empty<SceneObject>();
+        packItems.Apply(engine, shelf, groups, Array.ConvertAll(groups, g => g.items ?? Array.Empty<EquippableItem>()), log: false, dolls);
         var problems = new List<ContentProblem>(shelf.Problems);
         foreach (Pack pack in shelf.Packs)
         {
@@ -77,7 +78,7 @@ public static class PackCheck
         {
             output.WriteLine(p);
         }
-        string what = string.Join(", ", shelf.Packs.Select(p => $"pack '{p.Name}' ({p.ItemCount} item{(p.ItemCount == 1 ? "" : "s")} in {p.GroupCount} group{(p.GroupCount == 1 ? "" : "s")})"));
+        string what = string.Join(", ", shelf.Packs.Select(p => $"pack '{p.Name}' ({p.ItemCount} item{(p.ItemCount == 1 ? "" : "s")} in {p.GroupCount} group{(p.GroupCount == 1 ? "" : "s")}{(p.DollCount > 0 ? $", {p.DollCount} doll{(p.DollCount == 1 ? "" : "s")}" : "")})"));
         if (what.Length == 0)
         {
             what = $"no pack loaded from {string.Join(", ", packs)}";
@@ -85,6 +86,8 @@ public static class PackCheck
         output.WriteLine(shown.Count == 0 ? $"check: {what}: no problems" : $"check: {what}: {shown.Count} problem{(shown.Count == 1 ? "" : "s")}");
         return shown.Count == 0 && shelf.Packs.Count == packs.Count ? 0 : 1;
     }
+
+    private static Wardrobe? FindWardrobe(List<SceneObject> roots) => FindScreen(roots)?.GetComponent<Wardrobe>();
 
     private static GameDressUp? FindScreen(List<SceneObject> roots)
     {

@@ -138,7 +138,7 @@ public static class LookRender
         if (wardrobe.Catalogue.DollNamed(wanted) is not SceneObject template)
         {
             string known = string.Join(", ", (wardrobe.dolls ?? []).Where(d => d is not null).Select(d => d.Name).Order(StringComparer.Ordinal));
-            error.WriteLine($"render: there is no doll '{wanted}' (the dolls are {known})");
+            error.WriteLine($"render: there is no doll '{wanted}'{DressUp.Looks.LookCatalogue.WhereDollWasFrom(wanted)} (the dolls are {known})");
             return 1;
         }
         string? missing = null;

@@ -44,6 +44,35 @@ public sealed class PaletteBook
         return added;
     }
 
+    /// <summary>
+    /// palettes.json was saved again (an author's live edit): its palettes replace the shipped ones,
+    /// the packs' stay. A file with any problem logs its lines and the last good palettes stay; false then.
+    /// </summary>
+    public static bool Reload(Engine engine)
+    {
+        var problems = new List<string>();
+        PaletteBook fresh = Read(Path.Combine(engine.Content.Root, FileName), problems);
+        if (problems.Count > 0)
+        {
+            foreach (string p in problems)
+            {
+                engine.Log.Error(p);
+            }
+            engine.Log.Warning($"{FileName} has problems (the lines above say which); the last good palettes stay");
+            return false;
+        }
+        PaletteBook book = For(engine);
+        foreach (string name in book._palettes.Keys.Where(n => !n.Contains('/')).ToList())
+        {
+            book._palettes.Remove(name);
+        }
+        foreach (KeyValuePair<string, ColorF[]> p in fresh._palettes)
+        {
+            book._palettes[p.Key] = p.Value;
+        }
+        return true;
+    }
+
     /// <summary>The engine's palettes, read from its content folder the first time they are asked for.</summary>
     // Looked up first, and the reading kept in a method of its own: its closure would otherwise be
     // made on every call (every tab press).

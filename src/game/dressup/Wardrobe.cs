@@ -263,7 +263,14 @@ public sealed class Wardrobe : Component
         {
             return;
         }
-        if (OutfitOf(look, out string? missing) is Outfit outfit)
+        Outfit? found = OutfitOf(look, out string? missing);
+        if (found is null && _dollTemplate is not null)
+        {
+            // Her pack went off or no longer has her: she stays dressed (nothing of the look is lost) until start over.
+            found = new LookCatalogue(Groups, ItemsEquippedByDefault, [_dollTemplate], null, dollItems: false).OutfitOf(look, Doll, SlotsThatCantBeEmpty, out missing);
+            Engine.Log.Info($"{_screen!.GetType().Name} on object {_screen.Object.Name}: doll {look.Doll} is no longer in the game (her pack is off or no longer has her); she stays dressed until start over");
+        }
+        if (found is Outfit outfit)
         {
             PutOn(outfit);
             if (missing is not null)

@@ -10,9 +10,12 @@ public sealed class LookCatalogue
 {
     private readonly Dictionary<string, EquippableItem> _items = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _dolls = new(StringComparer.Ordinal);
+    private readonly bool _dollItems;
 
-    public LookCatalogue(EquippableItemGroup?[] groups, EquippableItem?[] itemsEquippedByDefault, SceneObject?[] dolls, SceneObject? fixedDoll)
+    /// <param name="dollItems">False: the dolls' own items are not known unless the groups hold them (a doll whose pack went off keeps none of its items).</param>
+    public LookCatalogue(EquippableItemGroup?[] groups, EquippableItem?[] itemsEquippedByDefault, SceneObject?[] dolls, SceneObject? fixedDoll, bool dollItems = true)
     {
+        _dollItems = dollItems;
         foreach (EquippableItemGroup? group in groups)
         {
             foreach (EquippableItem? item in group?.items ?? Array.Empty<EquippableItem>())
@@ -47,7 +50,7 @@ public sealed class LookCatalogue
     private void AddDoll(SceneObject? template)
     {
         Doll? d = Live.IsSet(template) ? template!.GetComponent<Doll>() : null;
-        if (d is not null && _dolls.TryAdd(template!.Name, template))
+        if (d is not null && _dolls.TryAdd(template!.Name, template) && _dollItems)
         {
             foreach (EquippableItem item in d.defaultDollSpecificItems ?? Array.Empty<EquippableItem>())
             {
@@ -123,6 +126,13 @@ public sealed class LookCatalogue
             missing = string.Join(", ", gone);
         }
         return new Outfit(template, items.ToArray(), colours.ToArray(), look.Me);
+    }
+
+    /// <summary>For a doll the content lacks: " (from the pack 'Summer', ...)" when her name is a pack's, else "".</summary>
+    public static string WhereDollWasFrom(string doll)
+    {
+        int slash = doll.IndexOf('/');
+        return slash > 0 ? $" (she comes from the pack '{doll[..slash]}', which is not loaded, is switched off or no longer has her)" : "";
     }
 
     /// <summary>Says, in the log and in a notice, that a look wore items the content lacks; returns the notice's text.</summary>

@@ -24,10 +24,25 @@ public sealed class PackItems
 
     // The last item each pack path loaded cleanly as: an edit that breaks a template keeps it on screen.
     private readonly Dictionary<string, EquippableItem> _lastGood = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PackDollEntry> _lastGoodDolls = new(StringComparer.Ordinal);
+    private readonly List<PackDollEntry> _dolls = new();
+
+    /// <summary>The dolls of the packs that are on, as the last <see cref="Apply"/> found them, in load order.</summary>
+    public IReadOnlyList<PackDollEntry> Dolls => _dolls;
 
     /// <summary>The shipped groups followed by the packs' groups; pack items added to shipped groups come as new arrays.</summary>
-    public EquippableItemGroup[] Apply(Engine engine, PackShelf shelf, EquippableItemGroup[] shipped, IReadOnlyList<EquippableItem[]> shippedItems, bool log = true)
+    public EquippableItemGroup[] Apply(Engine engine, PackShelf shelf, EquippableItemGroup[] shipped, IReadOnlyList<EquippableItem[]> shippedItems,
+        bool log = true, IReadOnlyList<SceneObject>? shippedDolls = null)
     {
+        _dolls.Clear();
+        var dollNames = new HashSet<string>(StringComparer.Ordinal);
+        foreach (SceneObject doll in shippedDolls ?? Array.Empty<SceneObject>())
+        {
+            if (Live.IsSet(doll))
+            {
+                dollNames.Add(doll.Name);
+            }
+        }
         var groups = new List<EquippableItemGroup>(shipped.Length + 4);
         var names = new HashSet<string>(StringComparer.Ordinal);
         var groupNames = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
@@ -53,10 +68,11 @@ public sealed class PackItems
             var problems = new PackProblems(pack.Source);
             // What the loader said about a template it has logged itself; check shows it at its place.
             var loaderSaid = new PackProblems(pack.Source);
-            int loaded = AddPack(engine, pack, groups, shipped.Length, names, groupNames, problems, loaderSaid);
+            int loaded = AddPack(engine, pack, groups, shipped.Length, names, groupNames, dollNames, problems, loaderSaid);
             if (log)
             {
-                engine.Log.Info($"Pack '{pack.Name}' loaded: {Count(loaded, "item")} in {Count(pack.GroupCount, "group")}");
+                string dolls = pack.DollCount > 0 ? ", " + Count(pack.DollCount, "doll") : "";
+                engine.Log.Info($"Pack '{pack.Name}' loaded: {Count(loaded, "item")} in {Count(pack.GroupCount, "group")}{dolls}");
                 foreach (ContentProblem p in pack.Problems.All.Concat(problems.All))
                 {
                     engine.Log.Warning("Pack: " + p);
@@ -77,7 +93,7 @@ public sealed class PackItems
     private static string Count(int n, string what) => $"{n} {what}{(n == 1 ? "" : "s")}";
 
     private int AddPack(Engine engine, Pack pack, List<EquippableItemGroup> groups, int shippedCount,
-        HashSet<string> names, HashSet<string> groupNames, PackProblems problems, PackProblems loaderSaid)
+        HashSet<string> names, HashSet<string> groupNames, HashSet<string> dollNames, PackProblems problems, PackProblems loaderSaid)
     {
         var items = new Dictionary<string, EquippableItem?>(StringComparer.Ordinal);
         List<string> palettes = AddPalettes(engine, pack, problems);
@@ -155,7 +171,40 @@ public sealed class PackItems
             }
             groups[target].items = list.ToArray();
         }
+        int dolls = 0;
+        foreach (PackDoll d in pack.Manifest.Dolls)
+        {
+            int before = problems.Count + loaderSaid.Count;
+            PackDollEntry? doll = PackDolls.Load(engine, pack, d, path => Item(path, d.Place + ".template"), dollNames, problems, loaderSaid);
+            string key = pack.Name + "\n" + d.Template;
+            if (doll is not null && problems.Count + loaderSaid.Count == before)
+            {
+                _lastGoodDolls[key] = doll;
+            }
+            else if (_lastGoodDolls.TryGetValue(key, out PackDollEntry? good))
+            {
+                if (doll is not null)
+                {
+                    dollNames.Remove(doll.Template.Name);
+                }
+                if (dollNames.Add(good.Template.Name))
+                {
+                    problems.At(PackManifest.FileName, pack.Manifest.Places, d.Place + ".template", $"'{d.Template}' has problems (the lines about it say which); its last good version stays until they are mended");
+                    doll = good;
+                }
+                else if (doll is not null)
+                {
+                    dollNames.Add(doll.Template.Name);
+                }
+            }
+            if (doll is not null)
+            {
+                _dolls.Add(doll);
+                dolls++;
+            }
+        }
         pack.GroupCount = ownGroups;
+        pack.DollCount = dolls;
         pack.ItemCount = items.Values.Count(i => i is not null);
         return pack.ItemCount;
     }
@@ -181,40 +230,8 @@ public sealed class PackItems
             problems.At(PackManifest.FileName, pack.Manifest.Places, place, $"item template not loaded: {why}");
             return null;
         }
-        string shown = pack.Source.Replace('\\', '/').TrimEnd('/') + "/" + relative;
         var positions = SceneFilePositions.ReadText(text);
-        var said = new List<string>();
-        void Collect(LogLine line)
-        {
-            if (line.Level != LogLevel.Info && line.Text.StartsWith(shown + ": ", StringComparison.Ordinal))
-            {
-                said.Add(line.Text[(shown.Length + 2)..]);
-            }
-        }
-        engine.Log.LineAdded += Collect;
-        List<SceneObject> roots;
-        try
-        {
-            roots = SceneFileLoader.LoadText(engine, text, shown, asTemplate: true, ArtOf(engine, pack));
-        }
-        finally
-        {
-            engine.Log.LineAdded -= Collect;
-        }
-        foreach (string s in said)
-        {
-            (int line, int column) = (1, 1);
-            string at = "", message = s;
-            if (positions.TrySplit(s, out string p, out string m) && positions.TryFind(p, out int l, out int c))
-            {
-                (line, column, at, message) = (l, c, p, m);
-            }
-            else if (positions.MalformedAt is (int ml, int mc))
-            {
-                (line, column) = (ml, mc);
-            }
-            loaderSaid.At(relative, line, column, at, message);
-        }
+        List<SceneObject> roots = LoadPackTemplate(engine, pack, relative, text, positions, loaderSaid, null);
         EquippableItem? item = roots.Count > 0 ? roots[0].GetComponent<EquippableItem>() : null;
         if (item is null)
         {
@@ -224,7 +241,7 @@ public sealed class PackItems
             }
             return null;
         }
-        if (ForeignComponent(roots[0]) is string foreign)
+        if (ForeignComponent(roots[0], AllowedComponents) is string foreign)
         {
             problems.At(relative, 1, 1, "", $"a pack's item may hold only {string.Join(", ", AllowedComponents.Order(StringComparer.Ordinal))}; {foreign}, so the item is not loaded");
             return null;
@@ -245,18 +262,63 @@ public sealed class PackItems
         return item;
     }
 
-    private static string? ForeignComponent(SceneObject o)
+    /// <summary>
+    /// Loads a template of the pack with its art (and, for a doll, its templates) from the pack; what
+    /// the loader says about the file becomes one problem each at its line and place.
+    /// </summary>
+    internal static List<SceneObject> LoadPackTemplate(Engine engine, Pack pack, string relative, string text, SceneFilePositions positions,
+        PackProblems loaderSaid, SceneFileLoader.TemplateSource? templates)
+    {
+        string shown = pack.Source.Replace('\\', '/').TrimEnd('/') + "/" + relative;
+        var said = new List<string>();
+        void Collect(LogLine line)
+        {
+            if (line.Level != LogLevel.Info && line.Text.StartsWith(shown + ": ", StringComparison.Ordinal))
+            {
+                said.Add(line.Text[(shown.Length + 2)..]);
+            }
+        }
+        engine.Log.LineAdded += Collect;
+        List<SceneObject> roots;
+        try
+        {
+            roots = templates is null
+                ? SceneFileLoader.LoadText(engine, text, shown, asTemplate: true, ArtOf(engine, pack))
+                : SceneFileLoader.LoadText(engine, text, shown, asTemplate: true, ArtOf(engine, pack), templates);
+        }
+        finally
+        {
+            engine.Log.LineAdded -= Collect;
+        }
+        foreach (string s in said)
+        {
+            (int line, int column) = (1, 1);
+            string at = "", message = s;
+            if (positions.TrySplit(s, out string p, out string m) && positions.TryFind(p, out int l, out int c))
+            {
+                (line, column, at, message) = (l, c, p, m);
+            }
+            else if (positions.MalformedAt is (int ml, int mc))
+            {
+                (line, column) = (ml, mc);
+            }
+            loaderSaid.At(relative, line, column, at, message);
+        }
+        return roots;
+    }
+
+    internal static string? ForeignComponent(SceneObject o, HashSet<string> allowed)
     {
         foreach (Component c in o.Components)
         {
-            if (!AllowedComponents.Contains(c.GetType().Name))
+            if (!allowed.Contains(c.GetType().Name))
             {
                 return $"object {o.Name} holds a {c.GetType().Name}";
             }
         }
         foreach (SceneObject child in o.Children)
         {
-            if (ForeignComponent(child) is string found)
+            if (ForeignComponent(child, allowed) is string found)
             {
                 return found;
             }

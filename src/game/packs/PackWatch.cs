@@ -5,9 +5,9 @@ using DressUp.Platform.Core;
 namespace DressUp.Packs;
 
 /// <summary>
-/// For authors (--watch): looks at the packs' files a few times a second and, when one was saved,
-/// reads that pack again and rebuilds the groups, so the edit shows within a second with the look
-/// kept. A broken edit logs its lines and the last good version stays on screen.
+/// For authors (--watch): looks at the packs' files and the shipped content's a few times a second
+/// and, when one was saved, reads it again and rebuilds the groups, so the edit shows within a
+/// second with the look kept. A broken edit logs its lines and the last good version stays on screen.
 /// </summary>
 public sealed class PackWatch : Component
 {
@@ -16,11 +16,13 @@ public sealed class PackWatch : Component
 
     private readonly Dictionary<string, long> _stamps = new(StringComparer.Ordinal);
     private GameDressUp? _screen;
+    private ContentEdits? _content;
     private double _next;
 
     internal void Attach(GameDressUp screen)
     {
         _screen = screen;
+        _content ??= new ContentEdits(Engine);
         foreach (Pack pack in Engine.Packs.Packs)
         {
             _stamps[pack.Source] = Engine.Packs.StampOf(pack);
@@ -49,9 +51,10 @@ public sealed class PackWatch : Component
             Engine.Content.ForgetArtUnder(pack.Folder.Root);
             changed |= shelf.Reopen(pack);
         }
-        if (changed)
+        bool content = _content?.Look(_screen) ?? false;
+        if (changed || content)
         {
-            _screen.ReloadPacks(log: true);
+            _screen.ReloadPacks(log: changed);
         }
     }
 }

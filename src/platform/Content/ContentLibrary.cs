@@ -144,6 +144,24 @@ public sealed class ContentLibrary
         return sprite;
     }
 
+    /// <summary>Drops the kept sprites of one content art file ("art/items/x.svg"), so the edited file is read again.</summary>
+    public void ForgetArt(string relative)
+    {
+        string path = relative.Replace('\\', '/');
+        var gone = new List<(string, Vector2, float)>();
+        foreach ((string, Vector2, float) key in _sprites.Keys)
+        {
+            if (string.Equals(key.Item1, path, StringComparison.Ordinal))
+            {
+                gone.Add(key);
+            }
+        }
+        foreach ((string, Vector2, float) key in gone)
+        {
+            _sprites.Remove(key);
+        }
+    }
+
     /// <summary>Drops the kept sprites of the folder's art, so edited art is read again.</summary>
     public void ForgetArtUnder(string folder)
     {
@@ -306,6 +324,45 @@ public sealed class ContentLibrary
         {
             _templatesLoading.Remove(key);
         }
+    }
+
+    /// <summary>
+    /// Reads templates/&lt;path&gt;.json afresh (an author saved it) without keeping it: the caller
+    /// looks at what the read said and keeps the result with <see cref="KeepTemplate"/> when it is sound.
+    /// </summary>
+    public SceneObject? ReadTemplateAgain(string path)
+    {
+        string key = path.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? path[..^5] : path;
+        string relative = "templates/" + key + ".json";
+        string? full = Resolve(relative, out string? problem);
+        if (full is null || !File.Exists(full))
+        {
+            _engine.Log.Error($"{relative}: template not loaded: {problem ?? $"template file '{relative}' does not exist"}");
+            return null;
+        }
+        List<SceneObject> roots = SceneFileLoader.Load(_engine, full, relative, asTemplate: true);
+        return roots.Count > 0 ? roots[0] : null;
+    }
+
+    /// <summary>The template kept for the path, or null when none was read (nothing is read here).</summary>
+    public SceneObject? KeptTemplate(string path) =>
+        _templates.TryGetValue(path.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? path[..^5] : path, out SceneObject? t) ? t : null;
+
+    /// <summary>Makes the template the one later references to the path get.</summary>
+    public void KeepTemplate(string path, SceneObject template) =>
+        _templates[path.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? path[..^5] : path] = template;
+
+    /// <summary>The path a kept template was read from ("items/hat_beret_red"), or null for any other object.</summary>
+    public string? TemplatePathOf(SceneObject template)
+    {
+        foreach (KeyValuePair<string, SceneObject?> t in _templates)
+        {
+            if (ReferenceEquals(t.Value, template))
+            {
+                return t.Key;
+            }
+        }
+        return null;
     }
 
     /// <summary>The templates read so far, as a copy (for a rehearsal on another thread).</summary>

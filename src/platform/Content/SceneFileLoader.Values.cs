@@ -274,7 +274,7 @@ public sealed partial class SceneFileLoader
         else if (e.TryGetProperty("template", out JsonElement tp) && IsText(tp))
         {
             what = $"template '{tp.GetString()}'";
-            target = _engine.Content.LoadTemplate(tp.GetString()!, $"{_file}: {path}");
+            target = _templates is not null ? _templates(tp.GetString()!, $"{_file}: {path}") : _engine.Content.LoadTemplate(tp.GetString()!, $"{_file}: {path}");
             if (target is null)
             {
                 return false;

@@ -25,15 +25,20 @@ public sealed partial class SceneFileLoader
     private readonly List<PendingField> _pending = new();
     private readonly NullabilityInfoContext _nullability = new();
     private readonly ArtSource? _art;
+    private readonly TemplateSource? _templates;
 
     /// <summary>Finds the art a file names when it is not the content folder's (a pack's own art).</summary>
     public delegate Rendering.Sprite? ArtSource(string path, System.Numerics.Vector2? pivot, float pixelsPerUnit, string where);
 
-    private SceneFileLoader(Engine engine, string file, ArtSource? art = null)
+    /// <summary>Finds the template a file names when it is not only the content folder's (a pack's doll wearing the pack's items).</summary>
+    public delegate SceneObject? TemplateSource(string path, string where);
+
+    private SceneFileLoader(Engine engine, string file, ArtSource? art = null, TemplateSource? templates = null)
     {
         _engine = engine;
         _file = file;
         _art = art;
+        _templates = templates;
     }
 
     /// <summary>Loads the roots of a file as dormant objects (templates when asTemplate).</summary>
@@ -47,6 +52,13 @@ public sealed partial class SceneFileLoader
     public static List<SceneObject> LoadText(Engine engine, string json, string displayPath, bool asTemplate, ArtSource art)
     {
         var loader = new SceneFileLoader(engine, displayPath, art);
+        return loader.LoadJson(json, asTemplate);
+    }
+
+    /// <summary>Loads from text whose art paths and template references the sources resolve.</summary>
+    public static List<SceneObject> LoadText(Engine engine, string json, string displayPath, bool asTemplate, ArtSource art, TemplateSource templates)
+    {
+        var loader = new SceneFileLoader(engine, displayPath, art, templates);
         return loader.LoadJson(json, asTemplate);
     }
 

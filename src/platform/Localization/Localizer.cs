@@ -87,6 +87,51 @@ public sealed class Localizer
         }
     }
 
+    /// <summary>
+    /// A term table was saved again (an author's live edit): the shown language and English are
+    /// read anew and <see cref="Changed"/> is raised. A table that no longer reads whole logs its
+    /// lines and the last good one stays. False when nothing shown changed.
+    /// </summary>
+    public bool Reload(string code)
+    {
+        LoadTables();
+        bool current = _current is not null && _current.Code == code;
+        bool fallback = _fallback is not null && _fallback.Code == code;
+        if (!current && !fallback)
+        {
+            return false;
+        }
+        string path = Path.Combine(_termsFolder, code + ".json");
+        FileRead read = GuardedFile.ReadText(path, FileKind.TermTable, out string json);
+        var problems = new List<string>();
+        TermTable? table = read.IsRead ? TermTable.Parse(code, json, problems) : null;
+        if (!read.IsRead)
+        {
+            problems.Add($"cannot be read ({read.Problem ?? "it does not exist"})");
+        }
+        if (table is null || problems.Count > 0)
+        {
+            foreach (string p in problems)
+            {
+                _log.Error($"Localization: {path}: {p}");
+            }
+            _log.Warning($"Localization: {path} has problems (the lines above say which); its last good version stays");
+            return false;
+        }
+        if (current)
+        {
+            _current = table;
+        }
+        if (fallback)
+        {
+            _fallback = table;
+        }
+        _reported.Clear();
+        Version++;
+        Changed?.Invoke();
+        return true;
+    }
+
     /// <summary>Every table in the terms folder that reads, English first, then by code.</summary>
     public List<TermTable> AvailableTables()
     {

@@ -148,6 +148,20 @@ public sealed class RenderCommandTests : IDisposable
         Assert.Equal(File.ReadAllBytes(Out("plain.png")), File.ReadAllBytes(Out("without.png")));
     }
 
+    [Fact]
+    public void PackDoll_IsDrawnWithHerPack_AndWithoutIt_IsNamedWithHerPack()
+    {
+        string pack = Path.Combine(RepoPaths.Root, "samples", "packs", "Summer");
+        using AppRun with = Run("--doll", "Summer/DollSunny", "--pack", pack, "-o", Out("sunny.png"));
+        using AppRun without = Run("--doll", "Summer/DollSunny", "-o", Out("none.png"));
+
+        Assert.True(with.ExitCode == 0, with.Output);
+        Assert.True(File.Exists(Out("sunny.png")));
+        Assert.Equal(1, without.ExitCode);
+        Assert.Contains("there is no doll 'Summer/DollSunny' (she comes from the pack 'Summer'", without.Output, StringComparison.Ordinal);
+        Assert.False(File.Exists(Out("none.png")));
+    }
+
     public static TheoryData<string[], string> Damaged => new()
     {
         { ["--look", "DRESSUP1-abc-00000000"], "That look code is damaged." },

@@ -19,7 +19,7 @@ namespace DressUp.Tests.Game.Dressup;
 /// </summary>
 public sealed class DressUpRig : IDisposable
 {
-    public DressUpRig(string scene = "GameDressUp", RuntimePlatform platform = RuntimePlatform.Other, string? dataFolder = null, bool withAds = false, int width = 540, int height = 960, int adsWarmUpFrames = 2, string? sceneJson = null, bool withBanner = false, Func<DateTime>? localNow = null, string language = "en", DressUp.Platform.Backend.IFontMetrics? fonts = null, DressUp.Platform.Pictures.IPictureRasterizer? pictures = null)
+    public DressUpRig(string scene = "GameDressUp", RuntimePlatform platform = RuntimePlatform.Other, string? dataFolder = null, bool withAds = false, int width = 540, int height = 960, int adsWarmUpFrames = 2, string? sceneJson = null, bool withBanner = false, Func<DateTime>? localNow = null, string language = "en", DressUp.Platform.Backend.IFontMetrics? fonts = null, DressUp.Platform.Pictures.IPictureRasterizer? pictures = null, string? contentRoot = null, bool watch = false)
     {
         CarefulAdmobIniter.ResetForTests();
         GameVersion.RELEASE = true;
@@ -29,7 +29,7 @@ public sealed class DressUpRig : IDisposable
         AdmobTestPanel.ResetForTests();
         AdsNetwork.ResetInstance();
         MyAudioSettings.ResetForTests();
-        World = new TestWorld(width, height, platform: platform, dataFolder: dataFolder, localNow: localNow, language: language, fonts: fonts, pictures: pictures);
+        World = new TestWorld(width, height, platform: platform, dataFolder: dataFolder, localNow: localNow, language: language, fonts: fonts, pictures: pictures, contentRoot: contentRoot, watch: watch);
         Scheduler = new ManualAdsScheduler(() => World.Engine.Clock.TimeAsDouble);
         Network = AdsNetwork.Install(World.Engine, new AdsNetworkSettings { InitDelaySeconds = 0.1, LoadLatencySeconds = 0.2 }, Scheduler);
         if (withAds)

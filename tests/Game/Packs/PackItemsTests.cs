@@ -49,7 +49,7 @@ public sealed class PackItemsTests : IDisposable
         PackInData();
         using DressUpRig rig = Rig();
 
-        Assert.Contains("Pack 'Summer' loaded: 3 items in 1 group", rig.World.Infos);
+        Assert.Contains("Pack 'Summer' loaded: 3 items in 1 group, 1 doll", rig.World.Infos);
         Assert.DoesNotContain(rig.World.Warnings, w => w.StartsWith("Pack:", StringComparison.Ordinal));
         EquippableItemGroup last = rig.Game.itemGroups[^1];
         Assert.Equal("GroupSummer", last.Object.Name);
@@ -169,7 +169,7 @@ public sealed class PackItemsTests : IDisposable
         using DressUpRig rig = Rig();
 
         Assert.Contains(rig.World.Errors, e => e.Contains("leads outside the pack", StringComparison.Ordinal));
-        Assert.Contains("Pack 'Summer' loaded: 3 items in 1 group", rig.World.Infos);
+        Assert.Contains("Pack 'Summer' loaded: 3 items in 1 group, 1 doll", rig.World.Infos);
     }
 
     [Fact]
@@ -196,7 +196,7 @@ public sealed class PackItemsTests : IDisposable
         File.WriteAllText(lolly, File.ReadAllText(lolly).Replace("\"components\": [", "\"components\": [ { \"type\": \"ScreenshotButton\" },", StringComparison.Ordinal));
         using DressUpRig rig = Rig();
 
-        Assert.Contains("Pack 'Summer' loaded: 2 items in 1 group", rig.World.Infos);
+        Assert.Contains("Pack 'Summer' loaded: 2 items in 1 group, 1 doll", rig.World.Infos);
         Assert.Contains(rig.World.Warnings, w => w.Contains("Summer/items/ice_lolly.json:1:1: (file): a pack's item may hold only", StringComparison.Ordinal)
             && w.Contains("holds a ScreenshotButton", StringComparison.Ordinal));
     }

@@ -75,7 +75,7 @@ public sealed class PackWatchTests : IDisposable
         Assert.Contains("Summer/SunHat", rig.Worn());
         Assert.Contains("TopTeeHeart", rig.Worn());
         Assert.Equal("GroupSummer", rig.Game.itemGroups[rig.Game.selectedItemGroupIndex].Object.Name);
-        Assert.Contains("Pack 'Summer' loaded: 3 items in 1 group", rig.World.Infos[^1]);
+        Assert.Contains("Pack 'Summer' loaded: 3 items in 1 group, 1 doll", rig.World.Infos[^1]);
     }
 
     [Fact]
@@ -114,5 +114,30 @@ public sealed class PackWatchTests : IDisposable
         Assert.Contains(rig.World.Warnings, w => w.Contains("the last good version stays", StringComparison.Ordinal));
         Assert.Equal(groups, rig.Game.itemGroups.Length);
         Assert.Contains("Summer/SunHat", rig.Worn());
+    }
+
+    [Fact]
+    public void Edit_OfTheDressedPackDollsArt_ShowsOnHer_AndTheLookIsKept()
+    {
+        using var rig = new DressUpRig(dataFolder: _data);
+        rig.Engine.Packs.Watching = true;
+        rig.Press(rig.Game.PackDollButtons[0]);
+        rig.SelectGroup("Tops");
+        rig.PressItem(rig.Item("top_tee_heart"));
+        rig.Step();
+        string worn = rig.Worn();
+        Sprite Body() => rig.Doll!.Object.FindDescendant("Body")!.GetComponent<SpriteDrawer>()!.Sprite!;
+        Sprite before = Body();
+
+        Save("art/dolls/body_sunny.svg", RedSvg);
+        rig.World.StepSeconds(1);
+
+        Assert.Equal("Summer/DollSunny", rig.Wardrobe.DollTemplate!.Name);
+        Assert.NotSame(before, Body());
+        Assert.Equal(300f, Body().Width);
+        Assert.Equal(worn, rig.Worn());
+        Assert.Contains("TopTeeHeart", worn);
+        Assert.Same(rig.Wardrobe.dolls[^1], rig.Wardrobe.DollTemplate);
+        Assert.Single(rig.Game.PackDollButtons, b => !b.IsDestroyed);
     }
 }

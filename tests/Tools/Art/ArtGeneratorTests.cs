@@ -27,6 +27,23 @@ public sealed class ArtGeneratorTests
             + string.Join('\n', problems.Take(20)));
     }
 
+    [SkippableFact]
+    public void SamplePack_IntoTempFolder_MatchesCheckedInSampleByteForByte()
+    {
+        string? python = XDisplay.FindProgram("python3");
+        Skip.If(python is null, "python3 is not on PATH, so the sample pack cannot be drawn to compare");
+        using var output = new TempContent();
+        string pack = Path.Combine(output.Root, "Summer");
+
+        (int code, string said) = PythonScript.Run(python!, "art/sample_pack.py", TimeSpan.FromMinutes(1), "--out", pack);
+
+        Assert.True(code == 0, $"tools/art/sample_pack.py failed ({code}):\n{said}");
+        Assert.True(File.Exists(Path.Combine(pack, "dolls", "doll_sunny.json")), "the sample pack has no doll");
+        List<string> problems = CompareGenerated(pack, Path.Combine(RepoPaths.Root, "samples", "packs", "Summer"));
+        Assert.True(problems.Count == 0, "samples/packs/Summer differs from a fresh run of tools/art/sample_pack.py; run it and commit:\n"
+            + string.Join('\n', problems.Take(20)));
+    }
+
     [Fact]
     public void CompareGenerated_ReportsChangedMissingAndStaleFiles()
     {

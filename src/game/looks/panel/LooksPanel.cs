@@ -228,7 +228,7 @@ public sealed partial class LooksPanel : WardrobeFeature
         Outfit? outfit = wardrobe!.OutfitOf(look, out string? missing);
         if (outfit is null)
         {
-            Engine.Log.Warning($"{Where}: {what} names doll {look.Doll}, which the content does not have; nothing changed");
+            Engine.Log.Warning($"{Where}: {what} names doll {look.Doll}, which the content does not have{LookCatalogue.WhereDollWasFrom(look.Doll)}; nothing changed");
             ShowMessage(Engine.Localization.GetTerm("LooksUnknownDoll", "doll", look.Doll));
             return;
         }

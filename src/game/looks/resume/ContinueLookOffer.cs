@@ -24,11 +24,21 @@ public sealed class ContinueLookOffer : WardrobeFeature
         }
     }
 
+    // The doll of a kept look the game lacks is named once; the look stays kept for when she is back.
+    private string? _toldOfDoll;
+
     private void RefreshOffer()
     {
         if (btnContinueLook is not null && wardrobe is not null)
         {
-            btnContinueLook.Object.SetActive(wardrobe.Store.Current is Look look && wardrobe.Catalogue.HasDoll(look.Doll));
+            Look? look = wardrobe.Store.Current;
+            bool known = look is not null && wardrobe.Catalogue.HasDoll(look.Doll);
+            btnContinueLook.Object.SetActive(known);
+            if (look is not null && !known && _toldOfDoll != look.Doll)
+            {
+                _toldOfDoll = look.Doll;
+                Engine.Log.Info($"{GetType().Name} on object {Object.Name}: the kept look is for doll {look.Doll}, which the game does not have{LookCatalogue.WhereDollWasFrom(look.Doll)}; it is not offered until she is back");
+            }
         }
     }
 

@@ -29,4 +29,6 @@ public sealed class Pack
     public int ItemCount { get; set; }
 
     public int GroupCount { get; set; }
+
+    public int DollCount { get; set; }
 }

@@ -8,6 +8,9 @@ public sealed record PackGroup(string Name, string Icon, IReadOnlyList<string> I
 /// <summary>Items a pack adds to a shipped group, by the group's name.</summary>
 public sealed record PackAddition(string Group, IReadOnlyList<string> Items, string Place);
 
+/// <summary>A doll a pack brings: its template (a pack path in dolls/, without ".json") and the art of its button on the doll choice (null: her body's art).</summary>
+public sealed record PackDoll(string Template, string? Portrait, string Place);
+
 /// <summary>
 /// What pack.json says: the pack's name and version, its groups and what it adds to shipped groups.
 /// Whatever is wrong is one problem at its place; the sound rest is kept.
@@ -18,7 +21,7 @@ public sealed class PackManifest
     public const int MaxNameLength = 40;
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-    private static readonly HashSet<string> Keys = new(StringComparer.Ordinal) { "name", "version", "groups", "addTo" };
+    private static readonly HashSet<string> Keys = new(StringComparer.Ordinal) { "name", "version", "groups", "addTo", "dolls" };
 
     public string Name { get; private set; } = "";
 
@@ -27,6 +30,8 @@ public sealed class PackManifest
     public List<PackGroup> Groups { get; } = new();
 
     public List<PackAddition> AddTo { get; } = new();
+
+    public List<PackDoll> Dolls { get; } = new();
 
     public JsonPlaces? Places { get; private set; }
 
@@ -56,7 +61,7 @@ public sealed class PackManifest
             {
                 if (!Keys.Contains(p.Name))
                 {
-                    m.Problem(problems, p.Name, "unknown key of pack.json (expected \"name\", \"version\", \"groups\", \"addTo\"); ignored");
+                    m.Problem(problems, p.Name, "unknown key of pack.json (expected \"name\", \"version\", \"groups\", \"addTo\", \"dolls\"); ignored");
                 }
             }
             string? name = root.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
@@ -79,6 +84,7 @@ public sealed class PackManifest
             }
             m.ReadGroups(root, problems);
             m.ReadAddTo(root, problems);
+            m.ReadDolls(root, problems);
         }
         return m;
     }
@@ -156,6 +162,61 @@ public sealed class PackManifest
         {
             string place = "addTo." + p.Name;
             AddTo.Add(new PackAddition(p.Name, ItemList(root.GetProperty("addTo"), p.Name, place, problems), place));
+        }
+    }
+
+    private void ReadDolls(JsonElement root, PackProblems problems)
+    {
+        if (!root.TryGetProperty("dolls", out JsonElement dolls))
+        {
+            return;
+        }
+        if (dolls.ValueKind != JsonValueKind.Array)
+        {
+            Problem(problems, "dolls", "expected an array of dolls {\"template\": \"dolls/<name>\", \"portrait\": art path}; no dolls loaded");
+            return;
+        }
+        int i = 0;
+        foreach (JsonElement d in dolls.EnumerateArray())
+        {
+            string place = $"dolls[{i++}]";
+            string? template = d.ValueKind == JsonValueKind.Object && d.TryGetProperty("template", out JsonElement t) && t.ValueKind == JsonValueKind.String ? t.GetString() : null;
+            if (template is null)
+            {
+                Problem(problems, place, "a doll needs a \"template\" string (\"dolls/<name>\"); skipped");
+                continue;
+            }
+            template = template.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? template[..^5] : template;
+            if (!template.StartsWith("dolls/", StringComparison.Ordinal) || template.Length == 6)
+            {
+                Problem(problems, place + ".template", $"\"{template}\" is not in the pack's dolls/ folder (\"dolls/<name>\"); skipped");
+                continue;
+            }
+            if (Dolls.Exists(x => x.Template == template))
+            {
+                Problem(problems, place + ".template", $"the pack lists the doll \"{template}\" already; this one is skipped");
+                continue;
+            }
+            string? portrait = null;
+            if (d.TryGetProperty("portrait", out JsonElement pe))
+            {
+                if (pe.ValueKind == JsonValueKind.String)
+                {
+                    portrait = pe.GetString();
+                }
+                else
+                {
+                    Problem(problems, place + ".portrait", "expected an art path of the pack; her body's art is shown on her button");
+                }
+            }
+            foreach (JsonProperty key in d.EnumerateObject())
+            {
+                if (key.Name is not ("template" or "portrait"))
+                {
+                    Problem(problems, place + "." + key.Name, "unknown key of a doll (expected \"template\", \"portrait\"); ignored");
+                }
+            }
+            Dolls.Add(new PackDoll(template, portrait, place));
         }
     }
 

@@ -101,7 +101,7 @@ public sealed class PackShelf
         Pack? pack = null;
         if (File.Exists(source) && source.EndsWith(".zip", StringComparison.OrdinalIgnoreCase))
         {
-            folder = Path.Combine(unpackInto, Path.GetFileNameWithoutExtension(source));
+            folder = Path.Combine(unpackInto, UnpackFolderName(source));
             if (!PackZip.Unpack(source, folder, limits, problems))
             {
                 folder = "";
@@ -129,6 +129,17 @@ public sealed class PackShelf
             all.AddRange(problems.All);
         }
         return pack;
+    }
+
+    /// <summary>
+    /// The folder a .zip unpacks into: its name, then a hash of its full path, so two zips of one
+    /// name from two places ("packs/Summer.zip" and "--pack other/Summer.zip") never share a folder
+    /// and the same zip finds the same folder at each start.
+    /// </summary>
+    public static string UnpackFolderName(string zipPath)
+    {
+        byte[] hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Path.GetFullPath(zipPath)));
+        return Path.GetFileNameWithoutExtension(zipPath) + "-" + Convert.ToHexString(hash, 0, 6).ToLowerInvariant();
     }
 
     /// <summary>
@@ -247,13 +258,17 @@ public sealed class PackShelf
                 {
                     terms["Item." + pack.ItemName(t.Key[5..])] = t.Value;
                 }
+                else if (t.Key.StartsWith("Doll.", StringComparison.Ordinal) && t.Key.Length > 5 && !t.Key.Contains('/'))
+                {
+                    terms["Doll." + pack.ItemName(t.Key[5..])] = t.Value;
+                }
                 else if (t.Key.StartsWith("Group.", StringComparison.Ordinal) && pack.Manifest.Groups.Exists(g => g.Name == t.Key[6..]))
                 {
                     terms[t.Key] = t.Value;
                 }
                 else
                 {
-                    pack.Problems.At(file, places, "terms." + t.Key, "a pack's terms name its own items (\"Item.<name>\") and groups (\"Group.<name>\"); this one is not used");
+                    pack.Problems.At(file, places, "terms." + t.Key, "a pack's terms name its own items (\"Item.<name>\"), dolls (\"Doll.<name>\") and groups (\"Group.<name>\"); this one is not used");
                 }
             }
             localizer.AddTerms(code, terms);

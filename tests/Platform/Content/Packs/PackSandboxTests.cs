@@ -240,4 +240,51 @@ public sealed class PackSandboxTests : IDisposable
         Assert.Contains("a pack named 'Summer' is loaded already", clash.Message);
         Assert.Contains(log.LinesAt(DressUp.Platform.Logging.LogLevel.Warning), l => l.Text.Contains("b/pack.json:2:3: name:", StringComparison.Ordinal));
     }
+
+    // Two zips of one file name from two places: each unpacks into its own folder, so neither's files
+    // stand in for the other's; a second pack of a taken name is refused with its line, as folders are.
+    [Theory]
+    [InlineData("Winter", true)]
+    [InlineData("Summer", false)]
+    public void TwoZips_OfOneName_FromTwoPlaces_EachUnpackIntoTheirOwnFolder(string secondName, bool bothLoad)
+    {
+        string data = Path.Combine(_root, "data");
+        string other = Path.Combine(_root, "other");
+        Directory.CreateDirectory(Path.Combine(data, "packs"));
+        Directory.CreateDirectory(other);
+        void MakeZip(string path, string name, string mark)
+        {
+            using ZipArchive z = ZipFile.Open(path, ZipArchiveMode.Create);
+            Entry(z, "pack.json", "{\n  \"name\": \"" + name + "\"\n}");
+            Entry(z, "art/mark.txt", mark);
+        }
+        string first = Path.Combine(data, "packs", "Summer.zip");
+        string second = Path.Combine(other, "Summer.zip");
+        MakeZip(first, "Summer", "first");
+        MakeZip(second, secondName, "second");
+        using var log = new DressUp.Platform.Logging.GameLog(null, null);
+        var prefs = new DressUp.Platform.Storage.Preferences(Path.Combine(data, "prefs.json"), log);
+
+        PackShelf shelf = PackShelf.Find(data, [second], prefs, log);
+
+        Assert.NotEqual(PackShelf.UnpackFolderName(first), PackShelf.UnpackFolderName(second));
+        Assert.Equal(PackShelf.UnpackFolderName(first), PackShelf.UnpackFolderName(Path.Combine(data, "packs", ".", "Summer.zip")));
+        Pack summer = shelf.Packs.Single(p => p.Name == "Summer");
+        Assert.Equal(first, summer.Source);
+        Assert.Equal("first", File.ReadAllText(summer.Folder.Resolve("art/mark.txt", out _)!));
+        if (bothLoad)
+        {
+            Pack winter = shelf.Packs.Single(p => p.Name == "Winter");
+            Assert.Equal("second", File.ReadAllText(winter.Folder.Resolve("art/mark.txt", out _)!));
+            Assert.NotEqual(summer.Folder.Root, winter.Folder.Root);
+            Assert.Empty(shelf.Problems);
+        }
+        else
+        {
+            Assert.Single(shelf.Packs);
+            ContentProblem clash = Assert.Single(shelf.Problems);
+            Assert.Equal(("other/Summer.zip/pack.json", 2, 3), (clash.File[(_root.Length + 1)..], clash.Line, clash.Column));
+            Assert.Contains("a pack named 'Summer' is loaded already", clash.Message);
+        }
+    }
 }
