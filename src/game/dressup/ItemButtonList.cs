@@ -50,6 +50,13 @@ internal sealed class ItemButtonList : IReadOnlyList<SceneObject>
     /// <summary>The index of a made button, or -1 (a button not made yet cannot be held by anyone).</summary>
     public int IndexOf(SceneObject button) => _made.IndexOf(button);
 
+    /// <summary>The index of the first button that matches, all of them made first; -1 for none.</summary>
+    public int FindIndex(Predicate<SceneObject> match)
+    {
+        _makeUpTo(int.MaxValue);
+        return _made.FindIndex(match);
+    }
+
     internal void Add(SceneObject button) => _made.Add(button);
 
     public IEnumerator<SceneObject> GetEnumerator()

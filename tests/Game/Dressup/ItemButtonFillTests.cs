@@ -52,35 +52,55 @@ public class ItemButtonFillTests
 
     private static RectF RectOf(SceneObject o) => o.GetComponent<UiRect>()!.GetScreenRect();
 
-    // Every button of the group that would meet the view is made: the last made one lies past the
-    // view's far edge (right, or below in rows), or the strip is complete.
-    private static void AssertViewCovered(DressUpRig rig, string when)
+    // The same screen with the same group, its strip made whole at the switch: where each button
+    // stands there is where it must stand here, whatever the layout (a line, rows). Made before the
+    // rig under test (a rig resets the game's shared state when it starts).
+    private sealed record Strip(Vector3[] Local, RectF[] FromContent, Vector2 Size);
+
+    private static Strip Reference(int width = 540, int height = 960)
     {
-        GameDressUp game = rig.Game;
-        if (game.ItemButtonsToMake == 0)
-        {
-            return;
-        }
-        RectF last = RectOf(game.btnItems.MadeAt(Math.Min(game.itemsInSelectedGroup.Length, game.btnItems.Made) - 1));
-        RectF view = View(rig);
-        bool rows = !game.scrollRectItems!.Horizontal;
-        Assert.True(rows ? last.YMax < view.Y : last.X > view.XMax, $"{when}: {game.btnItems.Made} made, the last at {last}, the view {view}");
+        using var reference = new DressUpRig(width: width, height: height);
+        reference.Game.StartGameWithDoll(reference.DollTemplate("doll_zoe"));
+        reference.Step(2);
+        reference.Game.itemGroups[1].items = LongGroup(reference);
+        SwitchToBigGroup(reference);
+        Assert.Equal(Items, reference.Game.btnItems.Count);
+        reference.Step(2);
+        RectF content = RectOf(reference.Game.panelItems!);
+        SceneObject[] buttons = Enumerable.Range(0, Items).Select(reference.Game.btnItems.MadeAt).ToArray();
+        return new Strip(
+            buttons.Select(b => b.LocalPosition).ToArray(),
+            buttons.Select(b => { RectF r = RectOf(b); return new RectF(r.X - content.X, r.Y - content.Y, r.Width, r.Height); }).ToArray(),
+            reference.Game.panelItems!.GetComponent<UiRect>()!.SizeDelta);
     }
 
-    private static void AssertCompleteAndInOrder(DressUpRig rig)
+    // Every place in the view holds its button: the strip made whole, scrolled as far, shows as
+    // many buttons in the view as this one does (and this one draws only made buttons).
+    private static void AssertViewCovered(DressUpRig rig, Strip whole, string when)
+    {
+        RectF view = View(rig), content = RectOf(rig.Game.panelItems!);
+        int expected = whole.FromContent.Count(r => Overlaps(new RectF(r.X + content.X, r.Y + content.Y, r.Width, r.Height), view));
+        int m = Math.Min(rig.Game.itemsInSelectedGroup.Length, rig.Game.btnItems.Made);
+        int shown = Enumerable.Range(0, m).Count(i => Overlaps(RectOf(rig.Game.btnItems.MadeAt(i)), view));
+        Assert.True(expected > 0 && shown == expected, $"{when}: {shown} buttons in view of {expected}; {rig.Game.btnItems.Made} made");
+    }
+
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.XMax && a.XMax > b.X && a.Y < b.YMax && a.YMax > b.Y;
+
+    private static void AssertCompleteAndInOrder(DressUpRig rig, Strip whole)
     {
         GameDressUp game = rig.Game;
         SceneObject[] made = Enumerable.Range(0, game.btnItems.Made).Select(game.btnItems.MadeAt).ToArray();
         Assert.Equal(Items, made.Length);
         Assert.Equal(Items, made.Distinct().Count());
         Assert.Equal(Items, game.panelItems!.Children.Count);
-        Vector3 p0 = made[0].LocalPosition, step = made[1].LocalPosition - p0;
+        Assert.Equal(whole.Size, game.panelItems.GetComponent<UiRect>()!.SizeDelta);
         for (int i = 0; i < Items; i++)
         {
             Assert.Equal("BtnItem" + i, made[i].Name);
             Assert.Same(game.panelItems, made[i].Parent);
             Assert.True(made[i].ActiveSelf, made[i].Name);
-            Assert.Equal(p0 + step * i, made[i].LocalPosition);
+            Assert.Equal(whole.Local[i], made[i].LocalPosition);
             Sprite? icon = null;
             ColorF colour = ColorF.White;
             game.itemsInSelectedGroup[i].GetIcon(ref icon, ref colour);
@@ -91,16 +111,16 @@ public class ItemButtonFillTests
     [Fact]
     public void FirstSwitch_ShowsAFullViewAtOnce_TheRestComesASliceAFrame_EachButtonOnceInOrder()
     {
+        Strip reference = Reference();
         using DressUpRig rig = BigGroupRig(perFrame: 50);
         SwitchToBigGroup(rig);
         rig.Step();
         GameDressUp game = rig.Game;
         int first = game.btnItems.Made;
         Assert.InRange(first, 8, Items / 4);
-        AssertViewCovered(rig, "the switch's frame");
-        // The strip's length is the whole group's from the first frame, so scrolling is as without the fill.
-        Vector3 step = game.btnItem1!.LocalPosition - game.btnItem0!.LocalPosition;
-        Assert.Equal(MathF.Abs(step.X * Items), game.panelItems!.GetComponent<UiRect>()!.SizeDelta.X, 1);
+        AssertViewCovered(rig, reference, "the switch's frame");
+        // The strip's size is the whole group's from the first frame, so scrolling is as without the fill.
+        Assert.Equal(reference.Size, game.panelItems!.GetComponent<UiRect>()!.SizeDelta);
         // Each later frame one slice, until the strip is complete.
         int before = first;
         while (game.ItemButtonsToMake > 0)
@@ -109,18 +129,19 @@ public class ItemButtonFillTests
             Assert.Equal(Math.Min(Items, before + 50), game.btnItems.Made);
             before = game.btnItems.Made;
         }
-        AssertCompleteAndInOrder(rig);
+        AssertCompleteAndInOrder(rig, reference);
         // A later switch back makes nothing more.
         rig.SelectGroup("Glasses");
         rig.Step();
         SwitchToBigGroup(rig);
         rig.Step(3);
-        AssertCompleteAndInOrder(rig);
+        AssertCompleteAndInOrder(rig, reference);
     }
 
     [Fact]
     public void SwitchingAwayMidFill_StopsIt_AndSwitchingBack_GoesOnWithoutDuplicates()
     {
+        Strip reference = Reference();
         using DressUpRig rig = BigGroupRig(perFrame: 20);
         GameDressUp game = rig.Game;
         SwitchToBigGroup(rig);
@@ -140,14 +161,15 @@ public class ItemButtonFillTests
 
         SwitchToBigGroup(rig);
         rig.Step();
-        AssertViewCovered(rig, "back in the group");
+        AssertViewCovered(rig, reference, "back in the group");
         StepUntilFilled(rig);
-        AssertCompleteAndInOrder(rig);
+        AssertCompleteAndInOrder(rig, reference);
     }
 
     [Fact]
     public void AskingForAButton_MakesItFirst_ByIndexCountOrGoingThroughThem()
     {
+        Strip reference = Reference();
         using DressUpRig rig = BigGroupRig(perFrame: 10);
         GameDressUp game = rig.Game;
         SwitchToBigGroup(rig);
@@ -161,7 +183,8 @@ public class ItemButtonFillTests
 
         Assert.Equal(Items, game.btnItems.Count);
         Assert.Equal(Items, game.btnItems.Made);
-        AssertCompleteAndInOrder(rig);
+        rig.Step();
+        AssertCompleteAndInOrder(rig, reference);
     }
 
     [Fact]
@@ -194,6 +217,7 @@ public class ItemButtonFillTests
     [Fact]
     public void AFlingThroughInputAndAJumpToTheEnd_NeverShowAButtonNotMade()
     {
+        Strip reference = Reference();
         using DressUpRig rig = BigGroupRig(perFrame: 0);
         GameDressUp game = rig.Game;
         SwitchToBigGroup(rig);
@@ -208,14 +232,14 @@ public class ItemButtonFillTests
             at -= new Vector2(80, 0);
             rig.World.Input.MouseMove(at);
             rig.Step();
-            AssertViewCovered(rig, "dragging, step " + k);
+            AssertViewCovered(rig, reference, "dragging, step " + k);
         }
         rig.World.Input.MouseUp(at);
         float startX = RectOf(game.panelItems!).X;
         for (int f = 0; f < 60; f++)
         {
             rig.Step();
-            AssertViewCovered(rig, "flying, frame " + f);
+            AssertViewCovered(rig, reference, "flying, frame " + f);
         }
         Assert.True(RectOf(game.panelItems!).X < startX - View(rig).Width, "the fling went past a view's width");
         Assert.True(game.ItemButtonsToMake > 0, "the fling alone did not need the whole strip");
@@ -223,7 +247,7 @@ public class ItemButtonFillTests
         game.scrollRectItems!.HorizontalNormalizedPosition = 1;
         rig.Step();
         Assert.Equal(0, game.ItemButtonsToMake);
-        AssertCompleteAndInOrder(rig);
+        AssertCompleteAndInOrder(rig, reference);
         // The last buttons are drawn where they stand.
         Assert.Contains(rig.Engine.LastDrawList.Commands.ToArray(), c => c.Kind == DrawKind.Sprite && ReferenceEquals(c.Sprite, rig.Background(Items - 1)) && c.Dest.X > View(rig).Center.X);
     }
@@ -231,6 +255,7 @@ public class ItemButtonFillTests
     [Fact]
     public void TheArrowKeys_GoOnThroughButtonsMadeAfterTheSwitch()
     {
+        Strip reference = Reference();
         using DressUpRig rig = BigGroupRig(perFrame: 0);
         GameDressUp game = rig.Game;
         SwitchToBigGroup(rig);
@@ -250,7 +275,7 @@ public class ItemButtonFillTests
             int at = game.btnItems.IndexOf(events.FocusedButton!.Object);
             Assert.True(at >= 0, "the ring left the strip");
             farthest = Math.Max(farthest, at);
-            AssertViewCovered(rig, "arrow " + i);
+            AssertViewCovered(rig, reference, "arrow " + i);
         }
         Assert.True(farthest >= first + 10, $"the ring got to item {farthest}; {first} were made at the switch");
     }
@@ -258,40 +283,21 @@ public class ItemButtonFillTests
     [Fact]
     public void InAWideWindow_TheRowsHoldTheWholeGroupAtOnce_AndLateButtonsTakeTheirPlaces()
     {
+        Strip reference = Reference(1600, 900);
         using DressUpRig rig = BigGroupRig(perFrame: 40, width: 1600, height: 900);
-        rig.Step(2);
         GameDressUp game = rig.Game;
         SwitchToBigGroup(rig);
         rig.Step();
-        UiWideRows rows = game.scrollRectItems!.GetComponent<UiWideRows>()!;
-        Assert.True(rows.InRows);
+        Assert.True(game.scrollRectItems!.GetComponent<UiWideRows>()!.InRows);
         Assert.True(game.ItemButtonsToMake > 0);
-        AssertViewCovered(rig, "the switch's frame");
-        Vector2 size = game.panelItems!.GetComponent<UiRect>()!.SizeDelta;
+        Assert.Equal(reference.Size, game.panelItems!.GetComponent<UiRect>()!.SizeDelta);
+        AssertViewCovered(rig, reference, "the switch's frame");
 
         StepUntilFilled(rig);
         rig.Step();
-        Assert.Equal(size, game.panelItems.GetComponent<UiRect>()!.SizeDelta);
-        // Row by row, left to right: each button one column on from the last, or at the start of the next row.
-        RectF[] r = Enumerable.Range(0, Items).Select(i => RectOf(game.btnItems.MadeAt(i))).ToArray();
-        int cols = r.TakeWhile(x => MathF.Abs(x.Y - r[0].Y) < 0.5f).Count();
-        Assert.InRange(cols, 2, Items / 4);
-        for (int i = 1; i < Items; i++)
-        {
-            RectF at = r[i], from = r[i % cols == 0 ? i - cols : i - 1];
-            if (i % cols == 0)
-            {
-                Assert.Equal(from.X, at.X, 1);
-                Assert.True(at.Y < from.Y - 1, $"button {i} is not a row below button {i - cols}");
-            }
-            else
-            {
-                Assert.Equal(from.Y, at.Y, 1);
-                Assert.True(at.X > from.X + 1, $"button {i} is not right of button {i - 1}");
-            }
-        }
-        // The content holds exactly the rows the group needs.
-        Assert.Equal(r[0].YMax - r[^1].Y, RectOf(game.panelItems).Height, 0.05f * RectOf(game.panelItems).Height + r[0].Height);
+        AssertCompleteAndInOrder(rig, reference);
+        // The rows scroll down: the last button stands rows below the first.
+        Assert.True(RectOf(game.btnItems.MadeAt(Items - 1)).Y < RectOf(game.btnItems.MadeAt(0)).Y - 10 * RectOf(game.btnItems.MadeAt(0)).Height);
     }
 
     private static void PressKey(DressUpRig rig, Key key)
