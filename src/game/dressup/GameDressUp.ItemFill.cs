@@ -30,7 +30,7 @@ public sealed partial class GameDressUp
     private void StartItemButtonsFill()
     {
         fillWaitsAFrame = true;
-        MakeItemButtonsUpTo(ButtonsShownFromTheStart());
+        MakeItemButtonsUpTo(Math.Max(ButtonsShownFromTheStart(), ButtonsNeededWhereTheStripIs()));
         TellRowsOfEntriesToCome();
     }
 
@@ -141,7 +141,7 @@ public sealed partial class GameDressUp
     }
 
     // The buttons up to the far edge of the view as the strip stands, one more view beyond and what
-    // this frame's glide moves it by: the buttons stand in order along the strip, spread over its length.
+    // this frame's glide moves it by, as the strip's layout places them (in order along the strip).
     private int ButtonsNeededWhereTheStripIs()
     {
         int atOnce = ButtonsShownFromTheStart();
@@ -169,6 +169,9 @@ public sealed partial class GameDressUp
         {
             return int.MaxValue;
         }
-        return (int)Math.Min(int.MaxValue, Math.Ceiling(share * itemsInSelectedGroup.Length) + atOnce);
+        int m = itemsInSelectedGroup.Length;
+        // The strip's layout knows where its entries stand; without one they stand in a line.
+        long needed = scrollRectItems.GetComponent<UiWideRows>() is UiWideRows rows ? rows.EntriesNeeded(share, m) : (long)Math.Ceiling(share * m);
+        return (int)Math.Min(int.MaxValue, needed + atOnce);
     }
 }

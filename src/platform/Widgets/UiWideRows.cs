@@ -37,6 +37,24 @@ public sealed class UiWideRows : Component
     /// </summary>
     public int EntriesToCome { get => _toCome; set => _toCome = Math.Max(0, value); }
 
+    /// <summary>
+    /// How many entries, from the first, stand where the strip shows up to that share of its length
+    /// along the way it scrolls (0 its start, 1 its end), total entries in all: a strip made a few
+    /// entries at a time makes at least these. In rows a share is a row at a time, in the line an
+    /// entry at a time. A way of placing entries that puts later ones nearer the start must answer
+    /// for it here.
+    /// </summary>
+    public int EntriesNeeded(double share, int total)
+    {
+        share = double.IsNaN(share) ? 1 : Math.Clamp(share, 0, 1);
+        if (_rows && _cols > 0)
+        {
+            long rows = ((long)total + _cols - 1) / _cols;
+            return (int)Math.Min(total, (long)Math.Ceiling(share * rows) * _cols);
+        }
+        return (int)Math.Min(total, (long)Math.Ceiling(share * total));
+    }
+
     /// <summary>True while the entries stand in rows.</summary>
     public bool InRows => _rows;
 
