@@ -10,25 +10,25 @@ namespace DressUp.Tests.Window;
 [Collection(RealWindowCollection.Name)]
 public sealed class ColourWindowTests : RealWindowTest
 {
-    // Canvas units from tools/content/build_scenes.py at 540x960 (scale 1): the hair and tops tabs at
-    // (110, 705) and (222, 705); swatches 58 apart from (41, 127) down the left edge, the first three
-    // places taken by the export button, so the row starts at (41, 301); a second column at x 99
-    // stands on the first one's foot.
-    private static readonly (int X, int Y) HairTab = (110, 705), TopsTab = (222, 705);
-    private static readonly (int X, int Y) PinkHairSwatch = (99, 475), SkyTopSwatch = (41, 533);
+    // Places from the scene laid out at 540x960: the pink hair colour is the seventh of the hair palette
+    // (swatch 7, after the hair as drawn); the white top's row leaves out the palette's own white, so
+    // sky blue, the fifth of the clothes palette, is swatch 4.
+    private static readonly (int X, int Y) HairTab = SceneLayout.At("BtnItemGroup0"), TopsTab = SceneLayout.At("BtnItemGroup1");
+    private static readonly (int X, int Y) FirstHairSwatch = SceneLayout.At("BtnSwatch0", group: "Hair");
+    private static readonly (int X, int Y) PinkHairSwatch = SceneLayout.At("BtnSwatch7", group: "Hair"), SkyTopSwatch = SceneLayout.At("BtnSwatch4", group: "Tops");
 
     private static readonly Probe[] Doll = Probes(("hair front over the top of the head", 240, 63, "#b38870"));
 
     private static readonly Probe[] HairSwatches = Probes(
-        ("the hair as drawn, chosen", 41, 301, "#8f5a3c"),
-        ("the pink swatch", 99, 475, "#de82a7"));
+        ("the hair as drawn, chosen", FirstHairSwatch.X, FirstHairSwatch.Y, "#8f5a3c"),
+        ("the pink swatch", PinkHairSwatch.X, PinkHairSwatch.Y, "#de82a7"));
 
     private static readonly Probe[] PinkHair = Probes(
         ("pink hair front", 240, 63, "#ecb0c8"),
         ("pink hair back beside the arm", 179, 288, "#ef93b8"),
         ("the top still white", 270, 280, "#ffffff"));
 
-    private static readonly Probe[] TopSwatches = Probes(("the sky swatch", 41, 533, "#7db5e7"));
+    private static readonly Probe[] TopSwatches = Probes(("the sky swatch", SkyTopSwatch.X, SkyTopSwatch.Y, "#7db5e7"));
 
     private static readonly Probe[] SkyTop = Probes(
         ("sky-blue top at the chest", 270, 280, "#8fc0ee"),

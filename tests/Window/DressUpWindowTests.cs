@@ -11,37 +11,35 @@ namespace DressUp.Tests.Window;
 public sealed class DressUpWindowTests : RealWindowTest
 {
     // Where things are in a 540x960 window (window pixels, origin top-left). The canvas is authored
-    // for 540x960, so here one canvas unit is one pixel; the numbers follow tools/content/build_scenes.py:
-    // doll buttons at the centre + (-156 | 0 | 156, 40); the group tabs' strip spans x 64..476 with
-    // its centre line at y 708 and tabs every 106 from x 117; the item strip's centre line is y 861 with
-    // buttons every 138 from x 133; the take-off popup (420x320 at the centre) has "yes" at (178, 582).
-    private const int TabsY = 708;
-    private const int ItemsY = 861;
+    // for 540x960, so here one canvas unit is one pixel: doll buttons at the centre + (-156 | 0 | 156, 40),
+    // the take-off popup (420x320 at the centre) with "yes" at (178, 582); the strips' places come
+    // from the scene laid out at that size (SceneLayout).
     private static readonly (int X, int Y) MiaButton = (114, 520);
-    private static readonly (int X, int Y) FirstItem = (133, ItemsY);
+    private static readonly (int X, int Y) FirstItem = SceneLayout.At("BtnItem0", group: "Hats");
     private static readonly (int X, int Y) BeretOnDoll = (250, 55);
     private static readonly (int X, int Y) PopupYes = (178, 582);
+    private static readonly (int X, int Y) SecondHair = SceneLayout.At("BtnItem1", group: "Hair");
+    private static readonly (int X, int Y) TabsCentre = SceneLayout.At("ScrollRectItemGroups");
 
-    // Hats is the seventh of thirteen tabs, out of view at first: eight wheel notches (40 units each)
-    // move the strip by 320 and bring it to x 117 + 6 * 106 - 320 = 433 (seven or nine notches leave
-    // it at 473 or 393, still under that point).
-    private const int NotchesToHats = 8;
-    private static readonly (int X, int Y) HatsTab = (433, TabsY);
+    // Hats is the seventh of thirteen tabs, just out of view at first: two wheel notches (40 units
+    // each) move the strip by 80 and bring it 80 to the left.
+    private const int NotchesToHats = 2;
+    private static readonly (int X, int Y) HatsTab = SceneLayout.At("BtnItemGroup6", dx: -80);
 
     private static readonly Probe[] DollSelection = Probes(
         ("dimmed room behind the panel", 30, 150, "#bdaac5"),
         ("Mia's portrait face", 114, 500, "#fee4d5"),
-        ("dimmed item strip", 315, 900, "#c5b8ca"));
+        ("dimmed band between the strips", 330, 745, "#c4b7c7"));
 
     private static readonly Probe[] MiaDressed = Probes(
         ("Mia's face", 270, 150, "#fde0ce"),
         ("default top at the chest", 270, 280, "#ffffff"),
-        ("afro icon in the second item button", 245, 855, "#5e5663"),
-        ("item strip no longer dimmed", 315, 900, "#fdf0f6"));
+        ("afro icon in the second item button", SecondHair.X - 20, SecondHair.Y - 2, "#5e5663"),
+        ("band between the strips no longer dimmed", 330, 745, "#fefdfb"));
 
-    private static readonly Probe[] HatsTabInView = Probes(("straw hat icon on the Hats tab", 418, 704, "#f8e1a9"));
+    private static readonly Probe[] HatsTabInView = Probes(("straw hat icon on the Hats tab", HatsTab.X - 9, HatsTab.Y - 3, "#f8e1a9"));
 
-    private static readonly Probe[] HatsInStrip = Probes(("red beret icon in the first item button", 133, 861, "#f4717e"));
+    private static readonly Probe[] HatsInStrip = Probes(("red beret icon in the first item button", FirstItem.X - 2, FirstItem.Y + 2, "#f4717e"));
 
     private static readonly Probe[] BeretWorn = Probes(
         ("beret crown where the room was", 259, 34, "#f57e8b"),
@@ -73,25 +71,31 @@ public sealed class DressUpWindowTests : RealWindowTest
         ("hair front over the top of the head", 240, 63, "#b38870"),
         ("face", 270, 150, "#fde0ce"));
 
-    // The items' right arrow (56 wide, 6 from the right edge) pages two buttons (276) at a time:
-    // two pages bring item 4 (pink buns) to the first place at x 133. Its left arrow is greyed out at the start.
-    private static readonly (int X, int Y) ItemsRightArrow = (506, ItemsY);
+    // The items' right arrow pages the two rows by whole columns: ten pieces of hair stand in five
+    // columns (480 wide in a view of 400), so the first tap brings the strip to its end, 80 on, with
+    // item 4 (pink buns, the fifth of the upper row) in the last place; a second tap leaves it there.
+    // Its left arrow is greyed out at the start.
+    private static readonly (int X, int Y) ItemsRightArrow = SceneLayout.At("BtnItemsRight");
+    private static readonly (int X, int Y) ItemsLeftArrow = SceneLayout.At("BtnItemsLeft");
+    private static readonly (int X, int Y) FirstPlace = SceneLayout.At("BtnItem0", group: "Hair");
 
     private static readonly Probe[] FixedDollAtStripStart = Probes(
         ("face", 270, 150, "#fde0ce"),
-        ("long brown hair (item 0) in the first place", 133, 861, "#aa7a5f"),
-        ("worn pink background of the first item button", 85, 890, "#ffb8d2"),
-        ("items' left arrow greyed out", 18, 861, "#c2b2dc"));
+        ("long brown hair (item 0) in the first place", FirstPlace.X - 2, FirstPlace.Y + 2, "#aa7a5f"),
+        ("worn pink background of the first item button", FirstPlace.X - 33, FirstPlace.Y + 20, "#ffb8d2"),
+        ("items' left arrow greyed out", ItemsLeftArrow.X - 17, ItemsLeftArrow.Y, "#c2b2dc"));
 
-    private static readonly Probe[] ItemsOnePageOn = Probes(("ponytail (item 2) in the first place", 133, 861, "#f7d584"));
+    private static readonly (int X, int Y) PinkBunsAtTheEnd = SceneLayout.At("BtnItem4", dx: -80, group: "Hair");
 
-    private static readonly Probe[] ItemsTwoPagesOn = Probes(("pink buns (item 4) in the first place", 133, 861, "#f8b2cf"));
+    private static readonly Probe[] ItemsOnePageOn = Probes(("pink buns (item 4) in the last place", PinkBunsAtTheEnd.X - 2, PinkBunsAtTheEnd.Y + 2, "#f8b2cf"));
+
+    private static readonly Probe[] ItemsTwoPagesOn = ItemsOnePageOn;
 
     // 1600x900 is wide: canvas scale 900 / 960; the wardrobe (770 units, 722 px) at the left, below
     // the corner buttons, with the hair tab at its top left and the buttons in rows; the doll's
     // stage beside it, centred at x 1161; the sound button still in the top-right corner.
     private static readonly Probe[] WideArrangement = Probes(
-        ("hair icon on the first tab, top left of the wardrobe", 55, 300, "#ac7d63"),
+        ("hair icon on the first tab, top left of the wardrobe", 40, 285, "#ac7d63"),
         ("Mia's face in the middle of the stage", 1160, 223, "#fde0ce"),
         ("sound button in the top-right corner", 1530, 60, "#50cabc"));
 
@@ -102,7 +106,7 @@ public sealed class DressUpWindowTests : RealWindowTest
     // diagnostics spot lies between the strips, 185 canvas units above the game's bottom edge.
     private static readonly (int X, int Y) PhoneMiaButton = (86, 410);
     private static readonly (int X, int Y) PhoneAdClose = (360, 45);
-    private static readonly (int X, int Y) PhoneHiddenSpot = (202, 620);
+    private static readonly (int X, int Y) PhoneHiddenSpot = SceneLayout.At("HiddenClicker", width: 405, height: 860, platform: DressUp.Platform.Device.RuntimePlatform.Android, banner: true);
 
     private static readonly Probe[] PhoneLoading = Probes(
         ("title ribbon", 120, 500, "#ff90b6"),
@@ -150,7 +154,7 @@ public sealed class DressUpWindowTests : RealWindowTest
         game.Click(MiaButton.X, MiaButton.Y, "Mia");
         game.WaitFor("Mia in her default clothes, item strip shown", MiaDressed);
 
-        game.WheelDown(270, TabsY, NotchesToHats, "the group tabs");
+        game.WheelDown(TabsCentre.X, TabsCentre.Y, NotchesToHats, "the group tabs");
         game.WaitFor("Hats tab scrolled into view", HatsTabInView);
         game.Click(HatsTab.X, HatsTab.Y, "Hats tab");
         game.WaitFor("hats in the item strip", HatsInStrip);

@@ -4,19 +4,19 @@ namespace DressUp.Tests.Window;
 
 /// <summary>
 /// Undo, redo, a random look with two groups locked, saving it, and loading it after a restart,
-/// all with real X input in a 540x960 window (positions follow tools/content/build_scenes.py:
-/// tabs on y 708 every 106 from x 117, items on y 861 every 138 from x 133; the locks sit in the
-/// tabs' corners, the looks' round buttons beside the corner columns, the looks panel is 500x840 at the centre).
+/// all with real X input in a 540x960 window (strip and lock places from the scene laid out at that
+/// size; the looks' round buttons beside the corner columns, the looks panel is 500x840 at the centre).
 /// </summary>
 [Collection(RealWindowCollection.Name)]
 public sealed class LooksWindowTests : RealWindowTest
 {
-    private const int TabsY = 708;
-    private const int ItemsY = 861;
+    private static readonly (int X, int Y) HairTab = SceneLayout.At("BtnItemGroup0"), TopsTab = SceneLayout.At("BtnItemGroup1"), DressesTab = SceneLayout.At("BtnItemGroup3");
+    private static readonly (int X, int Y) Afro = SceneLayout.At("BtnItem1", group: "Hair"), SundressButton = SceneLayout.At("BtnItem0", group: "Dresses"), GownButton = SceneLayout.At("BtnItem2", group: "Dresses");
+    private static readonly (int X, int Y) LockButton = SceneLayout.At("BtnLockGroup", group: "Hair");
+    // A point on the orange ring of the lock mark in a tab's top-right corner (30 across, its corner 7.5 past the tab's).
+    private static readonly (int X, int Y) HairMark = Mark("BtnItemGroup0"), TopsMark = Mark("BtnItemGroup1");
     private static readonly (int X, int Y) MiaButton = (114, 520);
     private static readonly (int X, int Y) ZoeButton = (270, 520);
-    private static readonly (int X, int Y) HairLock = (147, 678);
-    private static readonly (int X, int Y) TopsLock = (253, 678);
     private static readonly (int X, int Y) DiceButton = (412, 132);
     private static readonly (int X, int Y) LooksButton = (128, 132);
     private static readonly (int X, int Y) SaveLook = (395, 176);
@@ -25,13 +25,13 @@ public sealed class LooksWindowTests : RealWindowTest
 
     private static readonly Probe[] Selection = [new("Mia's portrait face", 114, 500, "#fee4d5")];
     private static readonly Probe[] MiaInDefaults = [new("Mia's hair", 217, 60, "#b48b73"), new("default top", 270, 300, "#ffffff")];
-    private static readonly Probe[] DressesInStrip = [new("sundress icon in the first item button", 133, 850, "#ffeba2")];
-    private static readonly Probe[] HairInStrip = [new("afro icon in the second item button", 245, 855, "#5e5663")];
+    private static readonly Probe[] DressesInStrip = [new("sundress icon in the first item button", SundressButton.X - 2, SundressButton.Y - 5, "#ffeba2")];
+    private static readonly Probe[] HairInStrip = [new("afro icon in the second item button", Afro.X - 20, Afro.Y - 2, "#5e5663")];
     private static readonly Probe[] Sundress = [new("Mia's hair", 217, 60, "#b48b73"), new("yellow sundress at the chest", 270, 300, "#ffe898")];
     private static readonly Probe[] Gown = [new("Mia's hair", 217, 60, "#b48b73"), new("blue gown at the chest", 270, 300, "#a6d9f8")];
     private static readonly Probe[] AfroAndGown = [new("afro", 217, 60, "#716a76"), new("blue gown at the chest", 270, 300, "#a6d9f8")];
-    private static readonly Probe[] HairLocked = [new("closed lock on the Hair tab", 134, 678, "#ffab5e")];
-    private static readonly Probe[] TwoLocks = [.. HairLocked, new("closed lock on the Tops tab", 240, 678, "#ffab5e")];
+    private static readonly Probe[] HairLocked = [new("closed lock on the Hair tab", HairMark.X, HairMark.Y, "#ffab5e")];
+    private static readonly Probe[] TwoLocks = [.. HairLocked, new("closed lock on the Tops tab", TopsMark.X, TopsMark.Y, "#ffab5e")];
     private static readonly Probe[] LooksPanel = [new("the looks panel", 270, 480, "#fff6fa"), new("its save button", 395, 176, "#ff8cb4")];
     private static readonly Probe[] SavedRow = [new("load button of the first saved look", 176, 358, "#74d5ca")];
     private static readonly Probe[] ContinueOffer = [new("'Continue my look' on the doll selection", 140, 672, "#ff96ba")];
@@ -52,15 +52,15 @@ public sealed class LooksWindowTests : RealWindowTest
             game.WaitFor("doll selection", Selection);
             game.Click(MiaButton.X, MiaButton.Y, "Mia");
             game.WaitFor("Mia in her defaults", MiaInDefaults);
-            game.Click(435, TabsY, "Dresses tab");
+            game.Click(DressesTab.X, DressesTab.Y, "Dresses tab");
             game.WaitFor("the dresses in the item strip", DressesInStrip);
-            game.Click(133, ItemsY, "sundress");
+            game.Click(SundressButton.X, SundressButton.Y, "sundress");
             game.WaitFor("the sundress", Sundress);
-            game.Click(409, ItemsY, "blue gown");
+            game.Click(GownButton.X, GownButton.Y, "blue gown");
             game.WaitFor("the gown", Gown);
-            game.Click(117, TabsY, "Hair tab");
+            game.Click(HairTab.X, HairTab.Y, "Hair tab");
             game.WaitFor("the hair in the item strip", HairInStrip);
-            game.Click(271, ItemsY, "afro");
+            game.Click(Afro.X, Afro.Y, "afro");
             game.WaitFor("afro and the gown", AfroAndGown);
 
             game.Keys("ctrl+z");
@@ -72,9 +72,10 @@ public sealed class LooksWindowTests : RealWindowTest
             game.Keys("ctrl+y");
             game.WaitFor("one redo: the sundress", Sundress);
 
-            game.Click(HairLock.X, HairLock.Y, "the lock on the Hair tab");
+            game.Click(LockButton.X, LockButton.Y, "the lock of the open Hair group");
             game.WaitFor("Hair locked", HairLocked);
-            game.Click(TopsLock.X, TopsLock.Y, "the lock on the Tops tab");
+            game.Click(TopsTab.X, TopsTab.Y, "Tops tab");
+            game.Click(LockButton.X, LockButton.Y, "the lock of the open Tops group");
             game.WaitFor("Hair and Tops locked", TwoLocks);
 
             string current = Path.Combine(data, "looks", "current.json");
@@ -133,4 +134,10 @@ public sealed class LooksWindowTests : RealWindowTest
         }).ToArray();
 
     private GameWindow Open(string data) => Open("captures", "--scene", "GameDressUp", "--size", "540x960", "--data", data);
+
+    private static (int X, int Y) Mark(string tab)
+    {
+        var r = SceneLayout.Rect(tab);
+        return ((int)MathF.Round(r.XMax - 17), (int)MathF.Round(r.Y + 3));
+    }
 }

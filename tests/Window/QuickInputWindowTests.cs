@@ -4,23 +4,23 @@ namespace DressUp.Tests.Window;
 
 /// <summary>
 /// Quick clicks and shortcuts, as a touchpad tap or a quick hand gives them (press and release
-/// together, well inside one frame), in a real 540x960 window: none is lost. Positions follow
-/// tools/content/build_scenes.py (sound button in the top-right corner, tabs on y 708 every 106
-/// from x 117, items on y 861 every 138 from x 133); the fixed doll starts on the Hair tab.
+/// together, well inside one frame), in a real 540x960 window: none is lost. Positions come from the
+/// scene laid out at that size (SceneLayout); the fixed doll starts on the Hair tab.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
 public sealed class QuickInputWindowTests : RealWindowTest
 {
-    private const int TabsY = 708;
-    private const int ItemsY = 861;
+    private static readonly (int X, int Y) HairTab = SceneLayout.At("BtnItemGroup0"), DressesTab = SceneLayout.At("BtnItemGroup3");
+    private static readonly (int X, int Y) LongHair = SceneLayout.At("BtnItem0", group: "Hair"), Afro = SceneLayout.At("BtnItem1", group: "Hair"),
+        Ponytail = SceneLayout.At("BtnItem2", group: "Hair"), Sundress = SceneLayout.At("BtnItem0", group: "Dresses"), Gown = SceneLayout.At("BtnItem2", group: "Dresses");
     private static readonly (int X, int Y) SoundButton = (490, 50);
 
     private static readonly Probe[] Doll = [new("Mia's face", 270, 150, "#fde0ce")];
     private static readonly Probe[] SoundOn = [new("the sound button lit", 470, 30, "#72d4c8")];
     private static readonly Probe[] SoundOff = [new("the sound button greyed", 470, 30, "#c3bccf")];
 
-    private static readonly Probe[] HairInStrip = [new("afro icon in the second item button", 245, 855, "#5e5663")];
-    private static readonly Probe[] DressesInStrip = [new("sundress icon in the first item button", 133, 850, "#ffeba2")];
+    private static readonly Probe[] HairInStrip = [new("afro icon in the second item button", Afro.X - 20, Afro.Y - 2, "#5e5663")];
+    private static readonly Probe[] DressesInStrip = [new("sundress icon in the first item button", Sundress.X - 2, Sundress.Y - 5, "#ffeba2")];
 
     // The look after each of five changes, from Mia's long brown hair and white top.
     private static readonly Probe[][] Looks =
@@ -36,13 +36,13 @@ public sealed class QuickInputWindowTests : RealWindowTest
     // Five changes of the look, with the tab switches between them (no change of their own).
     private static readonly (string What, int X, int Y, string Step, Probe[] Seen)[] Changes =
     [
-        ("afro", 271, ItemsY, "change 1: the afro", Looks[1]),
-        ("blonde ponytail", 409, ItemsY, "change 2: the ponytail", Looks[2]),
-        ("Dresses tab", 435, TabsY, "the dresses in the item strip", DressesInStrip),
-        ("sundress", 133, ItemsY, "change 3: the sundress", Looks[3]),
-        ("blue gown", 409, ItemsY, "change 4: the gown", Looks[4]),
-        ("Hair tab", 117, TabsY, "the hair in the item strip", HairInStrip),
-        ("long brown hair", 133, ItemsY, "change 5: the long hair again", Looks[5]),
+        ("afro", Afro.X, Afro.Y, "change 1: the afro", Looks[1]),
+        ("blonde ponytail", Ponytail.X, Ponytail.Y, "change 2: the ponytail", Looks[2]),
+        ("Dresses tab", DressesTab.X, DressesTab.Y, "the dresses in the item strip", DressesInStrip),
+        ("sundress", Sundress.X, Sundress.Y, "change 3: the sundress", Looks[3]),
+        ("blue gown", Gown.X, Gown.Y, "change 4: the gown", Looks[4]),
+        ("Hair tab", HairTab.X, HairTab.Y, "the hair in the item strip", HairInStrip),
+        ("long brown hair", LongHair.X, LongHair.Y, "change 5: the long hair again", Looks[5]),
     ];
 
     public QuickInputWindowTests(DisplayFixture display, ITestOutputHelper output)

@@ -20,7 +20,7 @@ def ads_test_panel():
     ], active=False, oid="admobtestpanel")
     # Clear background between the group tabs and the items: nothing a player presses lies there.
     spot = sp.obj("HiddenClicker", [
-        sp.rect((0.5, 0), (0.5, 0), (0.5, 0.5), (160, 22), (0, 185)),
+        sp.rect((0.5, 0), (0.5, 0), (0.5, 0.5), (160, 22), (0, sp.TOOLS_Y + sp.TOOLS_HEIGHT / 2)),
         sp.image(None, color=[1, 1, 1, 0.0]),
         {"type": "UiButton", "onClick": [{"target": {"ref": "admobtestpanel"}, "component": "AdmobTestPanel",
                                           "method": "OnClick_HiddenClicker"}]},

@@ -61,6 +61,26 @@ PURPLE_RING = "#5e3a8f"
 # Labels may shrink this far (of their size) before they wrap, so longer languages still fit.
 SHRINK_FLOOR = 0.6
 
+# ---------------------------------------------------------------- the strips' band (portrait)
+# Every control is at least TOUCH reference pixels across: 45 px on the narrowest phone the game
+# emulates (405 px wide, 0.75 of the reference), and never under 32 px on a desktop, where the
+# canvas keeps at least MIN_SCALE (see the canvas) and lets the wardrobe's rows scroll instead.
+TOUCH = 60
+MIN_SCALE = 0.54  # 32.4 px for a TOUCH control
+# A side column for the arrows, and the strips between them: 400 wide at the reference width, so
+# six group tabs and two rows of four items show at once.
+STRIP_SIDE = 70
+TAB_SIZE, TAB_STEP = 60, 66
+ITEM_SIZE, ITEM_STEP, ITEM_ROWS = 88, 96, 2
+ITEMS_Y, ITEMS_HEIGHT = 4, ITEM_ROWS * 96 + 4
+# Beside the items' two rows: undo (redo) by the upper row, the arrow by the lower one.
+UNDO_Y = ITEMS_Y + ITEMS_HEIGHT * 3 / 4
+ARROWS_Y = ITEMS_Y + ITEMS_HEIGHT / 4
+# Between the items and the tabs: the open group's lock, and the testers' hidden spot on clear background.
+TOOLS_Y, TOOLS_HEIGHT = ITEMS_Y + ITEMS_HEIGHT, TOUCH
+TABS_Y, TABS_HEIGHT = TOOLS_Y + TOOLS_HEIGHT, TAB_SIZE + 6
+STRIP_HEIGHT = TABS_Y + TABS_HEIGHT + 4
+
 
 def text(value, size, color="#5a3d6b", align="MiddleCenter", hit=False, ring=None, shrink=True):
     """A label shrinks (to SHRINK_FLOOR of its size) before it wraps; a message (shrink=False) wraps at its
@@ -113,8 +133,9 @@ def icon_button(name, sprite, anchor, pivot, pos, size, *bindings, oid=None):
     return obj(name, [rect(anchor, anchor, pivot, size, pos), image(UI + sprite), button(*bindings)], oid=oid)
 
 
-def strip(prefix, view_name, panel_name, btn0, btn1, y, height, btn_size, step, bg, tab_method, left, right):
-    """A horizontal scroll strip whose content panel holds the two authored buttons."""
+def strip(prefix, view_name, panel_name, btn0, btn1, y, height, btn_size, step, bg, tab_method, left, right, rows=1, arrow_y=None):
+    """A horizontal scroll strip whose content panel holds the two authored buttons; with rows > 1 its buttons
+    stand in that many rows (a page shows rows times as many), still scrolling sideways."""
     # Item pictures sit a little low and left so the worn badge in the top-right corner stays clear.
     icon_scale, icon_offset = (0.7, (-7, -7)) if tab_method == "OnItemBtnPressed" else (0.78, (0, 0))
 
@@ -132,14 +153,15 @@ def strip(prefix, view_name, panel_name, btn0, btn1, y, height, btn_size, step, 
     content = obj(panel_name, [rect((0, 0.5), (0, 0.5), (0, 0.5), (2 * step, btn_size), (0, 0))],
                   children=[strip_button(0, btn0), strip_button(1, btn1)], oid=panel_name.lower())
     view = obj(view_name, [
-        rect((0, 0), (1, 0), (0.5, 0), (-128, height), (0, y)),
+        rect((0, 0), (1, 0), (0.5, 0), (-2 * STRIP_SIDE, height), (0, y)),
         image(None, color=[1, 1, 1, 0.0]),
         {"type": "UiScrollView", "content": {"ref": panel_name.lower()}, "horizontal": True, "vertical": False,
          "centerShortContent": True},
-    ], children=[content], oid=view_name.lower())
+    ] + ([{"type": "UiWideRows", "narrowRows": rows}] if rows > 1 else []), children=[content], oid=view_name.lower())
+    arrow_y = y + height / 2 if arrow_y is None else arrow_y
     arrows = [
-        icon_button(prefix + "Left", "arrow_left.svg", (0, 0), (0, 0.5), (6, y + height / 2), (56, 56), binding(left)),
-        icon_button(prefix + "Right", "arrow_right.svg", (1, 0), (1, 0.5), (-6, y + height / 2), (56, 56), binding(right)),
+        icon_button(prefix + "Left", "arrow_left.svg", (0, 0), (0, 0.5), (6, arrow_y), (TOUCH, TOUCH), binding(left)),
+        icon_button(prefix + "Right", "arrow_right.svg", (1, 0), (1, 0.5), (-6, arrow_y), (TOUCH, TOUCH), binding(right)),
     ]
     arrows[0]["components"].append(scroll_arrow(view_name.lower(), (1, 0)))
     arrows[1]["components"].append(scroll_arrow(view_name.lower(), (-1, 0)))
@@ -232,13 +254,13 @@ def build(groups, dolls, fixed_doll=None):
     ], oid="camera")
 
     tabs_view, tab_arrows = strip("BtnGroups", "ScrollRectItemGroups", "PanelItemGroups", "BtnItemGroup0", "BtnItemGroup1",
-                                  y=196, height=112, btn_size=96, step=106, bg="btn_item_group.svg",
+                                  y=TABS_Y, height=TABS_HEIGHT, btn_size=TAB_SIZE, step=TAB_STEP, bg="btn_item_group.svg",
                                   tab_method="OnItemGroupBtnPressed",
                                   left="ScrollLeftItemGroupsList", right="ScrollRightItemGroupsList")
     items_view, item_arrows = strip("BtnItems", "ScrollRectItems", "PanelItems", "BtnItem0", "BtnItem1",
-                                    y=24, height=150, btn_size=128, step=138, bg="btn_item.svg",
+                                    y=ITEMS_Y, height=ITEMS_HEIGHT, btn_size=ITEM_SIZE, step=ITEM_STEP, bg="btn_item.svg",
                                     tab_method="OnItemBtnPressed",
-                                    left="ScrollLeftItemsList", right="ScrollRightItemsList")
+                                    left="ScrollLeftItemsList", right="ScrollRightItemsList", rows=ITEM_ROWS, arrow_y=ARROWS_Y)
 
     doll_buttons = []
     n = len(dolls)
@@ -255,9 +277,9 @@ def build(groups, dolls, fixed_doll=None):
         ]))
 
     canvas_children = [
-        obj("StripBacking", [rect((0, 0), (1, 0), (0.5, 0), (0, 322), (0, 0)),
+        obj("StripBacking", [rect((0, 0), (1, 0), (0.5, 0), (0, STRIP_HEIGHT - 8), (0, 0)),
                              image(None, color="#fdf6ee", hit=False)]),
-        obj("StripBackground", [rect((0, 0), (1, 0), (0.5, 0), (0, 330), (0, 0)),
+        obj("StripBackground", [rect((0, 0), (1, 0), (0.5, 0), (0, STRIP_HEIGHT), (0, 0)),
                                 image(UI + "panel_strip.svg", hit=True)]),
         tabs_view, *tab_arrows, items_view, *item_arrows,
         icon_button("BtnReset", "btn_reset.svg", (0, 1), (0, 1), (12, -12), (76, 76), looks_scene.start_over("OnBtnResetPressed")),
@@ -315,7 +337,7 @@ def build(groups, dolls, fixed_doll=None):
     camera["components"].extend(wide_scene.stage_camera())
     canvas = obj("Canvas", [
         {"type": "UiCanvas", "referenceResolution": [540, 960], "fitReference": True, "sortingOrder": 0,
-         "wideAspect": WIDE_ASPECT},
+         "wideAspect": WIDE_ASPECT, "minScaleFactor": MIN_SCALE},
         {"type": "UiHitTester"},
         rect((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
     ], children=canvas_children, oid="canvas")
@@ -325,7 +347,7 @@ def build(groups, dolls, fixed_doll=None):
                     + me_panel.me_features(CONTENT) + studio_scene.studio_scene_objects() + ads_scene.dress_up_ads())
 
 
-SWATCH = 54   # a swatch, in reference pixels; the screen steps them SWATCH + 4 apart
+SWATCH = TOUCH   # a swatch, in reference pixels; the screen steps them SWATCH + 4 apart
 
 
 # --- Looks: the rows of the saved-looks panel ----------------------------------------------------
@@ -344,7 +366,7 @@ LOOK_ROWS = 4
 WIDE_ASPECT = 1.4
 # Wide enough for seven group tabs and five items in a row.
 WARDROBE_WIDTH = 770
-STRIP_HEIGHT = 330
+
 
 
 def wide(anchor_min, anchor_max, pivot, size, pos=(0, 0), hidden=False, keep_clear=False, sprite=None):

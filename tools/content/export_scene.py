@@ -18,7 +18,7 @@ def export_widgets():
         return {"target": {"ref": target}, "component": component, "method": method}
 
     btn = sp.obj("BtnExport", [
-        sp.rect((0, 1), (0, 1), (0, 1), (150, 57), (12, -186)), sp.image(sp.UI + "btn_export.svg"),
+        sp.rect((0, 1), (0, 1), (0, 1), (150, sp.TOUCH), (12, -186)), sp.image(sp.UI + "btn_export.svg"),
         sp.button(call("exportmenu", "ExportMenu", "Toggle")),
     ], children=[
         # Clear of the icon on the left and of the pill's round end on the right.
@@ -36,7 +36,7 @@ def export_widgets():
                       {"type": "UiText", "text": "", "fontSize": 19, "color": "#5a3d6b", "alignment": "MiddleCenter",
                        "hitTarget": False, "font": "fonts/DejaVuSans.ttf"}], oid="exportsizes"),
         sp.obj("BtnExportNow", [
-            sp.rect((0.5, 0), (0.5, 0), (0.5, 0), (190, 56), (0, 18)), sp.image(sp.UI + "btn_export.svg"),
+            sp.rect((0.5, 0), (0.5, 0), (0.5, 0), (200, sp.TOUCH), (0, 16)), sp.image(sp.UI + "btn_export.svg"),
             sp.button(call("exportmenu", "ExportMenu", "Close")),
             {"type": "ScreenshotButton"},
         ], children=[

@@ -2,15 +2,27 @@
 import build_scenes as sp
 
 
+# The lock hangs over its tab's corner a little, so the tab's picture stays in view.
+LOCK = 30
+
+
 def add_lock_badges(tabs_view):
-    """A lock in the corner of each group tab (further tabs are copies of tab 0): a press locks the group
-    against random looks. It passes itself, so a copy's lock names its own tab."""
+    """A lock mark in the corner of each group tab (further tabs are copies of tab 0), shown while that
+    group is kept through random looks; the lock button between the strips sets it for the open group."""
     for tab in tabs_view["children"][0]["children"]:
-        lid = tab["id"] + "lock"
-        tab["children"].append(sp.obj("Lock", [sp.rect((1, 1), (1, 1), (1, 1), (40, 40), (2, 2)),
-                                            sp.image(sp.UI + "lock_badge_off.svg"),
-                                            sp.button(sp.binding("OnBtnLockGroupPressed", {"ref": lid}, target="randomlook",
-                                                           component="RandomLookButton"))], oid=lid))
+        tab["children"].append(sp.obj("Lock", [sp.rect((1, 1), (1, 1), (1, 1), (LOCK, LOCK), (LOCK / 4, LOCK / 4)),
+                                            sp.image(sp.UI + "lock_badge.svg", hit=False)], active=False))
+
+
+def lock_group_button():
+    """The open group's lock: between the item rows and the group tabs, at the right under the tabs' arrow;
+    in a wide window beside redo under the rows. Shown while a doll is dressed and a group is open."""
+    b = sp.icon_button("BtnLockGroup", "lock_badge_off.svg", (1, 0), (1, 0.5), (-6, sp.TOOLS_Y + sp.TOOLS_HEIGHT / 2),
+                       (sp.TOUCH, sp.TOUCH), sp.binding("OnBtnLockOpenGroupPressed", target="randomlook", component="RandomLookButton"),
+                       oid="btnlockgroup")
+    b["active"] = False
+    b["components"].append(sp.wide((0.5, 0), (0.5, 0), (0, 0), (sp.TOUCH, sp.TOUCH), (180, 14)))
+    return b
 
 
 def start_over(method, bool_argument=None):
@@ -32,6 +44,7 @@ def wardrobe_features():
         sp.obj("UndoRedo", [{"type": "UndoRedoButtons", "wardrobe": wardrobe, "btnUndo": {"ref": "btnundo"},
                           "btnRedo": {"ref": "btnredo"}}], oid="undoredo"),
         sp.obj("RandomLook", [{"type": "RandomLookButton", "wardrobe": wardrobe, "btnRandomLook": {"ref": "btnrandomlook"},
+                            "btnLockGroup": {"ref": "btnlockgroup"},
                             "lockOn": sp.UI + "lock_badge.svg", "lockOff": sp.UI + "lock_badge_off.svg"}], oid="randomlook"),
         sp.obj("LooksPanel", [{"type": "LooksPanel", "wardrobe": wardrobe, "panelLooks": {"ref": "panellooks"},
                             "btnLooks": {"ref": "btnlooks"}, "lookName": {"ref": "lookname"},
@@ -71,11 +84,12 @@ def looks_controls():
     """Undo and redo beside the item strip, between its arrows and the group tabs' arrows; the looks panel's
     button beside the start-over column and the random look beside the sound column, in the places left
     between the corner buttons, the doll and the decor. The screen shows them only while a doll is dressed."""
-    size = (60, 60)
-    mid = (24 + 150 / 2 + 196 + 112 / 2) / 2
+    size = (sp.TOUCH, sp.TOUCH)
+    mid = sp.UNDO_Y
     controls = [
-        sp.icon_button("BtnUndo", "btn_undo.svg", (0, 0), (0, 0.5), (6, mid), (56, 56), undo("OnBtnUndoPressed"), oid="btnundo"),
-        sp.icon_button("BtnRedo", "btn_redo.svg", (1, 0), (1, 0.5), (-6, mid), (56, 56), undo("OnBtnRedoPressed"), oid="btnredo"),
+        lock_group_button(),
+        sp.icon_button("BtnUndo", "btn_undo.svg", (0, 0), (0, 0.5), (6, mid), size, undo("OnBtnUndoPressed"), oid="btnundo"),
+        sp.icon_button("BtnRedo", "btn_redo.svg", (1, 0), (1, 0.5), (-6, mid), size, undo("OnBtnRedoPressed"), oid="btnredo"),
         sp.icon_button("BtnLooks", "btn_looks.svg", (0, 1), (0, 1), (98, -102), size, looks("OnBtnLooksPressed"), oid="btnlooks"),
         sp.icon_button("BtnRandomLook", "btn_random.svg", (1, 1), (1, 1), (-98, -102), size,
                     sp.binding("OnBtnRandomLookPressed", target="randomlook", component="RandomLookButton"), oid="btnrandomlook"),
@@ -84,8 +98,8 @@ def looks_controls():
     ]
     # In a wide window the strips become the wardrobe's rows: undo and redo stand beside its paging arrows.
     wide_places = {
-        "BtnUndo": sp.wide((0.5, 0), (0.5, 0), (1, 0), (56, 56), (-92, 14)),
-        "BtnRedo": sp.wide((0.5, 0), (0.5, 0), (0, 0), (56, 56), (92, 14)),
+        "BtnUndo": sp.wide((0.5, 0), (0.5, 0), (1, 0), size, (-96, 14)),
+        "BtnRedo": sp.wide((0.5, 0), (0.5, 0), (0, 0), size, (96, 14)),
         # Beside the dice, above the stage's garland.
         "BtnUndressAll": sp.wide((1, 1), (1, 1), (1, 1), size, (-164, -102)),
     }

@@ -4,18 +4,18 @@ import build_scenes as sp
 
 def wide_arrangement(children, group_count):
     """Gathers the strips into a wardrobe panel and adds the stage widget the camera frames."""
-    per_row = max(2, (sp.WARDROBE_WIDTH - 24) // 106)
-    tabs_rows = -(-group_count // per_row) * 106 + 12
+    per_row = max(2, (sp.WARDROBE_WIDTH - 24) // sp.TAB_STEP)
+    tabs_rows = -(-group_count // per_row) * sp.TAB_STEP + 12
     wide_places = {
         "StripBacking": sp.wide((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
         "StripBackground": sp.wide((0, 0), (1, 1), (0.5, 0.5), (0, 0)),
         "ScrollRectItemGroups": sp.wide((0, 1), (1, 1), (0.5, 1), (-24, tabs_rows), (0, -14)),
-        "BtnGroupsLeft": sp.wide((0, 0), (0, 0), (0, 0), (56, 56), hidden=True),
-        "BtnGroupsRight": sp.wide((0, 0), (0, 0), (0, 0), (56, 56), hidden=True),
-        "ScrollRectItems": sp.wide((0, 0), (1, 1), (0.5, 0.5), (-24, -(14 + tabs_rows + 10 + 84)), (0, (84 - (14 + tabs_rows + 10)) / 2)),
+        "BtnGroupsLeft": sp.wide((0, 0), (0, 0), (0, 0), (sp.TOUCH, sp.TOUCH), hidden=True),
+        "BtnGroupsRight": sp.wide((0, 0), (0, 0), (0, 0), (sp.TOUCH, sp.TOUCH), hidden=True),
+        "ScrollRectItems": sp.wide((0, 0), (1, 1), (0.5, 0.5), (-24, -(14 + tabs_rows + 10 + 88)), (0, (88 - (14 + tabs_rows + 10)) / 2)),
         # The rows scroll up and down there: the arrows point that way (towards the start is up).
-        "BtnItemsLeft": sp.wide((0.5, 0), (0.5, 0), (1, 0), (56, 56), (-12, 14), sprite="arrow_up.svg"),
-        "BtnItemsRight": sp.wide((0.5, 0), (0.5, 0), (0, 0), (56, 56), (12, 14), sprite="arrow_down.svg"),
+        "BtnItemsLeft": sp.wide((0.5, 0), (0.5, 0), (1, 0), (sp.TOUCH, sp.TOUCH), (-12, 14), sprite="arrow_up.svg"),
+        "BtnItemsRight": sp.wide((0.5, 0), (0.5, 0), (0, 0), (sp.TOUCH, sp.TOUCH), (12, 14), sprite="arrow_down.svg"),
         # The testers' hidden spot lies on clear background: beside the arrows, under the items.
         "HiddenClicker": sp.wide((0, 0), (0, 0), (0, 0), (160, 22), (20, 30)),
     }
@@ -25,7 +25,7 @@ def wide_arrangement(children, group_count):
             at = len(rest) if at is None else at
             if c["name"] in wide_places:
                 c["components"].append(wide_places[c["name"]])
-            if c["name"] in ("ScrollRectItemGroups", "ScrollRectItems"):
+            if c["name"] in ("ScrollRectItemGroups", "ScrollRectItems") and not any(x["type"] == "UiWideRows" for x in c["components"]):
                 c["components"].append({"type": "UiWideRows"})
             parts.append(c)
         else:

@@ -19,6 +19,10 @@ public sealed partial class UiCanvas : Component, IScreenLayer
     [Stored] private int _sortingOrder;
     [Stored] private bool _fitReference;
     [Stored] private bool _overReservedBottom;
+    // Never smaller than this (screen pixels per canvas unit) off a phone: controls keep a size a
+    // finger can hit, and a window too small for the reference shows less of it (the wardrobe's rows
+    // scroll) instead of shrinking it. 0 has no floor.
+    [Stored] private float _minScaleFactor;
 
     private int _screenVersion = -1;
     private int _screenWidth;
@@ -29,6 +33,7 @@ public sealed partial class UiCanvas : Component, IScreenLayer
     private float _usedMatch = -1;
     private bool _usedFit;
     private bool _usedOver;
+    private float _usedMin = -1;
     private float _scaleFactor = 1;
     private readonly UiCullScratch _cull = new();
 
@@ -59,6 +64,9 @@ public sealed partial class UiCanvas : Component, IScreenLayer
     /// claims the band).
     /// </summary>
     public bool OverReservedBottom { get => _overReservedBottom; set => _overReservedBottom = value; }
+
+    /// <summary>The smallest scale factor used off a phone (a phone's screen is its own size); 0 has no floor.</summary>
+    public float MinScaleFactor { get => _minScaleFactor; set => _minScaleFactor = Math.Max(0, value); }
 
     public int LayerOrder => _sortingOrder;
 
@@ -99,7 +107,7 @@ public sealed partial class UiCanvas : Component, IScreenLayer
     public void EnsureLayout()
     {
         Screen screen = Engine.Screen;
-        if (_screenVersion == screen.SizeVersion && _usedReference == _referenceResolution && _usedMatch == _matchWidthOrHeight && _usedFit == _fitReference && _usedOver == _overReservedBottom)
+        if (_screenVersion == screen.SizeVersion && _usedReference == _referenceResolution && _usedMatch == _matchWidthOrHeight && _usedFit == _fitReference && _usedOver == _overReservedBottom && _usedMin == _minScaleFactor)
         {
             return;
         }
@@ -108,6 +116,7 @@ public sealed partial class UiCanvas : Component, IScreenLayer
         _usedMatch = _matchWidthOrHeight;
         _usedFit = _fitReference;
         _usedOver = _overReservedBottom;
+        _usedMin = _minScaleFactor;
         _screenWidth = Math.Max(1, screen.Width);
         _screenHeight = Math.Max(1, screen.Height);
         _areaHeight = _overReservedBottom ? _screenHeight : screen.GameAreaHeight;
@@ -119,6 +128,10 @@ public sealed partial class UiCanvas : Component, IScreenLayer
         _scaleFactor = _fitReference
             ? MathF.Pow(2, MathF.Min(logW, logH))
             : MathF.Pow(2, logW + (logH - logW) * _matchWidthOrHeight);
+        if (_minScaleFactor > 0 && _scaleFactor < _minScaleFactor && !Engine.Device.IsPhone)
+        {
+            _scaleFactor = _minScaleFactor;
+        }
         if (!(_scaleFactor > 0) || float.IsInfinity(_scaleFactor))
         {
             _scaleFactor = 1;

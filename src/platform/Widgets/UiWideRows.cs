@@ -13,6 +13,9 @@ public sealed class UiWideRows : Component
 {
     // Distance from one row to the next; 0 uses the step along the line.
     [Stored] private float _rowStep;
+    // In narrow windows: the entries stand in this many rows (2 or more), filled row by row, and the
+    // view still scrolls sideways; 0 or 1 keeps their line.
+    [Stored] private int _narrowRows;
 
     private bool _warned;
     private bool _hasLine;
@@ -52,8 +55,16 @@ public sealed class UiWideRows : Component
             long rows = ((long)total + _cols - 1) / _cols;
             return (int)Math.Min(total, (long)Math.Ceiling(share * rows) * _cols);
         }
+        if (_narrowRows > 1 && !_rows)
+        {
+            // Row by row: every row but the last begins before the share's column.
+            long cols = Math.Max(2, ((long)total + _narrowRows - 1) / _narrowRows);
+            return (int)Math.Min(total, (_narrowRows - 1) * cols + (long)Math.Ceiling(share * cols));
+        }
         return (int)Math.Min(total, (long)Math.Ceiling(share * total));
     }
+
+    public int NarrowRows { get => _narrowRows; set => _narrowRows = value; }
 
     /// <summary>True while the entries stand in rows.</summary>
     public bool InRows => _rows;
@@ -91,12 +102,17 @@ public sealed class UiWideRows : Component
         }
         if (!wide)
         {
-            if (_rows)
+            if (_narrowRows > 1)
+            {
+                NarrowRowsOf(view, content, entries);
+            }
+            else if (_rows)
             {
                 BackToLine(view, content, entries);
             }
             return;
         }
+        _narrowArranged = false;
         float stepLength = MathF.Abs(_step.X);
         if (stepLength <= 0)
         {
@@ -151,6 +167,47 @@ public sealed class UiWideRows : Component
             entries[i].GetComponent<UiRect>()?.KeepPlace();
         }
         _placed = entries.Count;
+    }
+
+    private bool _narrowArranged;
+    private int _narrowStamp = -1;
+
+    // Row by row, each row as long as the first (at least two entries, so the first two keep the
+    // step the strip lays further entries out by); the view scrolls sideways a column at a time.
+    private void NarrowRowsOf(UiScrollView view, UiRect content, IReadOnlyList<SceneObject> entries)
+    {
+        if (_narrowArranged && content.Object.LayoutStamp == _narrowStamp)
+        {
+            return;
+        }
+        float stepLength = MathF.Abs(_step.X);
+        float rowStep = _rowStep > 0 ? _rowStep : stepLength;
+        int count = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].ActiveSelf && !entries[i].IsDestroyed)
+            {
+                count++;
+            }
+        }
+        count += _toCome;
+        int cols = Math.Max(2, (count + _narrowRows - 1) / _narrowRows);
+        int rows = Math.Max(1, (count + cols - 1) / cols);
+        float top = (_narrowRows - 1) * rowStep / 2f;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            int col = i % cols, row = i / cols;
+            entries[i].LocalPosition = new Vector3(_p0.X + col * _step.X, _p0.Y + top - row * rowStep, _p0.Z);
+            entries[i].GetComponent<UiRect>()?.KeepPlace();
+        }
+        content.SizeDelta = new Vector2(Math.Min(cols, Math.Max(1, count)) * stepLength, rows * rowStep);
+        content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);
+        view.Horizontal = _lineHorizontal;
+        view.Vertical = _lineVertical;
+        view.SnapStep = _lineSnap;
+        _rows = false;
+        _narrowArranged = true;
+        _narrowStamp = content.Object.LayoutStamp;
     }
 
     private void Remember(UiRect content, float viewWidth, float rowStep)

@@ -54,6 +54,6 @@ public class BannerLayoutTests
         rig.Step(2);
         Assert.Equal(0, rig.Engine.Screen.ReservedBottom);
         RectF strip = rig.Engine.FindObject("ScrollRectItems")!.GetComponent<UiRect>()!.GetScreenRect();
-        Assert.Equal(24f, strip.Y, 2);
+        Assert.Equal(4f, strip.Y, 2);
     }
 }

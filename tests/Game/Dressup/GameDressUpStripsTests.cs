@@ -13,9 +13,32 @@ namespace DressUp.Tests.Game.Dressup;
 public class GameDressUpStripsTests
 {
     [Fact]
-    public void GroupSwitches_ReuseButtons_SevenThenThreeThenSeven()
+    public void InTwoRows_AnArrowTap_BringsTheNextColumnsIntoView_AndTheFirstTwoKeepTheLineStep()
     {
         using var rig = StartedRig();
+        rig.SelectGroup("Hair");
+        rig.Step();
+        List<SceneObject> shown = rig.Game.btnItems.Where(b => b.ActiveSelf).ToList();
+        int columns = (shown.Count + 1) / 2;
+        Vector3 p0 = shown[0].LocalPosition, step = shown[1].LocalPosition - p0;
+        Assert.Equal(0, step.Y);
+        // Row by row: the second row starts under the first.
+        Assert.Equal(p0.X, shown[columns].LocalPosition.X, 2);
+        Assert.True(shown[columns].LocalPosition.Y < p0.Y);
+        Assert.Equal(columns * step.X, rig.Game.panelItems!.GetComponent<UiRect>()!.SizeDelta.X, 2);
+        UiScrollView items = rig.Game.scrollRectItems!;
+        RectF view = items.Viewport.GetScreenRect();
+        Assert.False(view.Contains(shown[columns - 1].GetComponent<UiRect>()!.GetScreenRect().Center));
+        rig.Game.ScrollRightItemsList();
+        rig.World.StepSeconds(0.5);
+        Assert.True(view.Contains(shown[columns - 1].GetComponent<UiRect>()!.GetScreenRect().Center));
+        Assert.True(view.Contains(shown[^1].GetComponent<UiRect>()!.GetScreenRect().Center));
+    }
+
+    [Fact]
+    public void GroupSwitches_ReuseButtons_SevenThenThreeThenSeven()
+    {
+        using var rig = StartedRig(inOneLine: true);
         int dresses = rig.GroupIndex("Dresses");
         Assert.Equal(7, rig.Game.itemGroups[dresses].items.Length);
         int small = rig.GroupIndex("Glasses");
@@ -105,7 +128,7 @@ public class GameDressUpStripsTests
     [Fact]
     public void AStripScrolled_ThenAWindowSoWideThatItFits_ThenNarrowAgain_IsWhereItWas()
     {
-        using var rig = StartedRig();
+        using var rig = StartedRig(inOneLine: true);
         rig.SelectGroup("Jewellery");
         UiScrollView items = rig.Game.scrollRectItems!;
         items.HorizontalNormalizedPosition = 0.7f;
@@ -199,7 +222,7 @@ public class GameDressUpStripsTests
     [Fact]
     public void ArrowTap_MovesOnePageOfWholeButtons_AndSettlesWithinAQuarterSecond()
     {
-        using var rig = StartedRig();
+        using var rig = StartedRig(inOneLine: true);
         rig.SelectGroup("Jewellery");
         UiScrollView items = rig.Game.scrollRectItems!;
         float step = rig.Game.btnItem1!.LocalPosition.X - rig.Game.btnItem0!.LocalPosition.X;
@@ -315,9 +338,10 @@ public class GameDressUpStripsTests
         }
     }
 
-    private static DressUpRig StartedRig()
+    private static DressUpRig StartedRig(bool inOneLine = false)
     {
-        var rig = new DressUpRig();
+        // The item strip in one line, as the layout rule places it, without the rows a portrait window puts it in.
+        var rig = inOneLine ? new DressUpRig(sceneJson: DressUpRig.SceneText().Replace("\"narrowRows\": 2", "\"narrowRows\": 1")) : new DressUpRig();
         rig.Game.StartGameWithDoll(rig.DollTemplate("doll_mia"));
         rig.Step();
         return rig;

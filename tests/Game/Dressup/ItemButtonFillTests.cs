@@ -117,7 +117,9 @@ public class ItemButtonFillTests
         rig.Step();
         GameDressUp game = rig.Game;
         int first = game.btnItems.Made;
-        Assert.InRange(first, 8, Items / 4);
+        // In a line the view and as many again; in two rows filled row by row, the first row up to
+        // the second row's start too (the second row begins with the group's second half).
+        Assert.InRange(first, 8, Items * 2 / 3);
         AssertViewCovered(rig, reference, "the switch's frame");
         // The strip's size is the whole group's from the first frame, so scrolling is as without the fill.
         Assert.Equal(reference.Size, game.panelItems!.GetComponent<UiRect>()!.SizeDelta);
@@ -174,12 +176,12 @@ public class ItemButtonFillTests
         GameDressUp game = rig.Game;
         SwitchToBigGroup(rig);
         int first = game.btnItems.Made;
-        Assert.True(first < 300);
+        Assert.True(first < 550);
 
-        SceneObject b = game.btnItems[300];
-        Assert.Equal("BtnItem300", b.Name);
-        Assert.Equal(301, game.btnItems.Made);
-        Assert.Same(game.itemsInSelectedGroup[300], rig.Wardrobe.ItemOfButton(b));
+        SceneObject b = game.btnItems[550];
+        Assert.Equal("BtnItem550", b.Name);
+        Assert.Equal(551, game.btnItems.Made);
+        Assert.Same(game.itemsInSelectedGroup[550], rig.Wardrobe.ItemOfButton(b));
 
         Assert.Equal(Items, game.btnItems.Count);
         Assert.Equal(Items, game.btnItems.Made);
@@ -268,7 +270,7 @@ public class ItemButtonFillTests
         }
         Assert.Same(game.btnItems.MadeAt(0), events.FocusedButton?.Object);
         int farthest = 0;
-        for (int i = 0; i < 80 && farthest < first + 10; i++)
+        for (int i = 0; i < 40; i++)
         {
             PressKey(rig, Key.Right);
             rig.Step(4);
@@ -277,7 +279,9 @@ public class ItemButtonFillTests
             farthest = Math.Max(farthest, at);
             AssertViewCovered(rig, reference, "arrow " + i);
         }
-        Assert.True(farthest >= first + 10, $"the ring got to item {farthest}; {first} were made at the switch");
+        Assert.True(farthest >= 30, $"the ring got to item {farthest}");
+        // No slices: the buttons past those of the switch were made for the strip as it scrolled.
+        Assert.True(game.btnItems.Made > first, $"{game.btnItems.Made} made, {first} at the switch");
     }
 
     [Fact]

@@ -74,6 +74,11 @@ public class StripCullingTests
         // In the frame it came into view it was drawn; a press on it now wears the item and shows the badge.
         Assert.Contains(rig.Engine.LastDrawList.Commands.ToArray(), c => c.Kind == DrawKind.Sprite && Near(c.Dest, game.btnItems[firstHidden], rig));
         strip.Velocity = Vector2.Zero;
+        // The page settles on whole buttons first (two rows of them move a shorter way than a line did).
+        for (int i = 0; i < 60 && strip.IsGliding; i++)
+        {
+            rig.World.Step();
+        }
         // Pointer positions are in screen pixels from the bottom-left, as the rects are.
         Vector2 screen = game.btnItems[firstHidden].GetComponent<UiRect>()!.GetScreenRect().Center;
         rig.World.Input.MouseDown(screen);

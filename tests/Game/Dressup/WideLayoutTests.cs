@@ -44,12 +44,12 @@ public class WideLayoutTests
         Assert.Equal((1600 - 12 * scale, 900 - 12 * scale), (sound.XMax, sound.YMax), new NearPair(0.1f));
         Assert.True(reset.Y >= wardrobe.YMax);
 
-        // Eleven items in rows: several rows, each button inside the wardrobe, the view scrolls up and down.
+        // Eleven items in rows: more than one row, each button inside the wardrobe, the view scrolls up and down.
         UiScrollView items = rig.Game.scrollRectItems!;
         Assert.True(items.Vertical);
         Assert.False(items.Horizontal);
         RectF[] buttons = rig.Game.btnItems.Take(11).Select(b => b.GetComponent<UiRect>()!.GetScreenRect()).ToArray();
-        Assert.True(buttons.Select(b => MathF.Round(b.Y)).Distinct().Count() >= 3);
+        Assert.True(buttons.Select(b => MathF.Round(b.Y)).Distinct().Count() >= 2);
         Assert.All(buttons, b => Assert.True(b.X >= wardrobe.X && b.XMax <= wardrobe.XMax, b.ToString()));
 
         // The doll stands on the stage, larger than in portrait, and the background covers the view.
@@ -86,7 +86,9 @@ public class WideLayoutTests
         rig.World.Backend.Window.Resize(1600, 900);
         rig.Step(2);
         Assert.Equal(("arrow_up.svg", "arrow_down.svg"), (Arrow("BtnItemsLeft"), Arrow("BtnItemsRight")));
-        // The up arrow pages towards the start of the rows, as its picture says.
+        // The up arrow pages towards the start of the rows, as its picture says (in a group with more rows than show).
+        int jewellery = rig.GroupIndex("Jewellery");
+        rig.Game.itemGroups[jewellery].items = Enumerable.Repeat(rig.Game.itemGroups[jewellery].items, 4).SelectMany(x => x).ToArray();
         rig.SelectGroup("Jewellery");
         rig.Step();
         UiScrollView items = rig.Game.scrollRectItems!;

@@ -7,15 +7,19 @@ using DressUp.Platform.Widgets;
 namespace DressUp.Looks.Shuffle;
 
 /// <summary>
-/// The dice: dresses the doll at random, always a whole outfit, as one step of the look. The lock in
-/// the corner of each group tab keeps that group's items through random looks. The pad's Y throws the dice.
+/// The dice: dresses the doll at random, always a whole outfit, as one step of the look. The lock
+/// button between the strips keeps the open group's items through random looks, and a small lock on
+/// each kept group's tab shows it. The pad's Y throws the dice.
 /// </summary>
 public sealed class RandomLookButton : WardrobeFeature
 {
     /// <summary>The dice; shown only while a doll is dressed.</summary>
     public UiButton? btnRandomLook;
 
-    /// <summary>The lock badge of a locked group (an unlocked one keeps its authored badge).</summary>
+    /// <summary>The open group's lock; shown while a doll is dressed and a group is open.</summary>
+    public UiButton? btnLockGroup;
+
+    /// <summary>The lock of a locked group (and the button's picture while its group is kept).</summary>
     public Sprite? lockOn;
 
     public Sprite? lockOff;
@@ -84,17 +88,36 @@ public sealed class RandomLookButton : WardrobeFeature
         return new Appearance(Pick(Appearance.SkinPalette), Pick(Appearance.EyesPalette), Pick(Appearance.LipsPalette), expression);
     }
 
-    /// <summary>The lock on a group tab: locks or unlocks that group.</summary>
-    public void OnBtnLockGroupPressed(SceneObject lockOnTab)
+    /// <summary>The lock button: locks or unlocks the open group.</summary>
+    public void OnBtnLockOpenGroupPressed()
     {
-        int index = wardrobe is not null && lockOnTab?.Parent is SceneObject tab ? wardrobe.TabIndex(tab) : -1;
+        int index = wardrobe?.SelectedGroupIndex ?? -1;
         bool[] locks = Locks();
         if (wardrobe is null || !wardrobe.HasDoll || index < 0 || index >= locks.Length)
         {
             return;
         }
         locks[index] = !locks[index];
-        if (lockOnTab!.GetComponent<UiImage>() is UiImage image)
+        // The mark on the group's tab (copied tabs carry their own).
+        wardrobe.TabOf(index)?.FindChild("Lock")?.SetActive(locks[index]);
+        lockShownFor = -1;
+    }
+
+    private int lockShownFor = -1;
+    private bool? lockButtonShown;
+
+    // The button shows the open group's state; it follows a group switch on the next frame.
+    private void ShowOpenGroupLock()
+    {
+        int index = wardrobe?.SelectedGroupIndex ?? -1;
+        bool[] locks = Locks();
+        ShowWhileDressed(btnLockGroup, Dressed && index >= 0 && index < locks.Length, ref lockButtonShown);
+        if (btnLockGroup is null || index == lockShownFor || index < 0 || index >= locks.Length)
+        {
+            return;
+        }
+        lockShownFor = index;
+        if (btnLockGroup.GetComponent<UiImage>() is UiImage image)
         {
             image.Sprite = locks[index] ? lockOn ?? image.Sprite : lockOff ?? image.Sprite;
         }
@@ -118,5 +141,6 @@ public sealed class RandomLookButton : WardrobeFeature
             OnBtnRandomLookPressed();
         }
         ShowWhileDressed(btnRandomLook, Dressed, ref buttonShown);
+        ShowOpenGroupLock();
     }
 }

@@ -86,15 +86,23 @@ public class WardrobeKeysTests
         rig.SelectGroup("Jewellery");
         rig.Step();
         TabTo(rig, rig.Game.btnItems[0]);
-        int farthest = 0;
-        for (int i = 0; i < 30; i++)
+        int Along(DressUp.Platform.Input.Key key, int presses)
         {
-            Key(rig, DressUp.Platform.Input.Key.Right);
-            rig.Step(20);
-            farthest = Math.Max(farthest, rig.Game.btnItems.IndexOf(Events(rig).FocusedButton!.Object));
+            int farthest = 0;
+            for (int i = 0; i < presses; i++)
+            {
+                Key(rig, key);
+                rig.Step(20);
+                farthest = Math.Max(farthest, rig.Game.btnItems.IndexOf(Events(rig).FocusedButton!.Object));
+            }
+            return farthest;
         }
-        // Eleven pieces of jewellery, a few in view at a time: the ring reached the last one.
-        Assert.Equal(rig.Game.itemsInSelectedGroup.Length - 1, farthest);
+        // Eleven pieces of jewellery in two rows, a few in view at a time: the ring goes to the end of
+        // the upper row, down, and along the lower row to the last one.
+        int columns = (rig.Game.itemsInSelectedGroup.Length + 1) / 2;
+        Assert.Equal(columns - 1, Along(DressUp.Platform.Input.Key.Right, 30));
+        Along(DressUp.Platform.Input.Key.Down, 1);
+        Assert.Equal(rig.Game.itemsInSelectedGroup.Length - 1, Along(DressUp.Platform.Input.Key.Right, 30));
     }
 
     [Fact]
@@ -103,18 +111,23 @@ public class WardrobeKeysTests
         using var rig = new DressUpRig(width: 1400, height: 420);
         rig.Game.StartGameWithDoll(rig.DollTemplate("doll_mia"));
         rig.Step();
+        // More rows than show at once.
+        int jewellery = rig.GroupIndex("Jewellery");
+        rig.Game.itemGroups[jewellery].items = Enumerable.Repeat(rig.Game.itemGroups[jewellery].items, 4).SelectMany(x => x).ToArray();
         rig.SelectGroup("Jewellery");
         rig.Step(2);
         TabTo(rig, rig.Game.btnItems[0]);
         int farthest = 0;
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 12; i++)
         {
             Key(rig, DressUp.Platform.Input.Key.Down);
             rig.Step(20);
             farthest = Math.Max(farthest, rig.Game.btnItems.IndexOf(Events(rig).FocusedButton!.Object));
         }
-        // Eleven pieces in rows of five, two rows in view: the ring reached the third row.
-        Assert.True(farthest >= 10, $"the ring got to item {farthest}");
+        // Forty-four pieces in rows, a few rows in view: the ring reached the last row.
+        float lastRow = rig.Game.btnItems[43].LocalPosition.Y;
+        int lastRowStart = rig.Game.btnItems.FindIndex(b => b.LocalPosition.Y == lastRow);
+        Assert.True(farthest >= lastRowStart, $"the ring got to item {farthest}, the last row starts at {lastRowStart}");
     }
 
     [Fact]

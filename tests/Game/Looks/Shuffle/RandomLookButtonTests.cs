@@ -6,28 +6,42 @@ using DressUp.Tests.Game.Dressup;
 
 namespace DressUp.Tests.Game.Looks.Shuffle;
 
-/// <summary>The dice and the locks on the group tabs, pressed as a player presses them.</summary>
+/// <summary>The dice and the open group's lock, pressed as a player presses them.</summary>
 public class RandomLookButtonTests
 {
-    private static SceneObject LockOf(DressUpRig rig, string group) => rig.Game.btnItemGroups[rig.GroupIndex(group)]!.FindChild("Lock")!;
+    private static SceneObject MarkOf(DressUpRig rig, string group) => rig.Game.btnItemGroups[rig.GroupIndex(group)]!.FindChild("Lock")!;
 
     private static string Badge(SceneObject lockBadge) => Path.GetFileName(lockBadge.GetComponent<UiImage>()!.Sprite!.Path);
 
+    // Opens the group's tab and presses the lock between the strips.
+    private static void Lock(DressUpRig rig, string group)
+    {
+        rig.Press(rig.Game.btnItemGroups[rig.GroupIndex(group)]!);
+        rig.Press("BtnLockGroup");
+        rig.Step();
+    }
+
     [Fact]
-    public void TheLockOnATab_ShowsItsGroupLocked_AndAgainUnlocked_CopiedTabsHaveTheirOwn()
+    public void TheLock_KeepsTheOpenGroup_MarksItsTab_AndFollowsTheOpenGroup_CopiedTabsHaveTheirOwnMark()
     {
         using var rig = LooksRig.Started();
-        SceneObject topsLock = LockOf(rig, "Tops");
-        rig.Press(topsLock);
-        Assert.Equal("lock_badge.svg", Badge(topsLock));
-        Assert.Equal("lock_badge_off.svg", Badge(LockOf(rig, "Hair")));
-        // Copies of the first tab carry their own lock, which names its own tab.
-        rig.Press(LockOf(rig, "Pets"));
-        Assert.Equal("lock_badge.svg", Badge(LockOf(rig, "Pets")));
-        Assert.Equal("lock_badge.svg", Badge(topsLock));
-        rig.Press(topsLock);
-        Assert.Equal("lock_badge_off.svg", Badge(topsLock));
-        Assert.Equal("lock_badge.svg", Badge(LockOf(rig, "Pets")));
+        Lock(rig, "Tops");
+        Assert.True(MarkOf(rig, "Tops").ActiveSelf);
+        Assert.False(MarkOf(rig, "Hair").ActiveSelf);
+        Assert.Equal("lock_badge.svg", Badge(rig.Widget("BtnLockGroup")));
+        // Another group open: the button shows that group's lock, open.
+        rig.Press(rig.Game.btnItemGroups[rig.GroupIndex("Hair")]!);
+        rig.Step();
+        Assert.Equal("lock_badge_off.svg", Badge(rig.Widget("BtnLockGroup")));
+        // Copies of the first tab carry their own mark.
+        Lock(rig, "Pets");
+        Assert.True(MarkOf(rig, "Pets").ActiveSelf);
+        Assert.True(MarkOf(rig, "Tops").ActiveSelf);
+        Lock(rig, "Tops");
+        Assert.False(MarkOf(rig, "Tops").ActiveSelf);
+        Assert.Equal("lock_badge_off.svg", Badge(rig.Widget("BtnLockGroup")));
+        Assert.True(MarkOf(rig, "Pets").ActiveSelf);
+        Assert.Equal(new[] { rig.GroupIndex("Pets") }, rig.Feature<RandomLookButton>().lockedGroups.Select((l, i) => (l, i)).Where(p => p.l).Select(p => p.i));
     }
 
     [Fact]
@@ -39,8 +53,8 @@ public class RandomLookButtonTests
             rig.Feature<RandomLookButton>().random = new Random(42);
             rig.Game.ToggleItemEquippedState(rig.Item("hair_bob_blue"));
             rig.Game.ToggleItemEquippedState(rig.Item("top_tee_heart"));
-            rig.Press(LockOf(rig, "Hair"));
-            rig.Press(LockOf(rig, "Tops"));
+            Lock(rig, "Hair");
+            Lock(rig, "Tops");
             string before = rig.Slots();
             rig.Press("BtnRandomLook");
             Assert.Same(rig.Item("hair_bob_blue"), rig.Doll!.SlotContent(Slot.Hair));
