@@ -171,6 +171,7 @@ public sealed class UiWideRows : Component
 
     private bool _narrowArranged;
     private int _narrowStamp = -1;
+    private int _narrowCols, _narrowCount, _narrowPlaced;
 
     // Row by row, each row as long as the first (at least two entries, so the first two keep the
     // step the strip lays further entries out by); the view scrolls sideways a column at a time.
@@ -194,13 +195,22 @@ public sealed class UiWideRows : Component
         int cols = Math.Max(2, (count + _narrowRows - 1) / _narrowRows);
         int rows = Math.Max(1, (count + cols - 1) / cols);
         float top = (_narrowRows - 1) * rowStep / 2f;
-        for (int i = 0; i < entries.Count; i++)
+        var size = new Vector2(Math.Min(cols, Math.Max(1, count)) * stepLength, rows * rowStep);
+        // As many entries in all as before (a strip filled over frames): only the new ones need places.
+        bool same = _narrowArranged && cols == _narrowCols && count == _narrowCount && content.SizeDelta == size;
+        for (int i = same ? _narrowPlaced : 0; i < entries.Count; i++)
         {
             int col = i % cols, row = i / cols;
             entries[i].LocalPosition = new Vector3(_p0.X + col * _step.X, _p0.Y + top - row * rowStep, _p0.Z);
             entries[i].GetComponent<UiRect>()?.KeepPlace();
         }
-        content.SizeDelta = new Vector2(Math.Min(cols, Math.Max(1, count)) * stepLength, rows * rowStep);
+        (_narrowCols, _narrowCount, _narrowPlaced) = (cols, count, entries.Count);
+        if (same)
+        {
+            _narrowStamp = content.Object.LayoutStamp;
+            return;
+        }
+        content.SizeDelta = size;
         content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);
         view.Horizontal = _lineHorizontal;
         view.Vertical = _lineVertical;
