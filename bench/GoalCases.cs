@@ -171,6 +171,9 @@ public static class GoalCases
     private static int Load(string dir, string temp, int n)
     {
         using var w = new Window(temp, Path.Combine(dir, "content-" + n.ToString(CultureInfo.InvariantCulture)));
+        int gen0 = GC.CollectionCount(0);
+        TimeSpan paused = GC.GetTotalPauseDuration();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         // GOAL_LOAD_PARTS=1: the file read into dormant objects and the wake timed apart (the sum is the same work).
         bool parts = Environment.GetEnvironmentVariable("GOAL_LOAD_PARTS") == "1";
@@ -186,9 +189,29 @@ public static class GoalCases
         {
             Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-wake-ms", Stopwatch.GetElapsedTime(w0).TotalMilliseconds);
         }
+        if (parts)
+        {
+            // The collector's share: collections, their pauses and the bytes the load allocated on this thread.
+            Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-collections", GC.CollectionCount(0) - gen0);
+            Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-gc-pause-ms", (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
+            Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-allocated-mb", (GC.GetAllocatedBytesForCurrentThread() - allocated) / 1e6);
+        }
+        if (Environment.GetEnvironmentVariable("GOAL_LOAD_SPAN") == "1")
+        {
+            // the load's span on the monotonic clock, to cut a profile recorded with -k CLOCK_MONOTONIC
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"SPAN {t0 * 1e9 / Stopwatch.Frequency / 1e9:F6} {Stopwatch.GetTimestamp() * 1e9 / Stopwatch.Frequency / 1e9:F6} {Environment.CurrentManagedThreadId}"));
+        }
         if (!loaded)
         {
             Console.Error.WriteLine("the scene did not load");
+            return 1;
+        }
+        // A load that reports errors is not the load of sound content (it once measured a refused
+        // path for every art file): the case fails instead of giving a figure.
+        string[] errors = Array.ConvertAll(w.Engine.Log.LinesAt(DressUp.Platform.Logging.LogLevel.Error), l => l.Text);
+        if (errors.Length > 0)
+        {
+            Console.Error.WriteLine($"the load logged {errors.Length} errors, first: {errors[0]}");
             return 1;
         }
         Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-ms", ms);

@@ -85,11 +85,7 @@ public static class Startup
         RaylibBackend backend = RaylibBackend.Prepare(windowOptions, content, window.Log);
         backend.Renderer.PlanFirstFrame(new FirstFramePlan { StartKey = FirstFramePlan.KeyFor(options.Scene ?? "start", options.Width, options.Height) });
         Task<Started> starting = Task.Run(() => Prepare(backend, options, content, rehearse: true));
-        _ = Task.Run(static () =>
-        {
-            CodeWarmUp.PrepareOptimizedMethods(typeof(Engine).Assembly, GameAssembly.Assembly);
-            StartupMarks.Mark("code prepared");
-        });
+        CodeWarmUp.PrepareOptimizedMethodsOnce(static () => StartupMarks.Mark("code prepared"), typeof(Engine).Assembly, GameAssembly.Assembly);
         // 5. The game on the window's thread, once the window has been tried.
         return window.Run(opened =>
         {
