@@ -111,6 +111,7 @@ public static class Startup
     {
         ComponentTypes.Register(GameAssembly.Assembly);
         ComponentTypes.Register(typeof(Startup).Assembly);
+        StartupMarks.Mark("component types listed");
         var engine = new Engine(backend, new EngineOptions
         {
             ContentRoot = content,
@@ -125,6 +126,7 @@ public static class Startup
             // The studio's pictures are drawn by Skia, with or without a window.
             Pictures = new DressUp.Backends.Skia.SkiaPictureRasterizer(),
         });
+        StartupMarks.Mark("engine constructed");
         // The ads network stand-in, there before the game starts as a phone's ads service would be.
         AdsNetwork ads = AdsNetwork.Install(engine);
         // The game starts on its loading screen, which starts the ads and opens the dress-up screen.
