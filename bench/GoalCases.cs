@@ -72,6 +72,7 @@ public static class GoalCases
                 "tap-types" => TapTypes(),
                 "play" => Play(temp),
                 "bigswitch" => BigSwitch(temp),
+                "loadedswitch" => LoadedSwitch(dir, temp),
                 "looks" => LooksPanel(dir, temp),
                 "random" => Random(temp),
                 "random-types" => RandomTypes(),
@@ -122,7 +123,7 @@ public static class GoalCases
                 VSync = false,
                 CacheFolder = Path.Combine(temp, "cache"),
             }, content) ?? throw new InvalidOperationException("no window: " + _display.Problem);
-            Engine = new Engine(Backend, new EngineOptions { ContentRoot = content, DataFolder = data ?? Path.Combine(temp, "data"), Console = null, WriteLogFile = false, RandomSeed = 1 });
+            Engine = new Engine(Backend, new EngineOptions { ContentRoot = content, DataFolder = data ?? Path.Combine(temp, "data"), Console = Environment.GetEnvironmentVariable("GOAL_LOG") == "1" ? System.Console.Out : null, WriteLogFile = false, RandomSeed = 1 });
             Backend.AttachLog(Engine.Log);
         }
 
@@ -217,6 +218,33 @@ public static class GoalCases
             return 1;
         }
         Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-ms", ms);
+        return 0;
+    }
+
+    // The first switch to the loaded scene's own 10,000 tops (the content of load-10000): the
+    // group comes with the scene, as a player meets it, so the collections are the game's own.
+    private static int LoadedSwitch(string dir, string temp)
+    {
+        using var w = new Window(temp, Path.Combine(dir, "content-10000"));
+        GameDressUp game = w.Start();
+        int tops = Array.FindIndex(game.itemGroups, g => g.items.Length >= 10000);
+        if (tops < 0)
+        {
+            Console.Error.WriteLine("the scene has no group of 10,000 items");
+            return 1;
+        }
+        var ms = new List<double>();
+        int gc0 = GC.CollectionCount(0);
+        TimeSpan paused = GC.GetTotalPauseDuration();
+        ms.Add(w.Timed(() => game.OnItemGroupBtnPressed(game.btnItemGroups[tops]!)));
+        for (int f = 0; f < 60; f++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            w.Engine.Step();
+            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(first switch to the loaded 10,000 tops: the press and its frame {ms[0]:F1} ms, then {string.Join(", ", ms.Skip(1).Take(10).Select(x => x.ToString("F1", CultureInfo.InvariantCulture)))} ms; {game.panelItems!.Children.Count} buttons after 60 frames; collections {GC.CollectionCount(0) - gc0}, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms)"));
+        Goal("loadedswitch-longest-ms", ms.Max());
         return 0;
     }
 
