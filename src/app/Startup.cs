@@ -82,6 +82,9 @@ public static class Startup
         ComponentTypes.Register(GameAssembly.Assembly);
         ComponentTypes.Register(typeof(Startup).Assembly);
         StartupMarks.Mark("component types listed");
+        // The game's components describe their classes when they first come alive; described here, the wake finds them made.
+        DressUp.Framework.ClassDescription.DescribeAll(GameAssembly.Assembly, typeof(DressUp.Framework.CheckedBehaviour));
+        StartupMarks.Mark("classes described");
     }
 
     // The game starts on its loading screen, which starts the ads and opens the dress-up screen.

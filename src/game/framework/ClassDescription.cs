@@ -106,6 +106,34 @@ public sealed class ClassDescription
     /// <summary>Own public fields (per-object and class-wide), then the public per-object fields of each ancestor, nearest first.</summary>
     public IReadOnlyList<FieldDescription> PublicFields { get; }
 
+    /// <summary>
+    /// Builds and caches the description of every non-generic class of the assembly that derives
+    /// from <paramref name="root"/>; returns how many. For start-up, on a worker: the scene's first
+    /// wake would otherwise build them on the frame thread, one reflection walk per class.
+    /// </summary>
+    public static int DescribeAll(Assembly assembly, Type root)
+    {
+        Type?[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types;
+        }
+        int described = 0;
+        foreach (Type? t in types)
+        {
+            if (t is not null && root.IsAssignableFrom(t) && !t.ContainsGenericParameters)
+            {
+                Of(t);
+                described++;
+            }
+        }
+        return described;
+    }
+
     /// <summary>The description of a class, built on first use and cached.</summary>
     public static ClassDescription Of(Type type) => Cache.GetOrAdd(type, static t => new ClassDescription(t));
 
