@@ -28,7 +28,8 @@ namespace DressUp.App;
 /// the art workers, the sound device on a thread of its own); the read-ahead of the art the same
 /// start's first frame used last time (<see cref="FirstFramePlan"/>: the first frame's wait for
 /// cached art went from 30 to 4 ms); the component types listed on a worker of their own from the
-/// start (the list depends on nothing the command line says) and the first scene's file read and
+/// start (the list depends on nothing the command line says), and the game's component classes
+/// described there for their creation checks, and the first scene's file read and
 /// parsed on another as soon as the command line names it (the first use of the JSON reader);
 /// a worker making the engine and the ads stand-in beside them, then building the scene's objects
 /// with their templates from the parse (in one chain, these ended after the window had opened;
