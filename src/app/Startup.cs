@@ -153,7 +153,7 @@ public static class Startup
     private static Started Prepare(IBackend backend, AppOptions options, string content, FirstScene first, bool rehearse)
     {
         // Started on this worker, not before it: compiling beside the command line and the backend's
-        // parts slowed both, and the engine's constructor began 20 ms later.
+        // parts slowed both (the engine's first steps by 12 ms, the backend's parts from 16 to 31 ms).
         CodeWarmUp.PrepareOptimizedMethodsOnce(static () => StartupMarks.Mark("code prepared"), static () => [typeof(Engine).Assembly, GameAssembly.Assembly]);
         var engine = new Engine(backend, new EngineOptions
         {
