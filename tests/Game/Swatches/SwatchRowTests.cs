@@ -5,6 +5,7 @@ using DressUp.Dressup;
 using DressUp.Platform.Ads;
 using DressUp.Platform.Core;
 using DressUp.Platform.Device;
+using DressUp.Platform.Input;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
 using DressUp.Screenshots;
@@ -100,16 +101,18 @@ public class SwatchRowTests
         Assert.Equal(shown, Row(rig).swatchItem is not null);
     }
 
-    [Fact]
-    public void AMenuOrPopupOverTheColumn_HidesTheRowWhileOpen_AButtonBesideItDoesNot()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void APopupOverTheRow_HidesItWhileOpen_AndTheExportMenuLeavesNoSwatchUnderIt(int width, int height)
     {
-        using DressUpRig rig = FixedDoll();
+        using DressUpRig rig = FixedDoll(width, height);
         int count = Shown(rig).Count;
         ExportMenu menu = rig.Engine.FindComponent<ExportMenu>()!;
         menu.Open();
         rig.Step(2);
-        // The menu covers the top of the column: no swatch peeks out below it.
-        Assert.False(RowShown(rig));
+        RectF panel = rig.Widget("ExportMenuPanel").GetComponent<UiRect>()!.GetScreenRect();
+        Assert.All(Shown(rig), s => Assert.False(Overlap(Visible(s), panel), $"{s.Name} shows under the export menu {panel}"));
         menu.Close();
         rig.Step(2);
         Assert.Equal(count, Shown(rig).Count);
@@ -120,6 +123,76 @@ public class SwatchRowTests
         rig.Game.OnUnequipItemA(false);
         rig.Step(2);
         Assert.Equal(count, Shown(rig).Count);
+    }
+
+    [Theory]
+    [InlineData(540, 960, RuntimePlatform.Other)]
+    [InlineData(405, 860, RuntimePlatform.Android)]
+    [InlineData(390, 844, RuntimePlatform.IPhone)]
+    public void InPortrait_TheSwatchesStandInOneRowBetweenTheTabsAndTheItems_ScrollingSideways(int width, int height, RuntimePlatform platform)
+    {
+        using var rig = new DressUpRig("GameDressUpFixedDoll", platform: platform, width: width, height: height);
+        rig.Step(2);
+        rig.SelectGroup("Hair");
+        rig.Step(2);
+        List<SceneObject> swatches = Shown(rig);
+        Assert.Equal(Row(rig).swatchColours.Count, swatches.Count);
+        RectF items = rig.Game.scrollRectItems!.Viewport.GetScreenRect(), tabs = rig.Game.scrollRectItemGroups!.Viewport.GetScreenRect();
+        UiScrollView row = Row(rig).panelSwatches!.GetComponent<UiScrollView>()!;
+        RectF view = row.Viewport.GetScreenRect();
+        List<RectF> rects = swatches.Select(s => s.GetComponent<UiRect>()!.GetScreenRect()).ToList();
+        Assert.All(rects, r => Assert.Equal(rects[0].Center.Y, r.Center.Y, 0.01f));
+        Assert.True(rects[0].Y >= items.YMax - 8 && rects[0].YMax <= tabs.Y + 8, $"the row {rects[0]} is not between the items {items} and the tabs {tabs}");
+        // More colours than the band holds: the first ones show whole, the last lies past the band's end.
+        Assert.True(Inside(rects[0], view) && Inside(rects[4], view));
+        Assert.False(Inside(rects[^1], view));
+        row.HorizontalNormalizedPosition = 1;
+        rig.Step();
+        Assert.True(Inside(swatches[^1].GetComponent<UiRect>()!.GetScreenRect(), view), "the row does not scroll its last swatch into view");
+
+        // The keyboard's arrows go along the row to its last swatch, scrolling it.
+        row.HorizontalNormalizedPosition = 0;
+        rig.Step();
+        UiEvents events = rig.Engine.FindComponent<UiEvents>()!;
+        for (int i = 0; i < 80 && !ReferenceEquals(events.FocusedButton?.Object, swatches[0]); i++)
+        {
+            PressKey(rig, Key.Tab);
+        }
+        Assert.True(ReferenceEquals(swatches[0], events.FocusedButton?.Object), $"Tab never reached the first swatch");
+        for (int i = 0; i < 20 && !ReferenceEquals(swatches[^1], events.FocusedButton?.Object); i++)
+        {
+            PressKey(rig, Key.Right);
+            rig.Step(20);
+        }
+        Assert.True(ReferenceEquals(swatches[^1], events.FocusedButton?.Object), $"the ring is on {events.FocusedButton?.Object.Name}, not the last swatch");
+        PressKey(rig, Key.Enter);
+        Assert.Equal(Row(rig).swatchColours[^1], rig.Doll!.GetItemColour(WornHair(rig)));
+    }
+
+    private static void PressKey(DressUpRig rig, Key key)
+    {
+        rig.World.Input.PressKey(key);
+        rig.Step();
+        rig.World.Input.ReleaseKey(key);
+        rig.Step();
+    }
+
+    private static bool Inside(RectF r, RectF view) =>
+        r.X >= view.X - 0.5f && r.XMax <= view.XMax + 0.5f && r.Y >= view.Y - 0.5f && r.YMax <= view.YMax + 0.5f;
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    // What shows of a swatch: its rect, cut to the row's view when the row scrolls.
+    private static RectF Visible(SceneObject swatch)
+    {
+        RectF r = swatch.GetComponent<UiRect>()!.GetScreenRect();
+        if (swatch.GetComponentInParent<UiScrollView>() is not UiScrollView view)
+        {
+            return r;
+        }
+        RectF v = view.Viewport.GetScreenRect();
+        float x = MathF.Max(r.X, v.X), y = MathF.Max(r.Y, v.Y);
+        return new RectF(x, y, MathF.Max(0, MathF.Min(r.XMax, v.XMax) - x), MathF.Max(0, MathF.Min(r.YMax, v.YMax) - y));
     }
 
     [Fact]
@@ -405,12 +478,19 @@ public class SwatchRowTests
             .Select(n => (n, rig.Engine.FindObject(n)!.GetComponent<UiRect>()!.GetScreenRect())));
         foreach (SceneObject s in swatches)
         {
-            RectF r = s.GetComponent<UiRect>()!.GetScreenRect();
+            // A swatch scrolled past the row's end does not show (the row test scrolls it into view).
+            RectF r = Visible(s);
+            if (r.Width <= 0 || r.Height <= 0)
+            {
+                continue;
+            }
             Assert.True(r.X >= 0 && r.Y >= band - 0.01f && r.XMax <= width + 0.01f && r.YMax <= height + 0.01f,
                 $"{s.Name} at {r} is not inside the {width}x{height} screen above its {band}-pixel band");
             foreach ((string name, RectF o) in others)
             {
-                bool overlaps = r.X < o.XMax && o.X < r.XMax && r.Y < o.YMax && o.Y < r.YMax;
+                // Edges that meet (to a rounding) are no overlap.
+                const float e = 0.01f;
+                bool overlaps = r.X < o.XMax - e && o.X < r.XMax - e && r.Y < o.YMax - e && o.Y < r.YMax - e;
                 Assert.False(overlaps, $"{s.Name} at {r} lies under {name} at {o}");
             }
         }
