@@ -81,6 +81,10 @@ public sealed class BarePlayer
                 {
                     if (!Meets(c, clip) || c.Sprite?.BackendData is not SpriteTextures st)
                     {
+                        if (Environment.GetEnvironmentVariable("BARE_DROPPED") == "1")
+                        {
+                            Console.WriteLine($"  dropped: {c.Sprite?.Path} dest {c.Dest} clip {clip} colour a {c.Color.A}");
+                        }
                         break;
                     }
                     int step = c.Sprite.IsVector ? RasterSteps.StepFor(c.RasterScale, c.Sprite.Width, c.Sprite.Height) : 0;

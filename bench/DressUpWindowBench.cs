@@ -142,6 +142,11 @@ public static class DressUpWindowBench
                 long t0 = Stopwatch.GetTimestamp();
                 game.itemGroups[group].items = GeneratedItems.Make(Path.Combine(temp, "art" + n.ToString(CultureInfo.InvariantCulture)), "item" + n.ToString(CultureInfo.InvariantCulture) + "_", n);
                 Console.WriteLine($"(generated {n} items with their own SVGs in {Stopwatch.GetElapsedTime(t0).TotalSeconds:F1} s)");
+                // The group stands for content a scene load brings, whose own collections promote it
+                // (the goal case loadedswitch switches to a loaded scene's 10,000 items); what making
+                // it here left behind is the bench's own garbage, collected as before every measured block.
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
                 FirstSwitch(engine, backend, game, group, n);
                 Settle(engine, backend);
                 RatioSummary shown = Compare($"{n}-item group shown", engine, backend, frames, blocks, width, height, Path.Combine(temp, "bare-check"));
@@ -246,6 +251,8 @@ public static class DressUpWindowBench
         // of objects that outlive it, and a collection that meets them copies them all.
         var paused = new double[Frames];
         var collections = new int[Frames];
+        var madeAfter = new int[Frames];
+        string gcNote = "";
         int doneAt = -1;
         int rasterBefore = backend.Renderer.Rasterizations;
         long buttonsBefore = game.btnItems.Count;
@@ -270,6 +277,13 @@ public static class DressUpWindowBench
             last = now;
             paused[f] = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
             collections[f] = GC.CollectionCount(0) - gc0;
+            // The strip's children, not the button list: asking the list for its count makes them all.
+            madeAfter[f] = game.panelItems!.Children.Count;
+            if (collections[f] > 0 && gcNote.Length == 0)
+            {
+                GCMemoryInfo gc = GC.GetGCMemoryInfo(GCKind.Any);
+                gcNote = string.Create(CultureInfo.InvariantCulture, $"the first collection (frame {f}): gen{gc.Generation}, paused {gc.PauseDurations[0].TotalMilliseconds:F1} ms, promoted {gc.PromotedBytes / 1024} KB, heap {gc.HeapSizeBytes / 1048576} MB");
+            }
             if (doneAt < 0 && f > 0 && backend.Renderer.ArtPending == 0)
             {
                 doneAt = f;
@@ -279,6 +293,10 @@ public static class DressUpWindowBench
         int worst = Array.IndexOf(ms, ms.Max());
         double[] sorted = ms.OrderBy(x => x).ToArray();
         Goal($"first-switch-{items}-longest-ms", ms[worst]);
+        // The frames that fill the strip, one by one (the buttons past the view are made a slice a frame).
+        int firstFull = Array.IndexOf(madeAfter, madeAfter[^1]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"first switch to {items} items, frame by frame until the strip was complete (frame {firstFull}; {(gcNote.Length > 0 ? gcNote : "no collection")}): {string.Join(", ", Enumerable.Range(0, Math.Min(Frames, firstFull + 2)).Select(f => string.Create(CultureInfo.InvariantCulture, $"{ms[f]:F1} ms ({madeAfter[f]} made{(paused[f] > 0 ? $", {paused[f]:F1} ms collecting" : "")})")))}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"first switch to {items} items with own art: longest frame {ms[worst]:F1} ms (frame {worst}; frame 0 holds the press: {ms[0]:F1} ms, of which the press itself {pressMs:F1} ms, {pressPaused:F1} ms of it collecting), next longest {sorted[^2]:F1} ms, median {sorted[Frames / 2]:F2} ms; {game.btnItems.Count - buttonsBefore} buttons made, {backend.Renderer.Rasterizations - rasterBefore} icons rasterized, all art on screen after {doneAt} frames; collector: {collections[0]} collections pausing {paused[0]:F1} ms in frame 0, {collections[worst]} pausing {paused[worst]:F1} ms in the longest, {collections.Sum()} pausing {paused.Sum():F1} ms in all {Frames} frames; resident memory {residentMb:+0.0;-0.0} MB"));
     }

@@ -72,8 +72,12 @@ public static class GoalCases
                 "tap-types" => TapTypes(),
                 "play" => Play(temp),
                 "bigswitch" => BigSwitch(temp),
+                "loadedswitch" => LoadedSwitch(dir, temp),
                 "looks" => LooksPanel(dir, temp),
                 "random" => Random(temp),
+                "random-types" => RandomTypes(),
+                "idle-frames" => IdleFrames(temp, window: true),
+                "idle-frames-headless" => IdleFrames(temp, window: false),
                 _ => Bad(args[0]),
             };
         }
@@ -119,7 +123,7 @@ public static class GoalCases
                 VSync = false,
                 CacheFolder = Path.Combine(temp, "cache"),
             }, content) ?? throw new InvalidOperationException("no window: " + _display.Problem);
-            Engine = new Engine(Backend, new EngineOptions { ContentRoot = content, DataFolder = data ?? Path.Combine(temp, "data"), Console = null, WriteLogFile = false, RandomSeed = 1 });
+            Engine = new Engine(Backend, new EngineOptions { ContentRoot = content, DataFolder = data ?? Path.Combine(temp, "data"), Console = Environment.GetEnvironmentVariable("GOAL_LOG") == "1" ? System.Console.Out : null, WriteLogFile = false, RandomSeed = 1 });
             Backend.AttachLog(Engine.Log);
         }
 
@@ -170,6 +174,9 @@ public static class GoalCases
     private static int Load(string dir, string temp, int n)
     {
         using var w = new Window(temp, Path.Combine(dir, "content-" + n.ToString(CultureInfo.InvariantCulture)));
+        int gen0 = GC.CollectionCount(0);
+        TimeSpan paused = GC.GetTotalPauseDuration();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         // GOAL_LOAD_PARTS=1: the file read into dormant objects and the wake timed apart (the sum is the same work).
         bool parts = Environment.GetEnvironmentVariable("GOAL_LOAD_PARTS") == "1";
@@ -185,12 +192,59 @@ public static class GoalCases
         {
             Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-wake-ms", Stopwatch.GetElapsedTime(w0).TotalMilliseconds);
         }
+        if (parts)
+        {
+            // The collector's share: collections, their pauses and the bytes the load allocated on this thread.
+            Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-collections", GC.CollectionCount(0) - gen0);
+            Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-gc-pause-ms", (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
+            Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-allocated-mb", (GC.GetAllocatedBytesForCurrentThread() - allocated) / 1e6);
+        }
+        if (Environment.GetEnvironmentVariable("GOAL_LOAD_SPAN") == "1")
+        {
+            // the load's span on the monotonic clock, to cut a profile recorded with -k CLOCK_MONOTONIC
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"SPAN {t0 * 1e9 / Stopwatch.Frequency / 1e9:F6} {Stopwatch.GetTimestamp() * 1e9 / Stopwatch.Frequency / 1e9:F6} {Environment.CurrentManagedThreadId}"));
+        }
         if (!loaded)
         {
             Console.Error.WriteLine("the scene did not load");
             return 1;
         }
+        // A load that reports errors is not the load of sound content (it once measured a refused
+        // path for every art file): the case fails instead of giving a figure.
+        string[] errors = Array.ConvertAll(w.Engine.Log.LinesAt(DressUp.Platform.Logging.LogLevel.Error), l => l.Text);
+        if (errors.Length > 0)
+        {
+            Console.Error.WriteLine($"the load logged {errors.Length} errors, first: {errors[0]}");
+            return 1;
+        }
         Goal("load-" + n.ToString(CultureInfo.InvariantCulture) + "-ms", ms);
+        return 0;
+    }
+
+    // The first switch to the loaded scene's own 10,000 tops (the content of load-10000): the
+    // group comes with the scene, as a player meets it, so the collections are the game's own.
+    private static int LoadedSwitch(string dir, string temp)
+    {
+        using var w = new Window(temp, Path.Combine(dir, "content-10000"));
+        GameDressUp game = w.Start();
+        int tops = Array.FindIndex(game.itemGroups, g => g.items.Length >= 10000);
+        if (tops < 0)
+        {
+            Console.Error.WriteLine("the scene has no group of 10,000 items");
+            return 1;
+        }
+        var ms = new List<double>();
+        int gc0 = GC.CollectionCount(0);
+        TimeSpan paused = GC.GetTotalPauseDuration();
+        ms.Add(w.Timed(() => game.OnItemGroupBtnPressed(game.btnItemGroups[tops]!)));
+        for (int f = 0; f < 60; f++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            w.Engine.Step();
+            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(first switch to the loaded 10,000 tops: the press and its frame {ms[0]:F1} ms, then {string.Join(", ", ms.Skip(1).Take(10).Select(x => x.ToString("F1", CultureInfo.InvariantCulture)))} ms; {game.panelItems!.Children.Count} buttons after 60 frames; collections {GC.CollectionCount(0) - gc0}, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms)"));
+        Goal("loadedswitch-longest-ms", ms.Max());
         return 0;
     }
 
@@ -258,17 +312,130 @@ public static class GoalCases
         dice.random = new System.Random(Environment.TickCount);
         var ms = new List<double>();
         var notes = new List<string>();
+        if (Environment.GetEnvironmentVariable("GOAL_WARM_ART") == "1")
+        {
+            for (int k = 0; k < 150; k++)
+            {
+                dice.OnBtnRandomLookPressed();
+                w.Settle();
+            }
+            GC.Collect();
+        }
+        // GOAL_TYPES=1: the runtime's allocation samples by type over the 12 looks, all threads.
+        using AllocationTypes? types = Environment.GetEnvironmentVariable("GOAL_TYPES") == "1" ? new AllocationTypes() : null;
+        types?.Start();
+        // GOAL_GC=1: each collection in the 12 looks with the bytes it marked from each kind of root.
+        using GcEvents? gcs = Environment.GetEnvironmentVariable("GOAL_GC") == "1" ? new GcEvents() : null;
+        gcs?.Start();
         for (int k = 0; k < 12; k++)
         {
-            int gc0 = GC.CollectionCount(0);
+            int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1);
+            TimeSpan paused = GC.GetTotalPauseDuration();
             int pending = w.Backend.Renderer.ArtPending;
-            ms.Add(w.Timed(dice.OnBtnRandomLookPressed));
-            notes.Add(string.Create(CultureInfo.InvariantCulture, $"{ms[^1]:F1} ms (collections {GC.CollectionCount(0) - gc0}, art in hand before {pending})"));
+            double press = 0;
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            TimeSpan compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            ms.Add(w.Timed(() =>
+            {
+                long p0 = Stopwatch.GetTimestamp();
+                dice.OnBtnRandomLookPressed();
+                press = Stopwatch.GetElapsedTime(p0).TotalMilliseconds;
+            }));
+            compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled;
+            compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling;
+            notes.Add(string.Create(CultureInfo.InvariantCulture, $"{ms[^1]:F1} ms (the press {press:F1} ms; {compiled} methods compiled in {compiling.TotalMilliseconds:F1} ms; collections {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1} gen0/gen1, paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms, art in hand before {pending})"));
             w.Engine.Step(3);
         }
         Console.WriteLine("(each: " + string.Join("; ", notes) + ")");
+        if (gcs is not null)
+        {
+            Console.WriteLine("(collections: " + string.Join("; ", gcs.Stop()) + ")");
+        }
+        if (types is not null)
+        {
+            Console.WriteLine("(allocated by type: " + string.Join(", ", types.Stop().Take(30).Select(t => $"{t.Type} {t.Samples}")) + ")");
+        }
+        GCMemoryInfo gc = GC.GetGCMemoryInfo(GCKind.Ephemeral);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(collections since start {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; the last ephemeral one: gen{gc.Generation}, paused {gc.PauseDurations[0].TotalMilliseconds:F1} ms, promoted {gc.PromotedBytes / 1024} KB, heap {gc.HeapSizeBytes / 1024} KB, pinned {gc.PinnedObjectsCount}; allocated {GC.GetTotalAllocatedBytes() / 1024} KB)"));
         Goal("random-first12-worst-ms", ms.Max());
         Goal("random-first-ms", ms[0]);
+        return 0;
+    }
+
+    // goal-case idle-frames[-headless]: the dressed doll at rest (every shipped group's first item on),
+    // 6,000 frames; every frame that allocated on the frame thread, with its bytes and time.
+    private static int IdleFrames(string temp, bool window)
+    {
+        using Window? w = window ? new Window(temp) : null;
+        using DressUpBenchRig? rig = window ? null : Headless();
+        Engine engine = w?.Engine ?? rig!.Engine;
+        GameDressUp game = w?.Start() ?? rig!.Game;
+        foreach (EquippableItemGroup g in game.itemGroups)
+        {
+            if (g.items.Length > 0)
+            {
+                game.doll!.EquipItem(g.items[0]);
+            }
+        }
+        w?.Settle();
+        engine.Step(120);
+        var notes = new List<string>();
+        DressUp.Life.Blink? blink = engine.FindComponent<DressUp.Life.Blink>();
+        long total = 0;
+        var clock = Stopwatch.StartNew();
+        int blinks = 0, notDrawn = w?.Backend.Renderer.SpritesNotDrawn ?? 0;
+        bool wasShut = false;
+        for (int f = 0; f < 6000; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Step();
+            long b = GC.GetAllocatedBytesForCurrentThread() - before;
+            blinks += blink is { EyesShut: true } && !wasShut ? 1 : 0;
+            wasShut = blink?.EyesShut ?? false;
+            if (b > 0)
+            {
+                total += b;
+                notes.Add(string.Create(CultureInfo.InvariantCulture, $"frame {f} at {clock.Elapsed.TotalSeconds:F2} s: {b} B (eyes shut {blink?.EyesShut}, art asked {(w is null ? 0 : w.Backend.Renderer.ArtPending)})"));
+            }
+        }
+        Console.WriteLine($"({notes.Count} frames allocated: " + string.Join("; ", notes.Take(40)) + $"; {blinks} blinks, {(w?.Backend.Renderer.SpritesNotDrawn ?? 0) - notDrawn} sprite draws drew nothing)");
+        Goal("idle-bytes-per-frame", total / 6000.0);
+        return 0;
+    }
+
+    // goal-case random-types: random looks on the headless screen, the bytes of one (press and
+    // three frames) and, over 2,000 of them, the runtime's allocation samples by type.
+    private static int RandomTypes()
+    {
+        using DressUpBenchRig rig = Headless();
+        RandomLookButton dice = rig.Engine.FindComponent<RandomLookButton>()!;
+        var bytes = new List<double>();
+        var all = new List<double>();
+        for (int k = 0; k < 40; k++)
+        {
+            rig.Backend.Audio.Played.Clear();
+            long before = GC.GetAllocatedBytesForCurrentThread(), beforeAll = GC.GetTotalAllocatedBytes(precise: true);
+            dice.OnBtnRandomLookPressed();
+            rig.Engine.Step(3);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            // The look store writes the look on its worker; give it the time a few frames would.
+            Thread.Sleep(20);
+            all.Add(GC.GetTotalAllocatedBytes(precise: true) - beforeAll);
+        }
+        bytes.RemoveRange(0, 8);
+        all.RemoveRange(0, 8);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"one random look: frame thread median {Median(bytes):F0} B, worst {bytes.Max():F0} B; all threads median {Median(all):F0} B, worst {all.Max():F0} B"));
+        using var types = new AllocationTypes();
+        types.Start();
+        for (int k = 0; k < 2000; k++)
+        {
+            dice.OnBtnRandomLookPressed();
+            rig.Backend.Audio.Played.Clear();
+            rig.Engine.Step(3);
+        }
+        Console.WriteLine("random looks: " + string.Join(", ", types.Stop().Take(30).Select(t => $"{t.Type} {t.Samples}")));
+        Goal("random-look-median-bytes", Median(bytes));
+        Goal("random-look-all-threads-median-bytes", Median(all));
         return 0;
     }
 

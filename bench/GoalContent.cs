@@ -17,30 +17,29 @@ public static class GoalContent
     private static readonly System.Text.Json.JsonDocumentOptions Comments = new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     // A copy of the content whose tops group lists n item templates of its own (copies of the
-    // shipped tops under new names), the rest linked to the shipped files.
+    // shipped tops under new names). Copied, not linked: content may not link outside its folder,
+    // and links to the shipped files made every art file of the scene a refused path (an error line
+    // for each of them, which the load cases measured instead of a load).
     public static void MakeContent(string shipped, string target, int n)
     {
         Directory.CreateDirectory(target);
         foreach (string entry in Directory.EnumerateFileSystemEntries(shipped))
         {
             string name = Path.GetFileName(entry);
-            if (name is not ("scenes" or "templates"))
+            if (name is "scenes" or "templates")
             {
-                File.CreateSymbolicLink(Path.Combine(target, name), entry);
+                continue;
+            }
+            if (Directory.Exists(entry))
+            {
+                CopyFolder(entry, Path.Combine(target, name));
+            }
+            else
+            {
+                File.Copy(entry, Path.Combine(target, name));
             }
         }
-        Directory.CreateDirectory(Path.Combine(target, "templates", "items"));
-        foreach (string entry in Directory.EnumerateFileSystemEntries(Path.Combine(shipped, "templates")))
-        {
-            if (Path.GetFileName(entry) != "items")
-            {
-                File.CreateSymbolicLink(Path.Combine(target, "templates", Path.GetFileName(entry)), entry);
-            }
-        }
-        foreach (string file in Directory.EnumerateFiles(Path.Combine(shipped, "templates", "items")))
-        {
-            File.CreateSymbolicLink(Path.Combine(target, "templates", "items", Path.GetFileName(file)), file);
-        }
+        CopyFolder(Path.Combine(shipped, "templates"), Path.Combine(target, "templates"));
         Directory.CreateDirectory(Path.Combine(target, "scenes"));
         foreach (string file in Directory.EnumerateFiles(Path.Combine(shipped, "scenes")))
         {

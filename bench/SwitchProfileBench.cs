@@ -26,6 +26,7 @@ public static class SwitchProfileBench
             var bytes = new List<long>();
             var committed = new List<long>();
             var gcs = new List<string>();
+            var fills = new List<string>();
             using var sampler = new AllocationSampler();
             // Round -1 warms the JIT up and is not counted.
             for (int round = -1; round < rounds; round++)
@@ -54,6 +55,19 @@ public static class SwitchProfileBench
                 double frameMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 sampler.Counting = false;
                 TimeSpan pause2 = GC.GetTotalPauseDuration();
+                // The frames after it that fill the rest of the strip (a slice a frame).
+                var fill = new List<string>();
+                for (int f = 0; f < 200 && game.panelItems!.Children.Count < n; f++)
+                {
+                    int made0 = game.panelItems!.Children.Count;
+                    long f0 = Stopwatch.GetTimestamp();
+                    rig.Engine.Step();
+                    fill.Add(string.Create(CultureInfo.InvariantCulture, $"{Stopwatch.GetElapsedTime(f0).TotalMilliseconds:F1} ms (+{game.panelItems.Children.Count - made0})"));
+                }
+                if (round >= 0)
+                {
+                    fills.Add(string.Join(", ", fill));
+                }
                 if (round >= 0)
                 {
                     press.Add(pressMs);
@@ -74,6 +88,7 @@ public static class SwitchProfileBench
             committed.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"the process's resident memory grew by {committed[rounds / 2] / 1048576.0:F1} MB over the press ({committed[0] / 1048576.0:F1}-{committed[^1] / 1048576.0:F1})"));
+            Console.WriteLine("the frames filling the rest of the strip, per round: " + string.Join(" | ", fills));
             Console.WriteLine("allocation samples over press and frame, by type (share of all samples):");
             foreach ((string type, long count) in sampler.Totals.OrderByDescending(kv => kv.Value).Take(25).Select(kv => (kv.Key, kv.Value)))
             {

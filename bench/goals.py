@@ -35,6 +35,7 @@ CASES = [
     ("random", ["goal-case", "random", "{prep}"]),
     ("switch1000", ["dressup", "--only", "switch1000", "--blocks", "2", "--frames", "100"]),
     ("switch10000", ["dressup", "--only", "switch10000", "--blocks", "2", "--frames", "100"]),
+    ("loadedswitch", ["goal-case", "loadedswitch", "{prep}"]),
     ("captures", ["dressup", "--only", "captures", "--captures", "8"]),
     ("doll", ["dressup", "--only", "doll", "--blocks", "10"]),
 ]

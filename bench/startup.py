@@ -13,6 +13,7 @@ writes is a temporary one, removed at the end (unless --keep names one to reuse 
 """
 
 import argparse
+import math
 import os
 import shutil
 import statistics
@@ -72,11 +73,18 @@ def timed(cmd, env, marks_as=None):
     sys.exit(f"startup: {' '.join(cmd)} printed no first-frame mark\n{done.stdout}")
 
 
+def percentile(values, p):
+    """Nearest rank: of 12 pairs the 90th percentile is the 11th lowest (the second worst)."""
+    ordered = sorted(values)
+    return ordered[max(0, min(len(ordered) - 1, math.ceil(p * len(ordered)) - 1))]
+
+
 def summary(name, game, bare):
     ratios = [g / b for g, b in zip(game, bare)]
     print(f"  {name:<14} game {statistics.median(game):.3f} s ({min(game):.3f}-{max(game):.3f}), "
           f"bare {statistics.median(bare):.3f} s ({min(bare):.3f}-{max(bare):.3f}), "
-          f"ratio {statistics.median(ratios):.2f}x ({min(ratios):.2f}-{max(ratios):.2f})")
+          f"ratio {statistics.median(ratios):.2f}x ({min(ratios):.2f}-{max(ratios):.2f}), "
+          f"90th percentile {percentile(ratios, 0.9):.2f}x, worst {max(ratios):.2f}x")
 
 
 def main():

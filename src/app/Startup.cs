@@ -85,11 +85,7 @@ public static class Startup
         RaylibBackend backend = RaylibBackend.Prepare(windowOptions, content, window.Log);
         backend.Renderer.PlanFirstFrame(new FirstFramePlan { StartKey = FirstFramePlan.KeyFor(options.Scene ?? "start", options.Width, options.Height) });
         Task<Started> starting = Task.Run(() => Prepare(backend, options, content, rehearse: true));
-        _ = Task.Run(static () =>
-        {
-            CodeWarmUp.PrepareOptimizedMethods(typeof(Engine).Assembly, GameAssembly.Assembly);
-            StartupMarks.Mark("code prepared");
-        });
+        CodeWarmUp.PrepareOptimizedMethodsOnce(static () => StartupMarks.Mark("code prepared"), typeof(Engine).Assembly, GameAssembly.Assembly);
         // 5. The game on the window's thread, once the window has been tried.
         return window.Run(opened =>
         {
@@ -115,6 +111,7 @@ public static class Startup
     {
         ComponentTypes.Register(GameAssembly.Assembly);
         ComponentTypes.Register(typeof(Startup).Assembly);
+        StartupMarks.Mark("component types listed");
         var engine = new Engine(backend, new EngineOptions
         {
             ContentRoot = content,
@@ -129,6 +126,7 @@ public static class Startup
             // The studio's pictures are drawn by Skia, with or without a window.
             Pictures = new DressUp.Backends.Skia.SkiaPictureRasterizer(),
         });
+        StartupMarks.Mark("engine constructed");
         // The ads network stand-in, there before the game starts as a phone's ads service would be.
         AdsNetwork ads = AdsNetwork.Install(engine);
         // The game starts on its loading screen, which starts the ads and opens the dress-up screen.

@@ -28,6 +28,18 @@ public sealed class RecordingRenderer : IRenderer
     /// <summary>The colour the last recorded frame was cleared to.</summary>
     public ColorF LastClearColor { get; private set; }
 
+    /// <summary>How many times a sprite was announced (<see cref="IRenderer.PrepareSprite"/>), and the last one: kept without a list, so announcing allocates nothing.</summary>
+    public int SpritesPrepared { get; private set; }
+
+    public (Sprite Sprite, Sprite DrawnLike, int AtFrame)? LastPrepared { get; private set; }
+
+    public bool PrepareSprite(Sprite sprite, Sprite drawnLike)
+    {
+        SpritesPrepared++;
+        LastPrepared = (sprite, drawnLike, PresentCount);
+        return true;
+    }
+
     public void Present(DrawList list)
     {
         PresentCount++;

@@ -3,6 +3,7 @@ using DressUp.Platform.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using DressUp.Platform.Storage;
+using Svg.Skia;
 
 namespace DressUp.Backends.Raylib;
 
@@ -178,19 +179,20 @@ internal sealed class ArtLoader : IDisposable
         string? problem;
         lock (st)
         {
-            if (st.Svg is null)
+            if (st.Picture is null)
             {
-                st.Svg = st.Sprite.Recolour is null
+                using SKSvg? svg = st.Sprite.Recolour is null
                     ? SvgRasterizer.Parse(st.FullPath, out string? parseProblem)
                     : SvgRasterizer.Parse(st.RecolouredSource ?? SpriteSource.Read(st.Sprite, st.FullPath, out parseProblem) ?? [], out parseProblem);
                 st.RecolouredSource = null;
-                if (st.Svg is null)
+                st.Picture = svg is null ? null : SvgRasterizer.KeepPicture(svg);
+                if (st.Picture is null)
                 {
-                    job.Problem = $"cannot be read ({parseProblem})";
+                    job.Problem = $"cannot be read ({parseProblem ?? "the SVG produced no picture"})";
                     return;
                 }
             }
-            image = SvgRasterizer.Rasterize(st.Svg, st.Sprite.Width, st.Sprite.Height, w, h, out problem);
+            image = SvgRasterizer.Rasterize(st.Picture, st.Sprite.Width, st.Sprite.Height, w, h, out problem);
         }
         if (image is null)
         {

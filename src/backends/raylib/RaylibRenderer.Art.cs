@@ -71,6 +71,20 @@ public sealed partial class RaylibRenderer
         return shown;
     }
 
+    /// <summary>Asks the workers for the sprite's art at the size drawnLike was last drawn at, unless it is made or on its way.</summary>
+    public bool PrepareSprite(Sprite sprite, Sprite drawnLike)
+    {
+        if (drawnLike.BackendData is not SpriteTextures like || (drawnLike.IsVector && float.IsNaN(like.LastScale)))
+        {
+            return false;
+        }
+        // Nothing is drawn here: not a sprite drawn as nothing.
+        int notDrawn = SpritesNotDrawn;
+        Acquire(sprite, drawnLike.IsVector ? like.LastScale : 1f);
+        SpritesNotDrawn = notDrawn;
+        return true;
+    }
+
     // The textures of a sprite, made (with nothing asked of the workers) if it was never drawn.
     private SpriteTextures Acquired(Sprite sprite)
     {

@@ -30,7 +30,14 @@ public sealed partial class RaylibRenderer
                 case DrawKind.Sprite:
                     if (c.Sprite is not null)
                     {
-                        DrawSprite(in c, scale, textures is null ? Acquire(c.Sprite, c.RasterScale * scale) : textures[i]);
+                        TextureEntry? entry = textures is null ? Acquire(c.Sprite, c.RasterScale * scale) : textures[i];
+                        // Wholly outside its strip's clip (the tabs scrolled out of view): its art is still
+                        // asked for and kept, but the driver is spared a draw that sets no pixel, and with
+                        // it a texture switch that splits the batch.
+                        if (_clipDepth == 0 || Meets(in c, scale, _clips[_clipDepth - 1]))
+                        {
+                            DrawSprite(in c, scale, entry);
+                        }
                     }
                     break;
                 case DrawKind.Rect:
@@ -53,6 +60,22 @@ public sealed partial class RaylibRenderer
             _clipDepth = 0;
         }
         _band = null;
+    }
+
+    // Whether any of the sprite can fall inside the clip (window pixels): a turned sprite is taken as
+    // the square its turn can sweep, and the clip as the whole pixels its scissor covers, a pixel more.
+    private static bool Meets(in DrawCommand c, float scale, RectF clip)
+    {
+        float x = c.Dest.X * scale, y = c.Dest.Y * scale, w = c.Dest.Width * scale, h = c.Dest.Height * scale;
+        if (c.Rotation != 0)
+        {
+            float r = MathF.Sqrt(w * w + h * h);
+            float px = x + c.Origin.X * scale, py = y + c.Origin.Y * scale;
+            (x, y, w, h) = (px - r, py - r, 2 * r, 2 * r);
+        }
+        float left = MathF.Min(x, x + w), right = MathF.Max(x, x + w), top = MathF.Min(y, y + h), bottom = MathF.Max(y, y + h);
+        return left < MathF.Ceiling(clip.XMax) + 1 && right > MathF.Floor(clip.X) - 1
+            && top < MathF.Ceiling(clip.YMax) + 1 && bottom > MathF.Floor(clip.Y) - 1;
     }
 
     private static void DrawSprite(in DrawCommand c, float scale, TextureEntry? entry)

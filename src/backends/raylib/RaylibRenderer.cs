@@ -139,8 +139,8 @@ public sealed partial class RaylibRenderer : IRenderer
                 RL.UnloadTexture(e.Texture);
             }
             st.Entries.Clear();
-            st.Svg?.Dispose();
-            st.Svg = null;
+            st.Picture?.Dispose();
+            st.Picture = null;
             st.Sprite.BackendData = null;
         }
         _all.Clear();

@@ -1,5 +1,5 @@
 using DressUp.Platform.Rendering;
-using Svg.Skia;
+using SkiaSharp;
 
 namespace DressUp.Backends.Raylib;
 
@@ -16,8 +16,8 @@ internal sealed class SpriteTextures
 
     public string FullPath { get; }
 
-    /// <summary>The parsed vector art, kept so another scale needs no new parse (workers only, under this object's lock).</summary>
-    public SKSvg? Svg { get; set; }
+    /// <summary>The vector art's drawing, kept so another scale needs no new parse (workers only, under this object's lock).</summary>
+    public SKPicture? Picture { get; set; }
 
     /// <summary>The content hash of the source file, for the disk cache (workers only, under this object's lock).</summary>
     public byte[]? SourceHash { get; set; }

@@ -83,15 +83,39 @@ internal static class SvgRasterizer
         }
     }
 
+    /// <summary>
+    /// The parsed art's drawing alone, owned by the caller and valid after the parse is disposed. The
+    /// parse's object model is many times the size of the art's text; kept beside every sprite it made
+    /// each collection copy megabytes of it (what a random look's new items parsed).
+    /// </summary>
+    public static SKPicture? KeepPicture(SKSvg svg)
+    {
+        SKPicture? picture = svg.Picture;
+        if (picture is null)
+        {
+            return null;
+        }
+        // The recording holds the native picture itself (a reference, not a copy of its commands), so it
+        // draws exactly what the parse draws.
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(picture.CullRect).DrawPicture(picture);
+        return recorder.EndRecording();
+    }
+
     public static RasterImage? Rasterize(SKSvg svg, float artWidth, float artHeight, int width, int height, out string? problem)
     {
-        problem = null;
         SKPicture? picture = svg.Picture;
         if (picture is null)
         {
             problem = "no picture";
             return null;
         }
+        return Rasterize(picture, artWidth, artHeight, width, height, out problem);
+    }
+
+    public static RasterImage? Rasterize(SKPicture picture, float artWidth, float artHeight, int width, int height, out string? problem)
+    {
+        problem = null;
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using SKSurface? surface = SKSurface.Create(info);
         if (surface is null)

@@ -1,4 +1,5 @@
 using DressUp.Framework;
+using DressUp.Platform.Backend;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 
@@ -54,6 +55,16 @@ public class DollFace : CheckedBehaviour
         {
             ShutEyes(true);
         }
+    }
+
+    /// <summary>
+    /// Has the renderer make the shut eyes' art where the open eyes are drawn, so the first blink
+    /// neither shows the doll without eyes nor loads anything; false until the open eyes were drawn.
+    /// </summary>
+    public bool PrepareBlink(IRenderer renderer)
+    {
+        Sprite? open = _openEyes ?? Drawer("Eyes")?.Sprite;
+        return blinkEyes is null || open is null || ReferenceEquals(open, blinkEyes) || renderer.PrepareSprite(blinkEyes, open);
     }
 
     /// <summary>Shuts or opens the eyes (the blink); no content is asked for, so it costs nothing a frame.</summary>

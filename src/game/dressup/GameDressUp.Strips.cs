@@ -102,48 +102,23 @@ public sealed partial class GameDressUp
     private void PopulateItemsButtons()
     {
         int m = itemsInSelectedGroup.Length;
-        if (btnItems.Count < m)
-        {
-            CreateNewItemsButtons();
-        }
-        for (int i = 0; i < btnItems.Count; i++)
+        // The strip's size comes from the item count, so it is right before its buttons are all made.
+        AdjustItemsPanelSize();
+        ResetItemsScrollRect();
+        for (int i = 0; i < btnItems.Made; i++)
         {
             if (i < m)
             {
-                btnItems[i].SetActive(true);
+                btnItems.MadeAt(i).SetActive(true);
                 UpdateItemBtnImage(i);
             }
             else
             {
-                btnItems[i].SetActive(false);
+                btnItems.MadeAt(i).SetActive(false);
             }
         }
         RefreshEquipStateOfItemsPanel();
-        AdjustItemsPanelSize();
-        ResetItemsScrollRect();
-    }
-
-    // Optimized at once: a first switch to a large group makes thousands of buttons before the
-    // runtime's tiering would replace the quick first code.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void CreateNewItemsButtons()
-    {
-        using CopyRun run = Engine.BeginCopies(btnItem0!, itemsInSelectedGroup.Length - btnItems.Count);
-        for (int i = btnItems.Count; i < itemsInSelectedGroup.Length; i++)
-        {
-            CreateNewItemButton(i);
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void CreateNewItemButton(int itemIndex)
-    {
-        Vector3 p1 = btnItem1!.LocalPosition;
-        Vector3 p0 = btnItem0!.LocalPosition;
-        SceneObject copy = Engine.Copy(btnItem0, panelItems);
-        copy.Name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"BtnItem{itemIndex}");
-        copy.LocalPosition = p0 + (p1 - p0) * itemIndex;
-        btnItems.Add(copy);
+        StartItemButtonsFill();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -153,7 +128,7 @@ public sealed partial class GameDressUp
         ColorF color = ColorF.White;
         itemsInSelectedGroup[itemIndex]?.GetIcon(ref sprite, ref color);
         sprite = ColouredIcon(itemsInSelectedGroup[itemIndex], sprite);
-        UiImage? image = FirstChildImage(btnItems[itemIndex]);
+        UiImage? image = FirstChildImage(btnItems.MadeAt(itemIndex));
         if (image is not null)
         {
             image.Sprite = sprite;
@@ -164,24 +139,31 @@ public sealed partial class GameDressUp
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RefreshEquipStateOfItemsPanel()
     {
-        int m = Math.Min(itemsInSelectedGroup.Length, btnItems.Count);
+        int m = Math.Min(itemsInSelectedGroup.Length, btnItems.Made);
         for (int i = 0; i < m; i++)
         {
-            UiImage? image = btnItems[i].GetComponent<UiImage>();
-            if (image is null)
-            {
-                continue;
-            }
-            EquippableItem item = itemsInSelectedGroup[i];
-            bool worn = HasDoll && item is not null && doll!.HasItemEquipped(item);
-            image.Sprite = worn ? btn_item_equipped : btn_item;
+            ShowWornState(i);
         }
+    }
+
+    // The button's background tells whether the doll wears its item.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void ShowWornState(int i)
+    {
+        UiImage? image = btnItems.MadeAt(i).GetComponent<UiImage>();
+        if (image is null)
+        {
+            return;
+        }
+        EquippableItem item = itemsInSelectedGroup[i];
+        bool worn = HasDoll && item is not null && doll!.HasItemEquipped(item);
+        image.Sprite = worn ? btn_item_equipped : btn_item;
     }
 
     // After a look was put on whole (undo, redo, a saved look) the shown buttons' icons take its colours.
     internal void RefreshItemIcons()
     {
-        int m = Math.Min(itemsInSelectedGroup.Length, btnItems.Count);
+        int m = Math.Min(itemsInSelectedGroup.Length, btnItems.Made);
         for (int i = 0; i < m; i++)
         {
             UpdateItemBtnImage(i);

@@ -7,6 +7,8 @@ namespace DressUp.Dressup;
 // Touching a worn item on the doll asks whether to take it off.
 public sealed partial class GameDressUp
 {
+    private readonly List<CollisionShape> tapHits = new();
+
     private void HandleOnTouchDownEvent(Vector3 tapPos)
     {
         if (isSavingScreenshot)
@@ -57,10 +59,15 @@ public sealed partial class GameDressUp
             return null;
         }
         Vector3 world = camera.ScreenToWorld(tapPos);
-        return GetFrontmostSpriteFromColliders(Engine.Physics.OverlapPointAll(new Vector2(world.X, world.Y)));
+        // Into a list kept for it: the hover hint asks this on every move of the pointer over the doll.
+        tapHits.Clear();
+        Engine.Physics.OverlapPointAll(new Vector2(world.X, world.Y), tapHits);
+        SpriteDrawer? best = GetFrontmostSpriteFromColliders(tapHits);
+        tapHits.Clear();
+        return best;
     }
 
-    private static SpriteDrawer? GetFrontmostSpriteFromColliders(CollisionShape[] shapes)
+    private static SpriteDrawer? GetFrontmostSpriteFromColliders(List<CollisionShape> shapes)
     {
         SpriteDrawer? best = null;
         foreach (CollisionShape shape in shapes)

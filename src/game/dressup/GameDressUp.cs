@@ -46,7 +46,9 @@ public sealed partial class GameDressUp : Game
     internal UiScrollView? scrollRectItemGroups;
     internal UiScrollView? scrollRectItems;
     internal EquippableItem[] itemsInSelectedGroup = Array.Empty<EquippableItem>();
-    internal List<SceneObject> btnItems = new();
+    private ItemButtonList? itemButtons;
+
+    internal ItemButtonList btnItems => itemButtons ??= new ItemButtonList(MakeItemButtonsUpTo);
 
     public Sprite? btn_item;
     public Sprite? btn_item_equipped;

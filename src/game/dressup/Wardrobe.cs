@@ -73,10 +73,10 @@ public sealed class Wardrobe : Component
         {
             return null;
         }
-        int m = Math.Min(_screen.itemsInSelectedGroup.Length, _screen.btnItems.Count);
+        int m = Math.Min(_screen.itemsInSelectedGroup.Length, _screen.btnItems.Made);
         for (int i = 0; i < m; i++)
         {
-            if (ReferenceEquals(_screen.btnItems[i], button))
+            if (ReferenceEquals(_screen.btnItems.MadeAt(i), button))
             {
                 return _screen.itemsInSelectedGroup[i];
             }
@@ -176,7 +176,8 @@ public sealed class Wardrobe : Component
         ColorF? was = doll.GetItemColour(item);
         doll.SetItemColour(item, colour);
         int i = Array.IndexOf(_screen.itemsInSelectedGroup, item);
-        if (i >= 0 && i < _screen.btnItems.Count)
+        // A button not made yet takes the colour when it is made.
+        if (i >= 0 && i < _screen.btnItems.Made)
         {
             _screen.UpdateItemBtnImage(i);
         }

@@ -25,6 +25,12 @@ public sealed class Blink : WardrobeFeature
     private DollFace? face;
     private float untilNext;
     private float shutLeft;
+    private bool blinkPrepared;
+    private bool refreshedForGap;
+
+    // The shut eyes are asked for again this long before each blink: they are kept while drawn now
+    // and then, and one let go (the canvas hidden a long while) is made again in time.
+    private const float RefreshAhead = 1f;
 
     public bool EyesShut => face is not null && face.EyesShut;
 
@@ -38,6 +44,8 @@ public sealed class Blink : WardrobeFeature
         {
             face?.ShutEyes(false);
             face = now;
+            blinkPrepared = false;
+            refreshedForGap = false;
             shutLeft = 0;
             untilNext = NextGap();
         }
@@ -58,6 +66,11 @@ public sealed class Blink : WardrobeFeature
             }
             return;
         }
+        // Asked each frame until the open eyes were drawn once: the shut ones are then made ahead.
+        if (!blinkPrepared)
+        {
+            blinkPrepared = face.PrepareBlink(Engine.Backend.Renderer);
+        }
         float dt = Engine.Clock.DeltaTime;
         if (shutLeft > 0)
         {
@@ -66,10 +79,15 @@ public sealed class Blink : WardrobeFeature
             {
                 face.ShutEyes(false);
                 untilNext = NextGap();
+                refreshedForGap = false;
             }
             return;
         }
         untilNext -= dt;
+        if (!refreshedForGap && untilNext <= RefreshAhead)
+        {
+            refreshedForGap = face.PrepareBlink(Engine.Backend.Renderer);
+        }
         if (untilNext <= 0)
         {
             face.ShutEyes(true);

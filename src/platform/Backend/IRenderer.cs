@@ -31,4 +31,11 @@ public interface IRenderer
     void PrepareText(FontAsset font, float pixelSize)
     {
     }
+
+    /// <summary>
+    /// A hint: sprite may soon be drawn in place of drawnLike, at its size on screen (a blink's shut
+    /// eyes over the open ones). A renderer may make its art now, so the frame that first shows it
+    /// neither waits for it nor allocates. False while drawnLike was never drawn (ask again later).
+    /// </summary>
+    bool PrepareSprite(Sprite sprite, Sprite drawnLike) => true;
 }

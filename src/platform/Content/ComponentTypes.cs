@@ -34,6 +34,23 @@ public static class ComponentTypes
         }
     }
 
+    /// <summary>The platform's assembly and every one searched for component classes so far that refers to it.</summary>
+    public static Assembly[] RegisteredAssemblies()
+    {
+        lock (Lock)
+        {
+            var list = new List<Assembly> { PlatformAssembly };
+            foreach (Assembly a in Scanned)
+            {
+                if (a != PlatformAssembly && !a.IsDynamic && RefersToPlatform(a))
+                {
+                    list.Add(a);
+                }
+            }
+            return list.ToArray();
+        }
+    }
+
     public static void Register(Assembly assembly)
     {
         lock (Lock)
@@ -50,6 +67,21 @@ public static class ComponentTypes
         }
     }
 
+    private static readonly Assembly PlatformAssembly = typeof(Component).Assembly;
+
+    private static bool RefersToPlatform(Assembly a)
+    {
+        string? platform = PlatformAssembly.GetName().Name;
+        foreach (AssemblyName r in a.GetReferencedAssemblies())
+        {
+            if (r.Name == platform)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static void Scan(Assembly a)
     {
         if (!Scanned.Add(a) || a.IsDynamic)
@@ -58,6 +90,13 @@ public static class ComponentTypes
         }
         string? name = a.GetName().Name;
         if (name is null || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal) || name.StartsWith("xunit", StringComparison.Ordinal))
+        {
+            return;
+        }
+        // A component class derives from ours, so its assembly is ours or refers to it; listing
+        // every type of the graphics and SVG libraries (all loaded by then) cost a fifth of a small
+        // scene's load.
+        if (a != PlatformAssembly && !RefersToPlatform(a))
         {
             return;
         }

@@ -117,6 +117,10 @@ public sealed class ContentLibrary
         return sprite;
     }
 
+    /// <summary>The sprite read before for the art at that pivot and scale, or null (nothing is read here).</summary>
+    internal Sprite? KeptSprite(string path, Vector2? pivot, float pixelsPerUnit) =>
+        _sprites.TryGetValue((path, pivot ?? CenterPivot, pixelsPerUnit), out Sprite? kept) ? kept : null;
+
     /// <summary>
     /// A sprite for an art file outside the content folder whose path was checked already (a pack's
     /// art); null with a log line when it cannot be read. Kept until <see cref="ForgetArtUnder"/>.
@@ -297,11 +301,6 @@ public sealed class ContentLibrary
         }
         string relative = "templates/" + key + ".json";
         string? full = Resolve(relative, out string? problem);
-        if (full is not null && !File.Exists(full))
-        {
-            problem = $"template file '{relative}' does not exist";
-            full = null;
-        }
         if (full is null)
         {
             _engine.Log.Error($"{where ?? "Content"}: template not loaded: {problem}");
@@ -311,7 +310,14 @@ public sealed class ContentLibrary
         _templatesLoading.Add(key);
         try
         {
-            List<SceneObject> roots = SceneFileLoader.Load(_engine, full, relative, asTemplate: true);
+            // Read at once: a missing file is told by the read, not by a look of its own before.
+            List<SceneObject>? roots = SceneFileLoader.LoadIfThere(_engine, full, relative, asTemplate: true);
+            if (roots is null)
+            {
+                _engine.Log.Error($"{where ?? "Content"}: template not loaded: template file '{relative}' does not exist");
+                _templates[key] = null;
+                return null;
+            }
             SceneObject? root = roots.Count > 0 ? roots[0] : null;
             if (roots.Count > 1)
             {

@@ -12,6 +12,7 @@ namespace DressUp.Platform.Content;
 internal static class NonFiniteWords
 {
     private const char Mark = '\uE000';
+    private static ReadOnlySpan<byte> MarkUtf8 => [0xEE, 0x80, 0x80];
     private static readonly string[] Words = { "-Infinity", "+Infinity", "Infinity", "NaN" };
 
     /// <summary>The text with every bare word outside strings and comments replaced by its marked string.</summary>
@@ -23,6 +24,10 @@ internal static class NonFiniteWords
     /// needs the shape of the file finds every place at the same line and column as in the original.
     /// </summary>
     public static string SameLengthNumbers(string text) => ReplaceAll(text, (sb, word) => sb.Append('1', word.Length));
+
+    /// <summary>Whether UTF-8 text may hold one of the words (false: <see cref="MarkAll"/> would change nothing).</summary>
+    public static bool MayHold(ReadOnlySpan<byte> utf8) =>
+        utf8.IndexOf("NaN"u8) >= 0 || utf8.IndexOf("Infinity"u8) >= 0;
 
     private static string ReplaceAll(string text, Action<StringBuilder, string> replace)
     {
@@ -65,6 +70,13 @@ internal static class NonFiniteWords
     public static string? WordOf(JsonElement e)
     {
         if (e.ValueKind != JsonValueKind.String)
+        {
+            return null;
+        }
+        // Asked of every string a file holds: only one whose text starts with the mark itself (its
+        // UTF-8 bytes) or with an escape can be a marked word, so the others make no string here.
+        ReadOnlySpan<byte> raw = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(e);
+        if (raw.Length < 2 || !(raw[1..].StartsWith(MarkUtf8) || raw[1] == (byte)'\\'))
         {
             return null;
         }

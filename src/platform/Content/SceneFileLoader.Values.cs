@@ -161,11 +161,40 @@ public sealed partial class SceneFileLoader
             {
                 return Fail(path, $"element {i} should be a number, found {Kind(c)}");
             }
-            if (!Usable(c, path, $"element {i}: ", out v[i]))
+            if (!Usable(c, path, "element ", i, out v[i]))
             {
                 return false;
             }
             i++;
+        }
+        value = want == 2 ? new Vector2(v[0], v[1]) : new Vector3(v[0], v[1], v[2]);
+        return true;
+    }
+
+    // A vector of usable numbers, read without a word; false for anything else, which the caller
+    // then converts with its place named, so every message stays as it was.
+    private static bool QuietVector(JsonElement e, Type t, out object? value)
+    {
+        value = null;
+        int want = t == typeof(Vector2) ? 2 : t == typeof(Vector3) ? 3 : 0;
+        if (want == 0 || e.ValueKind != JsonValueKind.Array)
+        {
+            return false;
+        }
+        int n = e.GetArrayLength();
+        if (n < 2 || n > want)
+        {
+            return false;
+        }
+        Span<float> v = stackalloc float[3];
+        int i = 0;
+        foreach (JsonElement c in e.EnumerateArray())
+        {
+            if (c.ValueKind != JsonValueKind.Number || !c.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > LargestNumber)
+            {
+                return false;
+            }
+            v[i++] = (float)d;
         }
         value = want == 2 ? new Vector2(v[0], v[1]) : new Vector3(v[0], v[1], v[2]);
         return true;
@@ -193,7 +222,7 @@ public sealed partial class SceneFileLoader
                 {
                     return Fail(path, $"colour element {i} should be a number, found {Kind(x)}");
                 }
-                if (!Usable(x, path, $"colour element {i}: ", out c[i]))
+                if (!Usable(x, path, "colour element ", i, out c[i]))
                 {
                     return false;
                 }
@@ -208,12 +237,19 @@ public sealed partial class SceneFileLoader
     private bool ConvertSprite(JsonElement e, string path, out object? value)
     {
         value = null;
-        string where = $"{_file}: {path}";
         if (IsText(e))
         {
-            value = _art is not null ? _art(e.GetString()!, null, 100, where) : _engine.Content.LoadSprite(e.GetString()!, where: where);
+            string art = e.GetString()!;
+            // A sprite read before needs no place named for a message (thousands of templates share a few).
+            if (_art is null && _engine.Content.KeptSprite(art, null, 100) is Sprite kept)
+            {
+                value = kept;
+                return true;
+            }
+            value = _art is not null ? _art(art, null, 100, $"{_file}: {path}") : _engine.Content.LoadSprite(art, where: $"{_file}: {path}");
             return value is not null;
         }
+        string where = $"{_file}: {path}";
         if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("path", out JsonElement p) && IsText(p))
         {
             Vector2? pivot = null;
@@ -262,19 +298,25 @@ public sealed partial class SceneFileLoader
             return Fail(path, $"expected {{\"ref\": id}} or {{\"template\": path}}, found {Kind(e)}");
         }
         SceneObject? target;
-        string what;
+        bool byId;
+        string name;
         if (e.TryGetProperty("ref", out JsonElement r) && IsText(r))
         {
-            what = $"object with id '{r.GetString()}'";
-            if (!_ids.TryGetValue(r.GetString()!, out target))
+            byId = true;
+            name = r.GetString()!;
+            if (!_ids.TryGetValue(name, out target))
             {
-                return Fail(path, $"no object with id '{r.GetString()}' in this file");
+                return Fail(path, $"no object with id '{name}' in this file");
             }
         }
         else if (e.TryGetProperty("template", out JsonElement tp) && IsText(tp))
         {
-            what = $"template '{tp.GetString()}'";
-            target = _templates is not null ? _templates(tp.GetString()!, $"{_file}: {path}") : _engine.Content.LoadTemplate(tp.GetString()!, $"{_file}: {path}");
+            byId = false;
+            name = tp.GetString()!;
+            // A template read before needs no place named for a message (a group lists thousands).
+            target = _templates is not null
+                ? _templates(name, $"{_file}: {path}")
+                : _engine.Content.KeptTemplate(name) ?? _engine.Content.LoadTemplate(name, $"{_file}: {path}");
             if (target is null)
             {
                 return false;
@@ -292,7 +334,7 @@ public sealed partial class SceneFileLoader
         Component? c = target.GetComponent(t);
         if (c is null)
         {
-            return Fail(path, $"the {what} has no {t.Name} component");
+            return Fail(path, $"the {(byId ? $"object with id '{name}'" : $"template '{name}'")} has no {t.Name} component");
         }
         value = c;
         return true;
@@ -310,8 +352,9 @@ public sealed partial class SceneFileLoader
         int i = 0;
         foreach (JsonElement x in e.EnumerateArray())
         {
-            // A bad element is reported and left unset; the rest of the list still loads.
-            if (TryConvert(x, element, $"{path}[{i}]", out object? v))
+            // A bad element is reported and left unset; the rest of the list still loads. A sound
+            // vector or number is read without naming its place (an outline's points, thousands of times).
+            if (QuietVector(x, element, out object? v) || TryConvert(x, element, $"{path}[{i}]", out v))
             {
                 items[i] = v;
             }
@@ -380,6 +423,18 @@ public sealed partial class SceneFileLoader
             return true;
         }
         return Fail(path, $"{what}{Kind(e)} is not a usable number ({UsableRange}); the default is kept");
+    }
+
+    // The same for an element of a list of numbers, named only when it is not usable: every
+    // position, colour and outline point of thousands of templates is read through here.
+    private bool Usable(JsonElement e, string path, string element, int index, out float value)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && double.IsFinite(d) && Math.Abs(d) <= LargestNumber)
+        {
+            value = (float)d;
+            return true;
+        }
+        return Usable(e, path, $"{element}{index}: ", out value);
     }
 
     private static bool IsText(JsonElement e) => e.ValueKind == JsonValueKind.String && NonFiniteWords.WordOf(e) is null;

@@ -45,7 +45,17 @@ public sealed partial class SceneFileLoader
     public static List<SceneObject> Load(Engine engine, string fullPath, string displayPath, bool asTemplate)
     {
         var loader = new SceneFileLoader(engine, displayPath);
-        return loader.LoadFile(fullPath, asTemplate);
+        return loader.LoadFile(fullPath, asTemplate)!;
+    }
+
+    /// <summary>
+    /// As <see cref="Load"/>, but null (nothing logged) when there is no file at the path, so a caller
+    /// that reports a missing file in its own words needs no look of its own before.
+    /// </summary>
+    internal static List<SceneObject>? LoadIfThere(Engine engine, string fullPath, string displayPath, bool asTemplate)
+    {
+        var loader = new SceneFileLoader(engine, displayPath);
+        return loader.LoadFile(fullPath, asTemplate, nullWhenMissing: true);
     }
 
     /// <summary>Loads from text whose art paths the source resolves (a pack's templates).</summary>
@@ -69,24 +79,49 @@ public sealed partial class SceneFileLoader
         return loader.LoadJson(json, asTemplate);
     }
 
-    private List<SceneObject> LoadFile(string fullPath, bool asTemplate)
+    private List<SceneObject>? LoadFile(string fullPath, bool asTemplate, bool nullWhenMissing = false)
     {
-        FileRead read = GuardedFile.ReadText(fullPath, FileKind.Content, out string text);
+        FileRead read = GuardedFile.ReadBytes(fullPath, FileKind.Content, out byte[] bytes);
         if (!read.IsRead)
         {
+            // What File.Exists calls missing: nothing there, a folder, or a link that leads nowhere.
+            if (nullWhenMissing && !File.Exists(fullPath))
+            {
+                return null;
+            }
             Error("", read.Outcome == FileReadOutcome.Missing ? "file cannot be read: it does not exist" : $"file cannot be read: {read.Problem}");
+            return new List<SceneObject>();
+        }
+        // Sound UTF-8 without a bare NaN or Infinity word is parsed as it was read: no text made
+        // from it and turned back into bytes (thousands of templates).
+        ReadOnlyMemory<byte> body = bytes.AsMemory();
+        if (body.Span.StartsWith(System.Text.Encoding.UTF8.Preamble))
+        {
+            body = body[System.Text.Encoding.UTF8.Preamble.Length..];
+        }
+        if (System.Text.Unicode.Utf8.IsValid(body.Span) && !NonFiniteWords.MayHold(body.Span))
+        {
+            return Parse(() => JsonDocument.Parse(body, Options), asTemplate);
+        }
+        read = GuardedFile.DecodeText(bytes, out string text);
+        if (!read.IsRead)
+        {
+            Error("", $"file cannot be read: {read.Problem}");
             return new List<SceneObject>();
         }
         return LoadJson(text, asTemplate);
     }
 
-    private List<SceneObject> LoadJson(string text, bool asTemplate)
+    private List<SceneObject> LoadJson(string text, bool asTemplate) =>
+        Parse(() => JsonDocument.Parse(NonFiniteWords.MarkAll(text), Options), asTemplate);
+
+    private List<SceneObject> Parse(Func<JsonDocument> parse, bool asTemplate)
     {
         var roots = new List<SceneObject>();
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(NonFiniteWords.MarkAll(text), Options);
+            doc = parse();
         }
         catch (JsonException e)
         {
@@ -316,7 +351,8 @@ public sealed partial class SceneFileLoader
                 Error(Join(here, p.Name), $"{type.Name} has no stored field named '{p.Name}'");
                 continue;
             }
-            _pending.Add(new PendingField(component, field, p.Value.Clone(), Join(here, p.Name)));
+            // No copy of the value: every field is set before the file's document is let go.
+            _pending.Add(new PendingField(component, field, p.Value, Join(here, p.Name)));
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using DressUp.Platform.Audio;
 using DressUp.Platform.Backend;
 using DressUp.Platform.Content;
@@ -37,6 +38,13 @@ public sealed partial class Engine : IDisposable
 
     public Engine(IBackend backend, EngineOptions? options = null)
     {
+        // The first engine of a process has idle cores compile the code marked to be optimized at
+        // once (copying, waking objects), the content loader's and the component classes' while its
+        // first scene is read: the read and the wake then find much of it ready (the 10-item load
+        // 104 -> 82 ms). The game starts the first itself, earlier, while its window opens.
+        Assembly[] components = ComponentTypes.RegisteredAssemblies();
+        CodeWarmUp.PrepareOptimizedMethodsOnce(null, components);
+        CodeWarmUp.PrepareLoadingOnce(components);
         options ??= new EngineOptions();
         Backend = backend;
         string dataFolder = options.DataFolder ?? DeviceProfile.DefaultDataFolder(BuildSettings.DataFolderName);

@@ -182,14 +182,13 @@ internal static class ObjectCopier
         t.IsClass && t.Assembly != typeof(object).Assembly && !typeof(Delegate).IsAssignableFrom(t) && !typeof(IEnumerable).IsAssignableFrom(t)
         && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null);
 
-    // A list of the copied value's type with room for its entries, without reflection per copy.
-    private static Func<int, IList> ListMaker(Type listType)
-    {
-        ConstructorInfo ctor = listType.GetConstructor([typeof(int)])!;
-        System.Linq.Expressions.ParameterExpression n = System.Linq.Expressions.Expression.Parameter(typeof(int), "n");
-        return System.Linq.Expressions.Expression.Lambda<Func<int, IList>>(
-            System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.New(ctor, n), typeof(IList)), n).Compile();
-    }
+    // A list of the copied value's type with room for its entries, without reflection per copy, and
+    // without the expression compiler (bringing it up cost a small scene's first copy milliseconds).
+    private static Func<int, IList> ListMaker(Type listType) =>
+        typeof(ObjectCopier).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>();
+
+    private static List<T> NewList<T>(int capacity) => new(capacity);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static object CopyComposite(object value, Scratch scratch)

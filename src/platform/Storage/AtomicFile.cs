@@ -48,7 +48,9 @@ public static class AtomicFile
         bool renamed = false;
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            // Unbuffered: the writers hand over whole blocks, and a 64 KB buffer per write (the
+            // current look is written after every change) made the collector run sooner in play.
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 0))
             {
                 write(fs);
                 fs.Flush(flushToDisk: durable);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Microsoft.Win32.SafeHandles;
@@ -16,16 +17,31 @@ public static class GuardedFile
     public static FileRead ReadBytes(string path, FileKind kind, out byte[] bytes)
     {
         bytes = Array.Empty<byte>();
-        FileRead opened = Open(path, kind, out FileStream? stream);
-        if (stream is null)
+        FileRead opened = OpenHandle(path, kind, out SafeFileHandle? handle, out long size);
+        if (handle is null)
         {
-            return opened;
+            return opened.IsRead ? ReadPortable(path, kind, out bytes) : opened;
         }
-        using (stream)
+        using (handle)
         {
+            if (size < 0)
+            {
+                // The system did not say what the file is: the stream's checks decide.
+                FileRead wrapped = Wrap(handle, kind, out FileStream? stream);
+                if (stream is null)
+                {
+                    return wrapped;
+                }
+                using (stream)
+                {
+                    return Read(stream, kind, out bytes);
+                }
+            }
+            // A regular file of a size within the cap: read straight from the handle (no stream's
+            // own look at the file, three system calls fewer for each of thousands of templates).
             try
             {
-                return ReadCapped(stream, kind, out bytes);
+                return ReadCapped(new HandleReader(handle), size, kind, out bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
@@ -34,15 +50,68 @@ public static class GuardedFile
         }
     }
 
+    private static FileRead ReadPortable(string path, FileKind kind, out byte[] bytes)
+    {
+        bytes = Array.Empty<byte>();
+        FileRead opened = OpenPortable(path, kind, out FileStream? stream);
+        if (stream is null)
+        {
+            return opened;
+        }
+        using (stream)
+        {
+            return Read(stream, kind, out bytes);
+        }
+    }
+
+    private static FileRead Read(FileStream stream, FileKind kind, out byte[] bytes)
+    {
+        bytes = Array.Empty<byte>();
+        try
+        {
+            return ReadCapped(new HandleReader(stream), stream.Length, kind, out bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return FileRead.Refused("it cannot be read (" + e.Message + ")");
+        }
+    }
+
+    // Reads from a stream, or from a handle at a running offset.
+    private sealed class HandleReader
+    {
+        private readonly SafeFileHandle? _handle;
+        private readonly FileStream? _stream;
+        private long _offset;
+
+        public HandleReader(SafeFileHandle handle) => _handle = handle;
+
+        public HandleReader(FileStream stream) => _stream = stream;
+
+        public int Read(Span<byte> into)
+        {
+            if (_stream is not null)
+            {
+                return _stream.Read(into);
+            }
+            int n = RandomAccess.Read(_handle!, into, _offset);
+            _offset += n;
+            return n;
+        }
+    }
+
     /// <summary>Reads the file as strict UTF-8 text (a byte-order mark is dropped).</summary>
     public static FileRead ReadText(string path, FileKind kind, out string text)
     {
         text = "";
         FileRead read = ReadBytes(path, kind, out byte[] bytes);
-        if (!read.IsRead)
-        {
-            return read;
-        }
+        return read.IsRead ? DecodeText(bytes, out text) : read;
+    }
+
+    /// <summary>The bytes of a file as strict UTF-8 text (a byte-order mark is dropped), as <see cref="ReadText"/> reads them.</summary>
+    public static FileRead DecodeText(byte[] bytes, out string text)
+    {
+        text = "";
         ReadOnlySpan<byte> body = bytes;
         if (body.StartsWith(Encoding.UTF8.Preamble))
         {
@@ -79,34 +148,63 @@ public static class GuardedFile
     public static FileRead Open(string path, FileKind kind, out FileStream? stream)
     {
         stream = null;
-        if (Directory.Exists(path))
+        FileRead opened = OpenHandle(path, kind, out SafeFileHandle? handle, out _);
+        if (handle is null)
         {
-            return FileRead.Refused("a folder stands where the file should be");
+            return opened.IsRead ? OpenPortable(path, kind, out stream) : opened;
         }
+        return Wrap(handle, kind, out stream);
+    }
+
+    // The handle of a regular file within the cap, with its size (-1 when the system could not say
+    // what the file is); a null handle with Ok when these system calls are not at hand here.
+    private static FileRead OpenHandle(string path, FileKind kind, out SafeFileHandle? opened, out long size)
+    {
+        opened = null;
+        size = -1;
         SafeFileHandle? handle = UnixFileCalls.OpenForReadNoWait(path, out int error);
         if (handle is null)
         {
-            return OpenPortable(path, kind, out stream);
+            return Directory.Exists(path) ? FolderInTheWay : FileRead.Ok;
         }
         if (handle.IsInvalid)
         {
+            if (Directory.Exists(path))
+            {
+                return FolderInTheWay;
+            }
             // ENOENT, or ENOTDIR (a file where a folder of the path should be): there is no file here.
             return error is 2 or 20 ? (new FileInfo(path).LinkTarget is not null ? FileRead.Refused("its symbolic link leads nowhere") : FileRead.None)
                 : FileRead.Refused(UnixFileCalls.Describe(error));
         }
-        if (UnixFileCalls.TryDescribe(handle, out string? notRegular, out long size))
+        // The open handle says what kind of file it is, so a folder costs no look of its own before
+        // (one system call less for each of thousands of templates).
+        if (UnixFileCalls.TryDescribe(handle, out string? notRegular, out long described))
         {
             if (notRegular is not null)
             {
                 handle.Dispose();
-                return FileRead.Refused("it is " + notRegular + ", not a regular file");
+                return notRegular == UnixFileCalls.Folder ? FolderInTheWay : FileRead.Refused("it is " + notRegular + ", not a regular file");
             }
-            if (size > kind.MaxBytes)
+            if (described > kind.MaxBytes)
             {
                 handle.Dispose();
-                return TooLarge(size, kind);
+                return TooLarge(described, kind);
             }
+            size = described;
         }
+        else if (Directory.Exists(path))
+        {
+            handle.Dispose();
+            return FolderInTheWay;
+        }
+        opened = handle;
+        return FileRead.Ok;
+    }
+
+    private static FileRead Wrap(SafeFileHandle handle, FileKind kind, out FileStream? stream)
+    {
+        stream = null;
         try
         {
             var fs = new FileStream(handle, FileAccess.Read, 1);
@@ -161,24 +259,52 @@ public static class GuardedFile
     }
 
     // The size said at open is checked again while reading: a device or a growing file says 0 and never ends.
-    private static FileRead ReadCapped(FileStream stream, FileKind kind, out byte[] bytes)
+    private static FileRead ReadCapped(HandleReader stream, long said, FileKind kind, out byte[] bytes)
     {
         bytes = Array.Empty<byte>();
-        long said = stream.Length;
         var buffer = new MemoryStream(said is > 0 and < int.MaxValue ? (int)said : 0);
-        var chunk = new byte[Math.Min(64 * 1024, kind.MaxBytes + 1)];
         int n;
-        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        if (said > 0 && said <= kind.MaxBytes && said < int.MaxValue)
         {
-            buffer.Write(chunk, 0, n);
-            if (buffer.Length > kind.MaxBytes)
+            // The usual case: read straight into an array of the size said, then make sure the file
+            // ends there (a 64 KB chunk for each of thousands of small templates was most of their bytes).
+            var exact = new byte[said];
+            int got = 0;
+            while (got < exact.Length && (n = stream.Read(exact.AsSpan(got))) > 0)
             {
-                return said <= kind.MaxBytes ? FileRead.Refused("it gives more than its size says (a device, not a regular file)") : TooLarge(buffer.Length, kind);
+                got += n;
             }
+            Span<byte> one = stackalloc byte[1];
+            if (got < exact.Length || (n = stream.Read(one)) == 0)
+            {
+                bytes = got == exact.Length ? exact : exact[..got];
+                return FileRead.Ok;
+            }
+            buffer.Write(exact, 0, got);
+            buffer.Write(one[..n]);
+        }
+        int chunkSize = (int)Math.Min(64 * 1024, kind.MaxBytes + 1);
+        byte[] chunk = ArrayPool<byte>.Shared.Rent(chunkSize);
+        try
+        {
+            while (buffer.Length <= kind.MaxBytes && (n = stream.Read(chunk.AsSpan(0, chunkSize))) > 0)
+            {
+                buffer.Write(chunk, 0, n);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
+        if (buffer.Length > kind.MaxBytes)
+        {
+            return said <= kind.MaxBytes ? FileRead.Refused("it gives more than its size says (a device, not a regular file)") : TooLarge(buffer.Length, kind);
         }
         bytes = buffer.ToArray();
         return FileRead.Ok;
     }
+
+    private static FileRead FolderInTheWay => FileRead.Refused("a folder stands where the file should be");
 
     private static FileRead TooLarge(long size, FileKind kind) =>
         FileRead.Refused($"it is {Bytes(size)}, larger than a {kind.Name} file may be ({Bytes(kind.MaxBytes)})");

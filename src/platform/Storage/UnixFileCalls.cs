@@ -23,6 +23,9 @@ internal static class UnixFileCalls
     private const uint StatxType = 0x1;
     private const uint StatxSize = 0x200;
 
+    /// <summary>What <see cref="TryDescribe"/> calls a folder.</summary>
+    public const string Folder = "a folder";
+
     private static bool _statxMissing;
     private static bool _callsMissing;
 
@@ -87,7 +90,7 @@ internal static class UnixFileCalls
         notRegular = mode switch
         {
             S_IFREG => null,
-            S_IFDIR => "a folder",
+            S_IFDIR => Folder,
             S_IFIFO => "a pipe (FIFO)",
             S_IFCHR => "a character device",
             S_IFBLK => "a block device",

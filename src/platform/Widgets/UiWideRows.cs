@@ -26,11 +26,43 @@ public sealed class UiWideRows : Component
     private bool _rows;
     private int _cols;
     private int _count;
+    private int _placed;
+    private int _toCome;
     private int _arrangedStamp = -1;
     private float _arrangedWidth = float.NaN;
     private float _arrangedRowStep = float.NaN;
 
     public float RowStep { get => _rowStep; set => _rowStep = value; }
+
+    /// <summary>
+    /// Entries not made yet that will follow the last one (a long strip filled over a few frames):
+    /// the rows and the scroll range hold room for them from the start.
+    /// </summary>
+    public int EntriesToCome { get => _toCome; set => _toCome = Math.Max(0, value); }
+
+    /// <summary>
+    /// How many entries, from the first, stand where the strip shows up to that share of its length
+    /// along the way it scrolls (0 its start, 1 its end), total entries in all: a strip made a few
+    /// entries at a time makes at least these. In rows a share is a row at a time, in the line an
+    /// entry at a time. A way of placing entries that puts later ones nearer the start must answer
+    /// for it here.
+    /// </summary>
+    public int EntriesNeeded(double share, int total)
+    {
+        share = double.IsNaN(share) ? 1 : Math.Clamp(share, 0, 1);
+        if (_rows && _cols > 0)
+        {
+            long rows = ((long)total + _cols - 1) / _cols;
+            return (int)Math.Min(total, (long)Math.Ceiling(share * rows) * _cols);
+        }
+        if (_narrowRows > 1 && !_rows)
+        {
+            // Row by row: every row but the last begins before the share's column.
+            long cols = Math.Max(2, ((long)total + _narrowRows - 1) / _narrowRows);
+            return (int)Math.Min(total, (_narrowRows - 1) * cols + (long)Math.Ceiling(share * cols));
+        }
+        return (int)Math.Min(total, (long)Math.Ceiling(share * total));
+    }
 
     public int NarrowRows { get => _narrowRows; set => _narrowRows = value; }
 
@@ -103,22 +135,20 @@ public sealed class UiWideRows : Component
                 count++;
             }
         }
+        count += _toCome;
         int rows = Math.Max(1, (count + cols - 1) / cols);
         // A single short row is only as wide as its entries, so it stands centred too.
         var size = new Vector2(Math.Min(cols, Math.Max(1, count)) * stepLength, rows * rowStep);
+        float top = (rows - 1) * rowStep / 2f;
         if (_rows && cols == _cols && count == _count && content.SizeDelta == size)
         {
+            // Only entries made since (in the room kept for them) need their places.
+            Place(entries, _placed, cols, stepLength, rowStep, top);
             Remember(content, viewWidth, rowStep);
             return;
         }
-        float top = (rows - 1) * rowStep / 2f;
         content.SizeDelta = size;
-        for (int i = 0; i < entries.Count; i++)
-        {
-            int col = i % cols, row = i / cols;
-            entries[i].LocalPosition = new Vector3(_p0.X + col * stepLength, _p0.Y + top - row * rowStep, _p0.Z);
-            entries[i].GetComponent<UiRect>()?.KeepPlace();
-        }
+        Place(entries, 0, cols, stepLength, rowStep, top);
         Vector2 anchored = content.AnchoredPosition;
         content.AnchoredPosition = new Vector2(MathF.Max(0, (viewWidth - size.X) / 2f), anchored.Y);
         view.Horizontal = false;
@@ -128,8 +158,20 @@ public sealed class UiWideRows : Component
         Remember(content, viewWidth, rowStep);
     }
 
+    private void Place(IReadOnlyList<SceneObject> entries, int from, int cols, float stepLength, float rowStep, float top)
+    {
+        for (int i = from; i < entries.Count; i++)
+        {
+            int col = i % cols, row = i / cols;
+            entries[i].LocalPosition = new Vector3(_p0.X + col * stepLength, _p0.Y + top - row * rowStep, _p0.Z);
+            entries[i].GetComponent<UiRect>()?.KeepPlace();
+        }
+        _placed = entries.Count;
+    }
+
     private bool _narrowArranged;
     private int _narrowStamp = -1;
+    private int _narrowCols, _narrowCount, _narrowPlaced;
 
     // Row by row, each row as long as the first (at least two entries, so the first two keep the
     // step the strip lays further entries out by); the view scrolls sideways a column at a time.
@@ -149,16 +191,26 @@ public sealed class UiWideRows : Component
                 count++;
             }
         }
+        count += _toCome;
         int cols = Math.Max(2, (count + _narrowRows - 1) / _narrowRows);
         int rows = Math.Max(1, (count + cols - 1) / cols);
         float top = (_narrowRows - 1) * rowStep / 2f;
-        for (int i = 0; i < entries.Count; i++)
+        var size = new Vector2(Math.Min(cols, Math.Max(1, count)) * stepLength, rows * rowStep);
+        // As many entries in all as before (a strip filled over frames): only the new ones need places.
+        bool same = _narrowArranged && cols == _narrowCols && count == _narrowCount && content.SizeDelta == size;
+        for (int i = same ? _narrowPlaced : 0; i < entries.Count; i++)
         {
             int col = i % cols, row = i / cols;
             entries[i].LocalPosition = new Vector3(_p0.X + col * _step.X, _p0.Y + top - row * rowStep, _p0.Z);
             entries[i].GetComponent<UiRect>()?.KeepPlace();
         }
-        content.SizeDelta = new Vector2(Math.Min(cols, Math.Max(1, count)) * stepLength, rows * rowStep);
+        (_narrowCols, _narrowCount, _narrowPlaced) = (cols, count, entries.Count);
+        if (same)
+        {
+            _narrowStamp = content.Object.LayoutStamp;
+            return;
+        }
+        content.SizeDelta = size;
         content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0);
         view.Horizontal = _lineHorizontal;
         view.Vertical = _lineVertical;
@@ -185,6 +237,7 @@ public sealed class UiWideRows : Component
                 count++;
             }
         }
+        count += _toCome;
         content.SizeDelta = new Vector2(MathF.Abs(_step.X * count), MathF.Abs(_step.Y * count));
         for (int i = 0; i < entries.Count; i++)
         {

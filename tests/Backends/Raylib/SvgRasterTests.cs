@@ -1,5 +1,6 @@
 using DressUp.Backends.Raylib;
 using DressUp.Platform.Rendering;
+using DressUp.Tests.Fixtures;
 
 namespace DressUp.Tests.Backends.Raylib;
 
@@ -29,6 +30,31 @@ public sealed class SvgRasterTests : IDisposable
         // Straight alpha: the colour stays full blue, only alpha is halved.
         Assert.Equal(255, blue[2]);
         Assert.InRange(blue[3], 120, 136);
+    }
+
+    // The renderer keeps only the drawing of a parse (the parse's object model is dropped); another
+    // size drawn from it later must be the same pixels the parse itself gives.
+    [Theory]
+    [InlineData("art/items/bg_beach.svg")]
+    [InlineData("art/dolls/body_zoe.svg")]
+    [InlineData("art/items/bag_heart_purse.svg")]
+    public void KeptPicture_DrawsThePixelsOfTheParse(string art)
+    {
+        using var svg = SvgRasterizer.Parse(Path.Combine(RepoPaths.Content, art), out string? problem);
+        Assert.NotNull(svg);
+        SkiaSharp.SKPicture kept = SvgRasterizer.KeepPicture(svg!)!;
+        float w = svg!.Picture!.CullRect.Width, h = svg.Picture.CullRect.Height;
+        foreach (float scale in new[] { 0.5f, 1.3f })
+        {
+            int pw = (int)(w * scale), ph = (int)(h * scale);
+            RasterImage parsed = SvgRasterizer.Rasterize(svg, w, h, pw, ph, out problem)!;
+            RasterImage fromKept = SvgRasterizer.Rasterize(kept, w, h, pw, ph, out problem)!;
+            Assert.Equal(parsed.Pixels, fromKept.Pixels);
+        }
+        svg.Dispose();
+        // Still drawable once the parse is gone.
+        Assert.NotNull(SvgRasterizer.Rasterize(kept, w, h, 16, 16, out _));
+        kept.Dispose();
     }
 
     [Theory]

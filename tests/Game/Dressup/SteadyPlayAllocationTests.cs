@@ -1,4 +1,6 @@
 using System.Numerics;
+using DressUp.Dressup.Hint;
+using DressUp.Life;
 using DressUp.Platform.Core;
 using DressUp.Platform.Rendering;
 using DressUp.Platform.Widgets;
@@ -94,6 +96,88 @@ public class SteadyPlayAllocationTests
         {
             Assert.True(shownTabs.Length > 1, "more than one tab in view");
             Assert.Equal(Array.IndexOf(rig.Game.btnItemGroups, shownTabs[199 / 2 % shownTabs.Length]), rig.Game.selectedItemGroupIndex);
+        }
+        Assert.Empty(rig.World.Errors);
+    }
+
+    // Chest height of the shared body frame (world units): the top is frontmost there.
+    private static readonly Vector2 Chest = new(0f, 1.95f);
+
+    public static TheoryData<string> DollGestures => new() { "rest with the doll dressed (she blinks)", "move over the worn top", "tap the worn top, then say no" };
+
+    /// <summary>
+    /// Frames at the doll: at rest (the blink swaps her eyes now and then), the pointer moving over a
+    /// worn item (the take-off outline asks what is under it at every move), a tap on it answered no.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DollGestures))]
+    public void SteadyFramesAtTheDoll_AllocateNothing(string gesture)
+    {
+        // Mia starts in her basic top.
+        using DressUpRig rig = LooksRig.Started();
+        rig.Step(2);
+        Blink blink = rig.Feature<Blink>();
+        TakeOffHint hint = rig.Feature<TakeOffHint>();
+        Vector2 chest = rig.ScreenOf(Chest);
+        int blinks = 0, outlined = 0, asked = 0;
+        bool wasShut = false;
+        Action<int> frame = gesture switch
+        {
+            "rest with the doll dressed (she blinks)" => _ => rig.World.Input.MouseMove(new Vector2(-1, -1)),
+            // A small circle on the top: the pointer moves every frame, over the same item.
+            "move over the worn top" => f => rig.World.Input.MouseMove(chest + new Vector2(MathF.Cos(f * 0.3f), MathF.Sin(f * 0.3f)) * 4f),
+            "tap the worn top, then say no" => TapAndDecline,
+            _ => throw new ArgumentException(gesture),
+        };
+        void TapAndDecline(int f)
+        {
+            switch (f % 4)
+            {
+                case 0:
+                    rig.World.Input.MouseDown(chest);
+                    break;
+                case 1:
+                    rig.World.Input.MouseUp(chest);
+                    break;
+                case 2:
+                    asked += rig.Game.popupUnequipQ!.ActiveSelf ? 1 : 0;
+                    rig.Game.OnUnequipItemA(false);
+                    break;
+            }
+            rig.World.Backend.Audio.Played.Clear();
+        }
+        long bytes = 0;
+        int frames = gesture.StartsWith("rest", StringComparison.Ordinal) ? 900 : 200;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            asked = 0;
+            for (int f = 0; f < frames; f++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                frame(f);
+                rig.World.Step();
+                if (pass == 1)
+                {
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    blinks += blink.EyesShut && !wasShut ? 1 : 0;
+                    outlined += hint.Outlined is not null ? 1 : 0;
+                }
+                wasShut = blink.EyesShut;
+            }
+        }
+        Assert.Equal(0, bytes);
+        switch (gesture)
+        {
+            case "rest with the doll dressed (she blinks)":
+                Assert.True(blinks > 0, "she blinked");
+                break;
+            case "move over the worn top":
+                Assert.Equal(frames, outlined);
+                break;
+            default:
+                Assert.Equal(frames / 4, asked);
+                Assert.NotNull(rig.Doll!.DisplayedCopyOf(rig.Item("top_basic")));
+                break;
         }
         Assert.Empty(rig.World.Errors);
     }

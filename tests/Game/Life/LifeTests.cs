@@ -43,6 +43,37 @@ public class LifeTests
     }
 
     [Fact]
+    public void TheShutEyes_AreAnnouncedToTheRenderer_BeforeTheFirstBlink_AndAgainShortlyBeforeEachOne()
+    {
+        using var rig = LooksRig.Started();
+        DollFace face = rig.Doll!.Face!;
+        Sprite open = EyesShown(rig)!;
+        var renderer = (DressUp.Backends.Headless.RecordingRenderer)rig.Engine.Backend.Renderer;
+        int blinks = 0, announced = renderer.SpritesPrepared, lastAnnouncedAt = -1;
+        bool wasShut = false;
+        for (int frame = 0; frame < 1800; frame++)
+        {
+            rig.World.Step();
+            if (renderer.SpritesPrepared != announced)
+            {
+                announced = renderer.SpritesPrepared;
+                lastAnnouncedAt = frame;
+                Assert.Same(face.blinkEyes, renderer.LastPrepared!.Value.Sprite);
+                Assert.Same(open, renderer.LastPrepared.Value.DrawnLike);
+            }
+            bool shut = face.EyesShut;
+            if (shut && !wasShut)
+            {
+                blinks++;
+                // Within about a second (60 frames) before it: the art is there, and kept, when the eyes shut.
+                Assert.InRange(frame - lastAnnouncedAt, 0, 70);
+            }
+            wasShut = shut;
+        }
+        Assert.True(blinks >= 3, "she blinked");
+    }
+
+    [Fact]
     public void TheBlink_KeepsTheEyeColourAndExpression_WhenTheEyesOpenAgain()
     {
         using var rig = LooksRig.Started();

@@ -67,6 +67,44 @@ public sealed class GuardedFileTests : IDisposable
         }
     }
 
+    // Around the reading chunk and the size the system says: every byte back, nothing more.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(65535)]
+    [InlineData(65536)]
+    [InlineData(65537)]
+    [InlineData(300000)]
+    public void AFileOfAnySize_IsReadWhole(int size)
+    {
+        var bytes = new byte[size];
+        new Random(size).NextBytes(bytes);
+        File.WriteAllBytes(FilePath, bytes);
+
+        FileRead read = GuardedFile.ReadBytes(FilePath, FileKind.Content, out byte[] got);
+
+        Assert.True(read.IsRead, read.Problem);
+        Assert.Equal(bytes, got);
+    }
+
+    [Fact]
+    public void AFileOverItsKindsCap_IsRefused_AndAFolderIsNamedAsOne_ReadOrOpened()
+    {
+        File.WriteAllBytes(FilePath, new byte[(64 << 10) + 1]);
+        string folder = Path.Combine(_folder, "folder.json");
+        Directory.CreateDirectory(folder);
+
+        FileRead big = GuardedFile.ReadBytes(FilePath, FileKind.Permissions, out _);
+        FileRead read = GuardedFile.ReadBytes(folder, FileKind.Content, out _);
+        FileRead opened = GuardedFile.Open(folder, FileKind.Content, out FileStream? stream);
+
+        Assert.Equal(FileReadOutcome.Refused, big.Outcome);
+        Assert.Contains("larger than a permissions file may be", big.Problem, StringComparison.Ordinal);
+        Assert.Equal((FileReadOutcome.Refused, "a folder stands where the file should be"), (read.Outcome, read.Problem));
+        Assert.Equal((FileReadOutcome.Refused, "a folder stands where the file should be"), (opened.Outcome, opened.Problem));
+        Assert.Null(stream);
+    }
+
     [Fact]
     public void MissingFiles_AndDanglingLinks_AreTold()
     {
