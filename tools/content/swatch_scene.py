@@ -18,7 +18,8 @@ def swatch_row():
         sp.rect((0, 0), (1, 0), (0.5, 0.5), (-2 * sp.STRIP_SIDE, sp.TOOLS_HEIGHT + 8), (0, sp.TOOLS_Y + sp.TOOLS_HEIGHT / 2)),
         sp.wide((0, 0), (0, 1), (0, 1), (3 * (sp.SWATCH + 4), -(98 + 40)), (sp.WARDROBE_WIDTH + 12, -98)),
         sp.image(None, color=[1, 1, 1, 0.0], hit=False),
-        {"type": "UiScrollView", "content": {"ref": "swatchstrip"}, "horizontal": True, "vertical": False},
+        {"type": "UiScrollView", "content": {"ref": "swatchstrip"}, "horizontal": True, "vertical": False,
+         "centerShortContent": True},
     ], children=[
         sp.obj("SwatchStrip", [sp.rect((0, 1), (0, 1), (0, 1), (3 * (sp.SWATCH + 4), sp.TOOLS_HEIGHT), (0, 0))], children=[
             sp.obj("BtnSwatch0", [

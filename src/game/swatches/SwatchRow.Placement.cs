@@ -122,7 +122,8 @@ public sealed partial class SwatchRow
     private void PlaceInOneRow(UiScrollView view, UiRect strip, Vector2 size, float step)
     {
         int count = swatchColours.Count;
-        strip.SizeDelta = new Vector2(MathF.Max(size.X, count * step), size.Y);
+        // A row shorter than the band stands in its middle, as the strips' buttons do.
+        strip.SizeDelta = new Vector2(count * step, size.Y);
         view.SnapStep = new Vector2(step, 0);
         for (int i = 0; i < count; i++)
         {

@@ -169,6 +169,17 @@ public class SwatchRowTests
         Assert.Equal(Row(rig).swatchColours[^1], rig.Doll!.GetItemColour(WornHair(rig)));
     }
 
+    [Fact]
+    public void InABroadPortraitWindow_TheWholeRowShows_InTheMiddleOfTheBand()
+    {
+        using DressUpRig rig = FixedDoll(960, 960);
+        List<RectF> rects = Shown(rig).Select(s => s.GetComponent<UiRect>()!.GetScreenRect()).ToList();
+        RectF view = Row(rig).panelSwatches!.GetComponent<UiScrollView>()!.Viewport.GetScreenRect();
+        Assert.Equal(Row(rig).swatchColours.Count, rects.Count);
+        Assert.All(rects, r => Assert.True(Inside(r, view), $"{r} is not in full view of the row {view}"));
+        Assert.Equal(view.Center.X, (rects[0].X + rects[^1].XMax) / 2, 0.5f);
+    }
+
     private static void PressKey(DressUpRig rig, Key key)
     {
         rig.World.Input.PressKey(key);
