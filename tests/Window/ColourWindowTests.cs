@@ -10,29 +10,29 @@ namespace DressUp.Tests.Window;
 [Collection(RealWindowCollection.Name)]
 public sealed class ColourWindowTests : RealWindowTest
 {
-    // Places from the scene laid out at 540x960: the pink hair colour is the seventh of the hair palette
-    // (swatch 7, after the hair as drawn); the white top's row leaves out the palette's own white, so
-    // sky blue, the fifth of the clothes palette, is swatch 4.
+    // Places from the scene laid out at 540x960: the golden hair colour is the fifth of the hair palette
+    // (swatch 5, after the hair as drawn; the last in full view of the row before it scrolls); the white
+    // top's row leaves out the palette's own white, so sky blue, the fifth of the clothes palette, is swatch 4.
     private static readonly (int X, int Y) HairTab = SceneLayout.At("BtnItemGroup0"), TopsTab = SceneLayout.At("BtnItemGroup1");
     private static readonly (int X, int Y) FirstHairSwatch = SceneLayout.At("BtnSwatch0", group: "Hair");
-    private static readonly (int X, int Y) PinkHairSwatch = SceneLayout.At("BtnSwatch7", group: "Hair"), SkyTopSwatch = SceneLayout.At("BtnSwatch4", group: "Tops");
+    private static readonly (int X, int Y) GoldHairSwatch = SceneLayout.At("BtnSwatch5", group: "Hair"), SkyTopSwatch = SceneLayout.At("BtnSwatch4", group: "Tops");
 
     private static readonly Probe[] Doll = Probes(("hair front over the top of the head", 240, 63, "#b38870"));
 
     private static readonly Probe[] HairSwatches = Probes(
         ("the hair as drawn, chosen", FirstHairSwatch.X, FirstHairSwatch.Y, "#8f5a3c"),
-        ("the pink swatch", PinkHairSwatch.X, PinkHairSwatch.Y, "#de82a7"));
+        ("the golden swatch", GoldHairSwatch.X, GoldHairSwatch.Y, "#d1aa5e"));
 
-    private static readonly Probe[] PinkHair = Probes(
-        ("pink hair front", 240, 63, "#ecb0c8"),
-        ("pink hair back beside the arm", 179, 288, "#ef93b8"),
+    private static readonly Probe[] GoldHair = Probes(
+        ("golden hair front", 240, 63, "#dfc695"),
+        ("golden hair back beside the arm", 179, 288, "#e1bb70"),
         ("the top still white", 270, 280, "#ffffff"));
 
     private static readonly Probe[] TopSwatches = Probes(("the sky swatch", SkyTopSwatch.X, SkyTopSwatch.Y, "#7db5e7"));
 
     private static readonly Probe[] SkyTop = Probes(
         ("sky-blue top at the chest", 270, 280, "#8fc0ee"),
-        ("the hair still pink", 240, 63, "#ecb0c8"));
+        ("the hair still golden", 240, 63, "#dfc695"));
 
     public ColourWindowTests(DisplayFixture display, ITestOutputHelper output)
         : base(display, output)
@@ -46,8 +46,8 @@ public sealed class ColourWindowTests : RealWindowTest
         game.WaitFor("the doll", Doll);
         game.Click(HairTab.X, HairTab.Y, "Hair tab");
         game.WaitFor("the hair swatches", HairSwatches);
-        game.Click(PinkHairSwatch.X, PinkHairSwatch.Y, "pink swatch");
-        game.WaitFor("pink hair", PinkHair);
+        game.Click(GoldHairSwatch.X, GoldHairSwatch.Y, "golden swatch");
+        game.WaitFor("golden hair", GoldHair);
         game.Click(TopsTab.X, TopsTab.Y, "Tops tab");
         game.WaitFor("the top swatches", TopSwatches);
         game.Click(SkyTopSwatch.X, SkyTopSwatch.Y, "sky swatch");

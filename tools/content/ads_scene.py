@@ -18,9 +18,10 @@ def ads_test_panel():
                      {"type": "UiText", "text": "", "fontSize": 20, "color": "#222222", "alignment": "MiddleLeft",
                       "hitTarget": False, "richText": True, "font": "fonts/DejaVuSans.ttf"}], oid="admobtestline"),
     ], active=False, oid="admobtestpanel")
-    # Clear background between the group tabs and the items: nothing a player presses lies there.
+    # Clear background between the group tabs and the items, in the arrows' column at the left (the
+    # swatches take the middle of the band): nothing a player presses lies there.
     spot = sp.obj("HiddenClicker", [
-        sp.rect((0.5, 0), (0.5, 0), (0.5, 0.5), (160, 22), (0, sp.TOOLS_Y + sp.TOOLS_HEIGHT / 2)),
+        sp.rect((0, 0), (0, 0), (0, 0.5), (sp.STRIP_SIDE - 12, 22), (6, sp.TOOLS_Y + sp.TOOLS_HEIGHT / 2)),
         sp.image(None, color=[1, 1, 1, 0.0]),
         {"type": "UiButton", "onClick": [{"target": {"ref": "admobtestpanel"}, "component": "AdmobTestPanel",
                                           "method": "OnClick_HiddenClicker"}]},

@@ -10,7 +10,9 @@ for decor, in world units with the doll standing at (0, 0): two columns beside h
 to 2.21 on either side (the narrowest phone shows x up to 2.22; her body reaches 1.03), up to
 y 2.3 on the left (under the start-over, album and export buttons) and 2.15 on the right (under
 the sound, rate and more-games buttons), above the strips (y -1.5); and a band above her head
-(y 4.25 to 4.8) between the corner buttons. tests/Game/Dressup/DecorPlacementTests.cs checks the result.
+(y 4.25 to 4.8) between the corner buttons. The colour swatches stay out of this room: in portrait
+they stand between the strips, in a wide window in a column the stage keeps clear of.
+tests/Game/Dressup/DecorPlacementTests.cs checks the result, with the swatches shown.
 """
 import json
 import os

@@ -1,5 +1,6 @@
 """Wide windows: the wardrobe gathered into a panel of rows at the left, and the stage the camera frames. Used by build_scenes.py."""
 import build_scenes as sp
+import swatch_scene
 
 
 def wide_arrangement(children, group_count):
@@ -36,7 +37,9 @@ def wide_arrangement(children, group_count):
     ], children=parts)
     stage = sp.obj("Stage", [
         sp.rect((0, 0), (1, 1), (0.5, 0.5), (0, -sp.STRIP_HEIGHT), (0, sp.STRIP_HEIGHT / 2)),
-        sp.wide((0, 0), (1, 1), (0.5, 0.5), (-sp.WARDROBE_WIDTH, 0), (sp.WARDROBE_WIDTH / 2, 0)),
+        # Clear of the swatch column at the stage's left edge too.
+        sp.wide((0, 0), (1, 1), (0.5, 0.5), (-(sp.WARDROBE_WIDTH + swatch_scene.column_width()), 0),
+                ((sp.WARDROBE_WIDTH + swatch_scene.column_width()) / 2, 0)),
     ], oid="stage")
     return [stage] + rest[:at] + [wardrobe] + rest[at:]
 
@@ -44,7 +47,8 @@ def wide_arrangement(children, group_count):
 def in_strip_band(o):
     """True for a widget that belongs to the strips' band: anchored to the bottom edge and lying within it."""
     r = next((c for c in o["components"] if c["type"] == "UiRect"), None)
-    if r is None or r["anchorMin"][1] != 0 or r["anchorMax"][1] != 0:
+    # The swatches stand between the strips in portrait only: in a wide window they go beside the stage.
+    if r is None or r["anchorMin"][1] != 0 or r["anchorMax"][1] != 0 or o["name"] == "PanelSwatches":
         return False
     y = r.get("anchoredPosition", [0, 0])[1]
     return y + (1 - r["pivot"][1]) * r["sizeDelta"][1] <= sp.STRIP_HEIGHT

@@ -5,15 +5,17 @@ using DressUp.Platform.Widgets;
 
 namespace DressUp.Swatches;
 
-// Where the swatches stand: down the panel one step apart, column after column, around every other
-// button and strip, found again whenever the window (and with it the arrangement) changes.
+// Where the swatches stand: in a room one swatch high (the band between the strips in portrait) one
+// row that scrolls sideways; in a taller room (beside the stage in a wide window) down the room one step
+// apart, column after column, around every other button and strip. Found again whenever the window
+// (and with it the arrangement) changes.
 public sealed partial class SwatchRow
 {
     private void LayOutSwatches(ColorF asDrawn)
     {
         while (btnSwatches.Count < swatchColours.Count)
         {
-            SceneObject copy = Engine.Copy(btnSwatch0!, panelSwatches);
+            SceneObject copy = Engine.Copy(btnSwatch0!, btnSwatch0!.Parent);
             copy.Name = "BtnSwatch" + btnSwatches.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
             // Alive before it is placed: a copy coming alive later would take its authored place again.
             copy.SetActive(true);
@@ -27,6 +29,11 @@ public sealed partial class SwatchRow
             {
                 disc.Color = swatchColours[i] ?? asDrawn;
             }
+        }
+        // A new item's row starts at its first colour.
+        if (panelSwatches!.GetComponent<UiScrollView>() is UiScrollView view)
+        {
+            view.HorizontalNormalizedPosition = 0;
         }
         PlaceSwatches();
     }
@@ -49,6 +56,19 @@ public sealed partial class SwatchRow
         Vector2 size = panelRect.Size;
         RectF screen = panelRect.GetScreenRect();
         float scale = size.X > 0 ? screen.Width / size.X : 1;
+        UiScrollView? view = panelSwatches.GetComponent<UiScrollView>();
+        UiRect? strip = btnSwatch0.Parent?.GetComponent<UiRect>();
+        if (size.Y < 2 * step && view is not null && strip is not null && !ReferenceEquals(strip, panelRect))
+        {
+            PlaceInOneRow(view, strip, size, step);
+            return;
+        }
+        if (strip is not null && !ReferenceEquals(strip, panelRect))
+        {
+            // The column does not scroll: its strip is the room itself, at its start.
+            strip.SizeDelta = size;
+            strip.AnchoredPosition = Vector2.Zero;
+        }
         CollectSwatchObstacles();
         int columns = Math.Max(1, (int)(size.X / step));
         int rows = Math.Max(1, (int)(size.Y / step));
@@ -97,6 +117,21 @@ public sealed partial class SwatchRow
         swatchesPlaced = placed;
     }
 
+    // The band is kept clear for the row: every colour gets a place, those past the band's end come
+    // into view as the row scrolls (dragged, by the wheel, or as the focus moves along it).
+    private void PlaceInOneRow(UiScrollView view, UiRect strip, Vector2 size, float step)
+    {
+        int count = swatchColours.Count;
+        // A row shorter than the band stands in its middle, as the strips' buttons do.
+        strip.SizeDelta = new Vector2(count * step, size.Y);
+        view.SnapStep = new Vector2(step, 0);
+        for (int i = 0; i < count; i++)
+        {
+            btnSwatches[i].GetComponent<UiRect>()!.AnchoredPosition = new Vector2(step / 2 + i * step, -size.Y / 2);
+        }
+        swatchesPlaced = count;
+    }
+
     private static RectF SwatchCell(RectF panel, float scale, float step, int column, int row) =>
         new(panel.X + (column * step + 2) * scale, panel.YMax - ((row + 1) * step - 2) * scale, (step - 4) * scale, (step - 4) * scale);
 
@@ -105,8 +140,15 @@ public sealed partial class SwatchRow
     private void CollectSwatchObstacles()
     {
         swatchObstacles.Clear();
-        UiOccupied.Collect(Engine, swatchObstacles, btnSwatches);
+        if (ownRoom.Count == 0)
+        {
+            ownRoom.Add(panelSwatches!);
+        }
+        UiOccupied.Collect(Engine, swatchObstacles, ownRoom);
     }
+
+    // The room (a scroll view, so it would count as taken) and the swatches in it are no obstacle to themselves.
+    private readonly List<SceneObject> ownRoom = new();
 
     private bool IsTaken(RectF cell)
     {

@@ -9,8 +9,9 @@ namespace DressUp.Tests.Game.Dressup;
 
 /// <summary>
 /// Decor stands where the player sees it: at the phone and desktop sizes (portrait and the wide
-/// arrangement) no decor item meets a fixed button, the wardrobe or the doll, nor is it cut by
-/// the window's edge; every background covers the whole view.
+/// arrangement) no decor item meets a fixed button (the Export pill and the open group's colour
+/// swatches among them), the wardrobe or the doll, nor is it cut by the window's edge; every
+/// background covers the whole view.
 /// </summary>
 public class DecorPlacementTests
 {
@@ -36,7 +37,12 @@ public class DecorPlacementTests
     {
         using var rig = new DressUpRig("GameDressUpFixedDoll", platform: platform, width: width, height: height, withBanner: banner);
         rig.Step(3);
+        // The hair's swatches show (the most colours of any group) while the decor is tried.
+        rig.SelectGroup("Hair");
+        rig.Step(3);
         var covers = FixedCovers(rig);
+        Assert.Contains(covers, c => c.Item1.StartsWith("BtnSwatch", StringComparison.Ordinal));
+        Assert.Contains(covers, c => c.Item1 == "BtnExport");
         RectF doll = ScreenBounds(rig, rig.Doll!.Object.FindChild("Body")!);
         int bottom = rig.Engine.Screen.ReservedBottom;
         var screen = new RectF(0, bottom, width, height - bottom);
@@ -96,13 +102,26 @@ public class DecorPlacementTests
         foreach (UiButton button in Below<UiButton>(canvas))
         {
             SceneObject o = button.Object;
-            if (o.ActiveInHierarchy && !strips.Any(s => o.IsDescendantOf(s)))
+            if (o.ActiveInHierarchy && !strips.Any(s => o.IsDescendantOf(s)) && Visible(o) is { Width: > 0, Height: > 0 } shown)
             {
-                covers.Add((o.Name, o.GetComponent<UiRect>()!.GetScreenRect()));
+                covers.Add((o.Name, shown));
             }
         }
         covers.Add(("the wardrobe", rig.Engine.FindObject("Wardrobe")!.GetComponent<UiRect>()!.GetScreenRect()));
         return covers;
+    }
+
+    // What shows of a button: its rect, cut to the view of a row it scrolls in (the swatches in portrait).
+    private static RectF Visible(SceneObject button)
+    {
+        RectF r = button.GetComponent<UiRect>()!.GetScreenRect();
+        if (button.GetComponentInParent<UiScrollView>() is not UiScrollView view)
+        {
+            return r;
+        }
+        RectF v = view.Viewport.GetScreenRect();
+        float x = MathF.Max(r.X, v.X), y = MathF.Max(r.Y, v.Y);
+        return new RectF(x, y, MathF.Min(r.XMax, v.XMax) - x, MathF.Min(r.YMax, v.YMax) - y);
     }
 
     private static RectF ScreenBounds(DressUpRig rig, SceneObject o)

@@ -34,11 +34,14 @@ public class WideLayoutTests
         RectF stage = ScreenRect(rig, "Stage");
         Assert.Equal(0, wardrobe.X, 1);
         Assert.Equal(0, wardrobe.Y, 1);
-        Assert.Equal(wardrobe.XMax, stage.X, 1);
+        float scale = 900f / 960f;
+        // Between them the swatch column (one swatch, 60 reference pixels, and its margins), which the stage keeps clear of.
+        RectF swatchRoom = ScreenRect(rig, "PanelSwatches");
+        Assert.Equal(wardrobe.XMax + 12 * scale, swatchRoom.X, 1);
+        Assert.Equal(swatchRoom.X + 64 * scale, stage.X, 1);
         Assert.Equal(1600, stage.XMax, 1);
         Assert.Equal(900, stage.Height, 1);
         // The corner buttons keep their corners; the wardrobe keeps clear of the reset button.
-        float scale = 900f / 960f;
         RectF reset = ScreenRect(rig, "BtnReset"), sound = ScreenRect(rig, "BtnSound");
         Assert.Equal((12 * scale, 900 - 12 * scale), (reset.X, reset.YMax), new NearPair(0.1f));
         Assert.Equal((1600 - 12 * scale, 900 - 12 * scale), (sound.XMax, sound.YMax), new NearPair(0.1f));

@@ -100,16 +100,18 @@ public class SwatchRowTests
         Assert.Equal(shown, Row(rig).swatchItem is not null);
     }
 
-    [Fact]
-    public void AMenuOrPopupOverTheColumn_HidesTheRowWhileOpen_AButtonBesideItDoesNot()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void APopupOverTheRow_HidesItWhileOpen_AndTheExportMenuLeavesNoSwatchUnderIt(int width, int height)
     {
-        using DressUpRig rig = FixedDoll();
+        using DressUpRig rig = FixedDoll(width, height);
         int count = Shown(rig).Count;
         ExportMenu menu = rig.Engine.FindComponent<ExportMenu>()!;
         menu.Open();
         rig.Step(2);
-        // The menu covers the top of the column: no swatch peeks out below it.
-        Assert.False(RowShown(rig));
+        RectF panel = rig.Widget("ExportMenuPanel").GetComponent<UiRect>()!.GetScreenRect();
+        Assert.All(Shown(rig), s => Assert.False(Overlap(Visible(s), panel), $"{s.Name} shows under the export menu {panel}"));
         menu.Close();
         rig.Step(2);
         Assert.Equal(count, Shown(rig).Count);
@@ -120,6 +122,21 @@ public class SwatchRowTests
         rig.Game.OnUnequipItemA(false);
         rig.Step(2);
         Assert.Equal(count, Shown(rig).Count);
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    // What shows of a swatch: its rect, cut to the row's view when the row scrolls.
+    private static RectF Visible(SceneObject swatch)
+    {
+        RectF r = swatch.GetComponent<UiRect>()!.GetScreenRect();
+        if (swatch.GetComponentInParent<UiScrollView>() is not UiScrollView view)
+        {
+            return r;
+        }
+        RectF v = view.Viewport.GetScreenRect();
+        float x = MathF.Max(r.X, v.X), y = MathF.Max(r.Y, v.Y);
+        return new RectF(x, y, MathF.Max(0, MathF.Min(r.XMax, v.XMax) - x), MathF.Max(0, MathF.Min(r.YMax, v.YMax) - y));
     }
 
     [Fact]
@@ -405,12 +422,19 @@ public class SwatchRowTests
             .Select(n => (n, rig.Engine.FindObject(n)!.GetComponent<UiRect>()!.GetScreenRect())));
         foreach (SceneObject s in swatches)
         {
-            RectF r = s.GetComponent<UiRect>()!.GetScreenRect();
+            // A swatch scrolled past the row's end does not show (the row test scrolls it into view).
+            RectF r = Visible(s);
+            if (r.Width <= 0 || r.Height <= 0)
+            {
+                continue;
+            }
             Assert.True(r.X >= 0 && r.Y >= band - 0.01f && r.XMax <= width + 0.01f && r.YMax <= height + 0.01f,
                 $"{s.Name} at {r} is not inside the {width}x{height} screen above its {band}-pixel band");
             foreach ((string name, RectF o) in others)
             {
-                bool overlaps = r.X < o.XMax && o.X < r.XMax && r.Y < o.YMax && o.Y < r.YMax;
+                // Edges that meet (to a rounding) are no overlap.
+                const float e = 0.01f;
+                bool overlaps = r.X < o.XMax - e && o.X < r.XMax - e && r.Y < o.YMax - e && o.Y < r.YMax - e;
                 Assert.False(overlaps, $"{s.Name} at {r} lies under {name} at {o}");
             }
         }
