@@ -327,6 +327,9 @@ public static class GoalCases
         // GOAL_GC=1: each collection in the 12 looks with the bytes it marked from each kind of root.
         using GcEvents? gcs = Environment.GetEnvironmentVariable("GOAL_GC") == "1" ? new GcEvents() : null;
         gcs?.Start();
+        // GOAL_JIT=1: the names of the methods each press compiled.
+        using JitNames? jit = Environment.GetEnvironmentVariable("GOAL_JIT") == "1" ? new JitNames() : null;
+        var pressTimes = new List<(DateTime From, DateTime To)>();
         for (int k = 0; k < 12; k++)
         {
             int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1);
@@ -338,7 +341,9 @@ public static class GoalCases
             ms.Add(w.Timed(() =>
             {
                 long p0 = Stopwatch.GetTimestamp();
+                DateTime from = DateTime.UtcNow;
                 dice.OnBtnRandomLookPressed();
+                pressTimes.Add((from, DateTime.UtcNow));
                 press = Stopwatch.GetElapsedTime(p0).TotalMilliseconds;
             }));
             compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiled;
@@ -347,6 +352,14 @@ public static class GoalCases
             w.Engine.Step(3);
         }
         Console.WriteLine("(each: " + string.Join("; ", notes) + ")");
+        if (jit is not null)
+        {
+            Thread.Sleep(1500);
+            for (int k = 0; k < pressTimes.Count; k++)
+            {
+                Console.WriteLine($"(press {k + 1} compiled: " + string.Join(", ", jit.Between(pressTimes[k].From, pressTimes[k].To, 0)) + ")");
+            }
+        }
         if (gcs is not null)
         {
             Console.WriteLine("(collections: " + string.Join("; ", gcs.Stop()) + ")");

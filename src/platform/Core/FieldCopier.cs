@@ -11,7 +11,8 @@ namespace DressUp.Platform.Core;
 /// spent most of its time in reflective field access. Compiling costs more than a few copies (the
 /// four classes of a tab button took 10 ms, half a small scene's wake, for its dozen tab buttons),
 /// so a class copies through reflection until its <see cref="CompileAfter"/>th instance (a scene's
-/// tab buttons stay below it), or until a warm-up compiles it; both ways copy the same fields.
+/// tab buttons stay below it) has its code compiled on a worker, or until a warm-up compiles it;
+/// both ways copy the same fields.
 /// </summary>
 internal sealed class FieldCopier
 {
@@ -67,11 +68,9 @@ internal sealed class FieldCopier
         }
         if (!_compiled && Interlocked.Increment(ref _made) == CompileAfter)
         {
-            CompileNow();
-            if (_create is { } compiled)
-            {
-                return compiled();
-            }
+            // Compiling takes about a frame (10 ms for the doll's item classes, met in a random look);
+            // it goes to a worker and the copies go on through reflection until its code is swapped in.
+            ThreadPool.UnsafeQueueUserWorkItem(static c => c.CompileQuietly(), this, preferLocal: false);
         }
         return _ctor is not null ? _ctor.Invoke(null) : Activator.CreateInstance(_type, nonPublic: true)!;
     }
@@ -109,6 +108,22 @@ internal sealed class FieldCopier
             ? null
             : type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return new FieldCopier(type, plain.ToArray(), references.ToArray(), ctor);
+    }
+
+    /// <summary>The managed thread the class's code was compiled on (0 until it is).</summary>
+    internal int CompiledOnThread { get; private set; }
+
+    // On a worker: a fault leaves the class on reflection, which copies the same fields.
+    private void CompileQuietly()
+    {
+        try
+        {
+            CompileNow();
+        }
+        catch (Exception)
+        {
+            // Reflection stays in use; the copies are the same.
+        }
     }
 
     /// <summary>Compiles the class's code now, once (a later call finds it done); each delegate is swapped in whole.</summary>
@@ -150,6 +165,7 @@ internal sealed class FieldCopier
             {
                 _create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(_ctor), typeof(object))).Compile();
             }
+            CompiledOnThread = Environment.CurrentManagedThreadId;
             _compiled = true;
         }
     }

@@ -66,7 +66,7 @@ public sealed class FieldCopierTests
     }
 
     [Fact]
-    public void AClass_IsCompiled_AtItsThresholdCopy_AndNotBefore()
+    public void AClass_IsCompiled_OnAWorker_FromItsThresholdCopy_AndNotBefore()
     {
         FieldCopier fields = FieldCopier.For(typeof(CountedUp));
         for (int i = 1; i < FieldCopier.CompileAfter; i++)
@@ -75,9 +75,11 @@ public sealed class FieldCopierTests
         }
         Assert.False(fields.Compiled);
 
-        Assert.IsType<CountedUp>(fields.Create());
+        // The threshold copy is made at once (by reflection); the compiling is not the caller's.
+        Assert.Equal("made", Assert.IsType<CountedUp>(fields.Create()).text);
+        Assert.True(SpinWait.SpinUntil(() => fields.Compiled, TimeSpan.FromSeconds(30)));
 
-        Assert.True(fields.Compiled);
-        Assert.IsType<CountedUp>(fields.Create());
+        Assert.NotEqual(Environment.CurrentManagedThreadId, fields.CompiledOnThread);
+        Assert.Equal("made", Assert.IsType<CountedUp>(fields.Create()).text);
     }
 }
