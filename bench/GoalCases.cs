@@ -137,6 +137,13 @@ public static class GoalCases
             {
                 throw new InvalidOperationException("the scene did not load");
             }
+            if (Environment.GetEnvironmentVariable("GOAL_REHEARSE") == "1")
+            {
+                // GOAL_REHEARSE=1: what the game does while its window opens, before the doll starts
+                // (the methods marked to be optimized at once compiled, every template read copied once).
+                CodeWarmUp.PrepareOptimizedMethods(typeof(Engine).Assembly, GameAssembly.Assembly);
+                CodeWarmUp.RehearseCopies(Engine.Content.TemplatesSoFar());
+            }
             GameDressUp game = Engine.FindComponent<GameDressUp>()!;
             game.StartGameWithDoll(Engine.Content.LoadTemplate("dolls/doll_zoe"));
             Settle();
